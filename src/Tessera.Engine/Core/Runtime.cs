@@ -1,0 +1,140 @@
+namespace Tessera.Engine;
+
+/// <summary>
+/// The game's runtime: clock, random source, scenes, routines, tweens, input and the engine systems
+/// that take part in each frame. One instance per app (or per test); nothing of it is static.
+/// </summary>
+public sealed class Runtime
+{
+    public Runtime(Log? log = null, int? randomSeed = null)
+    {
+        Log = log ?? new Log();
+        Clock = new FrameClock();
+        Random = new GameRandom(randomSeed);
+        Routines = new RoutineScheduler(Clock, Log);
+        Tweens = new TweenSystem(Clock, Random, Log);
+        Scenes = new SceneManager(this);
+    }
+
+    public Log Log { get; }
+
+    public FrameClock Clock { get; }
+
+    public GameRandom Random { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public TweenSystem Tweens { get; }
+
+    public SceneManager Scenes { get; }
+
+    public ServiceRegistry Registry { get; } = new();
+
+    public IInputSource InputSource { get; set; } = new NoInput();
+
+    /// <summary>This frame's input; the same for every reader during the frame.</summary>
+    public InputSnapshot Input { get; private set; } = InputSnapshot.Empty;
+
+    /// <summary>Frame phase 3: UI events on the topmost control under each touch.</summary>
+    public IFrameStage? UiEvents { get; set; }
+
+    /// <summary>Frame phase 4: pointer events on 3D colliders, for touches the UI did not take.</summary>
+    public IFrameStage? PointerEvents { get; set; }
+
+    /// <summary>Frame phase 9: trigger contacts.</summary>
+    public IFrameStage? Physics { get; set; }
+
+    /// <summary>Frame phase 10: draw the 3D view, then the UI.</summary>
+    public IFrameStage? Renderer { get; set; }
+
+    /// <summary>Set by a component to ask the host to close the app after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public Scene Scene => Scenes.Active;
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>
+    /// Runs one frame, in this fixed order: (1) advance the clock by <paramref name="deltaSeconds"/>
+    /// (clamped to 0.1 s); (2) read the input snapshot; (3) UI events; (4) 3D pointer events;
+    /// (5) Start of new components, then Update; (6) due delayed calls, then routines whose waits are over;
+    /// (7) tweens; (8) LateUpdate; (9) physics contacts; (10) drawing; (11) end-of-frame waits;
+    /// (12) destroys, then a requested scene change.
+    /// </summary>
+    public void Frame(float deltaSeconds)
+    {
+        Clock.Advance(deltaSeconds);
+        Input = SafeRead();
+        RunStage(UiEvents, "UI events");
+        RunStage(PointerEvents, "pointer events");
+
+        Scenes.Persistent.RunStarts();
+        Scene.RunStarts();
+        Scenes.Persistent.RunUpdates(false);
+        Scene.RunUpdates(false);
+
+        Routines.Tick();
+        Tweens.Tick();
+
+        Scenes.Persistent.RunUpdates(true);
+        Scene.RunUpdates(true);
+
+        RunStage(Physics, "physics");
+        RunStage(Renderer, "drawing");
+        Routines.TickEndOfFrame();
+
+        Scenes.Persistent.FlushDestroys();
+        Scene.FlushDestroys();
+        Scenes.ApplyPending();
+    }
+
+    /// <summary>Keeps a top-level object (and its subtree) alive across scene changes.</summary>
+    public void DontDestroyOnLoad(GameObject obj)
+    {
+        var root = obj;
+        while (root.Parent is not null)
+        {
+            root = root.Parent;
+        }
+
+        if (root.Scene is { } scene && scene != Scenes.Persistent)
+        {
+            scene.MoveTreeTo(root, Scenes.Persistent);
+        }
+    }
+
+    /// <summary>Finds an object by name in the active scene, then among the persistent objects.</summary>
+    public GameObject? Find(string name) => Scene.Find(name) ?? Scenes.Persistent.Find(name);
+
+    public void Destroy(GameObject obj) => obj.Scene?.Destroy(obj);
+
+    private InputSnapshot SafeRead()
+    {
+        try
+        {
+            return InputSource.Read(Clock.DeltaTime);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"reading input failed: {e.Message}");
+            return InputSnapshot.Empty;
+        }
+    }
+
+    private void RunStage(IFrameStage? stage, string what)
+    {
+        if (stage is null)
+        {
+            return;
+        }
+
+        try
+        {
+            stage.Run(this);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{what} failed: {e}");
+        }
+    }
+}
