@@ -35,6 +35,12 @@ public sealed class Runtime
     /// <summary>This frame's input; the same for every reader during the frame.</summary>
     public InputSnapshot Input { get; private set; } = InputSnapshot.Empty;
 
+    /// <summary>
+    /// Fingers the UI owns this frame: a press that began on a control belongs to the UI until it ends,
+    /// and 3D pointer events ignore these fingers. Kept up to date by the UI event stage.
+    /// </summary>
+    public HashSet<int> FingersOnUi { get; } = new();
+
     /// <summary>Frame phase 3: UI events on the topmost control under each touch.</summary>
     public IFrameStage? UiEvents { get; set; }
 
@@ -47,10 +53,16 @@ public sealed class Runtime
     /// <summary>Frame phase 10: draw the 3D view, then the UI.</summary>
     public IFrameStage? Renderer { get; set; }
 
+    /// <summary>Draws the user interface of the active and persistent scenes, called by the renderer after the 3D view.</summary>
+    public IUiDrawer? UiDrawer { get; set; }
+
     /// <summary>Set by a component to ask the host to close the app after this frame.</summary>
     public bool QuitRequested { get; private set; }
 
     public Scene Scene => Scenes.Active;
+
+    /// <summary>Window size in pixels; the host sets it every frame, tests choose it.</summary>
+    public System.Numerics.Vector2 ScreenSize { get; set; } = new(540f, 960f);
 
     public void Quit() => QuitRequested = true;
 
