@@ -77,7 +77,8 @@ internal static class PngEncoder
         long sum = 0;
         foreach (var b in filtered)
         {
-            sum += Math.Abs((sbyte)b);
+            // The byte read as signed, by magnitude; Math.Abs would overflow on -128.
+            sum += b < 128 ? b : 256 - b;
         }
 
         return sum;
