@@ -69,6 +69,46 @@ public sealed class SqlitePreferenceFileTests : IDisposable
     }
 
     [Fact]
+    public void Damage_inside_the_file_is_found_when_the_store_opens_before_any_key_is_read()
+    {
+        var file = MultiPageFile();
+        Array.Fill(file, (byte)0xFF, 4 * 4096, 4096);
+        File.WriteAllBytes(DbPath, file);
+
+        using var store = new SqlitePreferenceStore(_folder.Path, _log);
+
+        Assert.True(File.Exists(DbPath + ".corrupt-1"));
+        Assert.Equal(0, store.GetInt("S0-1", 0));
+    }
+
+    [Fact]
+    public void Damage_that_appears_while_the_game_runs_is_kept_aside_and_the_store_carries_on()
+    {
+        using var store = new SqlitePreferenceStore(_folder.Path, _log);
+        for (var i = 0; i < 200; i++)
+        {
+            store.SetString($"S0-{i}", new string('1', 300));
+        }
+
+        using (var file = new FileStream(DbPath, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite))
+        {
+            file.Position = 4 * 4096;
+            file.Write(Enumerable.Repeat((byte)0xFF, 4096).ToArray());
+            // Bump the change counter so the open connection drops its cached pages.
+            file.Position = 24;
+            file.Write(new byte[] { 0x7F, 0, 0, 0 });
+        }
+
+        var read = Enumerable.Range(0, 200).Select(i => store.GetString($"S0-{i}", "default")).ToList();
+        store.SetInt("after", 1);
+
+        Assert.Contains("default", read);
+        Assert.True(File.Exists(DbPath + ".corrupt-1"));
+        Assert.Equal(1, store.GetInt("after", 0));
+        Assert.True(store.IsPersistent);
+    }
+
+    [Fact]
     public void A_database_of_another_layout_is_kept_aside_too()
     {
         Execute("CREATE TABLE prefs (name TEXT, setting TEXT)");
@@ -145,7 +185,10 @@ public sealed class SqlitePreferenceFileTests : IDisposable
     }
 
     /// <summary>The first page and a half of a real, multi-page preference file.</summary>
-    private static byte[] CutShort()
+    private static byte[] CutShort() => MultiPageFile()[..(4096 + 2048)];
+
+    /// <summary>A preference file of some sixty 4 KiB pages.</summary>
+    private static byte[] MultiPageFile()
     {
         using var folder = new TempFolder();
         using (var store = new SqlitePreferenceStore(folder.Path, TestLogs.Quiet()))
@@ -156,8 +199,7 @@ public sealed class SqlitePreferenceFileTests : IDisposable
             }
         }
 
-        var whole = File.ReadAllBytes(folder.File(SqlitePreferenceStore.FileName));
-        return whole[..(4096 + 2048)];
+        return File.ReadAllBytes(folder.File(SqlitePreferenceStore.FileName));
     }
 
     private string[] Query(string sql)
