@@ -5,7 +5,7 @@ namespace Tessera.Engine;
 /// <summary>
 /// PNG files in and out, in plain C#. Encoding writes 8-bit RGB or RGBA. Decoding reads every
 /// non-interlaced PNG: grey, grey with alpha, RGB, RGBA and palette, at any bit depth the format allows
-/// (16-bit samples keep their high byte), with tRNS transparency; the result is RGB, or RGBA when the
+/// (16-bit samples are rounded to 8 bits), with tRNS transparency; the result is RGB, or RGBA when the
 /// file has any alpha. Interlaced files are refused.
 /// </summary>
 public static class Png
@@ -19,7 +19,7 @@ public static class Png
     /// <summary>The eight bytes every PNG file starts with.</summary>
     public static ReadOnlySpan<byte> Signature => new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A };
 
-    public static byte[] Encode(PixelImage image, CompressionLevel level = CompressionLevel.Fastest)
+    public static byte[] Encode(PixelImage image, CompressionLevel level = CompressionLevel.Optimal)
     {
         ArgumentNullException.ThrowIfNull(image);
         return PngEncoder.Encode(image, level);

@@ -59,19 +59,53 @@ internal static class PngFilter
     /// <summary>Writes <paramref name="row"/> filtered with <paramref name="type"/> into <paramref name="output"/>.</summary>
     public static void Apply(byte type, ReadOnlySpan<byte> row, ReadOnlySpan<byte> previous, int bpp, Span<byte> output)
     {
-        for (var i = 0; i < row.Length; i++)
+        // One loop per filter: this runs five times for every row of every screenshot.
+        var n = row.Length;
+        var lead = Math.Min(bpp, n);
+        switch (type)
         {
-            var left = i >= bpp ? row[i - bpp] : (byte)0;
-            var up = previous[i];
-            var upLeft = i >= bpp ? previous[i - bpp] : (byte)0;
-            output[i] = type switch
-            {
-                Sub => (byte)(row[i] - left),
-                Up => (byte)(row[i] - up),
-                Average => (byte)(row[i] - ((left + up) >> 1)),
-                Paeth => (byte)(row[i] - Predict(left, up, upLeft)),
-                _ => row[i],
-            };
+            case Sub:
+                row[..lead].CopyTo(output);
+                for (var i = bpp; i < n; i++)
+                {
+                    output[i] = (byte)(row[i] - row[i - bpp]);
+                }
+
+                break;
+            case Up:
+                for (var i = 0; i < n; i++)
+                {
+                    output[i] = (byte)(row[i] - previous[i]);
+                }
+
+                break;
+            case Average:
+                for (var i = 0; i < lead; i++)
+                {
+                    output[i] = (byte)(row[i] - (previous[i] >> 1));
+                }
+
+                for (var i = bpp; i < n; i++)
+                {
+                    output[i] = (byte)(row[i] - ((row[i - bpp] + previous[i]) >> 1));
+                }
+
+                break;
+            case Paeth:
+                for (var i = 0; i < lead; i++)
+                {
+                    output[i] = (byte)(row[i] - previous[i]);
+                }
+
+                for (var i = bpp; i < n; i++)
+                {
+                    output[i] = (byte)(row[i] - Predict(row[i - bpp], previous[i], previous[i - bpp]));
+                }
+
+                break;
+            default:
+                row.CopyTo(output);
+                break;
         }
     }
 

@@ -4,8 +4,8 @@ namespace Tessera.Engine;
 
 /// <summary>
 /// Turns unfiltered PNG rows of any colour type and depth into 8-bit RGB or RGBA. Grey expands to
-/// equal channels; depths below 8 scale up to the full 0–255 range; 16-bit keeps the high byte, but a
-/// tRNS colour key is matched against the full 16-bit sample as the format requires.
+/// equal channels; depths below 8 scale up to the full 0–255 range; 16-bit samples scale down with
+/// rounding, while a tRNS colour key is matched against the full 16-bit sample as the format requires.
 /// </summary>
 internal static class PngPixels
 {
@@ -13,6 +13,13 @@ internal static class PngPixels
     {
         var hasAlpha = header.ColorType is Png.ColorTypeGreyAlpha or Png.ColorTypeRgba || transparency is not null;
         var channels = hasAlpha ? 4 : 3;
+        if (header.BitDepth == 8 && transparency is null && header.ColorType is Png.ColorTypeRgb or Png.ColorTypeRgba)
+        {
+            // Already in the output layout (what the game itself writes): the rows are the pixels.
+            error = string.Empty;
+            return new PixelImage(header.Width, header.Height, channels, rows);
+        }
+
         var image = new PixelImage(header.Width, header.Height, channels);
         var output = image.Data;
         var paletteCount = palette is null ? 0 : palette.Length / 3;
@@ -42,7 +49,7 @@ internal static class PngPixels
                         break;
                     case Png.ColorTypeGrey:
                         var grey = Sample(row, x, header.BitDepth);
-                        r = g = b = header.BitDepth == 16 ? (byte)(grey >> 8) : (byte)(grey * 255 / maxSample);
+                        r = g = b = header.BitDepth == 16 ? High(grey, 16) : (byte)(grey * 255 / maxSample);
                         if (key is not null && grey == key[0])
                         {
                             a = 0;
@@ -104,7 +111,8 @@ internal static class PngPixels
         }
     }
 
-    private static byte High(int sample, int bitDepth) => bitDepth == 16 ? (byte)(sample >> 8) : (byte)sample;
+    /// <summary>An 8- or 16-bit sample as 8 bits; 16-bit values round to the nearest of 0–255.</summary>
+    private static byte High(int sample, int bitDepth) => bitDepth == 16 ? (byte)((sample * 255 + 32767) / 65535) : (byte)sample;
 
     /// <summary>The transparent grey or RGB sample values of a tRNS chunk, or null for none (or for palettes).</summary>
     private static int[]? ColourKey(PngHeader header, byte[]? transparency)

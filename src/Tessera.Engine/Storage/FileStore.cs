@@ -4,8 +4,9 @@ namespace Tessera.Engine;
 
 /// <summary>
 /// File access for the game. Every operation reports failure by its result and a log line, never by an
-/// exception. Writes and copies go to a temporary file beside the target which then replaces it in one
-/// rename, so a crash leaves either the old file or the new one, never half of one.
+/// exception. Writes and copies go to a temporary file beside the target, flushed to the disk, which
+/// then replaces the target in one rename: a crash, even a power cut, leaves the old file or the new
+/// one, never half of one.
 /// </summary>
 public sealed class FileStore : IDisposable
 {
@@ -31,7 +32,12 @@ public sealed class FileStore : IDisposable
 
     /// <summary>Copies <paramref name="source"/> over <paramref name="destination"/>, replacing any file there.</summary>
     public bool Copy(string source, string destination) => Attempt($"copy {source} to {destination}", () =>
-        ReplaceWith(destination, temp => File.Copy(source, temp, overwrite: true)));
+        ReplaceWith(destination, temp =>
+        {
+            File.Copy(source, temp, overwrite: true);
+            using var copied = new FileStream(temp, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+            copied.Flush(flushToDisk: true);
+        }));
 
     /// <summary>Writes <paramref name="bytes"/> to <paramref name="path"/>, replacing any file there.</summary>
     public bool WriteBytes(string path, byte[] bytes) => Attempt($"write {path}", () =>

@@ -13,7 +13,7 @@ public sealed class PngDecodeTests
         { "grey colour key", 2, 1, 0, 8, B(0, 7, 9), null, B(0, 7), 4, B(7, 7, 7, 0, 9, 9, 9, 255) },
         { "grey alpha 8", 1, 1, 4, 8, B(0, 50, 128), null, null, 4, B(50, 50, 50, 128) },
         { "grey alpha 16", 1, 1, 4, 16, B(0, 50, 1, 128, 2), null, null, 4, B(50, 50, 50, 128) },
-        { "rgb 16", 1, 1, 2, 16, B(0, 0xAB, 0xCD, 0x01, 0x02, 0xFF, 0x00), null, null, 3, B(0xAB, 0x01, 0xFF) },
+        { "rgb 16, rounded", 1, 1, 2, 16, B(0, 0xAB, 0xCD, 0x01, 0x02, 0xFF, 0x00), null, null, 3, B(171, 1, 254) },
         { "rgb colour key", 2, 1, 2, 8, B(0, 1, 2, 3, 4, 5, 6), null, B(0, 4, 0, 5, 0, 6), 4, B(1, 2, 3, 255, 4, 5, 6, 0) },
         { "rgba 8", 1, 1, 6, 8, B(0, 1, 2, 3, 4), null, null, 4, B(1, 2, 3, 4) },
         { "rgba 16", 1, 1, 6, 16, B(0, 16, 0, 32, 0, 48, 0, 64, 0), null, null, 4, B(16, 32, 48, 64) },
