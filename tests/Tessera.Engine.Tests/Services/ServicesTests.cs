@@ -22,7 +22,7 @@ public sealed class ServicesTests : IDisposable
             bool? shown = null;
             services.Advertising.Show(result => shown = result);
             Assert.False(shown);
-            Assert.Equal(PermissionState.Granted, services.Permissions.Check("android.permission.WRITE_EXTERNAL_STORAGE"));
+            Assert.Equal(PermissionState.Granted, services.Permissions.Check("save pictures"));
             Assert.Null(services.Clipboard);
         }
 

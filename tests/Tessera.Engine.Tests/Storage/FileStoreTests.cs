@@ -81,14 +81,17 @@ public sealed class FileStoreTests : IDisposable
         Assert.Equal(3, _log.Errors());
     }
 
-    [Fact]
-    public void A_file_address_is_fetched_at_once()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_file_address_is_fetched_at_once(bool escaped)
     {
-        var path = _folder.File("Json Files/0/1.json");
+        var path = _folder.File("List/0 copy/1.jpg");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, new byte[] { 7, 8, 9 });
 
-        var fetch = _files.Fetch(new Uri(path).AbsoluteUri);
+        // Callers may build the address by gluing "file://" to a path with spaces in it.
+        var fetch = _files.Fetch(escaped ? new Uri(path).AbsoluteUri : "file://" + path);
 
         Assert.True(fetch.IsDone);
         Assert.Equal(string.Empty, fetch.Error);
