@@ -569,7 +569,25 @@ public sealed class Scene
         }
     }
 
-    private static void WalkSubtreeSkippingInactive(GameObject obj, Action<Component> action) => WalkActive(obj, action);
+    /// <summary>The root's components whatever its own flag (it may just have been switched off), then active descendants.</summary>
+    private static void WalkSubtreeSkippingInactive(GameObject obj, Action<Component> action)
+    {
+        foreach (var c in obj.Components.ToArray())
+        {
+            action(c);
+        }
+
+        var children = obj.ChildList;
+        if (children is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            WalkActive(children[i], action);
+        }
+    }
 
     private static void WalkAll(GameObject obj, Action<GameObject> action)
     {
