@@ -136,7 +136,9 @@ public sealed class AudioSource : Component
         }
 
         _time += Runtime.Clock.DeltaTime;
-        var duration = (double)_clip.Duration;
+
+        // In samples, not the rounded float duration, so the end falls on the frame it should.
+        var duration = (double)_clip.Data.FrameCount / _clip.Data.SampleRate;
         if (_time >= duration)
         {
             if (!_loop || duration <= 0)

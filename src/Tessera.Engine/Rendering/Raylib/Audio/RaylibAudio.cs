@@ -9,11 +9,14 @@ namespace Tessera.Engine;
 /// </summary>
 public static class RaylibAudio
 {
-    /// <summary>Opens the device, registers the backend with <paramref name="runtime"/> and returns it; dispose it when the app ends.</summary>
+    /// <summary>
+    /// Opens the device, registers the backend with <paramref name="runtime"/> and returns it; dispose it
+    /// when the app ends. Sounds come from <paramref name="soundsFolder"/>, by default <see cref="AudioServices.SoundsFolder"/>.
+    /// </summary>
     public static IAudioBackend Install(Runtime runtime, string? soundsFolder = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var backend = CreateBackend(runtime.Log, soundsFolder ?? AudioServices.DefaultSoundsFolder);
+        var backend = CreateBackend(runtime.Log, soundsFolder ?? AudioServices.SoundsFolder(runtime));
         runtime.Registry.Set(backend);
         return backend;
     }
