@@ -2,7 +2,7 @@ namespace Tessera.Engine;
 
 /// <summary>
 /// Plays one clip. The source, not the device, owns the playing state: <see cref="Time"/> advances
-/// with the frame clock in <see cref="LateUpdate"/>, a clip that does not loop ends on the first frame
+/// with the frame clock's (scaled) step in <see cref="LateUpdate"/>, a clip that does not loop ends on the first frame
 /// its time reaches <see cref="AudioClip.Duration"/>, a looping one wraps. The backend only renders
 /// it, so the state is the same, and testable, on a machine without sound.
 /// <para>
