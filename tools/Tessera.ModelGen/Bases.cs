@@ -12,8 +12,8 @@ public static class Bases
     /// </summary>
     public static void AddPlinth(VoxelSketch sketch, VoxelBounds standing)
     {
-        int top = sketch.AddSlot(new SlotSpec("plinth top", 0.7, Saturation: 0.3));
-        int foot = sketch.AddSlot(new SlotSpec("plinth foot", 0.22, Saturation: 0.3));
+        int top = sketch.AddSlot(new ColorSlot("plinth top", 0.7, Saturation: 0.3));
+        int foot = sketch.AddSlot(new ColorSlot("plinth foot", 0.22, Saturation: 0.3));
         for (int y = 0; y < PlinthHeight; y++)
         {
             for (int z = standing.MinZ - 1; z <= standing.MaxZ + 1; z++)
@@ -34,8 +34,8 @@ public static class Bases
     public static void AddPlaque(VoxelSketch sketch, int behindZ, int firstRow)
     {
         const int s = ModelDesign.PixelScale;
-        int board = sketch.AddSlot(new SlotSpec("board", 0.9, Saturation: 0.35));
-        int frame = sketch.AddSlot(new SlotSpec("frame", 0.15, Saturation: 0.4));
+        int board = sketch.AddSlot(new ColorSlot("board", 0.9, Saturation: 0.35));
+        int frame = sketch.AddSlot(new ColorSlot("frame", 0.15, Saturation: 0.4));
         int maxX = Glyph.CellWidth * s;
         int maxY = Glyph.CellHeight * s;
         int minY = (Math.Min(firstRow, Glyph.BaselineRow) * s) - 1;

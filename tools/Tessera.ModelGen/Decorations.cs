@@ -78,21 +78,21 @@ public static class Decorations
         switch (decoration)
         {
             case Decoration.Star:
-                int star = sketch.AddSlot(new SlotSpec("star", 0.95, Hue: 47, Saturation: 0.92));
+                int star = sketch.AddSlot(new ColorSlot("star", 0.95, Hue: 47, Saturation: 0.92));
                 Stamp.Draw(sketch, StarArt, left, body.MaxY, zMid, zMid + 1, new Dictionary<char, int> { ['#'] = star });
                 break;
             case Decoration.Heart:
-                int heart = sketch.AddSlot(new SlotSpec("heart", 0.45, Hue: 350, Saturation: 0.75));
-                int shine = sketch.AddSlot(new SlotSpec("heart shine", 0.92, Hue: 350, Saturation: 0.6));
+                int heart = sketch.AddSlot(new ColorSlot("heart", 0.45, Hue: 350, Saturation: 0.75));
+                int shine = sketch.AddSlot(new ColorSlot("heart shine", 0.92, Hue: 350, Saturation: 0.6));
                 Stamp.Draw(sketch, HeartArt, left, body.MaxY, zMid, zMid + 1, new Dictionary<char, int> { ['#'] = heart, ['h'] = shine });
                 break;
             case Decoration.Flower:
                 var flower = new Dictionary<char, int>
                 {
-                    ['p'] = sketch.AddSlot(new SlotSpec("petals", 0.62, Hue: 325, Saturation: 0.7)),
-                    ['c'] = sketch.AddSlot(new SlotSpec("flower heart", 0.93, Hue: 45, Saturation: 0.9)),
+                    ['p'] = sketch.AddSlot(new ColorSlot("petals", 0.62, Hue: 325, Saturation: 0.7)),
+                    ['c'] = sketch.AddSlot(new ColorSlot("flower heart", 0.93, Hue: 45, Saturation: 0.9)),
                 };
-                int stem = sketch.AddSlot(new SlotSpec("stem", 0.3, Hue: 115, Saturation: 0.5));
+                int stem = sketch.AddSlot(new ColorSlot("stem", 0.3, Hue: 115, Saturation: 0.5));
                 flower['s'] = stem;
                 flower['l'] = stem;
                 Stamp.Draw(sketch, FlowerArt, left, groundY + FlowerArt.Length - 1, zMid, zMid + 1, flower);
@@ -100,9 +100,9 @@ public static class Decorations
             case Decoration.Mushroom:
                 var mushroom = new Dictionary<char, int>
                 {
-                    ['c'] = sketch.AddSlot(new SlotSpec("cap", 0.35, Hue: 4, Saturation: 0.72)),
-                    ['w'] = sketch.AddSlot(new SlotSpec("cap spots", 0.96, Hue: 40, Saturation: 0.3)),
-                    ['s'] = sketch.AddSlot(new SlotSpec("stalk", 0.78, Hue: 33, Saturation: 0.35)),
+                    ['c'] = sketch.AddSlot(new ColorSlot("cap", 0.35, Hue: 4, Saturation: 0.72)),
+                    ['w'] = sketch.AddSlot(new ColorSlot("cap spots", 0.96, Hue: 40, Saturation: 0.3)),
+                    ['s'] = sketch.AddSlot(new ColorSlot("stalk", 0.78, Hue: 33, Saturation: 0.35)),
                 };
                 int stemTop = groundY + MushroomStem.Length - 1;
                 Stamp.Draw(sketch, MushroomStem, left, stemTop, zMid - 1, zMid + 1, mushroom);

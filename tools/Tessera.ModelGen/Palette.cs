@@ -15,7 +15,7 @@ public static class Palette
     /// Keep the harmony's hue order from dark to light (a gradient should sweep the wheel); otherwise each
     /// hue goes where it looks most natural, dark blues low and light yellows high.
     /// </param>
-    public static Rgb[] Resolve(IReadOnlyList<SlotSpec> slots, Harmony harmony, double baseHue, bool huesInOrder)
+    public static Rgb[] Resolve(IReadOnlyList<ColorSlot> slots, Harmony harmony, double baseHue, bool huesInOrder)
     {
         int n = slots.Count;
         int[] byPreference = Enumerable.Range(0, n)

@@ -55,7 +55,7 @@ public static class PatternPainter
     {
         int n = Math.Min(4, b.Height);
         double[] prefs = [0.3, 0.7, 0.45, 0.85];
-        int[] slots = Enumerable.Range(0, n).Select(i => sketch.AddSlot(new SlotSpec($"band {i + 1}", prefs[i]))).ToArray();
+        int[] slots = Enumerable.Range(0, n).Select(i => sketch.AddSlot(new ColorSlot($"band {i + 1}", prefs[i]))).ToArray();
         Apply(sketch, body, slots, v => (v.Position.Y - b.MinY) * n / b.Height);
     }
 
@@ -64,17 +64,17 @@ public static class PatternPainter
         bool byRow = glyph.UsedRows >= 4;
         int n = byRow ? glyph.UsedRows : b.Height;
         int[] slots = Enumerable.Range(0, n)
-            .Select(i => sketch.AddSlot(new SlotSpec($"step {i + 1}", (double)i / n, Saturation: 0.68)))
+            .Select(i => sketch.AddSlot(new ColorSlot($"step {i + 1}", (double)i / n, Saturation: 0.68)))
             .ToArray();
         Apply(sketch, body, slots, v => byRow ? v.Row - glyph.MinRow : v.Position.Y - b.MinY);
     }
 
     private static void Layered(VoxelSketch sketch, IReadOnlyList<GlyphVoxel> body, VoxelBounds b, int depth)
     {
-        int top = sketch.AddSlot(new SlotSpec("front top", 0.85));
-        int low = sketch.AddSlot(new SlotSpec("front low", 0.65));
+        int top = sketch.AddSlot(new ColorSlot("front top", 0.85));
+        int low = sketch.AddSlot(new ColorSlot("front low", 0.65));
         int[] slices = Enumerable.Range(1, depth - 1)
-            .Select(z => sketch.AddSlot(new SlotSpec($"slice {z + 1}", 0.5 - (0.1 * z))))
+            .Select(z => sketch.AddSlot(new ColorSlot($"slice {z + 1}", 0.5 - (0.1 * z))))
             .ToArray();
         foreach (GlyphVoxel v in body)
         {
@@ -84,10 +84,10 @@ public static class PatternPainter
 
     private static void Rim(VoxelSketch sketch, IReadOnlyList<GlyphVoxel> body, int depth)
     {
-        int rim = sketch.AddSlot(new SlotSpec("rim", 0.2));
-        int face = sketch.AddSlot(new SlotSpec("face", 0.85));
-        int core = sketch.AddSlot(new SlotSpec("body", 0.55));
-        int back = sketch.AddSlot(new SlotSpec("back", 0.35));
+        int rim = sketch.AddSlot(new ColorSlot("rim", 0.2));
+        int face = sketch.AddSlot(new ColorSlot("face", 0.85));
+        int core = sketch.AddSlot(new ColorSlot("body", 0.55));
+        int back = sketch.AddSlot(new ColorSlot("back", 0.35));
         foreach (GlyphVoxel v in body)
         {
             int slot = v.Layer == depth - 1 ? back : v.Layer > 0 ? core : v.OnOutline ? rim : face;
@@ -104,7 +104,7 @@ public static class PatternPainter
         (v.Layer == 0 || v.Layer == depth - 1) && v.SubX == 1 && v.SubY == 1 && (v.Column + (2 * v.Row)) % 3 == 0;
 
     private static int[] Slots(VoxelSketch sketch, params (string Role, double Grey)[] specs) =>
-        specs.Select(s => sketch.AddSlot(new SlotSpec(s.Role, s.Grey))).ToArray();
+        specs.Select(s => sketch.AddSlot(new ColorSlot(s.Role, s.Grey))).ToArray();
 
     /// <summary>Gives every body voxel slot <c>slots[pick(v)]</c>.</summary>
     private static void Apply(VoxelSketch sketch, IReadOnlyList<GlyphVoxel> body, int[] slots, Func<GlyphVoxel, int> pick)

@@ -26,15 +26,15 @@ public static class SpaceScene
         var sketch = new VoxelSketch();
         int[] bands =
         [
-            sketch.AddSlot(new SlotSpec("planet band 1", 0.45, Hue: 24, Saturation: 0.75)),
-            sketch.AddSlot(new SlotSpec("planet band 2", 0.75, Hue: 36, Saturation: 0.8)),
-            sketch.AddSlot(new SlotSpec("planet band 3", 0.3, Hue: 12, Saturation: 0.6)),
+            sketch.AddSlot(new ColorSlot("planet band 1", 0.45, Hue: 24, Saturation: 0.75)),
+            sketch.AddSlot(new ColorSlot("planet band 2", 0.75, Hue: 36, Saturation: 0.8)),
+            sketch.AddSlot(new ColorSlot("planet band 3", 0.3, Hue: 12, Saturation: 0.6)),
         ];
-        int ringIn = sketch.AddSlot(new SlotSpec("ring inside", 0.9, Hue: 48, Saturation: 0.5));
-        int ringOut = sketch.AddSlot(new SlotSpec("ring outside", 0.6, Hue: 195, Saturation: 0.5));
-        int star = sketch.AddSlot(new SlotSpec("star", 0.95, Hue: 50, Saturation: 0.95));
-        int paleStar = sketch.AddSlot(new SlotSpec("pale star", 0.8, Hue: 210, Saturation: 0.7));
-        int moon = sketch.AddSlot(new SlotSpec("moon", 0.55, Hue: 250, Saturation: 0.18));
+        int ringIn = sketch.AddSlot(new ColorSlot("ring inside", 0.9, Hue: 48, Saturation: 0.5));
+        int ringOut = sketch.AddSlot(new ColorSlot("ring outside", 0.6, Hue: 195, Saturation: 0.5));
+        int star = sketch.AddSlot(new ColorSlot("star", 0.95, Hue: 50, Saturation: 0.95));
+        int paleStar = sketch.AddSlot(new ColorSlot("pale star", 0.8, Hue: 210, Saturation: 0.7));
+        int moon = sketch.AddSlot(new ColorSlot("moon", 0.55, Hue: 250, Saturation: 0.18));
 
         double a = RingTiltDegrees * Math.PI / 180;
         double cos = Math.Cos(a), sin = Math.Sin(a);

@@ -35,7 +35,7 @@ public static class StressModels
 
         var sketch = new VoxelSketch();
         int[] slots = Enumerable.Range(0, Colors)
-            .Select(i => sketch.AddSlot(new SlotSpec($"slice {i + 1}", (i * 5 % Colors) / (double)Colors, Hue: i * 30.0, Saturation: 0.65)))
+            .Select(i => sketch.AddSlot(new ColorSlot($"slice {i + 1}", (i * 5 % Colors) / (double)Colors, Hue: i * 30.0, Saturation: 0.65)))
             .ToArray();
         foreach (Voxel v in ball)
         {

@@ -8,13 +8,13 @@ namespace Tessera.ModelGen;
 public sealed class VoxelSketch
 {
     private readonly Dictionary<Voxel, int> _slotOf = new();
-    private readonly List<SlotSpec> _slots = new();
+    private readonly List<ColorSlot> _slots = new();
 
-    public IReadOnlyList<SlotSpec> Slots => _slots;
+    public IReadOnlyList<ColorSlot> Slots => _slots;
 
     public int Count => _slotOf.Count;
 
-    public int AddSlot(SlotSpec spec)
+    public int AddSlot(ColorSlot spec)
     {
         _slots.Add(spec);
         return _slots.Count - 1;

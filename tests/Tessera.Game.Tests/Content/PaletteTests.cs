@@ -24,7 +24,7 @@ public class PaletteTests
     public void Every_slot_gets_its_own_grey_in_preference_order(int n)
     {
         // Preferences deliberately out of order and with a tie.
-        SlotSpec[] slots = Enumerable.Range(0, n).Select(i => new SlotSpec($"s{i}", (i * 7 % n) / (double)n)).ToArray();
+        ColorSlot[] slots = Enumerable.Range(0, n).Select(i => new ColorSlot($"s{i}", (i * 7 % n) / (double)n)).ToArray();
         slots[1] = slots[1] with { PreferredGrey = slots[0].PreferredGrey };
         Rgb[] colors = Palette.Resolve(slots, Harmony.Complementary, 200, huesInOrder: false);
         float step = (float)((Palette.LightestGrey - Palette.DarkestGrey) / (n - 1));
@@ -40,7 +40,7 @@ public class PaletteTests
     [Fact]
     public void A_fixed_hue_is_kept()
     {
-        Rgb[] colors = Palette.Resolve([new SlotSpec("leaf", 0.3, Hue: 120, Saturation: 0.5), new SlotSpec("x", 0.9)], Harmony.Analogous, 0, false);
+        Rgb[] colors = Palette.Resolve([new ColorSlot("leaf", 0.3, Hue: 120, Saturation: 0.5), new ColorSlot("x", 0.9)], Harmony.Analogous, 0, false);
         Assert.True(colors[0].G > colors[0].R && colors[0].G > colors[0].B, $"leaf came out {colors[0]}");
     }
 }

@@ -6,4 +6,4 @@ namespace Tessera.ModelGen;
 /// model has its own grey; <see cref="Hue"/> fixes the hue (a yellow star, a green stem), null takes one
 /// from the model's harmony.
 /// </summary>
-public sealed record SlotSpec(string Role, double PreferredGrey, double? Hue = null, double Saturation = 0.62);
+public sealed record ColorSlot(string Role, double PreferredGrey, double? Hue = null, double Saturation = 0.62);
