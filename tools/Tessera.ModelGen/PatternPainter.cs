@@ -103,8 +103,8 @@ public static class PatternPainter
     private static bool IsDot(GlyphVoxel v, int depth) =>
         (v.Layer == 0 || v.Layer == depth - 1) && v.SubX == 1 && v.SubY == 1 && (v.Column + (2 * v.Row)) % 3 == 0;
 
-    private static int[] Slots(VoxelSketch sketch, params (string Role, double Grey)[] specs) =>
-        specs.Select(s => sketch.AddSlot(new ColorSlot(s.Role, s.Grey))).ToArray();
+    private static int[] Slots(VoxelSketch sketch, params (string Role, double Grey)[] wanted) =>
+        wanted.Select(s => sketch.AddSlot(new ColorSlot(s.Role, s.Grey))).ToArray();
 
     /// <summary>Gives every body voxel slot <c>slots[pick(v)]</c>.</summary>
     private static void Apply(VoxelSketch sketch, IReadOnlyList<GlyphVoxel> body, int[] slots, Func<GlyphVoxel, int> pick)

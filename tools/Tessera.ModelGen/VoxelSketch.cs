@@ -14,9 +14,9 @@ public sealed class VoxelSketch
 
     public int Count => _slotOf.Count;
 
-    public int AddSlot(ColorSlot spec)
+    public int AddSlot(ColorSlot slot)
     {
-        _slots.Add(spec);
+        _slots.Add(slot);
         return _slots.Count - 1;
     }
 
