@@ -20,6 +20,16 @@ public static class ModelCatalog
         Decoration.Heart, Decoration.Mushroom, Decoration.None,
     ];
 
+    /// <summary>
+    /// Hand-picked patterns where the stepped choice hid the character: stripes across the curls of "&amp;"
+    /// made it read as loose pieces, an outline shows its shape.
+    /// </summary>
+    private static ColorPattern? PatternOverride(char c) => c switch
+    {
+        '&' => ColorPattern.Outline,
+        _ => null,
+    };
+
     public static char CharacterOf(int model) => model switch
     {
         >= 0 and < 26 => (char)('A' + model),
@@ -51,7 +61,7 @@ public static class ModelCatalog
     public static ModelDesign DesignOf(int model)
     {
         char c = CharacterOf(model);
-        var pattern = (ColorPattern)(model * 3 % 10);
+        var pattern = PatternOverride(c) ?? (ColorPattern)(model * 3 % 10);
         var harmony = (Harmony)((model + (model / 2)) % 4);
         double hue = Math.Round(model * 137.508 % 360, 1);
         int depth = 3 + (model % 2);
