@@ -50,8 +50,8 @@ internal readonly struct UiFrame
     /// <summary>
     /// The frame of <paramref name="child"/> inside <paramref name="parent"/>. An object without a
     /// <see cref="RectTransform"/> is stretched over its parent's rect. With <paramref name="withFeedback"/>
-    /// the press feedback scale of controls is included (drawing); hit tests leave it out so that a
-    /// shrinking button does not slip from under the finger.
+    /// the press feedback scale of controls is included (drawing, about the rect's middle); hit tests
+    /// leave it out so that a shrinking button does not slip from under the finger.
     /// </summary>
     public static UiFrame Child(in UiFrame parent, GameObject child, bool withFeedback)
     {
@@ -67,20 +67,23 @@ internal readonly struct UiFrame
 
         var t = child.Transform;
         var pos = t.LocalPosition;
-        var scale = t.LocalScale;
+        var min = -pivot * size;
+        var local = Matrix4x4.CreateScale(t.LocalScale);
         if (withFeedback && rt is not null && rt.FeedbackScale != 1f)
         {
-            scale *= new Vector3(rt.FeedbackScale, rt.FeedbackScale, 1f);
+            // Press feedback shrinks towards the middle of the control, wherever its pivot is.
+            var centre = new Vector3(min + (size * 0.5f), 0f);
+            var feedback = Matrix4x4.CreateTranslation(-centre) * Matrix4x4.CreateScale(rt.FeedbackScale, rt.FeedbackScale, 1f) * Matrix4x4.CreateTranslation(centre);
+            local = feedback * local;
         }
 
-        var local = Matrix4x4.CreateScale(scale);
         if (!t.LocalRotation.IsIdentity)
         {
             local *= FlipY * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * FlipY;
         }
 
         local *= Matrix4x4.CreateTranslation(anchorRef.X + pos.X, anchorRef.Y + pos.Y, pos.Z);
-        return new UiFrame(local * parent.ToScreen, -pivot * size, size, parent.PixelScale);
+        return new UiFrame(local * parent.ToScreen, min, size, parent.PixelScale);
     }
 
     /// <summary>Resolves the frame of any object by walking up to its top-level canvas.</summary>

@@ -66,6 +66,15 @@ internal sealed class UiFixture
 
     public void Release(int finger, Vector2 screen) => Touch(finger, screen, TouchPhase.Ended);
 
+    /// <summary>Keeps a finger down where it is for some frames.</summary>
+    public void Hold(int finger, int frames)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Touch(finger, _fingers[finger], TouchPhase.Stationary);
+        }
+    }
+
     public void Tap(Vector2 screen, int finger = 0)
     {
         Press(finger, screen);
