@@ -25,9 +25,10 @@ public sealed class CanvasGroup : Component
     {
         for (var o = obj; o is not null; o = o.Parent)
         {
-            foreach (var c in o.Components)
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is CanvasGroup { Interactable: false } g && g.IsActiveAndEnabled)
+                if (components[i] is CanvasGroup { Interactable: false } g && g.IsActiveAndEnabled)
                 {
                     return false;
                 }

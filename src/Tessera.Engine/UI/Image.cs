@@ -95,13 +95,13 @@ public sealed class Image : Graphic
             case ImageFillMethod.Horizontal:
             case ImageFillMethod.Vertical:
                 count = ClipLinear(outline.AsSpan(0, count), min, size, ctx.OutlineB);
-                ctx.FillConvex(Texture, ctx.OutlineB.AsSpan(0, count), frame, ref shade);
+                ctx.FillConvex(Texture, ctx.OutlineB.AsSpan(0, count), frame, ref shade, shade.HasGradient);
                 break;
             case ImageFillMethod.Radial360 when _fillAmount < 1f:
                 DrawRadial(ctx, outline.AsSpan(0, count), min, size, frame, ref shade);
                 break;
             default:
-                ctx.FillConvex(Texture, outline.AsSpan(0, count), frame, ref shade);
+                ctx.FillConvex(Texture, outline.AsSpan(0, count), frame, ref shade, shade.HasGradient);
                 break;
         }
     }
@@ -147,7 +147,7 @@ public sealed class Image : Graphic
                 UiGeometry.RadialDirection(a1, size),
                 ctx.OutlineC,
                 ctx.OutlineB);
-            ctx.FillConvex(Texture, ctx.OutlineB.AsSpan(0, n), frame, ref shade);
+            ctx.FillConvex(Texture, ctx.OutlineB.AsSpan(0, n), frame, ref shade, shade.HasGradient);
         }
     }
 
@@ -169,6 +169,8 @@ public sealed class Image : Graphic
             _color = color;
             _gradient = gradient is { IsActiveAndEnabled: true } ? gradient : null;
         }
+
+        public bool HasGradient => _gradient is not null;
 
         public void Shade(Vector2 local, out Vector2 uv, out Color color)
         {

@@ -13,7 +13,7 @@ namespace Tessera.Engine;
 /// </summary>
 public sealed class LayoutGroup : Component
 {
-    private readonly List<RectTransform> _items = new();
+    private List<RectTransform> _items = new();
 
     public LayoutDirection Direction { get; set; } = LayoutDirection.Horizontal;
 
@@ -31,6 +31,8 @@ public sealed class LayoutGroup : Component
         var size = UiFrame.Resolve(GameObject).Size;
         Arrange(size);
     }
+
+    protected override void OnCloned(CloneMap map) => _items = new List<RectTransform>();
 
     protected internal override void OnRegister(Scene scene) => scene.Feature<UiRegistry>().AddLayoutGroup(this);
 
@@ -53,9 +55,10 @@ public sealed class LayoutGroup : Component
     private void Arrange(Vector2 size)
     {
         _items.Clear();
-        foreach (var child in GameObject.Children)
+        var children = GameObject.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.ActiveSelf && child.GetComponent<RectTransform>() is { IgnoreLayout: false } rt)
+            if (children[i].ActiveSelf && children[i].GetComponent<RectTransform>() is { IgnoreLayout: false } rt)
             {
                 _items.Add(rt);
             }

@@ -8,7 +8,7 @@ namespace Tessera.Engine;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private readonly TextLayout _layout = new();
+    private TextLayout _layout = new();
     private string _value = string.Empty;
     private bool _warnedNoFont;
 
@@ -47,6 +47,8 @@ public sealed class Text : Graphic
 
     /// <summary>Lines of the last drawing, after wrapping.</summary>
     public IReadOnlyList<string> DrawnLines => _layout.Lines;
+
+    protected override void OnCloned(CloneMap map) => _layout = new TextLayout();
 
     internal override void Draw(UiDrawContext ctx, in UiFrame frame, float alpha)
     {

@@ -66,14 +66,22 @@ internal sealed class UiDrawContext
     }
 
     /// <summary>
-    /// Fills a convex outline given in local space: one fan from its first point, each point placed on
-    /// screen by <paramref name="frame"/> and coloured by <paramref name="shade"/>.
+    /// Fills a convex outline given in local space, each point placed on screen by
+    /// <paramref name="frame"/> and coloured by <paramref name="shade"/>: one fan from the first point,
+    /// or with <paramref name="fromCentre"/> a fan from the outline's centroid, which keeps a colour
+    /// blend across four corners free of the diagonal seam two triangles would show.
     /// </summary>
-    public void FillConvex<TShade>(ITexture? texture, ReadOnlySpan<Vector2> outline, in UiFrame frame, ref TShade shade)
+    public void FillConvex<TShade>(ITexture? texture, ReadOnlySpan<Vector2> outline, in UiFrame frame, ref TShade shade, bool fromCentre = false)
         where TShade : struct, IUiVertexShade
     {
         if (outline.Length < 3)
         {
+            return;
+        }
+
+        if (fromCentre)
+        {
+            FillFromCentre(texture, outline, frame, ref shade);
             return;
         }
 
@@ -84,9 +92,11 @@ internal sealed class UiDrawContext
         for (var i = 0; i < triangles; i++)
         {
             var next = MakeVertex(outline[i + 2], frame, ref shade);
+
+            // Outlines run clockwise on screen; triangles go out counter-clockwise, the way the graphics library winds its own shapes.
             span[(i * 3) + 0] = first;
-            span[(i * 3) + 1] = prev;
-            span[(i * 3) + 2] = next;
+            span[(i * 3) + 1] = next;
+            span[(i * 3) + 2] = prev;
             prev = next;
         }
     }
@@ -122,6 +132,29 @@ internal sealed class UiDrawContext
         Painter.DrawTriangles(_texture, _vertices.AsSpan(0, _count));
         DrawCalls++;
         _count = 0;
+    }
+
+    private void FillFromCentre<TShade>(ITexture? texture, ReadOnlySpan<Vector2> outline, in UiFrame frame, ref TShade shade)
+        where TShade : struct, IUiVertexShade
+    {
+        var sum = Vector2.Zero;
+        foreach (var p in outline)
+        {
+            sum += p;
+        }
+
+        var centre = MakeVertex(sum / outline.Length, frame, ref shade);
+        var span = Reserve(texture, outline.Length * 3);
+        var first = MakeVertex(outline[0], frame, ref shade);
+        var prev = first;
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var next = i + 1 < outline.Length ? MakeVertex(outline[i + 1], frame, ref shade) : first;
+            span[(i * 3) + 0] = centre;
+            span[(i * 3) + 1] = next;
+            span[(i * 3) + 2] = prev;
+            prev = next;
+        }
     }
 
     private static Vertex2D MakeVertex<TShade>(Vector2 local, in UiFrame frame, ref TShade shade)

@@ -39,8 +39,10 @@ internal static class UiRaycaster
 
         var blocks = true;
         var masked = false;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is CanvasGroup { BlocksRaycasts: false } g && g.IsActiveAndEnabled)
             {
                 blocks = false;
@@ -76,7 +78,6 @@ internal static class UiRaycaster
             }
         }
 
-        var components = obj.Components;
         for (var i = components.Count - 1; i >= 0; i--)
         {
             if (components[i] is Graphic { RaycastTarget: true } graphic && graphic.IsActiveAndEnabled && graphic.Hit(frame, screen))

@@ -128,8 +128,10 @@ public sealed class UiSystem : IUiDrawer
             return;
         }
 
-        foreach (var canvas in registry.CanvasesInOrder)
+        var canvases = registry.CanvasesInOrder;
+        for (var c = 0; c < canvases.Count; c++)
         {
+            var canvas = canvases[c];
             if (!canvas.IsActiveAndEnabled || !canvas.IsRootCanvas)
             {
                 continue;

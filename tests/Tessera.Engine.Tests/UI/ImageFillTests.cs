@@ -125,6 +125,39 @@ public class ImageFillTests
         CanvasScalingTests.AssertRect(new RectF(x, y, w, h), bounds);
     }
 
+    [Theory]
+    [InlineData(ImageFillMethod.None, 0f, false)]
+    [InlineData(ImageFillMethod.None, 40f, false)]
+    [InlineData(ImageFillMethod.Radial360, 40f, false)]
+    [InlineData(ImageFillMethod.Horizontal, 40f, true)]
+    [InlineData(ImageFillMethod.Radial360, 0f, true)]
+    public void Every_triangle_winds_counter_clockwise_on_screen(ImageFillMethod method, float radius, bool gradientAndShadow)
+    {
+        var f = new UiFixture(1080f, 1920f);
+        var image = f.AddImage("Shape", new Vector2(L, T), new Vector2(W, H));
+        image.CornerRadius = radius;
+        image.FillMethod = method;
+        image.FillAmount = 0.7f;
+        if (gradientAndShadow)
+        {
+            image.GameObject.AddComponent<GradientEffect>();
+            image.GameObject.AddComponent<Shadow>();
+        }
+
+        var v = f.Draw().Vertices.ToArray();
+
+        Assert.NotEmpty(v);
+        for (var i = 0; i < v.Length; i += 3)
+        {
+            var a = v[i].Position;
+            var b = v[i + 1].Position;
+            var c = v[i + 2].Position;
+            // With y down, a negative cross product is a counter-clockwise turn on screen.
+            var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+            Assert.True(cross <= 1e-3f, $"triangle {i / 3} winds clockwise ({cross})");
+        }
+    }
+
     private static RecordingPainter DrawFilled(ImageFillMethod method, ImageFillOrigin origin, float amount, bool clockwise)
     {
         var f = new UiFixture(1080f, 1920f);
