@@ -114,6 +114,21 @@ public class UiEventTests
     }
 
     [Fact]
+    public void The_3d_pointer_stage_of_the_same_frame_already_sees_the_finger_and_the_cleared_selection()
+    {
+        _f.Tap(_f.CenterOf(_a));
+        var probe = new FrameProbe(_f.Ui);
+        _f.Runtime.PointerEvents = probe;
+
+        _f.Press(2, _f.CenterOf(_b));
+        Assert.Equal((true, _b), (probe.FingerOnUi(2), probe.SelectedSeen));
+
+        _f.Release(2, _f.CenterOf(_b));
+        _f.Press(4, Empty);
+        Assert.Equal((false, (Selectable?)null), (probe.FingerOnUi(4), probe.SelectedSeen));
+    }
+
+    [Fact]
     public void A_finger_that_began_on_the_3d_view_is_on_the_ui_only_while_over_a_control()
     {
         _f.Press(1, Empty);
@@ -231,5 +246,26 @@ public class UiEventTests
         Assert.Equal(before.Center.X, shrunk.Center.X, 2);
         Assert.Equal(before.Center.Y, shrunk.Center.Y, 2);
         Assert.Equal(before.Width, _a.EnsureRect().GetScreenRect().Width, 2);
+    }
+
+    private sealed class FrameProbe : IFrameStage
+    {
+        private readonly UiSystem _ui;
+        private HashSet<int> _fingers = new();
+
+        public FrameProbe(UiSystem ui)
+        {
+            _ui = ui;
+        }
+
+        public Selectable? SelectedSeen { get; private set; }
+
+        public bool FingerOnUi(int id) => _fingers.Contains(id);
+
+        public void Run(Runtime runtime)
+        {
+            _fingers = new HashSet<int>(runtime.FingersOnUi);
+            SelectedSeen = _ui.Selected;
+        }
     }
 }
