@@ -68,7 +68,7 @@ public sealed class Runtime
 
     /// <summary>
     /// Runs one frame, in this fixed order: (1) advance the clock by <paramref name="deltaSeconds"/>
-    /// (clamped to 0.1 s); (2) read the input snapshot; (3) UI events; (4) 3D pointer events;
+    /// (the app passes the real delta through <see cref="FrameClock.ClampRealDelta"/>; tests a fixed step); (2) read the input snapshot; (3) UI events; (4) 3D pointer events;
     /// (5) Start of new components, then Update; (6) due delayed calls, then routines whose waits are over;
     /// (7) tweens; (8) LateUpdate; (9) physics contacts; (10) drawing; (11) end-of-frame waits;
     /// (12) destroys, then a requested scene change.

@@ -242,8 +242,8 @@ public sealed class Scene
     {
         if (_updatesDirty)
         {
-            _updates.RemoveAll(c => !c.Live);
-            _lateUpdates.RemoveAll(c => !c.Live);
+            _updates.RemoveAll(c => !c.Live || c.Scene != this);
+            _lateUpdates.RemoveAll(c => !c.Live || c.Scene != this);
             _updatesDirty = false;
         }
 
@@ -252,7 +252,9 @@ public sealed class Scene
         for (var i = 0; i < count && i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.Live || !c.Started)
+
+            // A component whose object moved to another scene (kept across loads) is that scene's to run.
+            if (!c.Live || !c.Started || c.Scene != this)
             {
                 continue;
             }
@@ -569,7 +571,25 @@ public sealed class Scene
         }
     }
 
-    private static void WalkSubtreeSkippingInactive(GameObject obj, Action<Component> action) => WalkActive(obj, action);
+    /// <summary>The root's components whatever its own flag (it may just have been switched off), then active descendants.</summary>
+    private static void WalkSubtreeSkippingInactive(GameObject obj, Action<Component> action)
+    {
+        foreach (var c in obj.Components.ToArray())
+        {
+            action(c);
+        }
+
+        var children = obj.ChildList;
+        if (children is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            WalkActive(children[i], action);
+        }
+    }
 
     private static void WalkAll(GameObject obj, Action<GameObject> action)
     {

@@ -1,28 +1,39 @@
 namespace Tessera.Engine;
 
-/// <summary>An image in memory: 8 bits per channel, 3 (RGB) or 4 (RGBA) channels, rows top to bottom.</summary>
+/// <summary>
+/// An 8-bit-per-channel picture in memory: <see cref="Channels"/> is 3 (RGB) or 4 (RGBA), and
+/// <see cref="Data"/> holds Width × Height × Channels bytes, rows from top to bottom, no padding.
+/// </summary>
 public sealed class PixelImage
 {
-    public PixelImage(int width, int height, int channels, byte[]? data = null)
+    public PixelImage(int width, int height, int channels, byte[] data)
     {
-        if (width < 0 || height < 0)
+        if (width <= 0 || height <= 0)
         {
-            throw new ArgumentOutOfRangeException(nameof(width), "image size cannot be negative");
+            throw new ArgumentOutOfRangeException(nameof(width), $"size {width}×{height} is not positive");
         }
 
         if (channels is not (3 or 4))
         {
-            throw new ArgumentOutOfRangeException(nameof(channels), "only RGB and RGBA images are kept");
+            throw new ArgumentOutOfRangeException(nameof(channels), $"{channels} channels; only 3 or 4");
+        }
+
+        ArgumentNullException.ThrowIfNull(data);
+        if (data.LongLength != (long)width * height * channels)
+        {
+            throw new ArgumentException($"{data.LongLength} bytes for {width}×{height}×{channels}", nameof(data));
         }
 
         Width = width;
         Height = height;
         Channels = channels;
-        Data = data ?? new byte[width * height * channels];
-        if (Data.Length != width * height * channels)
-        {
-            throw new ArgumentException($"expected {width * height * channels} bytes, got {Data.Length}", nameof(data));
-        }
+        Data = data;
+    }
+
+    /// <summary>A blank (all zero, so transparent when it has alpha) picture.</summary>
+    public PixelImage(int width, int height, int channels)
+        : this(width, height, channels, new byte[checked(width * height * channels)])
+    {
     }
 
     public int Width { get; }
@@ -32,6 +43,11 @@ public sealed class PixelImage
     public int Channels { get; }
 
     public byte[] Data { get; }
+
+    public int Stride => Width * Channels;
+
+    /// <summary>Index in <see cref="Data"/> of the first channel of the pixel at column x, row y (0 = top).</summary>
+    public int IndexOf(int x, int y) => (y * Width + x) * Channels;
 
     public static PixelImage Filled(int width, int height, int channels, Color color)
     {
@@ -47,13 +63,13 @@ public sealed class PixelImage
 
     public Color GetPixel(int x, int y)
     {
-        var i = ((y * Width) + x) * Channels;
+        var i = IndexOf(x, y);
         return Color.FromBytes(Data[i], Data[i + 1], Data[i + 2], Channels == 4 ? Data[i + 3] : (byte)255);
     }
 
     public void SetPixel(int x, int y, Color c)
     {
-        var i = ((y * Width) + x) * Channels;
+        var i = IndexOf(x, y);
         Data[i] = c.R8;
         Data[i + 1] = c.G8;
         Data[i + 2] = c.B8;

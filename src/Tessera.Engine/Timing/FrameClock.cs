@@ -19,9 +19,13 @@ public sealed class FrameClock
     /// <summary>Time scale for gameplay animation; routines and tweens use scaled time.</summary>
     public float TimeScale { get; set; } = 1f;
 
-    public void Advance(float realDelta)
+    /// <summary>The app's frame time: the real delta clamped to <see cref="MaxDelta"/> so a stall does not teleport animations.</summary>
+    public static float ClampRealDelta(float realDelta) => float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaxDelta) : 0f;
+
+    /// <summary>Moves time on by <paramref name="delta"/> seconds (negative or non-finite counts as 0).</summary>
+    public void Advance(float delta)
     {
-        var d = float.IsFinite(realDelta) ? Math.Clamp(realDelta, 0f, MaxDelta) : 0f;
+        var d = float.IsFinite(delta) && delta > 0f ? delta : 0f;
         DeltaTime = d * TimeScale;
         Time += DeltaTime;
         FrameCount++;

@@ -114,7 +114,7 @@ public sealed class TweenSystem
                 continue;
             }
 
-            if (tween.Target.IsDestroyed || tween.Target.DestroyRequested)
+            if (tween.Target.IsDestroyed)
             {
                 tween.Cancel();
                 continue;

@@ -1,0 +1,16 @@
+#!/usr/bin/env bash
+# Installs the Debian packages the game and its tests need (display server for headless runs, X
+# input driving, screenshots, GL and sound libraries, a TTF font). Idempotent and quiet.
+set -euo pipefail
+need=()
+for pkg in xvfb xauth xdotool x11-utils imagemagick libgl1 libglx-mesa0 libasound2 fonts-dejavu-core; do
+  dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q "install ok installed" || need+=("$pkg")
+done
+[ ${#need[@]} -eq 0 ] && exit 0
+if [ "$(id -u)" -ne 0 ]; then
+  echo "missing packages: ${need[*]} (run this script as root, or install them)" >&2
+  exit 1
+fi
+export DEBIAN_FRONTEND=noninteractive
+apt-get update -qq >/dev/null
+apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null

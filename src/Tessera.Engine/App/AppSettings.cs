@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Reflection;
+using System.Text.RegularExpressions;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// What the app says about itself: display name, version, package name, and the outside addresses
+/// (store page, publisher's apps, social page, privacy policy, terms of use, internet check page). The version comes from
+/// the executable's assembly (the &lt;Version&gt; of the build); the rest may be set in
+/// "Resources/app-settings.json", whose missing entries default to the values below and empty addresses.
+/// </summary>
+public sealed partial class AppSettings
+{
+    public const string DefaultDisplayName = "Tessera";
+    public const string DefaultPackageName = "org.tessera.game";
+
+    public const string StorePage = "storePage";
+    public const string PublisherApps = "publisherApps";
+    public const string SocialPage = "socialPage";
+    public const string PrivacyPolicy = "privacyPolicy";
+    public const string TermsOfUse = "termsOfUse";
+
+    /// <summary>The always-reachable page fetched to tell whether the computer is online.</summary>
+    public const string InternetCheck = "internetCheck";
+
+    private readonly Dictionary<string, string> _addresses;
+
+    /// <param name="addresses">Outside addresses by key; keys it lacks read as empty text.</param>
+    public AppSettings(
+        string versionText,
+        Log log,
+        string displayName = DefaultDisplayName,
+        string packageName = DefaultPackageName,
+        IReadOnlyDictionary<string, string>? addresses = null)
+    {
+        VersionText = versionText ?? string.Empty;
+        DisplayName = displayName;
+        PackageName = packageName;
+        _addresses = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var key in AddressKeys)
+        {
+            _addresses[key] = string.Empty;
+        }
+
+        foreach (var (key, value) in addresses ?? new Dictionary<string, string>())
+        {
+            _addresses[key] = value ?? string.Empty;
+        }
+
+        if (TryParseVersionNumber(VersionText, out var number))
+        {
+            VersionNumber = number;
+        }
+        else
+        {
+            VersionNumber = float.NaN;
+            log.Error($"app version '{VersionText}' is not a decimal number (digits with at most one point); it will compare as unknown (NaN)");
+        }
+    }
+
+    /// <summary>The address keys the game knows; each is always present in <see cref="Addresses"/>.</summary>
+    public static IReadOnlyList<string> AddressKeys { get; } = new[] { StorePage, PublisherApps, SocialPage, PrivacyPolicy, TermsOfUse, InternetCheck };
+
+    public string DisplayName { get; }
+
+    /// <summary>The version as the build states it, without any "+commit" suffix, e.g. "1.0".</summary>
+    public string VersionText { get; }
+
+    /// <summary>
+    /// <see cref="VersionText"/> as a 32-bit decimal number ("1.10" is 1.1: versions compare as numbers),
+    /// or NaN when the text is not digits with at most one point. NaN compares false with everything, so
+    /// a bad version never counts as newer.
+    /// </summary>
+    public float VersionNumber { get; }
+
+    public bool HasVersionNumber => !float.IsNaN(VersionNumber);
+
+    public string PackageName { get; }
+
+    public IReadOnlyDictionary<string, string> Addresses => _addresses;
+
+    /// <summary>The outside address under <paramref name="key"/>, or empty text when none is configured.</summary>
+    public string Address(string key) => key is not null && _addresses.TryGetValue(key, out var value) ? value : string.Empty;
+
+    /// <summary>
+    /// Reads a version text as a decimal number: one or more digits, optionally a point and one or more
+    /// digits, parsed with the invariant culture. Anything else ("1.2.3", "v1", " 1", "") fails.
+    /// </summary>
+    public static bool TryParseVersionNumber(string? text, out float number)
+    {
+        number = float.NaN;
+        if (text is null || !VersionPattern().IsMatch(text))
+        {
+            return false;
+        }
+
+        var parsed = float.Parse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture);
+        if (!float.IsFinite(parsed))
+        {
+            return false;
+        }
+
+        number = parsed;
+        return true;
+    }
+
+    /// <summary>The informational (product) version of <paramref name="assembly"/> with any "+build" suffix cut off.</summary>
+    public static string ReadVersionText(Assembly? assembly)
+    {
+        var informational = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        var text = !string.IsNullOrEmpty(informational) ? informational : assembly?.GetName().Version?.ToString() ?? string.Empty;
+        return StripBuildSuffix(text);
+    }
+
+    public static string StripBuildSuffix(string version)
+    {
+        var plus = version.IndexOf('+');
+        return plus >= 0 ? version[..plus] : version;
+    }
+
+    /// <summary>
+    /// Settings of the running app: the version of <paramref name="versionSource"/> (the entry assembly
+    /// when null) and "app-settings.json" under the resources folder of <paramref name="paths"/>.
+    /// </summary>
+    public static AppSettings Load(DataPaths paths, Log log, Assembly? versionSource = null)
+    {
+        var file = AppSettingsFile.Read(paths.InResources(AppSettingsFile.FileName), log);
+        return new AppSettings(
+            ReadVersionText(versionSource ?? Assembly.GetEntryAssembly()),
+            log,
+            file.DisplayName ?? DefaultDisplayName,
+            file.PackageName ?? DefaultPackageName,
+            file.Addresses);
+    }
+
+    [GeneratedRegex("^[0-9]+(\\.[0-9]+)?$", RegexOptions.CultureInvariant)]
+    private static partial Regex VersionPattern();
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// The photo gallery of a desktop: the album is a folder named after the app inside the user's
+/// Pictures folder. A picture is written to a temporary file first and then given its final name with
+/// a move that refuses to replace anything, so two saves in the same second get "-2", "-3" … and
+/// neither a crash nor a race ever damages a picture already there.
+/// </summary>
+public sealed class DesktopPhotoGallerySaver : IPhotoGallerySaver
+{
+    private const int MaxNameAttempts = 1000;
+
+    private readonly string _albumName;
+    private readonly Log _log;
+    private readonly Func<DateTime> _now;
+    private readonly string? _picturesFolder;
+
+    /// <param name="albumName">The app's display name: the album folder and the start of each file name.</param>
+    /// <param name="picturesFolder">The folder that holds the album; the user's Pictures folder when null.</param>
+    /// <param name="now">Local time of the save; the clock when null.</param>
+    public DesktopPhotoGallerySaver(string albumName, Log log, string? picturesFolder = null, Func<DateTime>? now = null)
+    {
+        _albumName = SafeName(albumName);
+        _log = log;
+        _picturesFolder = picturesFolder;
+        _now = now ?? (() => DateTime.Now);
+    }
+
+    /// <summary>The album folder pictures are saved into (resolved on each call; nothing is created).</summary>
+    public string AlbumFolder => Path.Combine(_picturesFolder ?? PicturesFolder.Resolve(_log), _albumName);
+
+    public bool Save(byte[] pngBytes, out string savedPath)
+    {
+        savedPath = string.Empty;
+        if (pngBytes is null || !Png.HasSignature(pngBytes))
+        {
+            _log.Error("photo gallery: refused to save data that is not a PNG picture");
+            return false;
+        }
+
+        var album = AlbumFolder;
+        var stem = $"{_albumName}_{_now().ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture)}";
+        var temp = Path.Combine(album, $".{stem}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            Directory.CreateDirectory(album);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(pngBytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            for (var n = 1; n <= MaxNameAttempts; n++)
+            {
+                var candidate = Path.Combine(album, n == 1 ? $"{stem}.png" : $"{stem}-{n}.png");
+                if (File.Exists(candidate))
+                {
+                    continue;
+                }
+
+                try
+                {
+                    File.Move(temp, candidate, overwrite: false);
+                    savedPath = candidate;
+                    _log.Debug($"photo gallery: saved {candidate}");
+                    return true;
+                }
+                catch (IOException) when (File.Exists(candidate))
+                {
+                    // Another save took this name between the check and the move; try the next one.
+                }
+            }
+
+            _log.Error($"photo gallery: no free name for {stem} in {album}");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"photo gallery: cannot save into {album}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            TryDelete(temp);
+        }
+    }
+
+    private static string SafeName(string name)
+    {
+        var invalid = Path.GetInvalidFileNameChars();
+        var cleaned = new string((name ?? string.Empty).Select(c => invalid.Contains(c) ? '_' : c).ToArray()).Trim();
+        return cleaned.Length == 0 || cleaned is "." or ".." ? "Pictures" : cleaned;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover hidden temporary file is harmless.
+        }
+    }
+}

@@ -1,0 +1,11 @@
+namespace Tessera.Engine;
+
+/// <summary>Hands a web or mail address to the system, which opens the browser or mail program.</summary>
+public interface IAddressOpener
+{
+    /// <summary>
+    /// Starts opening <paramref name="address"/> without waiting for the result. Returns false (and logs)
+    /// when the address is refused or nothing could be started; the game shows nothing either way.
+    /// </summary>
+    bool Open(string address);
+}

@@ -1,0 +1,61 @@
+namespace Tessera.Engine;
+
+/// <summary>
+/// Everything the game asks of its surroundings, in one place: settings, paths, files, preferences,
+/// resource and font lookup, and the desktop services. The engine passes one instance around; tests
+/// build one with fakes through the initialisers. <see cref="Clipboard"/> stays null until the window
+/// backend, which owns the clipboard, sets it.
+/// </summary>
+public sealed class Services : IDisposable
+{
+    public required AppSettings Settings { get; init; }
+
+    public required DataPaths Paths { get; init; }
+
+    public required FileStore Files { get; init; }
+
+    public required IPreferenceStore Preferences { get; init; }
+
+    public required ResourceLocator Resources { get; init; }
+
+    public required FontLocator Fonts { get; init; }
+
+    public required IAddressOpener AddressOpener { get; init; }
+
+    public required IPhotoGallerySaver PhotoGallery { get; init; }
+
+    public required IPermissions Permissions { get; init; }
+
+    public required IHttpCheck HttpCheck { get; init; }
+
+    public required IAdvertising Advertising { get; init; }
+
+    public required IInstalledApps InstalledApps { get; init; }
+
+    public IClipboard? Clipboard { get; set; }
+
+    /// <summary>The services of a desktop run: SQLite preferences in the persistent data folder and the real desktop.</summary>
+    public static Services CreateDesktop(AppSettings settings, DataPaths paths, Log log) => new()
+    {
+        Settings = settings,
+        Paths = paths,
+        Files = new FileStore(log),
+        Preferences = new SqlitePreferenceStore(paths, log),
+        Resources = new ResourceLocator(paths, log),
+        Fonts = new FontLocator(log),
+        AddressOpener = new DesktopAddressOpener(log),
+        PhotoGallery = new DesktopPhotoGallerySaver(settings.DisplayName, log),
+        Permissions = new DesktopPermissions(),
+        HttpCheck = new DesktopHttpCheck(log),
+        Advertising = new OfflineAdvertising(),
+        InstalledApps = new DesktopInstalledApps(),
+    };
+
+    /// <summary>Closes what holds files or connections open (the preference database, HTTP clients).</summary>
+    public void Dispose()
+    {
+        Files.Dispose();
+        (Preferences as IDisposable)?.Dispose();
+        (HttpCheck as IDisposable)?.Dispose();
+    }
+}

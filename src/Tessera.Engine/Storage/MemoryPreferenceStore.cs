@@ -1,0 +1,71 @@
+namespace Tessera.Engine;
+
+/// <summary>
+/// A preference store that lives only as long as the object: the same contract as
+/// <see cref="SqlitePreferenceStore"/> without a file, for headless tests and as a last resort when no
+/// database can be opened at all.
+/// </summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly Log? _log;
+
+    public MemoryPreferenceStore(Log? log = null)
+    {
+        _log = log;
+    }
+
+    public int Count => _values.Count;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        TryGet(key, out var value) && value is int stored ? stored : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        TryGet(key, out var value) && value is float stored ? stored : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        TryGet(key, out var value) && value is string stored ? stored : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, value);
+
+    public void SetFloat(string key, float value) => Set(key, value);
+
+    public void SetString(string key, string value) => Set(key, value ?? string.Empty);
+
+    public bool HasKey(string key) => TryGet(key, out _);
+
+    public void DeleteKey(string key)
+    {
+        if (CheckKey(key))
+        {
+            _values.Remove(key);
+        }
+    }
+
+    public void DeleteAll() => _values.Clear();
+
+    private bool TryGet(string key, out object? value)
+    {
+        value = null;
+        return CheckKey(key) && _values.TryGetValue(key, out value);
+    }
+
+    private void Set(string key, object value)
+    {
+        if (CheckKey(key))
+        {
+            _values[key] = value;
+        }
+    }
+
+    private bool CheckKey(string? key)
+    {
+        if (key is null)
+        {
+            _log?.Error("preference store: a null key was used and ignored");
+            return false;
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Tessera.Engine;
+
+/// <summary>The type a preference was last written with; a read of another type yields its default.</summary>
+internal enum PreferenceType
+{
+    Int,
+    Float,
+    Text,
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>Turns its object slowly about the world z axis: 0.2° a frame, so the speed follows the frame rate.</summary>
+public sealed class IconRotater : Component
+{
+    public const float DegreesPerFrame = 0.2f;
+
+    protected override void Update() => Transform.RotateWorld(Vector3.UnitZ, DegreesPerFrame);
+}

@@ -1,0 +1,57 @@
+using Tessera.Engine.Tests.Storage;
+
+namespace Tessera.Engine.Tests.Assets;
+
+public sealed class FontLocatorTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly Log _log = TestLogs.Quiet();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void The_first_existing_TrueType_candidate_is_chosen()
+    {
+        var fonts = new[] { _folder.File("Absent.ttf"), Font("Sans.pfb"), Font("Sans.ttf"), Font("Other.ttf") };
+        var locator = new FontLocator(_log, useFontconfig: false, regularCandidates: fonts, boldCandidates: Array.Empty<string>());
+
+        Assert.Equal(fonts[2], locator.Find(FontWeight.Regular));
+    }
+
+    [Fact]
+    public void A_missing_bold_face_falls_back_to_the_regular_one()
+    {
+        var regular = Font("Sans.ttf");
+        var locator = new FontLocator(_log, useFontconfig: false, regularCandidates: new[] { regular }, boldCandidates: new[] { _folder.File("Absent-Bold.ttf") });
+
+        Assert.Equal(regular, locator.Find(FontWeight.Bold));
+    }
+
+    [Fact]
+    public void No_font_at_all_gives_null_and_one_log_line()
+    {
+        var locator = new FontLocator(_log, useFontconfig: false, regularCandidates: Array.Empty<string>(), boldCandidates: Array.Empty<string>());
+
+        Assert.Null(locator.Find(FontWeight.Regular));
+        Assert.Null(locator.Find(FontWeight.Regular));
+        Assert.Equal(1, _log.Errors());
+    }
+
+    [Fact]
+    public void Fontconfig_answers_only_with_existing_TrueType_files()
+    {
+        var locator = new FontLocator(_log, useFontconfig: true, regularCandidates: Array.Empty<string>(), boldCandidates: Array.Empty<string>());
+
+        var found = locator.Find(FontWeight.Bold);
+
+        // Whatever this machine has installed: nothing, or a real .ttf file.
+        Assert.True(found is null || (found.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(found)), found);
+    }
+
+    private string Font(string name)
+    {
+        var path = _folder.File(name);
+        File.WriteAllText(path, "font bytes");
+        return path;
+    }
+}

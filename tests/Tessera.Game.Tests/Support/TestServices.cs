@@ -1,0 +1,63 @@
+using Tessera.Engine;
+
+namespace Tessera.Game.Tests.Support;
+
+/// <summary>App services over a fresh temporary folder (persistent data, streaming assets, resources) and an in-memory store.</summary>
+internal sealed class TestServices : IDisposable
+{
+    public TestServices(string version = "1.0", IPreferenceStore? prefs = null, string? root = null)
+    {
+        Root = root ?? Path.Combine(Path.GetTempPath(), "tessera-test-" + Guid.NewGuid().ToString("N"));
+        Log = new Log { WriteToStandardError = false };
+        Paths = new DataPaths(Log, Path.Combine(Root, "data"), Path.Combine(Root, "StreamingAssets"), Path.Combine(Root, "Resources"));
+        Directory.CreateDirectory(Paths.PersistentDataPath);
+        Directory.CreateDirectory(Paths.StreamingAssetsPath);
+        Directory.CreateDirectory(Paths.ResourcesPath);
+        Prefs = prefs ?? new MemoryPreferenceStore(Log);
+        Services = Make(version);
+    }
+
+    public string Root { get; }
+
+    public Log Log { get; }
+
+    public DataPaths Paths { get; }
+
+    public IPreferenceStore Prefs { get; }
+
+    public Services Services { get; private set; }
+
+    /// <summary>The same folders and store as a newer (or older) app version would see them.</summary>
+    public Services WithVersion(string version) => Services = Make(version);
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private Services Make(string version)
+    {
+        var settings = new AppSettings(version, Log);
+        return new Services
+        {
+            Settings = settings,
+            Paths = Paths,
+            Files = new FileStore(Log),
+            Preferences = Prefs,
+            Resources = new ResourceLocator(Paths, Log),
+            Fonts = new FontLocator(Log, useFontconfig: false, Array.Empty<string>(), Array.Empty<string>()),
+            AddressOpener = new DesktopAddressOpener(Log),
+            PhotoGallery = new DesktopPhotoGallerySaver(settings.DisplayName, Log),
+            Permissions = new DesktopPermissions(),
+            HttpCheck = new DesktopHttpCheck(Log),
+            Advertising = new OfflineAdvertising(),
+            InstalledApps = new DesktopInstalledApps(),
+        };
+    }
+}
