@@ -25,6 +25,11 @@ public sealed class Camera : Component
 
     public bool ClearBackground { get; set; } = true;
 
+    /// <summary>Bit i set: the camera draws renderers whose object is on <see cref="GameObject.Layer"/> i.</summary>
+    public int CullingMask { get; set; } = -1;
+
+    public bool DrawsLayer(int layer) => layer is < 0 or > 31 || (CullingMask & (1 << layer)) != 0;
+
     /// <summary>Part of the screen the camera draws into, as fractions of the window (0..1).</summary>
     public RectF Viewport { get; set; } = new(0f, 0f, 1f, 1f);
 

@@ -1,0 +1,273 @@
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// The visible cubes of one scene, grouped by batch space, lattice and chunk. Changes only mark what
+/// they touch; <see cref="Prepare"/> rebuilds the marked chunks once, just before drawing.
+/// Counters of the work done are kept for tests and benchmarks.
+/// </summary>
+public sealed class CubeBatchRegistry : ISceneFeature
+{
+    private readonly Dictionary<GameObject, BatchSpace> _spaces = new(ReferenceEqualityComparer.Instance);
+    private readonly BatchSpace _sceneSpace = new(null);
+    private readonly PartBuilder _builder = new();
+
+    /// <summary>Drawn for cubes without a material.</summary>
+    public Material DefaultMaterial { get; } = new("Default");
+
+    public int CubeCount { get; private set; }
+
+    /// <summary>Chunks rebuilt by the last <see cref="Prepare"/>.</summary>
+    public int LastChunkRebuilds { get; private set; }
+
+    /// <summary>Off-grid groups rebuilt (not merely patched) by the last <see cref="Prepare"/>.</summary>
+    public int LastOffGridRebuilds { get; private set; }
+
+    public long TotalChunkRebuilds { get; private set; }
+
+    public int LatticeCount => AllSpaces().Sum(s => s.Lattices.Count);
+
+    public int ChunkCount => AllSpaces().Sum(s => s.Lattices.Sum(l => l.ChunkCount));
+
+    public int OffGridCubeCount => AllSpaces().Sum(s => s.OffGrid.Values.Sum(g => g.Count));
+
+    void ISceneFeature.Attach(Scene scene)
+    {
+    }
+
+    void ISceneFeature.Detach()
+    {
+        foreach (var s in AllSpaces())
+        {
+            s.DisposeAll();
+        }
+
+        _spaces.Clear();
+        CubeCount = 0;
+    }
+
+    /// <summary>Rebuilds what changed since the last call. Call once per frame before collecting draws.</summary>
+    public void Prepare()
+    {
+        var chunks = 0;
+        var groups = 0;
+        foreach (var space in AllSpaces())
+        {
+            foreach (var lattice in space.Lattices)
+            {
+                chunks += lattice.Rebuild(_builder, DefaultMaterial);
+            }
+
+            foreach (var group in space.OffGrid.Values)
+            {
+                if (group.Refresh(DefaultMaterial))
+                {
+                    groups++;
+                }
+            }
+        }
+
+        LastChunkRebuilds = chunks;
+        LastOffGridRebuilds = groups;
+        TotalChunkRebuilds += chunks;
+    }
+
+    /// <summary>Appends one draw per merged mesh, with the world matrix it is drawn with.</summary>
+    public void CollectDraws(List<MeshDraw> draws)
+    {
+        foreach (var space in AllSpaces())
+        {
+            var world = space.WorldMatrix;
+            foreach (var lattice in space.Lattices)
+            {
+                var model = lattice.ToSpace * world;
+                foreach (var chunk in lattice.Chunks)
+                {
+                    foreach (var part in chunk.Parts)
+                    {
+                        draws.Add(new MeshDraw(part.Mesh, part.Key.Shader, part.Key.Texture, part.Palette, part.PaletteCount, model, part.Key.Layer));
+                    }
+                }
+            }
+
+            foreach (var group in space.OffGrid.Values)
+            {
+                foreach (var part in group.Parts)
+                {
+                    draws.Add(new MeshDraw(part.Mesh, part.Key.Shader, part.Key.Texture, part.Palette, part.PaletteCount, world, part.Key.Layer));
+                }
+            }
+        }
+    }
+
+    internal void Register(CubeRenderer cube)
+    {
+        if (cube.Space is not null)
+        {
+            return;
+        }
+
+        var root = FindBatchRoot(cube.GameObject);
+        var space = SpaceOf(root);
+        cube.Space = space;
+        cube.SpaceMatrix = RelativeMatrix(cube.GameObject, root);
+        space.Place(cube, cube.SpaceMatrix);
+        space.CubeCount++;
+        CubeCount++;
+    }
+
+    internal void Unregister(CubeRenderer cube)
+    {
+        if (cube.Space is not { } space)
+        {
+            return;
+        }
+
+        space.Unplace(cube);
+        cube.Space = null;
+        space.CubeCount--;
+        CubeCount--;
+        if (space.CubeCount == 0 && space.Root is { } root)
+        {
+            space.DisposeAll();
+            _spaces.Remove(root);
+        }
+    }
+
+    internal void MaterialChanged(CubeRenderer cube, Material? old)
+    {
+        if (cube.Space is null)
+        {
+            return;
+        }
+
+        if (cube.Placement is { Lattice: { } lattice, Chunk: { } chunk })
+        {
+            // Which faces are exposed does not depend on materials: only this chunk's meshes change.
+            lattice.MarkDirty(chunk);
+            return;
+        }
+
+        var layer = cube.GameObject.Layer;
+        var newKey = cube.SharedMaterial is { } m ? BatchGroupKey.Of(m, layer) : new BatchGroupKey(null, null, layer);
+        if (cube.OffGroup is { } group && group.Key == newKey)
+        {
+            group.MaterialChanged();
+            return;
+        }
+
+        Replace(cube);
+    }
+
+    internal void PoseChanged(CubeRenderer cube)
+    {
+        if (cube.Space is not { } space)
+        {
+            return;
+        }
+
+        var root = FindBatchRoot(cube.GameObject);
+        if (!ReferenceEquals(root, space.Root))
+        {
+            Unregister(cube);
+            Register(cube);
+            return;
+        }
+
+        var m = RelativeMatrix(cube.GameObject, root);
+        if (m == cube.SpaceMatrix)
+        {
+            return;
+        }
+
+        cube.SpaceMatrix = m;
+        if (cube.Placement.Lattice is { } lattice)
+        {
+            // A nudge that keeps the cube in its cell changes nothing drawn: cells are drawn at their centres.
+            if (lattice.SameBasis(m) && lattice.TryCell(m.Translation, out var cell) && cell == cube.Placement.Cell)
+            {
+                return;
+            }
+        }
+        else if (cube.OffGroup is { } group && !LandsOnLattice(space, m))
+        {
+            group.Moved(cube, m);
+            return;
+        }
+
+        space.Unplace(cube);
+        space.Place(cube, m);
+    }
+
+    private static bool LandsOnLattice(BatchSpace space, in Matrix4x4 m)
+    {
+        foreach (var lattice in space.Lattices)
+        {
+            if (lattice.SameBasis(m) && lattice.TryCell(m.Translation, out var cell) && lattice.At(cell.X, cell.Y, cell.Z) is null)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Replace(CubeRenderer cube)
+    {
+        var space = cube.Space!;
+        space.Unplace(cube);
+        space.Place(cube, cube.SpaceMatrix);
+    }
+
+    private BatchSpace SpaceOf(GameObject? root)
+    {
+        if (root is null)
+        {
+            return _sceneSpace;
+        }
+
+        if (!_spaces.TryGetValue(root, out var space))
+        {
+            space = new BatchSpace(root);
+            _spaces[root] = space;
+        }
+
+        return space;
+    }
+
+    private IEnumerable<BatchSpace> AllSpaces()
+    {
+        yield return _sceneSpace;
+        foreach (var s in _spaces.Values)
+        {
+            yield return s;
+        }
+    }
+
+    /// <summary>The nearest ancestor (not the object itself) that is a batch root.</summary>
+    private static GameObject? FindBatchRoot(GameObject obj)
+    {
+        for (var p = obj.Parent; p is not null; p = p.Parent)
+        {
+            if (p.IsBatchRoot)
+            {
+                return p;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The object's placement relative to <paramref name="root"/>, composed from local matrices for precision.</summary>
+    private static Matrix4x4 RelativeMatrix(GameObject obj, GameObject? root)
+    {
+        var m = obj.Transform.LocalMatrix;
+        for (var p = obj.Parent; p is not null && !ReferenceEquals(p, root); p = p.Parent)
+        {
+            m *= p.Transform.LocalMatrix;
+        }
+
+        return m;
+    }
+}

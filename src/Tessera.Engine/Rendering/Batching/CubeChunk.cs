@@ -1,0 +1,50 @@
+namespace Tessera.Engine;
+
+/// <summary>
+/// A block of 16³ cells of a lattice and the merged meshes of its exposed faces. 16³ keeps a rebuild
+/// well under a millisecond and always fits 16-bit indices (at most 2,048 cubes can have all six faces
+/// exposed, a checkerboard: 49,152 vertices).
+/// </summary>
+internal sealed class CubeChunk
+{
+    public const int Shift = 4;
+    public const int Size = 1 << Shift;
+    public const int Mask = Size - 1;
+    public const int CellCount = Size * Size * Size;
+
+    public CubeChunk(CubeLattice lattice, int x, int y, int z)
+    {
+        Lattice = lattice;
+        X = x;
+        Y = y;
+        Z = z;
+    }
+
+    public CubeLattice Lattice { get; }
+
+    public int X { get; }
+
+    public int Y { get; }
+
+    public int Z { get; }
+
+    public CubeRenderer?[] Cells { get; } = new CubeRenderer?[CellCount];
+
+    public int Count { get; set; }
+
+    public bool Dirty { get; set; }
+
+    public List<BatchPart> Parts { get; } = new();
+
+    public static int IndexOf(int lx, int ly, int lz) => lx | (ly << Shift) | (lz << (2 * Shift));
+
+    public void DisposeParts()
+    {
+        foreach (var p in Parts)
+        {
+            p.Mesh.Dispose();
+        }
+
+        Parts.Clear();
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// Draws its object as a unit cube (centred on the object, scaled and turned by its transform), merged
+/// with every other cube of its batch space: the nearest ancestor marked <see cref="GameObject.IsBatchRoot"/>,
+/// or the scene. The cube is visible while the component is enabled and its object active. Cubes on a
+/// common lattice hide the faces they share; changing a cube's material or visibility rebuilds only the
+/// chunk it sits in (and a neighbouring chunk whose faces it uncovers) before the next frame is drawn.
+/// For the few cubes that move every frame, a <see cref="MeshRenderer"/> is cheaper.
+/// </summary>
+public sealed class CubeRenderer : Component, IPoseListener
+{
+    private Material? _sharedMaterial;
+    private CubeBatchRegistry? _registry;
+
+    public Material? SharedMaterial
+    {
+        get => _sharedMaterial;
+        set
+        {
+            if (ReferenceEquals(_sharedMaterial, value))
+            {
+                return;
+            }
+
+            var old = _sharedMaterial;
+            _sharedMaterial = value;
+            _registry?.MaterialChanged(this, old);
+        }
+    }
+
+    /// <summary>True while the cube is part of a batch (active, enabled, in a scene).</summary>
+    public bool IsBatched => Space is not null;
+
+    internal BatchSpace? Space { get; set; }
+
+    internal Matrix4x4 SpaceMatrix { get; set; }
+
+    internal CubePlacement Placement { get; set; }
+
+    internal OffGridGroup? OffGroup { get; set; }
+
+    internal int OffIndex { get; set; } = -1;
+
+    internal BatchPart? OffPart { get; set; }
+
+    internal int OffVertex { get; set; } = -1;
+
+    void IPoseListener.OnPoseChanged() => _registry?.PoseChanged(this);
+
+    protected internal override void OnRegister(Scene scene)
+    {
+        _registry = scene.Feature<CubeBatchRegistry>();
+        _registry.Register(this);
+    }
+
+    protected internal override void OnUnregister(Scene scene)
+    {
+        _registry?.Unregister(this);
+        _registry = null;
+    }
+
+    protected override void OnCloned(CloneMap map)
+    {
+        // The copy shares the material but none of the original's place in the batches.
+        _registry = null;
+        Space = null;
+        Placement = default;
+        OffGroup = null;
+        OffIndex = -1;
+        OffPart = null;
+        OffVertex = -1;
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// A backend without a window, for tests: resources are looked up on disk like the real one, textures
+/// know their size from the file header, read-back gives a white image of the asked size, and every
+/// draw is counted so tests can check batching.
+/// </summary>
+public sealed class HeadlessRenderBackend : IRenderBackend, IRenderDevice
+{
+    private readonly Log _log;
+    private readonly ResourceFiles _files;
+    private readonly Dictionary<string, ITexture?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, IShader> _shaders = new(StringComparer.Ordinal);
+    private readonly Dictionary<BatchMesh, int> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private string _clipboard = "";
+    private int _draws;
+    private int _triangles;
+    private int _views;
+    private int _uploads;
+
+    public HeadlessRenderBackend(Log? log = null, string? resourcesRoot = null)
+    {
+        _log = log ?? new Log();
+        _files = new ResourceFiles(resourcesRoot);
+        DefaultShader = new HeadlessShader("Default", true, false);
+    }
+
+    public IRenderDevice Device => this;
+
+    public Vector2 WindowSize { get; set; } = new(540f, 960f);
+
+    public IShader DefaultShader { get; }
+
+    public HeadlessPainter Painter { get; } = new();
+
+    public RenderStats Stats { get; private set; }
+
+    public long TotalDrawCalls { get; private set; }
+
+    public int FramesDrawn { get; private set; }
+
+    /// <summary>The draws of the last finished frame, for tests that look at what was drawn.</summary>
+    public List<MeshDraw> LastFrameDraws { get; } = new();
+
+    private List<MeshDraw> CurrentDraws { get; } = new();
+
+    public ITexture? LoadTexture(string nameOrPath)
+    {
+        if (_textures.TryGetValue(nameOrPath, out var cached))
+        {
+            return cached;
+        }
+
+        ITexture? texture = null;
+        var path = _files.Find(nameOrPath, ".png", ".jpg", ".jpeg", ".bmp");
+        if (path is null)
+        {
+            _log.Error($"texture \"{nameOrPath}\" not found");
+        }
+        else
+        {
+            try
+            {
+                var head = new byte[64 * 1024];
+                int read;
+                using (var f = File.OpenRead(path))
+                {
+                    read = f.Read(head, 0, head.Length);
+                }
+
+                if (ImageFormat.TryReadSize(head.AsSpan(0, read), out var w, out var h))
+                {
+                    texture = new HeadlessTexture(nameOrPath, w, h);
+                }
+                else
+                {
+                    _log.Error($"texture \"{nameOrPath}\" ({path}) is not a picture this game reads");
+                }
+            }
+            catch (IOException e)
+            {
+                _log.Error($"texture \"{nameOrPath}\" ({path}) cannot be read: {e.Message}");
+            }
+        }
+
+        _textures[nameOrPath] = texture;
+        return texture;
+    }
+
+    public ITexture CreateTexture(PixelImage image, string name) => new HeadlessTexture(name, image.Width, image.Height);
+
+    public void ReleaseTexture(ITexture texture)
+    {
+        if (texture is HeadlessTexture t)
+        {
+            t.Released = true;
+        }
+    }
+
+    public IShader LoadShader(string name)
+    {
+        if (_shaders.TryGetValue(name, out var cached))
+        {
+            return cached;
+        }
+
+        var found = _files.Find(Path.Combine("Shaders", name), ".fs") is not null;
+        if (!found)
+        {
+            _log.Error($"shader \"{name}\" not found; drawing with the default shader");
+        }
+
+        var shader = new HeadlessShader(name, !found, !found);
+        _shaders[name] = shader;
+        return shader;
+    }
+
+    public IFontFace LoadFont(string? ttfPath)
+    {
+        if (ttfPath is not null && File.Exists(ttfPath))
+        {
+            return new HeadlessFont(Path.GetFileNameWithoutExtension(ttfPath), false);
+        }
+
+        if (ttfPath is not null)
+        {
+            _log.Error($"font {ttfPath} not found; using the built-in bitmap font");
+        }
+
+        return new HeadlessFont("bitmap", true);
+    }
+
+    public PixelImage ReadPixels(RectF rect)
+    {
+        var w = Math.Max(0, (int)MathF.Ceiling(rect.Width));
+        var h = Math.Max(0, (int)MathF.Ceiling(rect.Height));
+        return PixelImage.Filled(w, h, 3, Color.White);
+    }
+
+    public byte[]? EncodePng(PixelImage image) => null;
+
+    public string GetClipboardText() => _clipboard;
+
+    public void SetClipboardText(string text) => _clipboard = text ?? "";
+
+    void IRenderDevice.BeginFrame(Vector2 screenSize)
+    {
+        _draws = 0;
+        _triangles = 0;
+        _views = 0;
+        _uploads = 0;
+        CurrentDraws.Clear();
+    }
+
+    void IRenderDevice.Clear(Color color)
+    {
+    }
+
+    void IRenderDevice.BeginView(in ViewSetup view) => _views++;
+
+    void IRenderDevice.DrawMesh(in MeshDraw draw)
+    {
+        _draws++;
+        _triangles += draw.Mesh.TriangleCount;
+        if (!_uploaded.TryGetValue(draw.Mesh, out var v) || v != draw.Mesh.Version)
+        {
+            _uploaded[draw.Mesh] = draw.Mesh.Version;
+            _uploads++;
+        }
+
+        CurrentDraws.Add(draw);
+    }
+
+    void IRenderDevice.DrawParticles(ReadOnlySpan<ParticleSprite> sprites, ITexture? texture)
+    {
+        _draws++;
+        _triangles += sprites.Length * 2;
+    }
+
+    void IRenderDevice.EndView()
+    {
+    }
+
+    IUiPainter IRenderDevice.BeginUi()
+    {
+        Painter.Reset();
+        return Painter;
+    }
+
+    void IRenderDevice.EndUi()
+    {
+    }
+
+    void IRenderDevice.EndFrame()
+    {
+        Stats = new RenderStats(_draws, _triangles, _views, _uploads);
+        TotalDrawCalls += _draws;
+        FramesDrawn++;
+        LastFrameDraws.Clear();
+        LastFrameDraws.AddRange(CurrentDraws);
+        // Meshes of destroyed chunks must not be kept alive by the upload table.
+        if (_uploaded.Count > 4096)
+        {
+            foreach (var m in _uploaded.Keys.Where(m => m.IsDisposed).ToList())
+            {
+                _uploaded.Remove(m);
+            }
+        }
+    }
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// The graphics services of the platform, registered in <see cref="Runtime.Registry"/>: resources by
+/// name, pictures from memory, fonts, read-back of the frame and the clipboard. Missing resources never
+/// throw: they log one line and return null (textures), the default shader (shaders) or the built-in
+/// bitmap font (fonts).
+/// </summary>
+public interface IRenderBackend
+{
+    IRenderDevice Device { get; }
+
+    /// <summary>The window's size in pixels.</summary>
+    Vector2 WindowSize { get; }
+
+    /// <summary>The default lit shader (what a material with no shader draws with).</summary>
+    IShader DefaultShader { get; }
+
+    /// <summary>
+    /// A texture by resource name ("Models/Textures/3" → Resources/Models/Textures/3.png or .jpg) or by
+    /// file path. The file's content decides how it is decoded, not its extension. Loaded once and shared;
+    /// null with one log line when missing or unreadable.
+    /// </summary>
+    ITexture? LoadTexture(string nameOrPath);
+
+    ITexture CreateTexture(PixelImage image, string name);
+
+    /// <summary>Frees a texture made by <see cref="CreateTexture"/>; it must not be drawn afterwards.</summary>
+    void ReleaseTexture(ITexture texture);
+
+    /// <summary>A shader by resource name (Resources/Shaders/&lt;name&gt;.fs, optional .vs); never null.</summary>
+    IShader LoadShader(string name);
+
+    /// <summary>A TTF font from a file; null, missing or unreadable gives the built-in bitmap font.</summary>
+    IFontFace LoadFont(string? ttfPath);
+
+    /// <summary>
+    /// A 24-bit copy of a rectangle of the frame being drawn (window pixels, origin top left, corner
+    /// rounded down, size rounded up). Valid after the drawing phase and before the frame is presented:
+    /// in end-of-frame routines. Parts outside the window read as black.
+    /// </summary>
+    PixelImage ReadPixels(RectF rect);
+
+    /// <summary>PNG bytes of an image, or null when it cannot be encoded.</summary>
+    byte[]? EncodePng(PixelImage image);
+
+    string GetClipboardText();
+
+    void SetClipboardText(string text);
+}
