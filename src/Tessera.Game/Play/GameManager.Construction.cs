@@ -86,10 +86,8 @@ public sealed partial class GameManager
             var name = g.ToString(CultureInfo.InvariantCulture);
             foreach (var p in def.Positions)
             {
-                var voxel = scene.Instantiate(cubeTemplate, group);
+                var voxel = scene.Instantiate(cubeTemplate, group, p, rotation);
                 voxel.Name = name;
-                voxel.Transform.Position = p;
-                voxel.Transform.WorldRotation = rotation;
                 if (voxel.GetComponent<CubeRenderer>() is { } renderer)
                 {
                     renderer.SharedMaterial = grey;
