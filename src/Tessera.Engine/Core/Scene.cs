@@ -573,22 +573,9 @@ public sealed class Scene
 
     private static void WalkActive(GameObject obj, Action<Component> action)
     {
-        if (!obj.ActiveSelf)
+        if (obj.ActiveSelf)
         {
-            return;
-        }
-
-        ForEachComponent(obj, action);
-
-        var children = obj.ChildList;
-        if (children is null)
-        {
-            return;
-        }
-
-        for (var i = 0; i < children.Count; i++)
-        {
-            WalkActive(children[i], action);
+            WalkSubtreeSkippingInactive(obj, action);
         }
     }
 
