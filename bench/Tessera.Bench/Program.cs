@@ -2,5 +2,16 @@ namespace Tessera.Bench;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        var suite = args.Length > 0 ? args[0] : "";
+        switch (suite)
+        {
+            case "render":
+                return RenderBenchmark.Run();
+            default:
+                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render)");
+                return 2;
+        }
+    }
 }

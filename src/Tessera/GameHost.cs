@@ -90,14 +90,20 @@ public sealed class GameHost : IDisposable
         Runtime.Scenes.LoadImmediately(firstScene);
         while (!_stopRequested && !Runtime.QuitRequested && !Raylib.WindowShouldClose())
         {
-            Runtime.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Raylib.BeginDrawing();
-            Runtime.Frame(Raylib.GetFrameTime());
-            Raylib.EndDrawing();
+            Step(Raylib.GetFrameTime());
         }
 
         Log.Debug("closing the game window");
         return 0;
+    }
+
+    /// <summary>One frame: screen size, the runtime's frame inside the drawing block, then present.</summary>
+    public void Step(float deltaSeconds)
+    {
+        Runtime.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.BeginDrawing();
+        Runtime.Frame(deltaSeconds);
+        Raylib.EndDrawing();
     }
 
     /// <summary>Ends the loop after the current frame; safe from any thread.</summary>
