@@ -120,15 +120,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
     public PixelImage ReadPixels(RectF rect)
     {
-        var w = Math.Max(0, (int)MathF.Ceiling(rect.Width));
-        var h = Math.Max(0, (int)MathF.Ceiling(rect.Height));
+        var w = Math.Max(1, (int)MathF.Ceiling(rect.Width));
+        var h = Math.Max(1, (int)MathF.Ceiling(rect.Height));
         var x0 = (int)MathF.Floor(rect.X);
         var y0 = (int)MathF.Floor(rect.Y);
         var image = new PixelImage(w, h, 3);
-        if (w == 0 || h == 0)
-        {
-            return image;
-        }
 
         Rlgl.DrawRenderBatchActive();
         var fw = Raylib.GetRenderWidth();
