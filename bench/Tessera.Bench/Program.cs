@@ -7,10 +7,12 @@ public static class Program
         var suite = args.Length > 0 ? args[0] : "";
         switch (suite)
         {
+            case "render":
+                return RenderBenchmark.Run();
             case "model":
                 return ModelBenchmark.Run();
             default:
-                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: model)");
+                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model)");
                 return 2;
         }
     }

@@ -38,7 +38,7 @@ public interface IRenderBackend
 
     /// <summary>
     /// A 24-bit copy of a rectangle of the frame being drawn (window pixels, origin top left, corner
-    /// rounded down, size rounded up). Valid after the drawing phase and before the frame is presented:
+    /// rounded down, size rounded up, at least one pixel). Valid after the drawing phase and before the frame is presented:
     /// in end-of-frame routines. Parts outside the window read as black.
     /// </summary>
     PixelImage ReadPixels(RectF rect);

@@ -142,10 +142,10 @@ public sealed class CubeBatchRegistry : ISceneFeature
             return;
         }
 
-        if (cube.Placement is { Lattice: { } lattice, Chunk: { } chunk })
+        if (cube.Placement.Lattice is { } lattice)
         {
             // Which faces are exposed does not depend on materials: only this chunk's meshes change.
-            lattice.MarkDirty(chunk);
+            lattice.MaterialChanged(cube);
             return;
         }
 

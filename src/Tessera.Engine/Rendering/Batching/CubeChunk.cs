@@ -30,6 +30,11 @@ internal sealed class CubeChunk
 
     public CubeRenderer?[] Cells { get; } = new CubeRenderer?[CellCount];
 
+    /// <summary>Each cell's material and render layer, copied here so rebuilds stay inside the chunk's memory.</summary>
+    public Material?[] Materials { get; } = new Material?[CellCount];
+
+    public int[] Layers { get; } = new int[CellCount];
+
     public int Count { get; set; }
 
     public bool Dirty { get; set; }

@@ -18,6 +18,7 @@ internal sealed class CubeLattice
 
     private readonly Dictionary<(int, int, int), CubeChunk> _chunks = new();
     private readonly List<CubeChunk> _dirty = new();
+    private readonly CubeChunk?[] _neighbours = new CubeChunk?[6];
 
     public CubeLattice(Matrix4x4 toSpace)
     {
@@ -94,6 +95,8 @@ internal sealed class CubeLattice
         }
 
         chunk.Cells[index] = cube;
+        chunk.Materials[index] = cube.SharedMaterial;
+        chunk.Layers[index] = cube.GameObject.Layer;
         chunk.Count++;
         CubeCount++;
         cube.Placement = new CubePlacement(this, chunk, index, cell);
@@ -111,6 +114,7 @@ internal sealed class CubeLattice
         }
 
         chunk.Cells[p.Index] = null;
+        chunk.Materials[p.Index] = null;
         chunk.Count--;
         CubeCount--;
         MarkAround(chunk, p.Cell);
@@ -122,6 +126,14 @@ internal sealed class CubeLattice
             _dirty.Remove(chunk);
             _chunks.Remove((chunk.X, chunk.Y, chunk.Z));
         }
+    }
+
+    /// <summary>The cube's material changed: faces stay where they are, so only its chunk is rebuilt.</summary>
+    public void MaterialChanged(CubeRenderer cube)
+    {
+        var p = cube.Placement;
+        p.Chunk!.Materials[p.Index] = cube.SharedMaterial;
+        MarkDirty(p.Chunk);
     }
 
     /// <summary>A cube of the chunk changed its look but not its cell: only that chunk is rebuilt.</summary>
@@ -200,43 +212,62 @@ internal sealed class CubeLattice
     private void BuildChunk(CubeChunk chunk, PartBuilder builder, Material fallback)
     {
         builder.Begin();
-        var neighbours = new CubeChunk?[6];
+        Span<int> step = stackalloc int[6];
         for (var f = 0; f < 6; f++)
         {
             var (dx, dy, dz) = CubeFaces.Neighbour[f];
-            _chunks.TryGetValue((chunk.X + dx, chunk.Y + dy, chunk.Z + dz), out neighbours[f]);
+            _chunks.TryGetValue((chunk.X + dx, chunk.Y + dy, chunk.Z + dz), out _neighbours[f]);
+            step[f] = CubeChunk.IndexOf(dx & CubeChunk.Mask, dy & CubeChunk.Mask, dz & CubeChunk.Mask) - (dx < 0 ? CubeChunk.Size : 0) -
+                      (dy < 0 ? CubeChunk.Size << CubeChunk.Shift : 0) - (dz < 0 ? CubeChunk.Size << (2 * CubeChunk.Shift) : 0);
         }
 
         var cells = chunk.Cells;
+        var materials = chunk.Materials;
+        var layers = chunk.Layers;
         var baseX = chunk.X << CubeChunk.Shift;
         var baseY = chunk.Y << CubeChunk.Shift;
         var baseZ = chunk.Z << CubeChunk.Shift;
-        for (var i = 0; i < CubeChunk.CellCount; i++)
+        var i = 0;
+        for (var lz = 0; lz < CubeChunk.Size; lz++)
         {
-            var cube = cells[i];
-            if (cube is null)
+            for (var ly = 0; ly < CubeChunk.Size; ly++)
             {
-                continue;
-            }
-
-            var lx = i & CubeChunk.Mask;
-            var ly = (i >> CubeChunk.Shift) & CubeChunk.Mask;
-            var lz = i >> (2 * CubeChunk.Shift);
-            var centre = new Vector3(baseX + lx, baseY + ly, baseZ + lz);
-            var material = cube.SharedMaterial ?? fallback;
-            var layer = cube.GameObject.Layer;
-            for (var f = 0; f < 6; f++)
-            {
-                if (Occupied(cells, neighbours, f, lx, ly, lz))
+                for (var lx = 0; lx < CubeChunk.Size; lx++, i++)
                 {
-                    continue;
-                }
+                    var cube = cells[i];
+                    if (cube is null)
+                    {
+                        continue;
+                    }
 
-                var w = builder.For(material, layer, 4, out var slot);
-                CubeFaces.Emit(w, f, centre, slot);
+                    var interior = lx is > 0 and < CubeChunk.Mask && ly is > 0 and < CubeChunk.Mask && lz is > 0 and < CubeChunk.Mask;
+                    // Most cubes of a solid model are buried: six array reads and on to the next.
+                    if (interior && cells[i + step[0]] is not null && cells[i + step[1]] is not null && cells[i + step[2]] is not null &&
+                        cells[i + step[3]] is not null && cells[i + step[4]] is not null && cells[i + step[5]] is not null)
+                    {
+                        continue;
+                    }
+
+                    var centre = new Vector3(baseX + lx, baseY + ly, baseZ + lz);
+                    // From the chunk's own arrays: touching the cube objects costs a cache miss each.
+                    var material = materials[i] ?? fallback;
+                    var layer = layers[i];
+                    for (var f = 0; f < 6; f++)
+                    {
+                        var hidden = interior ? cells[i + step[f]] is not null : Occupied(cells, _neighbours, f, lx, ly, lz);
+                        if (hidden)
+                        {
+                            continue;
+                        }
+
+                        var w = builder.For(material, layer, 4, out var slot);
+                        CubeFaces.Emit(w, f, centre, slot);
+                    }
+                }
             }
         }
 
+        Array.Clear(_neighbours);
         builder.Finish(chunk.Parts);
     }
 

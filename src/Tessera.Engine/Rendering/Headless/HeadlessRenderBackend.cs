@@ -134,8 +134,8 @@ public sealed class HeadlessRenderBackend : IRenderBackend, IRenderDevice
 
     public PixelImage ReadPixels(RectF rect)
     {
-        var w = Math.Max(0, (int)MathF.Ceiling(rect.Width));
-        var h = Math.Max(0, (int)MathF.Ceiling(rect.Height));
+        var w = Math.Max(1, (int)MathF.Ceiling(rect.Width));
+        var h = Math.Max(1, (int)MathF.Ceiling(rect.Height));
         return PixelImage.Filled(w, h, 3, Color.White);
     }
 

@@ -1,0 +1,60 @@
+namespace Tessera.Engine;
+
+/// <summary>
+/// The default lit shader. Style shaders (Resources/Shaders/&lt;name&gt;.fs) receive the same inputs:
+/// fragTexCoord (texture coordinate with the material's offset and scale applied), fragColor (the
+/// material's colour × base colour), fragNormal (world space), fragPosition (world space), the sampler
+/// texture0 (the main texture, white when none) and lightDirection (world space, pointing from the
+/// light). A style may bring its own .vs: vertex inputs are vertexPosition, vertexNormal,
+/// vertexTexCoord and vertexTexCoord2 (x = palette slot); uniforms mvp, matModel, matNormal,
+/// palette[32] (tints) and paletteUv[32] (xy scale, zw offset).
+/// </summary>
+internal static class LitShaderSource
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 palette[32];
+        uniform vec4 paletteUv[32];
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        out vec3 fragPosition;
+        void main()
+        {
+            int slot = clamp(int(vertexTexCoord2.x + 0.5), 0, 31);
+            vec4 uv = paletteUv[slot];
+            fragTexCoord = vertexTexCoord * uv.xy + uv.zw;
+            fragColor = palette[slot];
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Ambient with a little sky from above, plus one directional light: faces of a cube read as 3D.
+    public const string Fragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        in vec3 fragPosition;
+        uniform sampler2D texture0;
+        uniform vec3 lightDirection;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord) * fragColor;
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            float light = 0.5 + 0.08 * n.y + 0.5 * diffuse;
+            finalColor = vec4(c.rgb * light, c.a);
+        }
+        """;
+}

@@ -1,0 +1,26 @@
+using Tessera.Engine;
+
+namespace Tessera;
+
+/// <summary>How the host opens its window and where it finds and writes things.</summary>
+public sealed class GameHostOptions
+{
+    public string Title { get; init; } = "Tessera";
+
+    public int Width { get; init; } = 540;
+
+    public int Height { get; init; } = 960;
+
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Ask for 4× multisampling; the host opens the window without it where the driver cannot.</summary>
+    public bool Antialias { get; init; } = true;
+
+    /// <summary>Folder of the shipped resources (textures, shaders, fonts) looked up by name.</summary>
+    public string ResourcesRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    /// <summary>When set, every log line is appended to this file too.</summary>
+    public string? LogFilePath { get; init; }
+
+    public Log? Log { get; init; }
+}

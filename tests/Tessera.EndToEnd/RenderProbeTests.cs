@@ -1,0 +1,209 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.EndToEnd;
+
+/// <summary>What the real backend draws, read back from a real window: orientation, colours, the painter, resources.</summary>
+[Collection(ProbeWindowCollection.Name)]
+public class RenderProbeTests
+{
+    private readonly ProbeWindow _w;
+
+    public RenderProbeTests(ProbeWindow window)
+    {
+        _w = window;
+    }
+
+    [SkippableTheory]
+    [InlineData(3f, 0f, "right")]
+    [InlineData(-3f, 0f, "left")]
+    [InlineData(0f, 4f, "up")]
+    [InlineData(0f, -4f, "down")]
+    public void A_cube_appears_where_the_camera_maths_says_it_is(float x, float y, string side)
+    {
+        Skip.IfNot(_w.Available, _w.Reason);
+        var red = new Material("red") { Color = Color.Red };
+        CubeRenderer? cube = null;
+        _w.Load(scene => cube = AddCube(scene, new Vector3(x, y, 10f), red));
+
+        var image = _w.DrawAndRead();
+
+        var camera = Camera.Main(_w.Runtime.Scene)!;
+        var at = camera.WorldToScreenPoint(new Vector3(x, y, 10f));
+        Assert.True(IsRed(image.GetPixel((int)at.X, (int)at.Y)), $"no red under the projected centre {at} ({side})");
+        var mirrored = new Vector2(image.Width - at.X, image.Height - at.Y);
+        Assert.False(IsRed(image.GetPixel((int)mirrored.X, (int)mirrored.Y)), $"red at the mirrored point too ({side})");
+        var centre = new Vector2(image.Width / 2f, image.Height / 2f);
+        switch (side)
+        {
+            case "right": Assert.True(at.X > centre.X); break;
+            case "left": Assert.True(at.X < centre.X); break;
+            case "up": Assert.True(at.Y < centre.Y); break;
+            default: Assert.True(at.Y > centre.Y); break;
+        }
+    }
+
+    [SkippableFact]
+    public void A_nearer_cube_hides_a_farther_one_and_lit_faces_differ()
+    {
+        Skip.IfNot(_w.Available, _w.Reason);
+        var near = new Material("near") { Color = Color.Red };
+        var far = new Material("far") { Color = Color.Blue };
+        GameObject? model = null;
+        _w.Load(scene =>
+        {
+            model = scene.Add(new GameObject("model") { IsBatchRoot = true });
+            model.Transform.LocalPosition = new Vector3(0f, 0f, 8f);
+            model.Transform.LocalEulerAngles = new Vector3(30f, 40f, 0f);
+            // The far cube is later in the chunk, so it is drawn after the near one: depth must win.
+            AddCube(scene, new Vector3(0f, 0f, 0f), near, model);
+            AddCube(scene, new Vector3(0f, 0f, 3f), far, model);
+        });
+
+        var image = _w.DrawAndRead();
+        var camera = Camera.Main(_w.Runtime.Scene)!;
+        var at = camera.WorldToScreenPoint(model!.Transform.Position);
+
+        Assert.True(IsRed(image.GetPixel((int)at.X, (int)at.Y)));
+        var shades = new HashSet<int>();
+        for (var dy = -30; dy <= 30; dy += 3)
+        {
+            for (var dx = -30; dx <= 30; dx += 3)
+            {
+                var c = image.GetPixel((int)at.X + dx, (int)at.Y + dy);
+                if (IsRed(c))
+                {
+                    shades.Add(c.R8 / 8);
+                }
+            }
+        }
+
+        Assert.True(shades.Count >= 3, $"the turned cube shows {shades.Count} shades of red; its faces should differ");
+    }
+
+    [SkippableFact]
+    public void Recolouring_a_shared_material_shows_at_once_without_a_rebuild()
+    {
+        Skip.IfNot(_w.Available, _w.Reason);
+        var material = new Material("m") { Color = Color.Red };
+        var scene = _w.Load(s =>
+        {
+            for (var i = -2; i <= 2; i++)
+            {
+                AddCube(s, new Vector3(i, 0f, 10f), material);
+            }
+        });
+        _w.DrawAndRead();
+
+        material.Color = Color.Green;
+        var image = _w.DrawAndRead(frames: 1);
+
+        var c = image.GetPixel(image.Width / 2, image.Height / 2);
+        Assert.True(c.G > 0.3f && c.R < 0.1f, $"centre is {c}");
+        Assert.Equal(0, scene.Feature<CubeBatchRegistry>().LastChunkRebuilds);
+    }
+
+    [SkippableFact]
+    public void A_named_shader_draws_and_a_missing_one_falls_back_with_one_log_line()
+    {
+        Skip.IfNot(_w.Available, _w.Reason);
+        var styled = new Material("styled") { Color = Color.Blue, Shader = _w.Backend.LoadShader("Test/Red") };
+        var before = _w.Log!.Recent.Count(l => l.Contains("Nope/Missing", StringComparison.Ordinal));
+        var missing = _w.Backend.LoadShader("Nope/Missing");
+        _w.Backend.LoadShader("Nope/Missing");
+        _w.Load(scene => AddCube(scene, new Vector3(0f, 0f, 6f), styled));
+
+        var image = _w.DrawAndRead();
+
+        Assert.False(styled.Shader!.IsFallback);
+        Assert.True(missing.IsFallback);
+        Assert.Equal("Nope/Missing", missing.Name);
+        Assert.Equal(before + 1, _w.Log.Recent.Count(l => l.Contains("Nope/Missing", StringComparison.Ordinal)));
+        Assert.True(IsRed(image.GetPixel(image.Width / 2, image.Height / 2)));
+    }
+
+    [SkippableFact]
+    public void The_painter_fills_rounds_and_clips_over_the_3d_view()
+    {
+        Skip.IfNot(_w.Available, _w.Reason);
+        _w.Load(_ => { }, new PaintProbe());
+
+        var image = _w.DrawAndRead();
+
+        Assert.True(image.GetPixel(60, 60).G > 0.9f, "inside the rounded green rectangle");
+        Assert.True(image.GetPixel(41, 41).G < 0.1f, "the rounded corner is cut");
+        Assert.True(image.GetPixel(210, 60).B > 0.9f, "inside the clip");
+        Assert.True(image.GetPixel(260, 60).B < 0.1f, "outside the clip nothing is drawn");
+        Assert.True(image.GetPixel(60, 210).R > 0.9f, "textured triangles");
+    }
+
+    [SkippableTheory]
+    [InlineData(10.5f, 20.2f, 30.1f, 40.9f, 31, 41)]
+    [InlineData(0f, 0f, 540f, 960f, 540, 960)]
+    [InlineData(500f, 900f, 100f, 100f, 100, 100)]
+    public void Read_back_gives_the_asked_size(float x, float y, float w, float h, int width, int height)
+    {
+        Skip.IfNot(_w.Available, _w.Reason);
+        _w.Load(_ => { });
+        PixelImage? image = null;
+        var camera = Camera.Main(_w.Runtime.Scene)!;
+        var reader = (FrameReader)camera.GameObject.AddComponent(new FrameReader());
+        reader.StartRoutine(ReadRect(new RectF(x, y, w, h), img => image = img));
+        _w.Host!.Step(1f / 60f);
+
+        Assert.NotNull(image);
+        Assert.Equal((width, height, 3), (image!.Width, image.Height, image.Channels));
+    }
+
+    [SkippableFact]
+    public void Textures_load_by_content_and_missing_ones_log_once()
+    {
+        Skip.IfNot(_w.Available, _w.Reason);
+        var path = Path.Combine(_w.ResourcesRoot, "thumb.jpg");
+        File.WriteAllBytes(path, Png.Encode(PixelImage.Filled(4, 2, 3, Color.Red)));
+
+        var texture = _w.Backend.LoadTexture(path);
+        var missing = _w.Backend.LoadTexture("Models/Textures/999");
+        _w.Backend.LoadTexture("Models/Textures/999");
+
+        Assert.Equal((4, 2), (texture!.Width, texture.Height));
+        Assert.Null(missing);
+        Assert.Equal(1, _w.Log!.Recent.Count(l => l.Contains("Models/Textures/999", StringComparison.Ordinal)));
+    }
+
+    private System.Collections.IEnumerator ReadRect(RectF rect, Action<PixelImage> done)
+    {
+        yield return Wait.EndOfFrame;
+        done(_w.Backend.ReadPixels(rect));
+    }
+
+    private static CubeRenderer AddCube(Scene scene, Vector3 position, Material material, GameObject? parent = null)
+    {
+        var obj = new GameObject("cube");
+        obj.Transform.LocalPosition = position;
+        var cube = obj.AddComponent<CubeRenderer>();
+        cube.SharedMaterial = material;
+        scene.Add(obj, parent);
+        return cube;
+    }
+
+    private static bool IsRed(Color c) => c.R > 0.3f && c.G < 0.15f && c.B < 0.15f;
+
+    private sealed class PaintProbe : IUiDrawer
+    {
+        public void DrawUi(Scene scene, IUiPainter painter)
+        {
+            painter.FillRect(new RectF(40f, 40f, 100f, 100f), Color.Green, 20f);
+            painter.PushClip(new RectF(200f, 40f, 40f, 100f));
+            painter.FillRect(new RectF(150f, 40f, 200f, 100f), Color.Blue);
+            painter.PopClip();
+            var red = Color.Red;
+            painter.DrawTriangles(null, new[]
+            {
+                new Vertex2D(new Vector2(40f, 180f), Vector2.Zero, red),
+                new Vertex2D(new Vector2(140f, 180f), Vector2.UnitX, red),
+                new Vertex2D(new Vector2(40f, 280f), Vector2.UnitY, red),
+            });
+        }
+    }
+}
