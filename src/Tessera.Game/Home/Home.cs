@@ -191,7 +191,7 @@ public sealed class Home : Component
             var writer = letter.GetComponent<TitleAnimation>();
             writer?.writingLetter(0f);
             var delay = (0.5f * i) + 0.1f;
-            if (i < 3)
+            if (i < Widgets.WrittenLetters)
             {
                 tweens.Value(letter, 0f, 1f, 0.5f, v => writer?.writingLetter(v)).SetEase(Ease.Linear).SetDelay(delay);
             }

@@ -17,5 +17,5 @@ public static class Look
         Color.FromHex("#A8C8FF"), Color.FromHex("#E3C9FF"), Color.FromHex("#FFE0B8"), Color.FromHex("#BDF0DC"),
     };
 
-    public static readonly Color Pattern = new(1f, 1f, 1f, 0.35f);
+    public static readonly Color Pattern = new(0.25f, 0.3f, 0.55f, 0.10f);
 }

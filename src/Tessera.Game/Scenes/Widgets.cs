@@ -6,6 +6,9 @@ namespace Tessera.Game;
 /// <summary>The building blocks the game's screens share: backgrounds, title tiles, pop-up cards, rows.</summary>
 public static class Widgets
 {
+    /// <summary>How many title letters the home screen writes; the later ones grow from nothing.</summary>
+    public const int WrittenLetters = 3;
+
     /// <summary>A full-screen gradient whose corners drift, with a faint tiled pattern sliding over it.</summary>
     public static (Image gradient, Image pattern) Background(GameObject canvas, ITexture? patternTexture)
     {
@@ -36,7 +39,8 @@ public static class Widgets
             rect.Pivot = new Vector2(0.5f, 0.5f);
             rect.SizeDelta = new Vector2(tile, tile);
             rect.AnchoredPosition = new Vector2((i * (tile + gap)) + (tile / 2f), 0f);
-            image.FillMethod = ImageFillMethod.Horizontal;
+            // Only the letters drawn as if written depend on their fill; the ones that pop in must not.
+            image.FillMethod = withWriters && i < WrittenLetters ? ImageFillMethod.Horizontal : ImageFillMethod.None;
             image.FillAmount = 1f;
             image.RaycastTarget = false;
             image.GameObject.AddComponent<Shadow>();
@@ -44,7 +48,7 @@ public static class Widgets
             letter.RaycastTarget = false;
             if (withWriters)
             {
-                image.GameObject.AddComponent(new TitleAnimation { image = image });
+                image.GameObject.AddComponent(new TitleAnimation { image = image, label = i < WrittenLetters ? letter : null });
             }
         }
 

@@ -34,8 +34,10 @@ internal sealed class RaylibPainter : IUiPainter
         {
             var n = Math.Min(piece, count - start);
             Rlgl.CheckRenderBatchLimit(n);
-            Rlgl.SetTexture(id);
+            // Begin first: a change of drawing mode starts a new batch entry with the default texture,
+            // which would drop a texture set before it.
             Rlgl.Begin(RlTriangles);
+            Rlgl.SetTexture(id);
             for (var i = start; i < start + n; i++)
             {
                 var v = vertices[i];
