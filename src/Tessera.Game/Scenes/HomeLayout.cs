@@ -33,7 +33,9 @@ public static class HomeLayout
         var hero = UiFactory.CreateImage(panel, "Icon", Color.White);
         hero.Texture = LoadTexture(runtime, "Category/0");
         hero.PreserveAspect = true;
+        hero.CornerRadius = 56f;
         hero.RaycastTarget = false;
+        hero.GameObject.AddComponent<Shadow>();
         hero.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 660f), new Vector2(440f, 440f));
         if (hero.Texture is null)
         {
@@ -76,7 +78,7 @@ public static class HomeLayout
         Widgets.CardButton(settingCard, "Close", "Done", UiStyle.Primary, 70f, 520f).OnClick.AddListener(home.closeSettingPanel);
         home.settingPanel = settingPanel;
 
-        var (exitPanel, exitCard) = Widgets.Popup(canvas, "exitPanel", "Leave Tessera?", "Your models and progress are kept.", new Vector2(880f, 720f));
+        var (exitPanel, exitCard) = Widgets.Popup(canvas, "exitPanel", "Leave Tessera?", "Your models and progress are kept.", new Vector2(880f, 640f));
         var stay = Widgets.CardButton(exitCard, "no", "Stay", UiStyle.SurfaceMuted, 70f, 340f, UiStyle.Primary);
         stay.EnsureRect().AnchoredPosition = new Vector2(-190f, -70f);
         stay.OnClick.AddListener(home.no);
