@@ -19,15 +19,17 @@ internal sealed class ColliderGrid
     private const long QueryCellLimit = 4096;
 
     // A cell holds one entry, or a list when boxes share it.
-    private readonly Dictionary<long, object> _cells = new();
+    private readonly Dictionary<long, object> _cells = new(MixedKeyComparer.Instance);
     private (int X, int Y, int Z) _boundsMin;
     private (int X, int Y, int Z) _boundsMax;
 
-    private ColliderGrid(bool triggers, Matrix4x4 spaceToCell, float cellSize)
+    private ColliderGrid(bool triggers, Matrix4x4 rotation, Vector3 rotatedOrigin, float cellSize)
     {
         Triggers = triggers;
-        SpaceToCell = spaceToCell;
+        Rotation = rotation;
+        RotatedOrigin = rotatedOrigin;
         CellSize = cellSize;
+        SpaceToCell = rotation * Matrix4x4.CreateTranslation(-rotatedOrigin) * Matrix4x4.CreateScale(1f / cellSize);
     }
 
     public bool Triggers { get; }
@@ -37,6 +39,12 @@ internal sealed class ColliderGrid
 
     /// <summary>Cell edge in space units.</summary>
     public float CellSize { get; }
+
+    /// <summary>Space coordinates → the grid's axes (a pure rotation); grids of equal rotation compare boxes directly.</summary>
+    public Matrix4x4 Rotation { get; }
+
+    /// <summary>The corner of cell (0, 0, 0) in rotated space coordinates.</summary>
+    public Vector3 RotatedOrigin { get; }
 
     public int Count { get; private set; }
 
@@ -67,15 +75,32 @@ internal sealed class ColliderGrid
         u2 = Vector3.Normalize(u2 - (Vector3.Dot(u2, u0) * u0) - (Vector3.Dot(u2, u1) * u1));
         var cell = 2f * largest;
 
-        // Rows of the inverse rotation are the grid axes read as columns: p_cell = (p − c) · Rᵀ / cell + ½.
+        // Rows of the inverse rotation are the grid axes read as columns: p_rotated = p · Rᵀ.
         var rotation = new Matrix4x4(
             u0.X, u1.X, u2.X, 0f,
             u0.Y, u1.Y, u2.Y, 0f,
             u0.Z, u1.Z, u2.Z, 0f,
             0f, 0f, 0f, 1f);
-        var spaceToCell = Matrix4x4.CreateTranslation(-box.Center) * rotation * Matrix4x4.CreateScale(1f / cell) *
-                          Matrix4x4.CreateTranslation(new Vector3(0.5f));
-        return new ColliderGrid(triggers, spaceToCell, cell);
+        // The founding box sits exactly in cell (0, 0, 0).
+        var origin = Vector3.Transform(box.Center, rotation) - new Vector3(cell * 0.5f);
+        return new ColliderGrid(triggers, rotation, origin, cell);
+    }
+
+    /// <summary>True when both grids have the same axes, so their boxes are axis-aligned in one common frame.</summary>
+    public bool IsParallelTo(ColliderGrid other)
+    {
+        var a = Rotation;
+        var b = other.Rotation;
+        return MathF.Abs(a.M11 - b.M11) + MathF.Abs(a.M12 - b.M12) + MathF.Abs(a.M13 - b.M13) +
+               MathF.Abs(a.M21 - b.M21) + MathF.Abs(a.M22 - b.M22) + MathF.Abs(a.M23 - b.M23) +
+               MathF.Abs(a.M31 - b.M31) + MathF.Abs(a.M32 - b.M32) + MathF.Abs(a.M33 - b.M33) < 1e-5f;
+    }
+
+    /// <summary>An entry's box in rotated space coordinates (the common frame of parallel grids).</summary>
+    public void RotatedBox(ColliderEntry e, out Vector3 min, out Vector3 max)
+    {
+        min = (e.Min * CellSize) + RotatedOrigin;
+        max = (e.Max * CellSize) + RotatedOrigin;
     }
 
     /// <summary>

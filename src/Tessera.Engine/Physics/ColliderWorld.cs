@@ -29,14 +29,28 @@ public sealed class ColliderWorld : ISceneFeature
 
     internal Scene? Scene { get; private set; }
 
-    internal List<Rigidbody> Bodies { get; } = new();
+    internal HashSet<Rigidbody> Bodies { get; } = new(ReferenceEqualityComparer.Instance);
 
     internal TriggerContacts Contacts { get; }
 
     /// <summary>How many colliders sit in the plain list rather than a grid; a large number means slow picking.</summary>
-    internal int LooseCount => AllSpaces().Sum(s => s.Loose.Count);
+    internal int LooseCount
+    {
+        get
+        {
+            Sync();
+            return AllSpaces().Sum(s => s.Loose.Count);
+        }
+    }
 
-    internal int GridCount => AllSpaces().Sum(s => s.Grids.Count);
+    internal int GridCount
+    {
+        get
+        {
+            Sync();
+            return AllSpaces().Sum(s => s.Grids.Count);
+        }
+    }
 
     public static ColliderWorld Of(Scene scene) => scene.Feature<ColliderWorld>();
 
@@ -210,13 +224,7 @@ public sealed class ColliderWorld : ISceneFeature
 
     internal void EnqueueDirty(ColliderEntry entry) => _dirty.Add(entry);
 
-    internal void AddBody(Rigidbody body)
-    {
-        if (!Bodies.Contains(body))
-        {
-            Bodies.Add(body);
-        }
-    }
+    internal void AddBody(Rigidbody body) => Bodies.Add(body);
 
     internal void RemoveBody(Rigidbody body) => Bodies.Remove(body);
 
