@@ -18,8 +18,7 @@ internal sealed class ColliderGrid
     /// <summary>Above this many cells a box query reads every entry of the grid instead of every cell.</summary>
     private const long QueryCellLimit = 4096;
 
-    // A cell holds one entry, or a list when boxes share it.
-    private readonly Dictionary<long, object> _cells = new(MixedKeyComparer.Instance);
+    private readonly CellMap _cells = new();
     private (int X, int Y, int Z) _boundsMin;
     private (int X, int Y, int Z) _boundsMax;
 
@@ -146,7 +145,7 @@ internal sealed class ColliderGrid
             {
                 for (var z = lo.Z; z <= hi.Z; z++)
                 {
-                    AddToCell(Key(x, y, z), entry);
+                    _cells.Add(x, y, z, entry);
                 }
             }
         }
@@ -175,7 +174,7 @@ internal sealed class ColliderGrid
             {
                 for (var z = lo.Z; z <= hi.Z; z++)
                 {
-                    RemoveFromCell(Key(x, y, z), entry);
+                    _cells.Remove(x, y, z, entry);
                 }
             }
         }
@@ -200,18 +199,11 @@ internal sealed class ColliderGrid
 
         do
         {
-            if (_cells.TryGetValue(Key(walk.X, walk.Y, walk.Z), out var cell))
+            if (_cells.TryGet(walk.X, walk.Y, walk.Z, out var cell))
             {
-                if (cell is ColliderEntry single)
+                foreach (var e in cell)
                 {
-                    TestNearest(single, origin, direction, ref best, ref bestT, ref bestAxis, ref bestSign);
-                }
-                else
-                {
-                    foreach (var e in (List<ColliderEntry>)cell)
-                    {
-                        TestNearest(e, origin, direction, ref best, ref bestT, ref bestAxis, ref bestSign);
-                    }
+                    TestNearest(e, origin, direction, ref best, ref bestT, ref bestAxis, ref bestSign);
                 }
             }
         }
@@ -228,18 +220,11 @@ internal sealed class ColliderGrid
 
         do
         {
-            if (_cells.TryGetValue(Key(walk.X, walk.Y, walk.Z), out var cell))
+            if (_cells.TryGet(walk.X, walk.Y, walk.Z, out var cell))
             {
-                if (cell is ColliderEntry single)
+                foreach (var e in cell)
                 {
-                    TestAll(single, origin, direction, maxT, stamp, hits);
-                }
-                else
-                {
-                    foreach (var e in (List<ColliderEntry>)cell)
-                    {
-                        TestAll(e, origin, direction, maxT, stamp, hits);
-                    }
+                    TestAll(e, origin, direction, maxT, stamp, hits);
                 }
             }
         }
@@ -264,10 +249,7 @@ internal sealed class ColliderGrid
         var cells = (long)(hi.X - lo.X + 1) * (hi.Y - lo.Y + 1) * (hi.Z - lo.Z + 1);
         if (cells > QueryCellLimit || cells > _cells.Count)
         {
-            foreach (var cell in _cells.Values)
-            {
-                CollectCell(cell, stamp, found);
-            }
+            _cells.CollectAll(stamp, found);
 
             return;
         }
@@ -278,35 +260,9 @@ internal sealed class ColliderGrid
             {
                 for (var z = lo.Z; z <= hi.Z; z++)
                 {
-                    if (_cells.TryGetValue(Key(x, y, z), out var cell))
-                    {
-                        CollectCell(cell, stamp, found);
-                    }
+                    _cells.Collect(x, y, z, stamp, found);
                 }
             }
-        }
-    }
-
-    private static void CollectCell(object cell, int stamp, List<ColliderEntry> found)
-    {
-        if (cell is ColliderEntry single)
-        {
-            Collect(single, stamp, found);
-            return;
-        }
-
-        foreach (var e in (List<ColliderEntry>)cell)
-        {
-            Collect(e, stamp, found);
-        }
-    }
-
-    private static void Collect(ColliderEntry e, int stamp, List<ColliderEntry> found)
-    {
-        if (e.Stamp != stamp)
-        {
-            e.Stamp = stamp;
-            found.Add(e);
         }
     }
 
@@ -367,49 +323,6 @@ internal sealed class ColliderGrid
         return true;
     }
 
-    private void AddToCell(long key, ColliderEntry entry)
-    {
-        if (!_cells.TryGetValue(key, out var cell))
-        {
-            _cells[key] = entry;
-        }
-        else if (cell is ColliderEntry other)
-        {
-            _cells[key] = new List<ColliderEntry>(2) { other, entry };
-        }
-        else
-        {
-            ((List<ColliderEntry>)cell).Add(entry);
-        }
-    }
-
-    private void RemoveFromCell(long key, ColliderEntry entry)
-    {
-        if (!_cells.TryGetValue(key, out var cell))
-        {
-            return;
-        }
-
-        if (cell == entry)
-        {
-            _cells.Remove(key);
-            return;
-        }
-
-        if (cell is List<ColliderEntry> list)
-        {
-            list.Remove(entry);
-            if (list.Count == 1)
-            {
-                _cells[key] = list[0];
-            }
-            else if (list.Count == 0)
-            {
-                _cells.Remove(key);
-            }
-        }
-    }
-
     private static bool IsAxisAligned(Vector3 edge)
     {
         var a = Vector3.Abs(edge);
@@ -421,6 +334,4 @@ internal sealed class ColliderGrid
     private static (int X, int Y, int Z) Floor(Vector3 v) =>
         ((int)MathF.Floor(v.X), (int)MathF.Floor(v.Y), (int)MathF.Floor(v.Z));
 
-    private static long Key(int x, int y, int z) =>
-        ((long)(x + (1 << 20)) << 42) | ((long)(y + (1 << 20)) << 21) | (long)(z + (1 << 20));
 }

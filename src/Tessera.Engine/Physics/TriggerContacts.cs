@@ -25,8 +25,6 @@ internal sealed class TriggerContacts
         _world = world;
     }
 
-    public int ActivePairs => _current.Count;
-
     public void Clear()
     {
         _removals.Clear();

@@ -91,8 +91,8 @@ public class TriggerContactTests
         other.Transform.LocalRotation = Rotation.Euler(new Vector3(0, yaw, 0));
         t.Step();
 
-        Assert.Equal(expected, t.Events.Contains("body.enter:other"));
-        Assert.Equal(expected, t.Events.Contains("other.enter:body"));
+        Assert.True(expected == t.Events.Contains("body.enter:other"), layout);
+        Assert.True(expected == t.Events.Contains("other.enter:body"), layout);
     }
 
     [Theory]
