@@ -215,6 +215,22 @@ public class ColliderWorldTests
         Assert.Equal(0, t.World.Count);
     }
 
+    [Fact]
+    public void A_copy_of_a_live_box_is_a_collider_of_its_own()
+    {
+        var t = new TestScene();
+        var original = t.Box("original", new Vector3(0, 0, 10));
+        t.Step();
+        var copy = t.Scene.Instantiate(original);
+        copy.Name = "copy";
+        copy.Transform.LocalPosition = new Vector3(0, 0, 5);
+
+        Assert.Equal(2, t.World.Count);
+        Assert.Equal("copy", Hit(t, new Ray(Vector3.Zero, Vector3.UnitZ))!.Value.GameObject.Name);
+        t.Scene.DestroyImmediate(copy);
+        Assert.Equal("original", Hit(t, new Ray(Vector3.Zero, Vector3.UnitZ))!.Value.GameObject.Name);
+    }
+
     private static RaycastHit? Hit(TestScene t, Ray ray) => t.World.Raycast(ray, out var hit) ? hit : null;
 
     private static void CompareWithBruteForce(TestScene t, List<BoxCollider> boxes, Random random, int rays, float spread = 0f)
