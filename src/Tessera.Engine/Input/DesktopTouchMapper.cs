@@ -153,9 +153,9 @@ public sealed class DesktopTouchMapper
         var half = MathF.Max(1f, (_options.PinchStartDistance * 0.5f) + (moves * halfStep));
         var previousHalf = MathF.Max(1f, (_options.PinchStartDistance * 0.5f) + (Math.Max(0, moves - 1) * halfStep));
         var phase = k == 0 ? TouchPhase.Began : k == frames - 1 ? TouchPhase.Ended : TouchPhase.Moved;
-        var spread = phase == TouchPhase.Moved ? half - previousHalf : 0f;
-        _touches.Add(new Touch(0, _pinchCenter - new Vector2(half, 0f), new Vector2(-spread, 0f), phase));
-        _touches.Add(new Touch(1, _pinchCenter + new Vector2(half, 0f), new Vector2(spread, 0f), phase));
+        var spread = phase == TouchPhase.Moved ? new Vector2(half - previousHalf, 0f) : Vector2.Zero;
+        _touches.Add(new Touch(0, _pinchCenter - new Vector2(half, 0f), -spread, phase));
+        _touches.Add(new Touch(1, _pinchCenter + new Vector2(half, 0f), spread, phase));
         if (phase == TouchPhase.Ended)
         {
             _gesture = Gesture.None;

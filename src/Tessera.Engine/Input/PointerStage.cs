@@ -245,7 +245,7 @@ public sealed class PointerStage : IFrameStage
 
     private static void Send<T>(PointerFrame frame, Collider target, PointerEvent e, Action<T, PointerEvent> call)
         where T : class =>
-        HandlerDispatch.Send<T>(target.GameObject, h => call(h, e), frame.Runtime.Log, typeof(T).Name);
+        HandlerDispatch.Send(target.GameObject, e, call, frame.Runtime.Log, typeof(T).Name);
 
     private sealed class PointerState
     {

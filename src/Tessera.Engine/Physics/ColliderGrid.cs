@@ -18,16 +18,17 @@ internal sealed class ColliderGrid
     /// <summary>Above this many cells a box query reads every entry of the grid instead of every cell.</summary>
     private const long QueryCellLimit = 4096;
 
-    // A cell holds one entry, or a list when boxes share it.
-    private readonly Dictionary<long, object> _cells = new();
+    private readonly CellMap _cells = new();
     private (int X, int Y, int Z) _boundsMin;
     private (int X, int Y, int Z) _boundsMax;
 
-    private ColliderGrid(bool triggers, Matrix4x4 spaceToCell, float cellSize)
+    private ColliderGrid(bool triggers, Matrix4x4 rotation, Vector3 rotatedOrigin, float cellSize)
     {
         Triggers = triggers;
-        SpaceToCell = spaceToCell;
+        Rotation = rotation;
+        RotatedOrigin = rotatedOrigin;
         CellSize = cellSize;
+        SpaceToCell = rotation * Matrix4x4.CreateTranslation(-rotatedOrigin) * Matrix4x4.CreateScale(1f / cellSize);
     }
 
     public bool Triggers { get; }
@@ -37,6 +38,12 @@ internal sealed class ColliderGrid
 
     /// <summary>Cell edge in space units.</summary>
     public float CellSize { get; }
+
+    /// <summary>Space coordinates → the grid's axes (a pure rotation); grids of equal rotation compare boxes directly.</summary>
+    public Matrix4x4 Rotation { get; }
+
+    /// <summary>The corner of cell (0, 0, 0) in rotated space coordinates.</summary>
+    public Vector3 RotatedOrigin { get; }
 
     public int Count { get; private set; }
 
@@ -67,15 +74,32 @@ internal sealed class ColliderGrid
         u2 = Vector3.Normalize(u2 - (Vector3.Dot(u2, u0) * u0) - (Vector3.Dot(u2, u1) * u1));
         var cell = 2f * largest;
 
-        // Rows of the inverse rotation are the grid axes read as columns: p_cell = (p − c) · Rᵀ / cell + ½.
+        // Rows of the inverse rotation are the grid axes read as columns: p_rotated = p · Rᵀ.
         var rotation = new Matrix4x4(
             u0.X, u1.X, u2.X, 0f,
             u0.Y, u1.Y, u2.Y, 0f,
             u0.Z, u1.Z, u2.Z, 0f,
             0f, 0f, 0f, 1f);
-        var spaceToCell = Matrix4x4.CreateTranslation(-box.Center) * rotation * Matrix4x4.CreateScale(1f / cell) *
-                          Matrix4x4.CreateTranslation(new Vector3(0.5f));
-        return new ColliderGrid(triggers, spaceToCell, cell);
+        // The founding box sits exactly in cell (0, 0, 0).
+        var origin = Vector3.Transform(box.Center, rotation) - new Vector3(cell * 0.5f);
+        return new ColliderGrid(triggers, rotation, origin, cell);
+    }
+
+    /// <summary>True when both grids have the same axes, so their boxes are axis-aligned in one common frame.</summary>
+    public bool IsParallelTo(ColliderGrid other)
+    {
+        var a = Rotation;
+        var b = other.Rotation;
+        return MathF.Abs(a.M11 - b.M11) + MathF.Abs(a.M12 - b.M12) + MathF.Abs(a.M13 - b.M13) +
+               MathF.Abs(a.M21 - b.M21) + MathF.Abs(a.M22 - b.M22) + MathF.Abs(a.M23 - b.M23) +
+               MathF.Abs(a.M31 - b.M31) + MathF.Abs(a.M32 - b.M32) + MathF.Abs(a.M33 - b.M33) < 1e-5f;
+    }
+
+    /// <summary>An entry's box in rotated space coordinates (the common frame of parallel grids).</summary>
+    public void RotatedBox(ColliderEntry e, out Vector3 min, out Vector3 max)
+    {
+        min = (e.Min * CellSize) + RotatedOrigin;
+        max = (e.Max * CellSize) + RotatedOrigin;
     }
 
     /// <summary>
@@ -121,7 +145,7 @@ internal sealed class ColliderGrid
             {
                 for (var z = lo.Z; z <= hi.Z; z++)
                 {
-                    AddToCell(Key(x, y, z), entry);
+                    _cells.Add(x, y, z, entry);
                 }
             }
         }
@@ -150,7 +174,7 @@ internal sealed class ColliderGrid
             {
                 for (var z = lo.Z; z <= hi.Z; z++)
                 {
-                    RemoveFromCell(Key(x, y, z), entry);
+                    _cells.Remove(x, y, z, entry);
                 }
             }
         }
@@ -175,18 +199,11 @@ internal sealed class ColliderGrid
 
         do
         {
-            if (_cells.TryGetValue(Key(walk.X, walk.Y, walk.Z), out var cell))
+            if (_cells.TryGet(walk.X, walk.Y, walk.Z, out var cell))
             {
-                if (cell is ColliderEntry single)
+                foreach (var e in cell)
                 {
-                    TestNearest(single, origin, direction, ref best, ref bestT, ref bestAxis, ref bestSign);
-                }
-                else
-                {
-                    foreach (var e in (List<ColliderEntry>)cell)
-                    {
-                        TestNearest(e, origin, direction, ref best, ref bestT, ref bestAxis, ref bestSign);
-                    }
+                    TestNearest(e, origin, direction, ref best, ref bestT, ref bestAxis, ref bestSign);
                 }
             }
         }
@@ -203,18 +220,11 @@ internal sealed class ColliderGrid
 
         do
         {
-            if (_cells.TryGetValue(Key(walk.X, walk.Y, walk.Z), out var cell))
+            if (_cells.TryGet(walk.X, walk.Y, walk.Z, out var cell))
             {
-                if (cell is ColliderEntry single)
+                foreach (var e in cell)
                 {
-                    TestAll(single, origin, direction, maxT, stamp, hits);
-                }
-                else
-                {
-                    foreach (var e in (List<ColliderEntry>)cell)
-                    {
-                        TestAll(e, origin, direction, maxT, stamp, hits);
-                    }
+                    TestAll(e, origin, direction, maxT, stamp, hits);
                 }
             }
         }
@@ -239,10 +249,7 @@ internal sealed class ColliderGrid
         var cells = (long)(hi.X - lo.X + 1) * (hi.Y - lo.Y + 1) * (hi.Z - lo.Z + 1);
         if (cells > QueryCellLimit || cells > _cells.Count)
         {
-            foreach (var cell in _cells.Values)
-            {
-                CollectCell(cell, stamp, found);
-            }
+            _cells.CollectAll(stamp, found);
 
             return;
         }
@@ -253,35 +260,9 @@ internal sealed class ColliderGrid
             {
                 for (var z = lo.Z; z <= hi.Z; z++)
                 {
-                    if (_cells.TryGetValue(Key(x, y, z), out var cell))
-                    {
-                        CollectCell(cell, stamp, found);
-                    }
+                    _cells.Collect(x, y, z, stamp, found);
                 }
             }
-        }
-    }
-
-    private static void CollectCell(object cell, int stamp, List<ColliderEntry> found)
-    {
-        if (cell is ColliderEntry single)
-        {
-            Collect(single, stamp, found);
-            return;
-        }
-
-        foreach (var e in (List<ColliderEntry>)cell)
-        {
-            Collect(e, stamp, found);
-        }
-    }
-
-    private static void Collect(ColliderEntry e, int stamp, List<ColliderEntry> found)
-    {
-        if (e.Stamp != stamp)
-        {
-            e.Stamp = stamp;
-            found.Add(e);
         }
     }
 
@@ -342,49 +323,6 @@ internal sealed class ColliderGrid
         return true;
     }
 
-    private void AddToCell(long key, ColliderEntry entry)
-    {
-        if (!_cells.TryGetValue(key, out var cell))
-        {
-            _cells[key] = entry;
-        }
-        else if (cell is ColliderEntry other)
-        {
-            _cells[key] = new List<ColliderEntry>(2) { other, entry };
-        }
-        else
-        {
-            ((List<ColliderEntry>)cell).Add(entry);
-        }
-    }
-
-    private void RemoveFromCell(long key, ColliderEntry entry)
-    {
-        if (!_cells.TryGetValue(key, out var cell))
-        {
-            return;
-        }
-
-        if (cell == entry)
-        {
-            _cells.Remove(key);
-            return;
-        }
-
-        if (cell is List<ColliderEntry> list)
-        {
-            list.Remove(entry);
-            if (list.Count == 1)
-            {
-                _cells[key] = list[0];
-            }
-            else if (list.Count == 0)
-            {
-                _cells.Remove(key);
-            }
-        }
-    }
-
     private static bool IsAxisAligned(Vector3 edge)
     {
         var a = Vector3.Abs(edge);
@@ -396,6 +334,4 @@ internal sealed class ColliderGrid
     private static (int X, int Y, int Z) Floor(Vector3 v) =>
         ((int)MathF.Floor(v.X), (int)MathF.Floor(v.Y), (int)MathF.Floor(v.Z));
 
-    private static long Key(int x, int y, int z) =>
-        ((long)(x + (1 << 20)) << 42) | ((long)(y + (1 << 20)) << 21) | (long)(z + (1 << 20));
 }

@@ -12,8 +12,7 @@ namespace Tessera.Engine;
 /// </summary>
 public sealed class ColliderWorld : ISceneFeature
 {
-    private readonly ColliderSpace _sceneSpace = new(null);
-    private readonly Dictionary<GameObject, ColliderSpace> _spaces = new(ReferenceEqualityComparer.Instance);
+    private readonly ColliderSpaces _spaces = new();
     private readonly List<ColliderEntry> _dirty = new();
     private readonly List<(ColliderEntry Entry, float T, int Axis, float Sign)> _hitBuffer = new();
     private int _serial;
@@ -27,29 +26,37 @@ public sealed class ColliderWorld : ISceneFeature
     /// <summary>Live colliders in the scene.</summary>
     public int Count { get; private set; }
 
-    internal Scene? Scene { get; private set; }
-
-    internal List<Rigidbody> Bodies { get; } = new();
+    internal HashSet<Rigidbody> Bodies { get; } = new(ReferenceEqualityComparer.Instance);
 
     internal TriggerContacts Contacts { get; }
 
     /// <summary>How many colliders sit in the plain list rather than a grid; a large number means slow picking.</summary>
-    internal int LooseCount => AllSpaces().Sum(s => s.Loose.Count);
+    internal int LooseCount
+    {
+        get
+        {
+            Sync();
+            return _spaces.All.Sum(s => s.Loose.Count);
+        }
+    }
 
-    internal int GridCount => AllSpaces().Sum(s => s.Grids.Count);
+    internal int GridCount
+    {
+        get
+        {
+            Sync();
+            return _spaces.All.Sum(s => s.Grids.Count);
+        }
+    }
 
     public static ColliderWorld Of(Scene scene) => scene.Feature<ColliderWorld>();
 
-    public void Attach(Scene scene) => Scene = scene;
+    public void Attach(Scene scene)
+    {
+    }
 
     public void Detach()
     {
-        foreach (var space in AllSpaces())
-        {
-            space.Grids.Clear();
-            space.Loose.Clear();
-        }
-
         _spaces.Clear();
         _dirty.Clear();
         Bodies.Clear();
@@ -74,8 +81,10 @@ public sealed class ColliderWorld : ISceneFeature
         var bestAxis = 0;
         var bestSign = 0f;
         var bestFrame = Matrix4x4.Identity;
-        foreach (var space in AllSpaces())
+        var spaces = _spaces.All;
+        for (var si = 0; si < spaces.Count; si++)
         {
+            var space = spaces[si];
             if (space.Count == 0 || !space.TryWorldToSpace(out var worldToSpace))
             {
                 continue;
@@ -135,8 +144,10 @@ public sealed class ColliderWorld : ISceneFeature
         }
 
         var stamp = ++_stamp;
-        foreach (var space in AllSpaces())
+        var spaces = _spaces.All;
+        for (var si = 0; si < spaces.Count; si++)
         {
+            var space = spaces[si];
             if (space.Count == 0 || !space.TryWorldToSpace(out var worldToSpace))
             {
                 continue;
@@ -202,7 +213,7 @@ public sealed class ColliderWorld : ISceneFeature
             return;
         }
 
-        Unfile(entry);
+        _spaces.Unfile(entry);
         entry.Removed = true;
         collider.Entry = null;
         Count--;
@@ -210,13 +221,7 @@ public sealed class ColliderWorld : ISceneFeature
 
     internal void EnqueueDirty(ColliderEntry entry) => _dirty.Add(entry);
 
-    internal void AddBody(Rigidbody body)
-    {
-        if (!Bodies.Contains(body))
-        {
-            Bodies.Add(body);
-        }
-    }
+    internal void AddBody(Rigidbody body) => Bodies.Add(body);
 
     internal void RemoveBody(Rigidbody body) => Bodies.Remove(body);
 
@@ -240,8 +245,8 @@ public sealed class ColliderWorld : ISceneFeature
                 continue;
             }
 
-            Unfile(e);
-            File(e);
+            _spaces.Unfile(e);
+            _spaces.File(e);
         }
 
         _dirty.Clear();
@@ -251,8 +256,10 @@ public sealed class ColliderWorld : ISceneFeature
     internal void Query(Vector3 worldMin, Vector3 worldMax, List<ColliderEntry> found)
     {
         var stamp = ++_stamp;
-        foreach (var space in AllSpaces())
+        var spaces = _spaces.All;
+        for (var si = 0; si < spaces.Count; si++)
         {
+            var space = spaces[si];
             if (space.Count == 0 || !space.TryWorldToSpace(out var worldToSpace))
             {
                 continue;
@@ -320,111 +327,5 @@ public sealed class ColliderWorld : ISceneFeature
         o = Vector3.Transform(ray.Origin, worldToLocal);
         d = Vector3.TransformNormal(ray.Direction, worldToLocal);
         return true;
-    }
-
-    private void File(ColliderEntry e)
-    {
-        var collider = e.Collider;
-        var space = SpaceOf(collider.GameObject);
-        e.Space = space;
-        e.IsTrigger = collider.IsTrigger;
-        space.Count++;
-        collider.GetLocalBox(out var center, out var size);
-        var box = OrientedBox.From(ToSpace(collider.GameObject, space.Root), center, size);
-        foreach (var grid in space.Grids)
-        {
-            if (grid.Triggers == e.IsTrigger && grid.TryFit(box, out var min, out var max))
-            {
-                e.Min = min;
-                e.Max = max;
-                grid.Insert(e);
-                return;
-            }
-        }
-
-        if (space.Grids.Count < ColliderSpace.MaxGrids && ColliderGrid.TryCreate(box, e.IsTrigger) is { } created &&
-            created.TryFit(box, out var cmin, out var cmax))
-        {
-            space.Grids.Add(created);
-            e.Min = cmin;
-            e.Max = cmax;
-            created.Insert(e);
-            return;
-        }
-
-        space.AddLoose(e);
-    }
-
-    private void Unfile(ColliderEntry e)
-    {
-        if (e.Space is not { } space)
-        {
-            return;
-        }
-
-        if (e.Grid is { } grid)
-        {
-            grid.Remove(e);
-            if (grid.Count == 0)
-            {
-                space.Grids.Remove(grid);
-            }
-        }
-        else
-        {
-            space.RemoveLoose(e);
-        }
-
-        space.Count--;
-        e.Space = null;
-        if (space.Count == 0 && space.Root is { } root)
-        {
-            _spaces.Remove(root);
-        }
-    }
-
-    private ColliderSpace SpaceOf(GameObject obj)
-    {
-        for (var p = obj.Parent; p is not null; p = p.Parent)
-        {
-            if (p.IsBatchRoot)
-            {
-                if (!_spaces.TryGetValue(p, out var space))
-                {
-                    space = new ColliderSpace(p);
-                    _spaces[p] = space;
-                }
-
-                return space;
-            }
-        }
-
-        return _sceneSpace;
-    }
-
-    /// <summary>The object's local frame → its space, multiplied down the tree for precision (no inverse involved).</summary>
-    private static Matrix4x4 ToSpace(GameObject obj, GameObject? root)
-    {
-        if (root is null)
-        {
-            return obj.Transform.WorldMatrix;
-        }
-
-        var m = Matrix4x4.Identity;
-        for (var o = obj; o is not null && o != root; o = o.Parent)
-        {
-            m *= o.Transform.LocalMatrix;
-        }
-
-        return m;
-    }
-
-    private IEnumerable<ColliderSpace> AllSpaces()
-    {
-        yield return _sceneSpace;
-        foreach (var space in _spaces.Values)
-        {
-            yield return space;
-        }
     }
 }

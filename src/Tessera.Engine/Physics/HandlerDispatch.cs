@@ -5,11 +5,12 @@ namespace Tessera.Engine;
 /// <summary>
 /// Calls an event interface on every active, enabled component of an object. The component list is
 /// copied first, so a handler may add or remove components; a handler that throws is logged and the
-/// others still run.
+/// others still run. The argument travels separately so that callers pass static lambdas and a frame
+/// with many contacts allocates nothing.
 /// </summary>
 internal static class HandlerDispatch
 {
-    public static void Send<T>(GameObject? obj, Action<T> call, Log log, string what)
+    public static void Send<T, TArg>(GameObject? obj, TArg arg, Action<T, TArg> call, Log log, string what)
         where T : class
     {
         if (obj is null || obj.IsDestroyed || !obj.ActiveInHierarchy)
@@ -19,37 +20,53 @@ internal static class HandlerDispatch
 
         var components = obj.Components;
         var count = components.Count;
-        if (count == 0)
+        var handlers = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (components[i] is T)
+            {
+                handlers++;
+            }
+        }
+
+        if (handlers == 0)
         {
             return;
         }
 
-        var copy = ArrayPool<Component>.Shared.Rent(count);
+        var copy = ArrayPool<Component>.Shared.Rent(handlers);
         try
         {
-            for (var i = 0; i < count; i++)
+            var n = 0;
+            for (var i = 0; i < count && n < handlers; i++)
             {
-                copy[i] = components[i];
+                if (components[i] is T)
+                {
+                    copy[n++] = components[i];
+                }
             }
 
-            for (var i = 0; i < count; i++)
+            for (var i = 0; i < n; i++)
             {
-                if (copy[i] is T handler && copy[i].IsActiveAndEnabled)
+                var c = copy[i];
+                if (!c.IsActiveAndEnabled)
                 {
-                    try
-                    {
-                        call(handler);
-                    }
-                    catch (Exception e)
-                    {
-                        log.Error($"{what} of {copy[i].GetType().Name} on {obj.Name}: {e}");
-                    }
+                    continue;
+                }
+
+                try
+                {
+                    call((T)(object)c, arg);
+                }
+                catch (Exception e)
+                {
+                    log.Error($"{what} of {c.GetType().Name} on {obj.Name}: {e}");
                 }
             }
         }
         finally
         {
-            Array.Clear(copy, 0, count);
+            Array.Clear(copy, 0, handlers);
             ArrayPool<Component>.Shared.Return(copy);
         }
     }

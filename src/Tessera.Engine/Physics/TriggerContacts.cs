@@ -12,19 +12,18 @@ namespace Tessera.Engine;
 internal sealed class TriggerContacts
 {
     private readonly ColliderWorld _world;
-    private readonly List<Rigidbody> _removals = new();
+    private readonly HashSet<Rigidbody> _removals = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Rigidbody> _removalBuffer = new();
     private readonly List<ColliderEntry> _bodyColliders = new();
     private readonly List<ColliderEntry> _candidates = new();
     private readonly List<Collider> _collectBuffer = new();
-    private Dictionary<long, (Collider A, Collider B)> _current = new();
-    private Dictionary<long, (Collider A, Collider B)> _previous = new();
+    private Dictionary<long, (Collider A, Collider B)> _current = new(MixedKeyComparer.Instance);
+    private Dictionary<long, (Collider A, Collider B)> _previous = new(MixedKeyComparer.Instance);
 
     public TriggerContacts(ColliderWorld world)
     {
         _world = world;
     }
-
-    public int ActivePairs => _current.Count;
 
     public void Clear()
     {
@@ -33,13 +32,7 @@ internal sealed class TriggerContacts
         _previous.Clear();
     }
 
-    public void RequestRemoval(Rigidbody body)
-    {
-        if (!_removals.Contains(body))
-        {
-            _removals.Add(body);
-        }
-    }
+    public void RequestRemoval(Rigidbody body) => _removals.Add(body);
 
     public void Step(float contactOffset, long frame, Log log)
     {
@@ -74,14 +67,14 @@ internal sealed class TriggerContacts
         enters.Sort((x, y) => x.Key.CompareTo(y.Key));
         foreach (var (_, a, b) in exits)
         {
-            HandlerDispatch.Send<ITriggerExitHandler>(a.GameObject, h => h.OnTriggerExit(b), log, "OnTriggerExit");
-            HandlerDispatch.Send<ITriggerExitHandler>(b.GameObject, h => h.OnTriggerExit(a), log, "OnTriggerExit");
+            HandlerDispatch.Send<ITriggerExitHandler, Collider>(a.GameObject, b, static (h, other) => h.OnTriggerExit(other), log, "OnTriggerExit");
+            HandlerDispatch.Send<ITriggerExitHandler, Collider>(b.GameObject, a, static (h, other) => h.OnTriggerExit(other), log, "OnTriggerExit");
         }
 
         foreach (var (_, a, b) in enters)
         {
-            HandlerDispatch.Send<ITriggerEnterHandler>(a.GameObject, h => h.OnTriggerEnter(b), log, "OnTriggerEnter");
-            HandlerDispatch.Send<ITriggerEnterHandler>(b.GameObject, h => h.OnTriggerEnter(a), log, "OnTriggerEnter");
+            HandlerDispatch.Send<ITriggerEnterHandler, Collider>(a.GameObject, b, static (h, other) => h.OnTriggerEnter(other), log, "OnTriggerEnter");
+            HandlerDispatch.Send<ITriggerEnterHandler, Collider>(b.GameObject, a, static (h, other) => h.OnTriggerEnter(other), log, "OnTriggerEnter");
         }
 
         FlushRemovals(frame, onlyEarlier: false);
@@ -130,12 +123,14 @@ internal sealed class TriggerContacts
 
     private static bool Overlaps(ColliderEntry a, in OrientedBox worldA, ColliderEntry b, float contactOffset)
     {
-        if (a.Grid is { } grid && grid == b.Grid && a.Space == b.Space)
+        if (a.Grid is { } ga && b.Grid is { } gb && a.Space == b.Space && (ga == gb || ga.IsParallelTo(gb)))
         {
-            // Same grid: both boxes are axis-aligned in cell units, compared exactly there.
-            var slack = contactOffset / (grid.CellSize * MinScale(a.Space?.Root));
-            return a.Min.X <= b.Max.X + slack && b.Min.X <= a.Max.X + slack && a.Min.Y <= b.Max.Y + slack &&
-                   b.Min.Y <= a.Max.Y + slack && a.Min.Z <= b.Max.Z + slack && b.Min.Z <= a.Max.Z + slack;
+            // Boxes of parallel grids are axis-aligned in one frame (the space, turned): compared exactly there.
+            ga.RotatedBox(a, out var aMin, out var aMax);
+            gb.RotatedBox(b, out var bMin, out var bMax);
+            var slack = contactOffset / MinScale(a.Space?.Root);
+            return aMin.X <= bMax.X + slack && bMin.X <= aMax.X + slack && aMin.Y <= bMax.Y + slack &&
+                   bMin.Y <= aMax.Y + slack && aMin.Z <= bMax.Z + slack && bMin.Z <= aMax.Z + slack;
         }
 
         return OrientedBox.Overlap(worldA, ColliderWorld.WorldBox(b), contactOffset);
@@ -188,15 +183,23 @@ internal sealed class TriggerContacts
 
     private void FlushRemovals(long frame, bool onlyEarlier)
     {
-        for (var i = _removals.Count - 1; i >= 0; i--)
+        if (_removals.Count == 0)
         {
-            var body = _removals[i];
-            if (onlyEarlier && body.RemovalFrame >= frame)
-            {
-                continue;
-            }
+            return;
+        }
 
-            _removals.RemoveAt(i);
+        _removalBuffer.Clear();
+        foreach (var body in _removals)
+        {
+            if (!onlyEarlier || body.RemovalFrame < frame)
+            {
+                _removalBuffer.Add(body);
+            }
+        }
+
+        foreach (var body in _removalBuffer)
+        {
+            _removals.Remove(body);
             if (!body.IsDestroyed && body.GameObject?.Scene is { } scene)
             {
                 scene.Destroy(body);
