@@ -193,7 +193,7 @@ public sealed class CubeBatchRegistry : ISceneFeature
         }
         else if (cube.OffGroup is { } group && !LandsOnLattice(space, m))
         {
-            group.Moved(cube, m);
+            group.Moved(cube, m, DefaultMaterial);
             return;
         }
 
