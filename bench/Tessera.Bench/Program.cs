@@ -9,8 +9,10 @@ public static class Program
         {
             case "render":
                 return RenderBenchmark.Run();
+            case "model":
+                return ModelBenchmark.Run();
             default:
-                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render)");
+                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model)");
                 return 2;
         }
     }

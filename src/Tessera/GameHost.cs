@@ -17,6 +17,7 @@ public sealed class GameHost : IDisposable
     private volatile bool _stopRequested;
     private bool _windowOpen;
     private RaylibRenderBackend? _backend;
+    private IAudioBackend? _audio;
 
     public GameHost(GameHostOptions? options = null)
     {
@@ -35,8 +36,6 @@ public sealed class GameHost : IDisposable
     public Runtime Runtime { get; }
 
     public IRenderBackend Backend => _backend ?? throw new InvalidOperationException("the window is not open yet");
-
-    public bool AudioReady { get; private set; }
 
     /// <summary>Opens the window and the audio device and wires the renderer. Scenes and input come after.</summary>
     public void Open()
@@ -68,18 +67,16 @@ public sealed class GameHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(_options.TargetFps);
 
-        Raylib.InitAudioDevice();
-        AudioReady = Raylib.IsAudioDeviceReady();
-        if (!AudioReady)
-        {
-            Log.Error("no audio device; the game runs silent");
-        }
-
         _backend = new RaylibRenderBackend(Log, _options.ResourcesRoot);
         Runtime.Registry.Set<IRenderBackend>(_backend);
         Runtime.Renderer = new RenderStage(_backend);
         Runtime.ScreenSize = _backend.WindowSize;
+
+        // Without a sound card the game runs silent; the backend says so once.
+        _audio = RaylibAudio.Install(Runtime, Path.Combine(_options.ResourcesRoot, "Sounds"));
     }
+
+    public IAudioBackend Audio => _audio ?? throw new InvalidOperationException("the window is not open yet");
 
     /// <summary>Loads <paramref name="firstScene"/> and runs frames until asked to stop; returns the exit code.</summary>
     public int Run(string firstScene)
@@ -102,7 +99,7 @@ public sealed class GameHost : IDisposable
     {
         Runtime.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
-        Runtime.Frame(deltaSeconds);
+        Runtime.Frame(FrameClock.ClampRealDelta(deltaSeconds));
         Raylib.EndDrawing();
     }
 
@@ -120,11 +117,8 @@ public sealed class GameHost : IDisposable
         // Meshes still held by the scenes die with the GL context below.
         _backend?.Dispose();
         _backend = null;
-        if (AudioReady)
-        {
-            Raylib.CloseAudioDevice();
-            AudioReady = false;
-        }
+        _audio?.Dispose();
+        _audio = null;
 
         Raylib.CloseWindow();
         Log.DetachFile();

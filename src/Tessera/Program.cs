@@ -1,22 +1,37 @@
 using Tessera.Engine;
+using Tessera.Game;
 
 namespace Tessera;
 
+/// <summary>
+/// Starts the game: the app's folders and settings, the desktop services, the window with its drawing,
+/// sound and mouse input, then the screens from the splash screen on.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        using var host = new GameHost();
+        var log = new Log();
+        var paths = new DataPaths(log);
+        var settings = AppSettings.Load(paths, log);
+        using var services = Services.CreateDesktop(settings, paths, log);
+        using var host = new GameHost(new GameHostOptions
+        {
+            Log = log,
+            Title = settings.DisplayName,
+            LogFilePath = paths.InPersistentData("log.txt"),
+            ResourcesRoot = paths.ResourcesPath,
+        });
         try
         {
             host.Open();
-            var font = host.Backend.LoadFont(new FontLocator(host.Log).Find());
-            DemoScene.Register(host.Runtime, host.Backend, font);
-            return host.Run(DemoScene.Name);
+            services.Clipboard = new BackendClipboard(host.Backend);
+            GameSetup.Configure(host.Runtime, services, host.Backend, new RaylibInputSource(), host.Audio);
+            return host.Run(SceneNames.Splash);
         }
         catch (Exception e)
         {
-            host.Log.Error($"the game stopped: {e}");
+            log.Error($"the game stopped: {e}");
             return 1;
         }
     }

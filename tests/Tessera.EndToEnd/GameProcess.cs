@@ -106,7 +106,23 @@ public sealed class GameProcess : IDisposable
     {
         var id = WindowId ?? FindWindow();
         XdoTool("mousemove", "--window", id, I(x), I(y));
-        XdoTool("click", I(button));
+        // Hold the button across a few frames, as a person does: the window reads the button state
+        // once per frame, so a press and release between two frames would go unseen.
+        XdoTool("mousedown", I(button));
+        Thread.Sleep(120);
+        XdoTool("mouseup", I(button));
+    }
+
+    /// <summary>A key press in the game's window, by X key name ("Escape", "space" …).</summary>
+    public void Key(string name)
+    {
+        var id = WindowId ?? FindWindow();
+        // No window manager runs on a test display: focus the window directly, with the pointer over it.
+        XdoTool("mousemove", "--window", id, "10", "10");
+        XdoTool("windowfocus", "--sync", id);
+        XdoTool("keydown", name);
+        Thread.Sleep(120);
+        XdoTool("keyup", name);
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves in steps to <paramref name="to"/>, releases.</summary>

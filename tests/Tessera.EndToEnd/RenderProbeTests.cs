@@ -192,6 +192,30 @@ public class RenderProbeTests
         Assert.Equal(1, _w.Log!.Recent.Count(l => l.Contains("Models/Textures/999", StringComparison.Ordinal)));
     }
 
+    [SkippableFact]
+    public void A_loaded_picture_draws_through_the_painter_with_its_own_colours()
+    {
+        Skip.IfNot(_w.Available, _w.Reason);
+        var path = Path.Combine(_w.ResourcesRoot, "halves.png");
+        var picture = PixelImage.Filled(8, 8, 4, Color.Blue);
+        for (var y = 0; y < 8; y++)
+        {
+            for (var x = 0; x < 4; x++)
+            {
+                picture.SetPixel(x, y, Color.Red);
+            }
+        }
+
+        File.WriteAllBytes(path, Png.Encode(picture));
+        var texture = _w.Backend.LoadTexture(path)!;
+        _w.Load(_ => { }, new PictureProbe(texture));
+
+        var image = _w.DrawAndRead();
+
+        Assert.True(IsRed(image.GetPixel(60, 100)), $"left half {image.GetPixel(60, 100)}");
+        Assert.True(image.GetPixel(180, 100).B > 0.6f && image.GetPixel(180, 100).R < 0.2f, $"right half {image.GetPixel(180, 100)}");
+    }
+
     private System.Collections.IEnumerator ReadRect(RectF rect, Action<PixelImage> done)
     {
         yield return Wait.EndOfFrame;
@@ -224,6 +248,27 @@ public class RenderProbeTests
                 new Vertex2D(new Vector2(40f, 180f), Vector2.Zero, red),
                 new Vertex2D(new Vector2(140f, 180f), Vector2.UnitX, red),
                 new Vertex2D(new Vector2(40f, 280f), Vector2.UnitY, red),
+            });
+        }
+    }
+
+    private sealed class PictureProbe : IUiDrawer
+    {
+        private readonly ITexture _texture;
+
+        public PictureProbe(ITexture texture)
+        {
+            _texture = texture;
+        }
+
+        public void DrawUi(Scene scene, IUiPainter painter)
+        {
+            var white = Color.White;
+            Vertex2D V(float x, float y, float u, float v) => new(new Vector2(x, y), new Vector2(u, v), white);
+            painter.DrawTriangles(_texture, new[]
+            {
+                V(40f, 40f, 0f, 0f), V(40f, 200f, 0f, 1f), V(240f, 200f, 1f, 1f),
+                V(40f, 40f, 0f, 0f), V(240f, 200f, 1f, 1f), V(240f, 40f, 1f, 0f),
             });
         }
     }

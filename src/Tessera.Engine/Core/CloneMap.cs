@@ -3,16 +3,53 @@ namespace Tessera.Engine;
 /// <summary>Original-to-copy pairs of one clone operation, for remapping references inside the copied tree.</summary>
 public sealed class CloneMap
 {
-    private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+    // Most templates are one object with a few components: a short list beats a dictionary there.
+    private const int ListLimit = 16;
+    private readonly List<(object Original, object Copy)> _pairs = new(4);
+    private Dictionary<object, object>? _map;
 
-    internal List<Component> Components { get; } = new();
+    internal List<Component> Components { get; } = new(4);
 
-    internal void Add(object original, object copy) => _map[original] = copy;
+    internal void Add(object original, object copy)
+    {
+        if (_map is not null)
+        {
+            _map[original] = copy;
+            return;
+        }
+
+        _pairs.Add((original, copy));
+        if (_pairs.Count > ListLimit)
+        {
+            _map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+            foreach (var (o, c) in _pairs)
+            {
+                _map[o] = c;
+            }
+        }
+    }
 
     public bool TryGet<T>(T original, out T copy)
         where T : class
     {
-        if (_map.TryGetValue(original, out var found) && found is T t)
+        object? found = null;
+        if (_map is not null)
+        {
+            _map.TryGetValue(original, out found);
+        }
+        else
+        {
+            for (var i = 0; i < _pairs.Count; i++)
+            {
+                if (ReferenceEquals(_pairs[i].Original, original))
+                {
+                    found = _pairs[i].Copy;
+                    break;
+                }
+            }
+        }
+
+        if (found is T t)
         {
             copy = t;
             return true;

@@ -90,16 +90,40 @@ public sealed class Scene
     /// child of <paramref name="parent"/>, keeping the template's local placement. Component fields that
     /// point into the template tree are pointed at the copies. Creation hooks run at once.
     /// </summary>
-    public GameObject Instantiate(GameObject template, GameObject? parent = null)
+    public GameObject Instantiate(GameObject template, GameObject? parent = null) => Add(Clone(template), parent);
+
+    /// <summary>
+    /// Like <see cref="Instantiate(GameObject, GameObject?)"/>, but the copy arrives at a world pose:
+    /// it is placed before it joins the scene, so renderers and colliders register once, where it stands.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, GameObject? parent, System.Numerics.Vector3 worldPosition, System.Numerics.Quaternion worldRotation)
     {
-        var map = new CloneMap();
-        var copy = CloneTree(template, map);
-        foreach (var pair in map.Components)
+        var copy = Clone(template);
+        if (parent is null)
         {
-            pair.RemapReferences(map);
+            copy.Transform.SetLocal(worldPosition, worldRotation, copy.Transform.LocalScale);
+        }
+        else
+        {
+            System.Numerics.Matrix4x4.Invert(parent.Transform.WorldMatrix, out var inverse);
+            var local = System.Numerics.Vector3.Transform(worldPosition, inverse);
+            var rotation = System.Numerics.Quaternion.Concatenate(worldRotation, System.Numerics.Quaternion.Inverse(parent.Transform.WorldRotation));
+            copy.Transform.SetLocal(local, rotation, copy.Transform.LocalScale);
         }
 
         return Add(copy, parent);
+    }
+
+    private static GameObject Clone(GameObject template)
+    {
+        var map = new CloneMap();
+        var copy = CloneTree(template, map);
+        foreach (var c in map.Components)
+        {
+            c.RemapReferences(map);
+        }
+
+        return copy;
     }
 
     /// <summary>Destroys the object and its subtree at the end of the frame.</summary>
@@ -242,8 +266,8 @@ public sealed class Scene
     {
         if (_updatesDirty)
         {
-            _updates.RemoveAll(c => !c.Live);
-            _lateUpdates.RemoveAll(c => !c.Live);
+            _updates.RemoveAll(c => !c.Live || c.Scene != this);
+            _lateUpdates.RemoveAll(c => !c.Live || c.Scene != this);
             _updatesDirty = false;
         }
 
@@ -252,7 +276,9 @@ public sealed class Scene
         for (var i = 0; i < count && i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.Live || !c.Started)
+
+            // A component whose object moved to another scene (kept across loads) is that scene's to run.
+            if (!c.Live || !c.Started || c.Scene != this)
             {
                 continue;
             }
@@ -547,15 +573,16 @@ public sealed class Scene
 
     private static void WalkActive(GameObject obj, Action<Component> action)
     {
-        if (!obj.ActiveSelf)
+        if (obj.ActiveSelf)
         {
-            return;
+            WalkSubtreeSkippingInactive(obj, action);
         }
+    }
 
-        foreach (var c in obj.Components.ToArray())
-        {
-            action(c);
-        }
+    /// <summary>The root's components whatever its own flag (it may just have been switched off), then active descendants.</summary>
+    private static void WalkSubtreeSkippingInactive(GameObject obj, Action<Component> action)
+    {
+        ForEachComponent(obj, action);
 
         var children = obj.ChildList;
         if (children is null)
@@ -569,23 +596,24 @@ public sealed class Scene
         }
     }
 
-    /// <summary>The root's components whatever its own flag (it may just have been switched off), then active descendants.</summary>
-    private static void WalkSubtreeSkippingInactive(GameObject obj, Action<Component> action)
+    /// <summary>Each component present when the walk began, even if a hook adds or removes components meanwhile.</summary>
+    private static void ForEachComponent(GameObject obj, Action<Component> action)
     {
-        foreach (var c in obj.Components.ToArray())
+        var list = obj.Components;
+        switch (list.Count)
         {
-            action(c);
-        }
+            case 0:
+                return;
+            case 1:
+                action(list[0]);
+                return;
+            default:
+                foreach (var c in list.ToArray())
+                {
+                    action(c);
+                }
 
-        var children = obj.ChildList;
-        if (children is null)
-        {
-            return;
-        }
-
-        for (var i = 0; i < children.Count; i++)
-        {
-            WalkActive(children[i], action);
+                return;
         }
     }
 

@@ -92,14 +92,14 @@ public static class ModelFileReader
         }
 
         var boundaries = ModelTextGrammar.ParseTripleList(parent.Boundries, "Boundries");
-        var groups = new List<ModelGroup>(parent.info.Count);
+        var groups = new List<GroupDefinition>(parent.info.Count);
         for (var g = 0; g < parent.info.Count; g++)
         {
             var child = parent.info[g];
             var positions = ModelTextGrammar.ParseTripleList(child.Positions, $"info[{g}].Positions");
             var rotation = ModelTextGrammar.ParseTriple(child.Rotation.Split('|')[0], $"info[{g}].Rotation");
             var c = ModelTextGrammar.ParseTriple(child.Color, $"info[{g}].Color");
-            groups.Add(new ModelGroup(positions, rotation, new Color(c.X, c.Y, c.Z, 1f)));
+            groups.Add(new GroupDefinition(positions, rotation, new Color(c.X, c.Y, c.Z, 1f)));
         }
 
         return new ModelDefinition(placement[0], placement[1], placement[2], boundaries, groups);

@@ -42,6 +42,9 @@ public static class GlobalValues
     public static float time;
     public static GameObject? voxelEffectsParent;
     public static int voxelEffectIdentifier;
+    public static ParticleEffect? longPressEffect;
+    public static Image? colorProgressBar;
+    public static Image? modelProgressBar;
 
     /// <summary>Appends one empty thumbnail list per category, in category order.</summary>
     public static void initializeListOfList()
@@ -59,6 +62,18 @@ public static class GlobalValues
         totalCells = n;
         totalIcons = n;
         return (int)Math.Ceiling(totalCells * 0.5);
+    }
+
+    /// <summary>The tap effect to play next: child <see cref="voxelEffectIdentifier"/> of the effect pool.</summary>
+    public static ParticleEffect? requiredVoxelEffect()
+    {
+        var pool = voxelEffectsParent;
+        if (pool is null || voxelEffectIdentifier < 0 || voxelEffectIdentifier >= pool.ChildCount)
+        {
+            return null;
+        }
+
+        return pool.GetChild(voxelEffectIdentifier).GetComponent<ParticleEffect>();
     }
 
     /// <summary>Back to the values of a fresh start; for tests, which share the process.</summary>
@@ -89,5 +104,8 @@ public static class GlobalValues
         time = 0f;
         voxelEffectsParent = null;
         voxelEffectIdentifier = 0;
+        longPressEffect = null;
+        colorProgressBar = null;
+        modelProgressBar = null;
     }
 }

@@ -20,6 +20,20 @@ internal sealed class Harness
 
     public Runtime Runtime { get; }
 
+    public TestServices? Services { get; private set; }
+
+    public SilentAudioBackend? Audio { get; private set; }
+
+    /// <summary>Gives the runtime app services over a temporary folder and a silent audio device with the shipped sounds.</summary>
+    public Harness WithServices(TestServices? services = null)
+    {
+        Services = services ?? new TestServices();
+        Runtime.Registry.Set(Services.Services);
+        Audio = new SilentAudioBackend(Runtime.Log, Path.Combine(Tessera.ModelGen.RepoRoot.Find(AppContext.BaseDirectory)!, "src", "Tessera", "Resources", "Sounds"));
+        Runtime.Registry.Set<IAudioBackend>(Audio);
+        return this;
+    }
+
     public Scene Scene => Runtime.Scene;
 
     public void Frames(int n, float dt = Step)

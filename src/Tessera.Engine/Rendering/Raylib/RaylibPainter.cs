@@ -26,16 +26,33 @@ internal sealed class RaylibPainter : IUiPainter
 
     public void DrawTriangles(ITexture? texture, ReadOnlySpan<Vertex2D> vertices)
     {
-        var id = texture is RaylibTexture { Released: false } t ? t.Texture.Id : Rlgl.GetTextureIdDefault();
+        var textured = texture is RaylibTexture { Released: false };
+        var id = textured ? ((RaylibTexture)texture!).Texture.Id : Rlgl.GetTextureIdDefault();
         var count = vertices.Length - (vertices.Length % 3);
+        if (textured)
+        {
+            // The immediate batch keeps one texture per entry and resets it to the default one when the
+            // drawing mode changes, so a picture's triangles get a batch of their own.
+            Rlgl.DrawRenderBatchActive();
+        }
+
         // Stay well inside the batch's vertex budget: it flushes between these pieces if needed.
         const int piece = 3 * 1024;
         for (var start = 0; start < count; start += piece)
         {
             var n = Math.Min(piece, count - start);
             Rlgl.CheckRenderBatchLimit(n);
-            Rlgl.SetTexture(id);
-            Rlgl.Begin(RlTriangles);
+            if (textured)
+            {
+                Rlgl.Begin(RlTriangles);
+                Rlgl.SetTexture(id);
+            }
+            else
+            {
+                Rlgl.SetTexture(id);
+                Rlgl.Begin(RlTriangles);
+            }
+
             for (var i = start; i < start + n; i++)
             {
                 var v = vertices[i];
@@ -45,6 +62,11 @@ internal sealed class RaylibPainter : IUiPainter
             }
 
             Rlgl.End();
+            if (textured)
+            {
+                Rlgl.DrawRenderBatchActive();
+            }
+
             Rlgl.SetTexture(0);
         }
     }

@@ -57,7 +57,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         fixed (byte* p = image.Data)
         {
-            var img = new Image
+            var img = new Raylib_cs.Image
             {
                 Data = p,
                 Width = image.Width,
@@ -174,7 +174,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
         fixed (byte* p = image.Data)
         {
-            var img = new Image
+            var img = new Raylib_cs.Image
             {
                 Data = p,
                 Width = image.Width,

@@ -1,0 +1,27 @@
+namespace Tessera.Engine;
+
+/// <summary>The voice of a sound that could not start: the source still keeps time, nothing is heard.</summary>
+internal sealed class NullAudioVoice : IAudioVoice
+{
+    public static readonly NullAudioVoice Instance = new();
+
+    public void SetVolume(float volume)
+    {
+    }
+
+    public void SetLoop(bool loop)
+    {
+    }
+
+    public void Update()
+    {
+    }
+
+    public void Stop()
+    {
+    }
+
+    public void Release()
+    {
+    }
+}

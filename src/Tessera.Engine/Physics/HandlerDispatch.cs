@@ -1,0 +1,73 @@
+using System.Buffers;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// Calls an event interface on every active, enabled component of an object. The component list is
+/// copied first, so a handler may add or remove components; a handler that throws is logged and the
+/// others still run. The argument travels separately so that callers pass static lambdas and a frame
+/// with many contacts allocates nothing.
+/// </summary>
+internal static class HandlerDispatch
+{
+    public static void Send<T, TArg>(GameObject? obj, TArg arg, Action<T, TArg> call, Log log, string what)
+        where T : class
+    {
+        if (obj is null || obj.IsDestroyed || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = obj.Components;
+        var count = components.Count;
+        var handlers = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (components[i] is T)
+            {
+                handlers++;
+            }
+        }
+
+        if (handlers == 0)
+        {
+            return;
+        }
+
+        var copy = ArrayPool<Component>.Shared.Rent(handlers);
+        try
+        {
+            var n = 0;
+            for (var i = 0; i < count && n < handlers; i++)
+            {
+                if (components[i] is T)
+                {
+                    copy[n++] = components[i];
+                }
+            }
+
+            for (var i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                if (!c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    call((T)(object)c, arg);
+                }
+                catch (Exception e)
+                {
+                    log.Error($"{what} of {c.GetType().Name} on {obj.Name}: {e}");
+                }
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, handlers);
+            ArrayPool<Component>.Shared.Return(copy);
+        }
+    }
+}

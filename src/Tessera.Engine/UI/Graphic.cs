@@ -1,0 +1,28 @@
+namespace Tessera.Engine;
+
+/// <summary>
+/// Something a UI node draws: drawn in hierarchy order (parent first, later siblings on top), in its
+/// object's component order. A graphic with <see cref="RaycastTarget"/> takes touches over its rect;
+/// the touch then goes to the nearest control at or above it.
+/// </summary>
+public abstract class Graphic : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Multiplier set by the control that owns this graphic (pressed tint); game code sets <see cref="Color"/>.</summary>
+    internal Color Tint { get; set; } = Color.White;
+
+    /// <summary>The colour drawn: <see cref="Color"/> × tint, alpha also × the alpha of the groups above.</summary>
+    protected Color EffectiveColor(float alpha)
+    {
+        var c = Color.Multiply(Tint);
+        return c with { A = c.A * alpha };
+    }
+
+    internal abstract void Draw(UiDrawContext ctx, in UiFrame frame, float alpha);
+
+    /// <summary>Whether a touch at a screen point lands on this graphic (its rect by default).</summary>
+    internal virtual bool Hit(in UiFrame frame, System.Numerics.Vector2 screen) => frame.ContainsScreenPoint(screen);
+}

@@ -1,0 +1,7 @@
+namespace Tessera.Engine;
+
+public enum LayoutDirection
+{
+    Horizontal,
+    Vertical,
+}

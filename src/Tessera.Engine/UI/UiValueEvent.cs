@@ -1,0 +1,46 @@
+namespace Tessera.Engine;
+
+/// <summary>Like <see cref="UiEvent"/>, with the control's new value passed to every handler.</summary>
+public sealed class UiValueEvent<T>
+{
+    private readonly List<Action<T>> _handlers = new();
+
+    public int Count => _handlers.Count;
+
+    public void AddListener(Action<T> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        _handlers.Add(handler);
+    }
+
+    public bool RemoveListener(Action<T> handler) => _handlers.Remove(handler);
+
+    public void RemoveAllListeners() => _handlers.Clear();
+
+    public void Invoke(T value, Log? log)
+    {
+        if (_handlers.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var handler in _handlers.ToArray())
+        {
+            try
+            {
+                handler(value);
+            }
+            catch (Exception e)
+            {
+                log?.Error($"UI handler {handler.Method.Name} failed: {e}");
+            }
+        }
+    }
+
+    internal UiValueEvent<T> Copy()
+    {
+        var copy = new UiValueEvent<T>();
+        copy._handlers.AddRange(_handlers);
+        return copy;
+    }
+}

@@ -1,0 +1,205 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// The home screen: Play leads to the gallery, the tutorial choice to the gesture tutorial, a settings
+/// pop-up switches music, sound effects and long-press colouring, and the back key asks whether to
+/// leave. The first home screen of a run also creates the audio controller that every later screen uses.
+/// </summary>
+public sealed class Home : Component
+{
+    public const float BackgroundDrift = 0.03f;
+
+    public GameObject? homePanel;
+    public GameObject? exitPanel;
+    public GameObject? settingPanel;
+    public GameObject? tutorialSelectionPanel;
+    public GameObject? tutorialPanel;
+    public GameObject? audioTemplate;
+    public Toggle? music;
+    public Toggle? sound;
+    public Toggle? longPress;
+    public Image? renderer;
+    public Image? icon;
+    public GameObject? title;
+
+    private PanelTransition? _transition;
+
+    private PanelTransition Transition =>
+        _transition ??= new PanelTransition(() => homePanel, PanelTransition.HalfSize, deactivePanel);
+
+    protected override void Start()
+    {
+        if (!GlobalValues.isScriptTemplateInstantiated)
+        {
+            if (audioTemplate is not null)
+            {
+                var audio = Scene!.Instantiate(audioTemplate);
+                audio.Name = "Music";
+            }
+
+            GlobalValues.initializeListOfList();
+            GlobalValues.isScriptTemplateInstantiated = true;
+        }
+
+        var prefs = this.Prefs();
+        music?.SetIsOnWithoutNotify(prefs.GetInt(PrefKeys.IsMusicOn, PrefKeys.IsMusicOnDefault) == 1);
+        sound?.SetIsOnWithoutNotify(prefs.GetInt(PrefKeys.IsSoundOn, PrefKeys.IsSoundOnDefault) == 1);
+        longPress?.SetIsOnWithoutNotify(prefs.GetInt(PrefKeys.IsLongPress, PrefKeys.IsLongPressDefault) == 1);
+
+        // Only now: restoring the toggles above must not write anything back.
+        music?.OnValueChanged.AddListener(_ => musicController());
+        sound?.OnValueChanged.AddListener(_ => soundController());
+        longPress?.OnValueChanged.AddListener(_ => brushSelection());
+    }
+
+    protected override void Update()
+    {
+        if (renderer is not null)
+        {
+            renderer.UvOffset += new Vector2(BackgroundDrift * Runtime.Clock.DeltaTime, 0f);
+        }
+
+        if (!Runtime.Input.BackPressed)
+        {
+            return;
+        }
+
+        var closed = false;
+        foreach (var panel in new[] { settingPanel, tutorialPanel })
+        {
+            if (panel is { ActiveSelf: true })
+            {
+                closepanel(panel);
+                closed = true;
+            }
+        }
+
+        if (!closed && exitPanel is not null)
+        {
+            openepanel(exitPanel);
+        }
+    }
+
+    public void Play()
+    {
+        MusicManager.Click();
+        GlobalValues.isCategoryScene = GlobalValues.categories.Length > 1;
+        Runtime.Scenes.LoadScene(SceneNames.Gallery);
+    }
+
+    public void setting()
+    {
+        MusicManager.Click();
+        if (settingPanel is not null)
+        {
+            openepanel(settingPanel);
+        }
+    }
+
+    public void closeSettingPanel()
+    {
+        MusicManager.Click();
+        if (settingPanel is not null)
+        {
+            closepanel(settingPanel);
+        }
+    }
+
+    public void OpenTutorialSelectionPanel()
+    {
+        if (tutorialSelectionPanel is not null)
+        {
+            openepanel(tutorialSelectionPanel);
+        }
+    }
+
+    /// <summary>Closes the tutorial choice from its own close control.</summary>
+    public void CloseTutorialSelectionPanel()
+    {
+        MusicManager.Click();
+        if (tutorialSelectionPanel is not null)
+        {
+            closepanel(tutorialSelectionPanel);
+        }
+    }
+
+    public void OpenInteractiveTutorial()
+    {
+        GlobalValues.lastLoadedScene = SceneNames.Home;
+        Runtime.Scenes.LoadScene(SceneNames.Tutorial);
+    }
+
+    public void musicController()
+    {
+        var on = music?.IsOn ?? true;
+        MusicManager.controller?.music(!on);
+        this.Prefs().SetInt(PrefKeys.IsMusicOn, on ? 1 : 0);
+    }
+
+    public void soundController()
+    {
+        var on = sound?.IsOn ?? true;
+        MusicManager.controller?.sound(!on);
+        this.Prefs().SetInt(PrefKeys.IsSoundOn, on ? 1 : 0);
+    }
+
+    public void brushSelection() => this.Prefs().SetInt(PrefKeys.IsLongPress, longPress?.IsOn ?? true ? 1 : 0);
+
+    public void yes()
+    {
+        MusicManager.Click();
+        Runtime.Quit();
+    }
+
+    public void no()
+    {
+        MusicManager.Click();
+        if (exitPanel is not null)
+        {
+            closepanel(exitPanel);
+        }
+    }
+
+    public void openepanel(GameObject panel) => Transition.Open(panel);
+
+    public void closepanel(GameObject panel) => Transition.Close(panel);
+
+    public void deactivePanel(GameObject panel)
+    {
+        panel.SetActive(false);
+        homePanel?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Writes or pops in the title's letters one after another: the first three are drawn as if
+    /// written, the later ones grow from nothing.
+    /// </summary>
+    public void titleAnimation()
+    {
+        if (title is null)
+        {
+            return;
+        }
+
+        var tweens = Runtime.Tweens;
+        for (var i = 0; i < title.ChildCount; i++)
+        {
+            var letter = title.GetChild(i);
+            var writer = letter.GetComponent<TitleAnimation>();
+            writer?.writingLetter(0f);
+            var delay = (0.5f * i) + 0.1f;
+            if (i < Widgets.WrittenLetters)
+            {
+                tweens.Value(letter, 0f, 1f, 0.5f, v => writer?.writingLetter(v)).SetEase(Ease.Linear).SetDelay(delay);
+            }
+            else
+            {
+                letter.Transform.LocalScale = Vector3.Zero;
+                tweens.Scale(letter, Vector3.One, 0.5f).SetDelay(delay);
+            }
+        }
+    }
+}

@@ -1,0 +1,209 @@
+using System.Globalization;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>Turning the chosen model file into the model tree, its materials and the palette.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>
+    /// Builds the model of the current category and model. A file that cannot be read, or a layout
+    /// that lacks an object the build needs, stops the build where it happens: what was built stays,
+    /// and one log line gives the file's relative path and the reason.
+    /// </summary>
+    public void modelCreationFromJSON()
+    {
+        var relative = ModelFileReader.RelativePath(GlobalValues.currentCategory, GlobalValues.currentModel);
+        ModelDefinition model;
+        try
+        {
+            model = ModelFileReader.ReadFile(this.Services().Paths.InPersistentData(relative));
+        }
+        catch (ModelFormatException e)
+        {
+            Runtime.Log.Error($"model file {relative}: {e.Message}");
+            return;
+        }
+
+        try
+        {
+            Build(model);
+        }
+        catch (ModelFormatException e)
+        {
+            Runtime.Log.Error($"model file {relative}: {e.Message}");
+        }
+    }
+
+    private void Build(ModelDefinition model)
+    {
+        var holder = character ?? throw new ModelFormatException("the screen has no model holder");
+        var scene = Scene!;
+        if (Magnet is not null)
+        {
+            Magnet.Transform.LocalScale = model.Scale;
+        }
+
+        holder.Transform.LocalScale = model.Scale;
+        holder.Transform.Position = model.Position;
+        holder.Transform.WorldRotation = Rotation.Euler(model.Angles);
+
+        if (holder.ChildCount == 0)
+        {
+            throw new ModelFormatException("the model holder has no model root");
+        }
+
+        character = holder.GetChild(0);
+        var root = character;
+        if (root.ChildCount == 0)
+        {
+            throw new ModelFormatException("the model root has no marker holder");
+        }
+
+        var markers = root.GetChild(0);
+        for (var i = 0; i < model.Boundaries.Count; i++)
+        {
+            if (i >= markers.ChildCount)
+            {
+                throw new ModelFormatException($"Boundries has {model.Boundaries.Count} entries but the layout has {markers.ChildCount} markers");
+            }
+
+            markers.GetChild(i).Transform.LocalPosition = model.Boundaries[i];
+        }
+
+        var groupTemplate = voxelParentTemplate ?? throw new ModelFormatException("the screen has no colour group template");
+        var cubeTemplate = voxelTemplate ?? throw new ModelFormatException("the screen has no voxel template");
+        for (var g = 0; g < model.Groups.Count; g++)
+        {
+            var def = model.Groups[g];
+            var group = scene.Instantiate(groupTemplate, root);
+            group.SetSiblingIndex(root.ChildCount - 2);
+
+            var grey = new Material(grayMaterial ?? new Material("placeholder")) { Name = $"placeholder {g}", MainTexture = null };
+            greyMaterialList.Add(grey);
+
+            var rotation = Rotation.Euler(def.Rotation);
+            var name = g.ToString(CultureInfo.InvariantCulture);
+            foreach (var p in def.Positions)
+            {
+                var voxel = scene.Instantiate(cubeTemplate, group, p, rotation);
+                voxel.Name = name;
+                if (voxel.GetComponent<CubeRenderer>() is { } renderer)
+                {
+                    renderer.SharedMaterial = grey;
+                }
+
+                totalCells++;
+            }
+
+            var color = def.Color;
+            colorList.Add(color);
+            var greyColor = GreyOf(color);
+            greyColorList.Add(greyColor);
+            grey.Color = greyColor;
+
+            group.Name = def.Positions.Count.ToString(CultureInfo.InvariantCulture);
+
+            if (colorButton is not null && buttonList is not null)
+            {
+                var button = scene.Instantiate(colorButton, buttonList);
+                button.GetComponent<Button>()?.OnClick.AddListener(selectColor);
+                button.Name = name;
+                if (button.GetComponent<Image>() is { } image)
+                {
+                    image.Color = color;
+                }
+
+                if (button.ChildCount > 0 && button.GetChild(0).GetComponent<Text>() is { } label)
+                {
+                    label.Value = (g + 1).ToString(CultureInfo.InvariantCulture);
+                }
+            }
+
+            var colored = new Material(colorMaterial ?? new Material("color")) { Name = $"color {g}", BaseColor = color };
+            group.GetComponent<ColorCompletion>()?.initilization(colored);
+            colorMaterialList.Add(colored);
+        }
+
+        root.Name = totalCells.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The opaque grey of a colour: 0.299 r + 0.587 g + 0.114 b in single precision.</summary>
+    public static Color GreyOf(Color c)
+    {
+        var v = (0.299f * c.R) + (0.587f * c.G) + (0.114f * c.B);
+        return new Color(v, v, v, 1f);
+    }
+
+    /// <summary>Applies the player's stored custom colours of the model to buttons, colour materials and greys.</summary>
+    public void userSelectedColors()
+    {
+        var prefs = this.Prefs();
+        for (var g = 0; g < GroupCount; g++)
+        {
+            var record = prefs.GetString(PrefKeys.CustomColor(GlobalValues.currentCategory, GlobalValues.currentModel, g), "");
+            if (record.Length == 0)
+            {
+                continue;
+            }
+
+            if (ProgressRecords.ParseCustomColor(record, out var error) is not { } custom)
+            {
+                Runtime.Log.Error($"custom colour {g} of model {PrefKeys.Suffix(GlobalValues.currentCategory, GlobalValues.currentModel)}: {error}");
+                return;
+            }
+
+            if (PaletteButton(g)?.GetComponent<Image>() is { } image)
+            {
+                image.Color = custom;
+            }
+
+            colorMaterialList[g].BaseColor = custom;
+            greyColorList[g] = GreyOf(custom);
+            greyMaterialList[g].Color = greyColorList[g];
+        }
+    }
+
+    /// <summary>Forgets the model's custom colours: they live only together with saved progress.</summary>
+    public void defaultColors()
+    {
+        var prefs = this.Prefs();
+        for (var g = 0; g < GroupCount; g++)
+        {
+            prefs.DeleteKey(PrefKeys.CustomColor(GlobalValues.currentCategory, GlobalValues.currentModel, g));
+        }
+    }
+
+    /// <summary>Makes the palette usable once the model is ready; the colour bar shows unless the model is finished.</summary>
+    public void setButtonsActive()
+    {
+        var progress = this.Prefs().GetFloat(PrefKeys.Progress(GlobalValues.currentCategory, GlobalValues.currentModel), 0f);
+        if (progress != 100f)
+        {
+            colorProgressBar?.GameObject.Parent?.SetActive(true);
+        }
+
+        if (buttonList is not null)
+        {
+            foreach (var b in buttonList.Children)
+            {
+                if (b.GetComponent<Button>() is { } button)
+                {
+                    button.Interactable = true;
+                }
+            }
+        }
+
+        if (paintBucket?.GetComponent<Button>() is { } bucket)
+        {
+            bucket.Interactable = true;
+        }
+    }
+
+    /// <summary>Palette button g (child g of the palette bar), if there is one.</summary>
+    public GameObject? PaletteButton(int g) =>
+        buttonList is not null && g >= 0 && g < buttonList.ChildCount ? buttonList.GetChild(g) : null;
+
+    /// <summary>Colour group g (child g of the model root), if there is one.</summary>
+    public GameObject? Group(int g) => character is not null && g >= 0 && g < GroupCount ? character.GetChild(g) : null;
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>Choosing the colour number that input may colour.</summary>
+public sealed partial class GameManager
+{
+    public static readonly Color SelectedNumberedGrey = new(0.3f, 0.3f, 0.3f, 1f);
+    public const float SelectedButtonScale = 0.87f;
+
+    /// <summary>Click of every palette button: the pressed button's name is its colour number.</summary>
+    public void selectColor()
+    {
+        MusicManager.controller?.colorButtonSound();
+        var pressed = UiSystem.Of(Runtime)?.SelectedObject;
+        if (pressed is null || !int.TryParse(pressed.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var g))
+        {
+            return;
+        }
+
+        colorButtonSelection(g);
+    }
+
+    public void colorButtonSelection(int currentColor)
+    {
+        if (paintBucket is not null && paintBucket.Tag != VoxelTags.BucketIdle)
+        {
+            return;
+        }
+
+        if (currentColor != colorIdentifer)
+        {
+            deselectPerviousColors();
+            selectCurrentColors(currentColor);
+        }
+
+        // Pressing the selected colour again is the way into the colour editor, which its own screen part handles.
+    }
+
+    public void selectCurrentColors(int currentColor)
+    {
+        if (Group(currentColor) is not { } group)
+        {
+            return;
+        }
+
+        colorIdentifer = currentColor;
+        if (!GlobalValues.isGrayScale)
+        {
+            greyMaterialList[currentColor].Color = SelectedNumberedGrey;
+        }
+
+        foreach (var voxel in group.Children)
+        {
+            if (voxel.Tag == VoxelTags.Empty)
+            {
+                voxel.Tag = VoxelTags.Grey;
+            }
+        }
+
+        group.GetComponent<ColorCompletion>()?.settotalBlocks();
+        if (PaletteButton(currentColor) is { } button)
+        {
+            button.Transform.LocalScale = new Vector3(SelectedButtonScale);
+            colorProgressBar?.GameObject.Parent?.SetParent(button, keepWorldPose: false);
+        }
+    }
+
+    public void deselectPerviousColors()
+    {
+        if (colorIdentifer == -1 || Group(colorIdentifer) is not { } group)
+        {
+            return;
+        }
+
+        if (!GlobalValues.isGrayScale)
+        {
+            greyMaterialList[colorIdentifer].Color = Color.White;
+        }
+
+        foreach (var voxel in group.Children)
+        {
+            if (voxel.Tag == VoxelTags.Grey)
+            {
+                voxel.Tag = VoxelTags.Empty;
+            }
+        }
+
+        if (PaletteButton(colorIdentifer) is { } button)
+        {
+            button.Transform.LocalScale = Vector3.One;
+        }
+    }
+
+    /// <summary>The first palette button that is shown, else 0.</summary>
+    public int firstColorSelection()
+    {
+        if (buttonList is null)
+        {
+            return 0;
+        }
+
+        for (var i = 0; i < buttonList.ChildCount; i++)
+        {
+            if (buttonList.GetChild(i).ActiveSelf)
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+}

@@ -1,0 +1,105 @@
+using Tessera.Engine;
+
+namespace Tessera.EndToEnd;
+
+/// <summary>The real game in a real window: from the splash screen to the home screen's settings, with real clicks.</summary>
+[Collection(DisplayCollection.Name)]
+public class HomeScreenTests
+{
+    // Where the home screen's controls sit in the 540×960 window (its canvas is 1080×1920).
+    private static readonly (int X, int Y) PlayButton = (150, 657);
+    private static readonly (int X, int Y) SettingsButton = (380, 765);
+    private static readonly (int X, int Y) MusicToggle = (375, 372);
+    private static readonly (int X, int Y) DoneButton = (270, 662);
+    private static readonly (int X, int Y) InsideSettingsCard = (100, 300);
+
+    private readonly XDisplay _display;
+
+    public HomeScreenTests(XDisplay display)
+    {
+        _display = display;
+    }
+
+    [SkippableFact]
+    public void Settings_open_and_close_with_clicks_and_a_flipped_toggle_is_stored()
+    {
+        Skip.IfNot(_display.Available, _display.Reason);
+        using var game = GameProcess.Launch(_display);
+        game.FindWindow();
+
+        Assert.True(WaitFor(game, shot => IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 30000), "the home screen never showed its Play button");
+        Assert.False(IsWhite(game.Capture().GetPixel(InsideSettingsCard.X, InsideSettingsCard.Y)));
+
+        game.Click(SettingsButton.X, SettingsButton.Y);
+        Assert.True(WaitFor(game, shot => IsWhite(shot.GetPixel(InsideSettingsCard.X, InsideSettingsCard.Y)), 5000), "the settings pop-up did not open");
+
+        game.Click(MusicToggle.X, MusicToggle.Y);
+        Thread.Sleep(300);
+        game.Click(DoneButton.X, DoneButton.Y);
+        Assert.True(WaitFor(game, shot => IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 5000), "the home panel did not come back");
+        Assert.False(IsWhite(game.Capture().GetPixel(InsideSettingsCard.X, InsideSettingsCard.Y)));
+
+        Assert.Equal(0, game.Stop());
+        using var store = new SqlitePreferenceStore(game.DataDir, new Log { WriteToStandardError = false });
+        Assert.Equal(0, store.GetInt("IsMusicOn", -1));
+        Assert.Equal(1, store.GetInt("isDeleted", -1));
+        Assert.False(store.HasKey("IsSoundOn"));
+    }
+
+    [SkippableFact]
+    public void The_back_key_asks_before_leaving_and_leave_quits_cleanly()
+    {
+        Skip.IfNot(_display.Available, _display.Reason);
+        using var game = GameProcess.Launch(_display);
+        game.FindWindow();
+        Assert.True(WaitFor(game, shot => IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 30000), "the home screen never showed its Play button");
+
+        game.Key("Escape");
+        Assert.True(WaitFor(game, shot => IsWhite(shot.GetPixel(InsideSettingsCard.X + 40, 400)), 5000), "the exit question did not open");
+        // "Leave" on the exit question.
+        game.Click(365, 587);
+        Assert.True(WaitForExit(game, 10000), "the game did not quit");
+        Assert.Equal(0, game.ExitCode);
+    }
+
+    private static bool WaitFor(GameProcess game, Func<PixelImage, bool> condition, int timeoutMs)
+    {
+        var end = Environment.TickCount64 + timeoutMs;
+        PixelImage? last = null;
+        while (Environment.TickCount64 < end)
+        {
+            last = game.Capture();
+            if (condition(last))
+            {
+                return true;
+            }
+
+            Thread.Sleep(200);
+        }
+
+        if (last is not null)
+        {
+            // Leave the last frame for whoever reads the failure.
+            var path = Path.Combine(Path.GetTempPath(), $"tessera-e2e-last-{Environment.ProcessId}.png");
+            File.WriteAllBytes(path, Png.Encode(last));
+            Console.Error.WriteLine($"last capture: {path}, log: {game.DataDir}/log.txt");
+        }
+
+        return false;
+    }
+
+    private static bool WaitForExit(GameProcess game, int timeoutMs)
+    {
+        var end = Environment.TickCount64 + timeoutMs;
+        while (Environment.TickCount64 < end && game.ExitCode is null)
+        {
+            Thread.Sleep(100);
+        }
+
+        return game.ExitCode is not null;
+    }
+
+    private static bool IsPlayGreen(Color c) => c.G > 0.65f && c.R < 0.4f && c.B > 0.4f && c.B < 0.7f;
+
+    private static bool IsWhite(Color c) => c.R > 0.96f && c.G > 0.96f && c.B > 0.96f;
+}

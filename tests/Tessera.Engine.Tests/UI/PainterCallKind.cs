@@ -1,0 +1,10 @@
+namespace Tessera.Engine.Tests.UI;
+
+internal enum PainterCallKind
+{
+    Triangles,
+    Rect,
+    Text,
+    PushClip,
+    PopClip,
+}

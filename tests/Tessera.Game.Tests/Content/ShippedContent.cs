@@ -1,0 +1,26 @@
+using Tessera.ModelGen;
+
+namespace Tessera.Game.Tests.Content;
+
+/// <summary>
+/// The repository's committed content and the models the generator builds, each made once per test run
+/// (building all 95 models for every test case would make the suite slow for nothing).
+/// </summary>
+public static class ShippedContent
+{
+    private static readonly Lazy<string> Root = new(() =>
+        RepoRoot.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("Tessera.slnx not found above the test binaries."));
+
+    private static readonly Lazy<ModelData[]> Built = new(() =>
+        Enumerable.Range(0, ModelCatalog.ModelCount).Select(ModelDesigner.Build).ToArray());
+
+    public static string RepoRootPath => Root.Value;
+
+    public static ModelData Model(int m) => Built.Value[m];
+
+    public static byte[] Committed(string relativePath) => File.ReadAllBytes(ContentPaths.Full(RepoRootPath, relativePath));
+
+    public static IEnumerable<object[]> AllModels() => Enumerable.Range(0, ModelCatalog.ModelCount).Select(m => new object[] { m });
+
+    public static IEnumerable<object[]> StressSizes() => ContentPaths.StressSizes.Select(n => new object[] { n });
+}

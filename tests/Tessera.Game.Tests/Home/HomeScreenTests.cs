@@ -1,0 +1,159 @@
+using System.Numerics;
+using Tessera.Engine;
+using Tessera.Game;
+using Tessera.Game.Tests.Support;
+
+namespace Tessera.Game.Tests.Home;
+
+[Collection(GlobalStateCollection.Name)]
+public sealed class HomeScreenTests : IDisposable
+{
+    private readonly GameHarness _g = new();
+
+    public void Dispose() => _g.Dispose();
+
+    private Tessera.Game.Home Home => _g.Object("HomeCanvas").GetComponent<Tessera.Game.Home>()!;
+
+    [Fact]
+    public void AFreshStartShowsTheSplashThenHomeWithEverythingOn()
+    {
+        _g.Start(SceneNames.Splash);
+        Assert.Equal(SceneNames.Splash, _g.Runtime.Scenes.ActiveName);
+        _g.Seconds(4.4f);
+        Assert.Equal(SceneNames.Splash, _g.Runtime.Scenes.ActiveName);
+        _g.Seconds(0.2f);
+        Assert.Equal(SceneNames.Home, _g.Runtime.Scenes.ActiveName);
+        _g.Frames(2);
+
+        Assert.True(Home.music!.IsOn);
+        Assert.True(Home.sound!.IsOn);
+        Assert.True(Home.longPress!.IsOn);
+        var audio = MusicManager.controller!;
+        Assert.False(audio.backgroundSource!.Mute);
+        Assert.False(audio.clickSource!.Mute);
+        Assert.True(audio.backgroundSource.IsPlaying);
+        Assert.Equal(1, _g.Services.Prefs.GetInt(PrefKeys.IsDeleted));
+        Assert.Single(GlobalValues.listofList);
+    }
+
+    [Fact]
+    public void RestoringTheTogglesWritesNothingAndAChangeIsStoredAtOnce()
+    {
+        _g.Services.Prefs.SetInt(PrefKeys.IsLongPress, 0);
+        _g.Start(SceneNames.Home);
+        Assert.False(Home.longPress!.IsOn);
+        Assert.False(_g.Services.Prefs.HasKey(PrefKeys.IsMusicOn));
+
+        Home.setting();
+        _g.Seconds(0.5f);
+        _g.Click("Toggle", _g.Object("LongPress"));
+        Assert.Equal(1, _g.Services.Prefs.GetInt(PrefKeys.IsLongPress, -1));
+        _g.Click("Toggle", _g.Object("Music"));
+        Assert.Equal(0, _g.Services.Prefs.GetInt(PrefKeys.IsMusicOn, -1));
+    }
+
+    [Fact]
+    public void MusicOffMutesOnlyTheMusicAndSoundOffOnlyTheEffects()
+    {
+        _g.Start(SceneNames.Home);
+        var audio = MusicManager.controller!;
+        Home.music!.IsOn = false;
+        Assert.True(audio.backgroundSource!.Mute);
+        Assert.False(audio.clickSource!.Mute);
+        Home.music.IsOn = true;
+        Home.sound!.IsOn = false;
+        Assert.False(audio.backgroundSource.Mute);
+        Assert.All(new[] { audio.clickSource, audio.colorSource, audio.colorButtonSource, audio.layerCompletionSource }, s => Assert.True(s!.Mute));
+    }
+
+    [Fact]
+    public void LeavingAndReenteringHomeKeepsOneAudioObjectAndTheMusicRunning()
+    {
+        _g.Start(SceneNames.Home);
+        var audio = MusicManager.controller!;
+        _g.Seconds(1f);
+        var plays = _g.Audio.PlaysStarted;
+        _g.Runtime.Scenes.LoadScene(SceneNames.Splash);
+        _g.Frames(2);
+        _g.Runtime.Scenes.LoadScene(SceneNames.Home);
+        _g.Frames(2);
+        Assert.Same(audio, MusicManager.controller);
+        Assert.Single(_g.Runtime.Scenes.Persistent.RootObjects, o => o.Name == "Music");
+        Assert.Equal(plays, _g.Audio.PlaysStarted);
+        Assert.True(audio.backgroundSource!.Time > 1f);
+    }
+
+    [Fact]
+    public void TheBackKeyClosesSettingsElseAsksAndNoClosesTheQuestion()
+    {
+        _g.Start(SceneNames.Home);
+        var settings = _g.Object("settingPanel");
+        var exit = _g.Object("exitPanel");
+        var panel = _g.Object("homePanel");
+
+        _g.Click("Settings");
+        _g.Seconds(0.4f);
+        Assert.True(settings.ActiveSelf);
+        Assert.False(panel.ActiveSelf);
+
+        _g.Back();
+        _g.Seconds(0.4f);
+        Assert.False(settings.ActiveSelf);
+        Assert.False(exit.ActiveSelf);
+        Assert.True(panel.ActiveSelf);
+
+        _g.Back();
+        _g.Seconds(0.4f);
+        Assert.True(exit.ActiveSelf);
+        _g.Click("no", exit);
+        _g.Seconds(0.4f);
+        Assert.False(exit.ActiveSelf);
+        Assert.True(panel.ActiveSelf);
+        Assert.False(_g.Runtime.QuitRequested);
+
+        _g.Back();
+        _g.Seconds(0.4f);
+        _g.Click("yes", exit);
+        Assert.True(_g.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void PlayLoadsTheGalleryOrSaysWhyNot()
+    {
+        _g.Start(SceneNames.Home);
+        _g.Click("Play");
+        Assert.False(GlobalValues.isCategoryScene);
+        Assert.Contains(_g.Runtime.Log.Recent, l => l.Contains("\"Gallery\""));
+    }
+
+    [Fact]
+    public void TheTitleIsWrittenThenPopsInLetterByLetter()
+    {
+        _g.Start(SceneNames.Home);
+        var title = Home.title!;
+        var first = title.GetChild(0).GetComponent<Image>()!;
+        var fourth = title.GetChild(3);
+        Assert.Equal(0f, first.FillAmount);
+        _g.Seconds(0.35f);
+        Assert.InRange(first.FillAmount, 0.3f, 0.7f);
+        Assert.Equal(Vector3.Zero, fourth.Transform.LocalScale);
+        _g.Seconds(1.5f);
+        Assert.Equal(1f, first.FillAmount);
+        Assert.NotEqual(Vector3.Zero, fourth.Transform.LocalScale);
+        _g.Seconds(2f);
+        Assert.All(title.Children, l => Assert.Equal(Vector3.One, l.Transform.LocalScale));
+    }
+
+    [Fact]
+    public void TheBackgroundDriftsAndItsGradientChanges()
+    {
+        _g.Start(SceneNames.Home);
+        var pattern = Home.renderer!;
+        var gradient = _g.Object("Background").GetComponent<GradientEffect>()!;
+        var before = gradient.Colors.ToArray();
+        _g.Seconds(2f);
+        Assert.Equal(0.06f, pattern.UvOffset.X, 2);
+        Assert.NotEqual(before, gradient.Colors);
+        Assert.Equal(before[3], gradient.GetColor(3));
+    }
+}
