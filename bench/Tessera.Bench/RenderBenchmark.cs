@@ -53,6 +53,7 @@ public static class RenderBenchmark
         }
 
         var times = new List<double>();
+        var warm = new List<double>();
         var frames = Frames;
         for (var i = 0; i < WarmUp + frames; i++)
         {
@@ -64,10 +65,14 @@ public static class RenderBenchmark
             {
                 times.Add(ms);
             }
-            else if (i == 2 && ms > 100.0)
+            else if (i >= 1)
             {
-                // A frame this slow would make 300 of them take minutes; fewer say as much.
-                frames = SlowFrames;
+                warm.Add(ms);
+                // Frames this slow would make 300 of them take minutes; fewer say as much.
+                if (i == 3 && Median(warm) > 100.0)
+                {
+                    frames = SlowFrames;
+                }
             }
         }
 

@@ -108,9 +108,3 @@ public sealed class ProbeWindow : IDisposable
         }
     }
 }
-
-[CollectionDefinition(Name)]
-public sealed class ProbeWindowCollection : ICollectionFixture<ProbeWindow>
-{
-    public const string Name = "probe window";
-}

@@ -122,6 +122,27 @@ public class RenderProbeTests
         Assert.True(IsRed(image.GetPixel(image.Width / 2, image.Height / 2)));
     }
 
+    [SkippableTheory]
+    [InlineData(0f, true)]
+    [InlineData(0.5f, false)]
+    public void A_textured_face_shows_its_picture_upright_and_the_offset_shifts_it(float offset, bool redOnTheLeft)
+    {
+        Skip.IfNot(_w.Available, _w.Reason);
+        var picture = new PixelImage(2, 1, 3);
+        picture.SetPixel(0, 0, Color.Red);
+        picture.SetPixel(1, 0, Color.Blue);
+        var material = new Material("numbered") { MainTexture = _w.Backend.CreateTexture(picture, "two halves"), MainTextureOffset = new Vector2(offset, 0f) };
+        _w.Load(scene => AddCube(scene, new Vector3(0f, 0f, 6f), material));
+
+        var image = _w.DrawAndRead();
+        var left = image.GetPixel((image.Width / 2) - 40, image.Height / 2);
+        var right = image.GetPixel((image.Width / 2) + 40, image.Height / 2);
+
+        Assert.Equal(redOnTheLeft, left.R > left.B);
+        Assert.Equal(redOnTheLeft, right.B > right.R);
+        _w.Backend.ReleaseTexture(material.MainTexture!);
+    }
+
     [SkippableFact]
     public void The_painter_fills_rounds_and_clips_over_the_3d_view()
     {

@@ -143,9 +143,3 @@ public sealed class XDisplay : IDisposable
     [DllImport("libc", SetLastError = true)]
     private static extern int setenv(string name, string value, int overwrite);
 }
-
-[CollectionDefinition(Name)]
-public sealed class DisplayCollection : ICollectionFixture<XDisplay>
-{
-    public const string Name = "X display";
-}

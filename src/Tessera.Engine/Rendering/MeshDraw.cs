@@ -32,6 +32,9 @@ public readonly struct MeshDraw
 
     public ReadOnlySpan<Material> Palette => _palette.AsSpan(0, PaletteCount);
 
+    /// <summary>The array behind <see cref="Palette"/>: draws sharing it share slots, so a device may upload it once.</summary>
+    internal Material[] PaletteArray => _palette;
+
     public Matrix4x4 Model { get; }
 
     public int Layer { get; }

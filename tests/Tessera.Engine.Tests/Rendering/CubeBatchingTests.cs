@@ -22,16 +22,21 @@ public class CubeBatchingTests
         Assert.Equal(6 * side * side, f.Faces);
     }
 
-    [Fact]
-    public void Draw_calls_grow_with_chunks_not_with_cubes()
+    [Theory]
+    [InlineData(32, 32, 32, 1)]
+    [InlineData(33, 32, 32, 2)]
+    [InlineData(64, 32, 32, 2)]
+    [InlineData(64, 64, 32, 4)]
+    public void Draw_calls_grow_with_regions_of_32_cells_not_with_cubes(int sx, int sy, int sz, int draws)
     {
         var f = new RenderFixture();
-        f.AddBlock(32, 32, 32, _red, _blue);
+        f.Camera.FarClip = 5000f;
+        f.CameraObject.Transform.LocalPosition = new Vector3(16f, 16f, -400f);
+        f.AddBlock(sx, sy, sz, _red, _blue);
         f.Frame();
 
-        // 8 chunks, of which every one touches the surface; 32,768 cubes.
-        Assert.Equal(8, f.DrawCalls);
-        Assert.Equal(6 * 32 * 32, f.Faces);
+        Assert.Equal(draws, f.DrawCalls);
+        Assert.Equal(2 * ((sx * sy) + (sy * sz) + (sx * sz)), f.Faces);
     }
 
     public static TheoryData<string, (int X, int Y, int Z)[], int> Shapes => new()
@@ -285,16 +290,16 @@ public class CubeBatchingTests
     public void More_materials_than_palette_slots_split_a_chunk_into_parts()
     {
         var f = new RenderFixture();
-        var materials = Enumerable.Range(0, 40).Select(i => new Material($"m{i}")).ToArray();
-        for (var i = 0; i < 40; i++)
+        var materials = Enumerable.Range(0, 70).Select(i => new Material($"m{i}")).ToArray();
+        for (var i = 0; i < 70; i++)
         {
-            f.AddCube(new Vector3(i % 8, i / 8, 0), materials[i]);
+            f.AddCube(new Vector3(i % 10, i / 10, 0), materials[i]);
         }
 
         f.Frame();
 
         Assert.Equal(2, f.DrawCalls);
-        Assert.All(f.Backend.LastFrameDraws, d => Assert.InRange(d.Palette.Length, 1, 32));
+        Assert.All(f.Backend.LastFrameDraws, d => Assert.InRange(d.Palette.Length, 1, 64));
         Assert.Equal(materials.ToHashSet(), f.Backend.LastFrameDraws.SelectMany(d => d.Palette.ToArray()).ToHashSet());
     }
 

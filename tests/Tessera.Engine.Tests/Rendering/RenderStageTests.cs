@@ -75,7 +75,7 @@ public class RenderStageTests
     }
 
     [Fact]
-    public void Chunks_outside_the_view_are_not_drawn()
+    public void Meshes_outside_the_view_are_not_drawn()
     {
         var f = new RenderFixture();
         f.AddBlock(4, 4, 4, new Material());
@@ -83,7 +83,7 @@ public class RenderStageTests
         f.Frame();
         Assert.Equal(1, f.DrawCalls);
 
-        behind.Transform.LocalPosition = new Vector3(0f, 0f, 20f);
+        behind.Transform.LocalPosition = new Vector3(0f, 0f, 60f);
         f.Frame();
         Assert.Equal(2, f.DrawCalls);
     }

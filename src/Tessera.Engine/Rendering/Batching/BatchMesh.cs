@@ -63,6 +63,33 @@ public sealed class BatchMesh : IDisposable
         Version++;
     }
 
+    /// <summary>Room for <paramref name="vertexCount"/> quad-ordered vertices to be written in place; finish with <see cref="EndWrite"/>.</summary>
+    public Span<float> BeginWrite(int vertexCount)
+    {
+        if (vertexCount > MaxVertices)
+        {
+            throw new ArgumentOutOfRangeException(nameof(vertexCount), $"{vertexCount} vertices exceed the {MaxVertices} a mesh can index");
+        }
+
+        var floats = vertexCount * FloatsPerVertex;
+        if (Data.Length < floats || Data.Length > floats * 4)
+        {
+            Data = new float[floats];
+        }
+
+        VertexCount = vertexCount;
+        Indices = null;
+        return Data.AsSpan(0, floats);
+    }
+
+    /// <summary>Ends a write begun with <see cref="BeginWrite"/>, with bounds the writer knows.</summary>
+    public void EndWrite(Vector3 boundsMin, Vector3 boundsMax)
+    {
+        BoundsMin = boundsMin;
+        BoundsMax = boundsMax;
+        Version++;
+    }
+
     /// <summary>Call after writing into <see cref="Data"/> in place.</summary>
     public void MarkChanged(bool boundsMoved)
     {

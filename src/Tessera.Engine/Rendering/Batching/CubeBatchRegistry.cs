@@ -11,7 +11,7 @@ public sealed class CubeBatchRegistry : ISceneFeature
 {
     private readonly Dictionary<GameObject, BatchSpace> _spaces = new(ReferenceEqualityComparer.Instance);
     private readonly BatchSpace _sceneSpace = new(null);
-    private readonly PartBuilder _builder = new();
+    private readonly ChunkMesher _mesher = new();
 
     /// <summary>Drawn for cubes without a material.</summary>
     public Material DefaultMaterial { get; } = new("Default");
@@ -56,7 +56,7 @@ public sealed class CubeBatchRegistry : ISceneFeature
         {
             foreach (var lattice in space.Lattices)
             {
-                chunks += lattice.Rebuild(_builder, DefaultMaterial);
+                chunks += lattice.Rebuild(_mesher, DefaultMaterial);
             }
 
             foreach (var group in space.OffGrid.Values)
@@ -82,11 +82,12 @@ public sealed class CubeBatchRegistry : ISceneFeature
             foreach (var lattice in space.Lattices)
             {
                 var model = lattice.ToSpace * world;
-                foreach (var chunk in lattice.Chunks)
+                foreach (var group in lattice.Groups)
                 {
-                    foreach (var part in chunk.Parts)
+                    foreach (var (page, mesh) in group.Parts)
                     {
-                        draws.Add(new MeshDraw(part.Mesh, part.Key.Shader, part.Key.Texture, part.Palette, part.PaletteCount, model, part.Key.Layer));
+                        var key = page.Key;
+                        draws.Add(new MeshDraw(mesh, key.Shader, key.Texture, page.Slots, page.Count, model, key.Layer));
                     }
                 }
             }
@@ -192,7 +193,7 @@ public sealed class CubeBatchRegistry : ISceneFeature
         }
         else if (cube.OffGroup is { } group && !LandsOnLattice(space, m))
         {
-            group.Moved(cube, m);
+            group.Moved(cube, m, DefaultMaterial);
             return;
         }
 

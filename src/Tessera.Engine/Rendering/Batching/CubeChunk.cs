@@ -1,9 +1,9 @@
 namespace Tessera.Engine;
 
 /// <summary>
-/// A block of 16³ cells of a lattice and the merged meshes of its exposed faces. 16³ keeps a rebuild
+/// A block of 16³ cells of a lattice and its exposed faces, per palette page. 16³ keeps a rebuild
 /// well under a millisecond and always fits 16-bit indices (at most 2,048 cubes can have all six faces
-/// exposed, a checkerboard: 49,152 vertices).
+/// exposed, a checkerboard: 49,152 vertices). Chunks are drawn through their <see cref="CubeDrawGroup"/>.
 /// </summary>
 internal sealed class CubeChunk
 {
@@ -39,17 +39,23 @@ internal sealed class CubeChunk
 
     public bool Dirty { get; set; }
 
-    public List<BatchPart> Parts { get; } = new();
+    public List<ChunkFaces> Faces { get; } = new();
+
+    public CubeDrawGroup? Group { get; set; }
+
+    public ChunkFaces? FacesOf(PalettePage page)
+    {
+        foreach (var f in Faces)
+        {
+            if (ReferenceEquals(f.Page, page))
+            {
+                return f;
+            }
+        }
+
+        return null;
+    }
 
     public static int IndexOf(int lx, int ly, int lz) => lx | (ly << Shift) | (lz << (2 * Shift));
 
-    public void DisposeParts()
-    {
-        foreach (var p in Parts)
-        {
-            p.Mesh.Dispose();
-        }
-
-        Parts.Clear();
-    }
 }

@@ -7,7 +7,8 @@ namespace Tessera.Engine;
 /// <see cref="ToSpace"/> (an axis set, with its scale, and an origin). Cubes whose own frame is that
 /// basis and whose centres fall on cell centres share the lattice, and a face between two occupied
 /// neighbouring cells is never drawn. Models placed in a turned or shifted holder get a turned or
-/// shifted lattice, so they still cull.
+/// shifted lattice, so they still cull. Cells live in 16³ chunks (the unit of rebuilding), chunks in
+/// 2×2×2 draw groups (the unit of drawing), and every material has one palette slot per lattice.
 /// </summary>
 internal sealed class CubeLattice
 {
@@ -17,8 +18,11 @@ internal sealed class CubeLattice
     private const float BasisTolerance = 1e-4f;
 
     private readonly Dictionary<(int, int, int), CubeChunk> _chunks = new();
+    private readonly Dictionary<(int, int, int), CubeDrawGroup> _groups = new();
     private readonly List<CubeChunk> _dirty = new();
+    private readonly List<CubeDrawGroup> _dirtyGroups = new();
     private readonly CubeChunk?[] _neighbours = new CubeChunk?[6];
+    private readonly LatticePalette _palette = new();
 
     public CubeLattice(Matrix4x4 toSpace)
     {
@@ -35,13 +39,11 @@ internal sealed class CubeLattice
 
     public int CubeCount { get; private set; }
 
-    public IEnumerable<CubeChunk> Chunks => _chunks.Values;
+    public IEnumerable<CubeDrawGroup> Groups => _groups.Values;
 
     public int ChunkCount => _chunks.Count;
 
     private float BasisScale { get; }
-
-    public bool HasDirtyChunks => _dirty.Count > 0;
 
     /// <summary>True when a cube whose batch-space matrix is <paramref name="m"/> has this lattice's axes.</summary>
     public bool SameBasis(in Matrix4x4 m)
@@ -77,23 +79,13 @@ internal sealed class CubeLattice
     public bool TryAdd(CubeRenderer cube, (int X, int Y, int Z) cell)
     {
         var key = (cell.X >> CubeChunk.Shift, cell.Y >> CubeChunk.Shift, cell.Z >> CubeChunk.Shift);
-        if (!_chunks.TryGetValue(key, out var chunk))
-        {
-            chunk = new CubeChunk(this, key.Item1, key.Item2, key.Item3);
-            _chunks[key] = chunk;
-        }
-
         var index = CubeChunk.IndexOf(cell.X & CubeChunk.Mask, cell.Y & CubeChunk.Mask, cell.Z & CubeChunk.Mask);
-        if (chunk.Cells[index] is not null)
+        if (_chunks.TryGetValue(key, out var chunk) && chunk.Cells[index] is not null)
         {
-            if (chunk.Count == 0)
-            {
-                _chunks.Remove(key);
-            }
-
             return false;
         }
 
+        chunk ??= AddChunk(key);
         chunk.Cells[index] = cube;
         chunk.Materials[index] = cube.SharedMaterial;
         chunk.Layers[index] = cube.GameObject.Layer;
@@ -120,11 +112,7 @@ internal sealed class CubeLattice
         MarkAround(chunk, p.Cell);
         if (chunk.Count == 0)
         {
-            // Empty chunks go at once; their meshes go with them.
-            chunk.DisposeParts();
-            chunk.Dirty = false;
-            _dirty.Remove(chunk);
-            _chunks.Remove((chunk.X, chunk.Y, chunk.Z));
+            RemoveChunk(chunk);
         }
     }
 
@@ -136,7 +124,6 @@ internal sealed class CubeLattice
         MarkDirty(p.Chunk);
     }
 
-    /// <summary>A cube of the chunk changed its look but not its cell: only that chunk is rebuilt.</summary>
     public void MarkDirty(CubeChunk chunk)
     {
         if (!chunk.Dirty && chunk.Count > 0)
@@ -146,44 +133,105 @@ internal sealed class CubeLattice
         }
     }
 
-    /// <summary>Rebuilds the meshes of every dirty chunk and of chunks whose palette went stale.</summary>
-    public int Rebuild(PartBuilder builder, Material fallback)
+    /// <summary>
+    /// Rebuilds every dirty chunk, then merges the draw groups they belong to. A material whose shader or
+    /// texture changed belongs to another group key: the palette starts afresh and every chunk rebuilds.
+    /// Returns the number of chunks rebuilt.
+    /// </summary>
+    public int Rebuild(ChunkMesher mesher, Material fallback)
     {
-        foreach (var chunk in _chunks.Values)
+        if (_palette.IsStale())
         {
-            if (!chunk.Dirty)
+            _palette.Reset();
+            foreach (var c in _chunks.Values)
             {
-                foreach (var part in chunk.Parts)
-                {
-                    if (part.IsStale())
-                    {
-                        MarkDirty(chunk);
-                        break;
-                    }
-                }
+                MarkDirty(c);
             }
         }
 
         var rebuilt = _dirty.Count;
         foreach (var chunk in _dirty)
         {
-            BuildChunk(chunk, builder, fallback);
+            for (var f = 0; f < 6; f++)
+            {
+                var (dx, dy, dz) = CubeFaces.Neighbour[f];
+                _chunks.TryGetValue((chunk.X + dx, chunk.Y + dy, chunk.Z + dz), out _neighbours[f]);
+            }
+
+            mesher.Build(chunk, _neighbours, _palette, fallback);
             chunk.Dirty = false;
+            MarkGroup(chunk.Group!);
         }
 
+        Array.Clear(_neighbours);
         _dirty.Clear();
+        foreach (var group in _dirtyGroups)
+        {
+            group.Merge();
+        }
+
+        _dirtyGroups.Clear();
         return rebuilt;
     }
 
     public void DisposeAll()
     {
-        foreach (var c in _chunks.Values)
+        foreach (var g in _groups.Values)
         {
-            c.DisposeParts();
+            g.DisposeParts();
         }
 
+        _groups.Clear();
         _chunks.Clear();
         _dirty.Clear();
+        _dirtyGroups.Clear();
+    }
+
+    private CubeChunk AddChunk((int X, int Y, int Z) key)
+    {
+        var chunk = new CubeChunk(this, key.X, key.Y, key.Z);
+        _chunks[key] = chunk;
+        var gk = (key.X >> CubeDrawGroup.Shift, key.Y >> CubeDrawGroup.Shift, key.Z >> CubeDrawGroup.Shift);
+        if (!_groups.TryGetValue(gk, out var group))
+        {
+            group = new CubeDrawGroup(gk.Item1, gk.Item2, gk.Item3);
+            _groups[gk] = group;
+        }
+
+        group.Chunks.Add(chunk);
+        chunk.Group = group;
+        return chunk;
+    }
+
+    private void RemoveChunk(CubeChunk chunk)
+    {
+        // Empty chunks go at once; their group merges again without them.
+        chunk.Dirty = false;
+        _dirty.Remove(chunk);
+        _chunks.Remove((chunk.X, chunk.Y, chunk.Z));
+        var group = chunk.Group!;
+        group.Chunks.Remove(chunk);
+        chunk.Group = null;
+        if (group.Chunks.Count == 0)
+        {
+            group.DisposeParts();
+            group.Dirty = false;
+            _dirtyGroups.Remove(group);
+            _groups.Remove((group.X, group.Y, group.Z));
+        }
+        else
+        {
+            MarkGroup(group);
+        }
+    }
+
+    private void MarkGroup(CubeDrawGroup group)
+    {
+        if (!group.Dirty)
+        {
+            group.Dirty = true;
+            _dirtyGroups.Add(group);
+        }
     }
 
     private void MarkAround(CubeChunk chunk, (int X, int Y, int Z) cell)
@@ -206,87 +254,6 @@ internal sealed class CubeLattice
         if (_chunks.TryGetValue((x, y, z), out var n))
         {
             MarkDirty(n);
-        }
-    }
-
-    private void BuildChunk(CubeChunk chunk, PartBuilder builder, Material fallback)
-    {
-        builder.Begin();
-        Span<int> step = stackalloc int[6];
-        for (var f = 0; f < 6; f++)
-        {
-            var (dx, dy, dz) = CubeFaces.Neighbour[f];
-            _chunks.TryGetValue((chunk.X + dx, chunk.Y + dy, chunk.Z + dz), out _neighbours[f]);
-            step[f] = CubeChunk.IndexOf(dx & CubeChunk.Mask, dy & CubeChunk.Mask, dz & CubeChunk.Mask) - (dx < 0 ? CubeChunk.Size : 0) -
-                      (dy < 0 ? CubeChunk.Size << CubeChunk.Shift : 0) - (dz < 0 ? CubeChunk.Size << (2 * CubeChunk.Shift) : 0);
-        }
-
-        var cells = chunk.Cells;
-        var materials = chunk.Materials;
-        var layers = chunk.Layers;
-        var baseX = chunk.X << CubeChunk.Shift;
-        var baseY = chunk.Y << CubeChunk.Shift;
-        var baseZ = chunk.Z << CubeChunk.Shift;
-        var i = 0;
-        for (var lz = 0; lz < CubeChunk.Size; lz++)
-        {
-            for (var ly = 0; ly < CubeChunk.Size; ly++)
-            {
-                for (var lx = 0; lx < CubeChunk.Size; lx++, i++)
-                {
-                    var cube = cells[i];
-                    if (cube is null)
-                    {
-                        continue;
-                    }
-
-                    var interior = lx is > 0 and < CubeChunk.Mask && ly is > 0 and < CubeChunk.Mask && lz is > 0 and < CubeChunk.Mask;
-                    // Most cubes of a solid model are buried: six array reads and on to the next.
-                    if (interior && cells[i + step[0]] is not null && cells[i + step[1]] is not null && cells[i + step[2]] is not null &&
-                        cells[i + step[3]] is not null && cells[i + step[4]] is not null && cells[i + step[5]] is not null)
-                    {
-                        continue;
-                    }
-
-                    var centre = new Vector3(baseX + lx, baseY + ly, baseZ + lz);
-                    // From the chunk's own arrays: touching the cube objects costs a cache miss each.
-                    var material = materials[i] ?? fallback;
-                    var layer = layers[i];
-                    for (var f = 0; f < 6; f++)
-                    {
-                        var hidden = interior ? cells[i + step[f]] is not null : Occupied(cells, _neighbours, f, lx, ly, lz);
-                        if (hidden)
-                        {
-                            continue;
-                        }
-
-                        var w = builder.For(material, layer, 4, out var slot);
-                        CubeFaces.Emit(w, f, centre, slot);
-                    }
-                }
-            }
-        }
-
-        Array.Clear(_neighbours);
-        builder.Finish(chunk.Parts);
-    }
-
-    private static bool Occupied(CubeRenderer?[] cells, CubeChunk?[] neighbours, int face, int lx, int ly, int lz)
-    {
-        switch (face)
-        {
-            case 0:
-                return lx < CubeChunk.Mask ? cells[CubeChunk.IndexOf(lx + 1, ly, lz)] is not null : neighbours[0]?.Cells[CubeChunk.IndexOf(0, ly, lz)] is not null;
-            case 1:
-                return lx > 0 ? cells[CubeChunk.IndexOf(lx - 1, ly, lz)] is not null : neighbours[1]?.Cells[CubeChunk.IndexOf(CubeChunk.Mask, ly, lz)] is not null;
-            case 2:
-                return ly < CubeChunk.Mask ? cells[CubeChunk.IndexOf(lx, ly + 1, lz)] is not null : neighbours[2]?.Cells[CubeChunk.IndexOf(lx, 0, lz)] is not null;
-            case 3:
-                return ly > 0 ? cells[CubeChunk.IndexOf(lx, ly - 1, lz)] is not null : neighbours[3]?.Cells[CubeChunk.IndexOf(lx, CubeChunk.Mask, lz)] is not null;
-            case 4:
-                return lz < CubeChunk.Mask ? cells[CubeChunk.IndexOf(lx, ly, lz + 1)] is not null : neighbours[4]?.Cells[CubeChunk.IndexOf(lx, ly, 0)] is not null;
-            default:
-                return lz > 0 ? cells[CubeChunk.IndexOf(lx, ly, lz - 1)] is not null : neighbours[5]?.Cells[CubeChunk.IndexOf(lx, ly, CubeChunk.Mask)] is not null;
         }
     }
 }

@@ -56,7 +56,7 @@ internal sealed class OffGridGroup
     public void MaterialChanged() => _structureDirty = true;
 
     /// <summary>The cube moved inside its space: rewrite its vertices where they are.</summary>
-    public void Moved(CubeRenderer cube, in Matrix4x4 spaceMatrix)
+    public void Moved(CubeRenderer cube, in Matrix4x4 spaceMatrix, Material fallback)
     {
         if (_structureDirty || cube.OffPart is not { } part || cube.OffVertex < 0 || part.Mesh.IsDisposed)
         {
@@ -64,7 +64,7 @@ internal sealed class OffGridGroup
             return;
         }
 
-        var slot = part.SlotOf(cube.SharedMaterial ?? part.Palette[0]);
+        var slot = part.SlotOf(cube.SharedMaterial ?? fallback);
         if (slot < 0)
         {
             _structureDirty = true;

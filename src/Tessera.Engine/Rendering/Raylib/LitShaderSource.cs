@@ -7,7 +7,7 @@ namespace Tessera.Engine;
 /// texture0 (the main texture, white when none) and lightDirection (world space, pointing from the
 /// light). A style may bring its own .vs: vertex inputs are vertexPosition, vertexNormal,
 /// vertexTexCoord and vertexTexCoord2 (x = palette slot); uniforms mvp, matModel, matNormal,
-/// palette[32] (tints) and paletteUv[32] (xy scale, zw offset).
+/// palette[64] (tints) and paletteUv[64] (xy scale, zw offset).
 /// </summary>
 internal static class LitShaderSource
 {
@@ -20,15 +20,15 @@ internal static class LitShaderSource
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform vec4 palette[32];
-        uniform vec4 paletteUv[32];
+        uniform vec4 palette[64];
+        uniform vec4 paletteUv[64];
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragPosition;
         void main()
         {
-            int slot = clamp(int(vertexTexCoord2.x + 0.5), 0, 31);
+            int slot = clamp(int(vertexTexCoord2.x + 0.5), 0, 63);
             vec4 uv = paletteUv[slot];
             fragTexCoord = vertexTexCoord * uv.xy + uv.zw;
             fragColor = palette[slot];

@@ -23,6 +23,10 @@ internal sealed unsafe class RaylibDevice : IRenderDevice, IDisposable
     private Matrix4x4 _viewProjection;
     private ViewSetup _view;
     private RaylibShader? _current;
+    private Material[]? _lastPalette;
+    private int _lastPaletteCount;
+    private Matrix4x4 _lastModel;
+    private bool _modelSet;
     private int _draws;
     private int _triangles;
     private int _views;
@@ -81,6 +85,8 @@ internal sealed unsafe class RaylibDevice : IRenderDevice, IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         _current = null;
+        _lastPalette = null;
+        _modelSet = false;
     }
 
     public void DrawMesh(in MeshDraw draw)
@@ -111,28 +117,41 @@ internal sealed unsafe class RaylibDevice : IRenderDevice, IDisposable
             Rlgl.SetUniform(shader.Light, &light, (int)ShaderUniformDataType.Vec3, 1);
             var unit = 0;
             Rlgl.SetUniform(shader.Texture0, &unit, (int)ShaderUniformDataType.Int, 1);
+            _lastPalette = null;
+            _modelSet = false;
         }
 
         var model = draw.Model;
-        Rlgl.SetUniformMatrix(shader.Mvp, Matrix4x4.Transpose(model * _viewProjection));
-        Rlgl.SetUniformMatrix(shader.Model, Matrix4x4.Transpose(model));
-        var normal = Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity;
-        // GL wants the inverse transpose; handing it the untransposed inverse is exactly that.
-        Rlgl.SetUniformMatrix(shader.Normal, normal);
-
-        var palette = draw.Palette;
-        var n = Math.Min(palette.Length, BatchPart.MaxSlots);
-        var tints = stackalloc Vector4[Math.Max(1, n)];
-        var uvs = stackalloc Vector4[Math.Max(1, n)];
-        for (var i = 0; i < n; i++)
+        // The chunks of one lattice share matrix and palette: set them once per run of such draws.
+        if (!_modelSet || model != _lastModel)
         {
-            var m = palette[i];
-            tints[i] = m.Tint.ToVector4();
-            uvs[i] = new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y);
+            Rlgl.SetUniformMatrix(shader.Mvp, Matrix4x4.Transpose(model * _viewProjection));
+            Rlgl.SetUniformMatrix(shader.Model, Matrix4x4.Transpose(model));
+            var normal = Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity;
+            // GL wants the inverse transpose; handing it the untransposed inverse is exactly that.
+            Rlgl.SetUniformMatrix(shader.Normal, normal);
+            _lastModel = model;
+            _modelSet = true;
         }
 
-        Rlgl.SetUniform(shader.Palette, tints, (int)ShaderUniformDataType.Vec4, Math.Max(1, n));
-        Rlgl.SetUniform(shader.PaletteUv, uvs, (int)ShaderUniformDataType.Vec4, Math.Max(1, n));
+        if (!ReferenceEquals(draw.PaletteArray, _lastPalette) || draw.PaletteCount != _lastPaletteCount)
+        {
+            var palette = draw.Palette;
+            var n = Math.Min(palette.Length, BatchPart.MaxSlots);
+            var tints = stackalloc Vector4[Math.Max(1, n)];
+            var uvs = stackalloc Vector4[Math.Max(1, n)];
+            for (var i = 0; i < n; i++)
+            {
+                var m = palette[i];
+                tints[i] = m.Tint.ToVector4();
+                uvs[i] = new Vector4(m.MainTextureScale.X, m.MainTextureScale.Y, m.MainTextureOffset.X, m.MainTextureOffset.Y);
+            }
+
+            Rlgl.SetUniform(shader.Palette, tints, (int)ShaderUniformDataType.Vec4, Math.Max(1, n));
+            Rlgl.SetUniform(shader.PaletteUv, uvs, (int)ShaderUniformDataType.Vec4, Math.Max(1, n));
+            _lastPalette = draw.PaletteArray;
+            _lastPaletteCount = draw.PaletteCount;
+        }
 
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(draw.Texture is RaylibTexture { Released: false } t ? t.Texture.Id : Rlgl.GetTextureIdDefault());
