@@ -3,7 +3,8 @@ namespace Tessera.Engine;
 /// <summary>
 /// The default lit shader. Style shaders (Resources/Shaders/&lt;name&gt;.fs) receive the same inputs:
 /// fragTexCoord (texture coordinate with the material's offset and scale applied), fragColor (the
-/// material's colour × base colour), fragNormal (world space), fragPosition (world space), the sampler
+/// material's colour × base colour), fragNormal (world space), fragPosition (world space), fragLight
+/// (the default face lighting, 0.5 to about 1.1, worked out per vertex), the sampler
 /// texture0 (the main texture, white when none) and lightDirection (world space, pointing from the
 /// light). A style may bring its own .vs: vertex inputs are vertexPosition, vertexNormal,
 /// vertexTexCoord and vertexTexCoord2 (x = palette slot); uniforms mvp, matModel, matNormal,
@@ -22,10 +23,12 @@ internal static class LitShaderSource
         uniform mat4 matNormal;
         uniform vec4 palette[64];
         uniform vec4 paletteUv[64];
+        uniform vec3 lightDirection;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
         out vec3 fragPosition;
+        out float fragLight;
         void main()
         {
             int slot = clamp(int(vertexTexCoord2.x + 0.5), 0, 63);
@@ -34,6 +37,9 @@ internal static class LitShaderSource
             fragColor = palette[slot];
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            // Cube faces are flat, so the light is the same over a face: work it out per vertex.
+            float diffuse = max(dot(fragNormal, -lightDirection), 0.0);
+            fragLight = 0.5 + 0.08 * fragNormal.y + 0.5 * diffuse;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -43,18 +49,13 @@ internal static class LitShaderSource
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
-        in vec3 fragPosition;
+        in float fragLight;
         uniform sampler2D texture0;
-        uniform vec3 lightDirection;
         out vec4 finalColor;
         void main()
         {
             vec4 c = texture(texture0, fragTexCoord) * fragColor;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            float light = 0.5 + 0.08 * n.y + 0.5 * diffuse;
-            finalColor = vec4(c.rgb * light, c.a);
+            finalColor = vec4(c.rgb * fragLight, c.a);
         }
         """;
 }
