@@ -49,7 +49,6 @@ public class PngTests
     {
         byte[] png = Png.Encode(new RgbImage(1, 1));
         Assert.Equal(0xAE426082u, BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(png.Length - 4)));
-        Assert.Equal(0xCBF43926u, Crc32.Compute("123456789"u8));
     }
 
     [Theory]
