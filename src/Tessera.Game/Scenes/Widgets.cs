@@ -20,8 +20,8 @@ public static class Widgets
 
         var pattern = UiFactory.CreateImage(canvas, "Pattern", patternTexture is null ? Color.Clear : Look.Pattern);
         pattern.Texture = patternTexture;
-        pattern.UvScale = new Vector2(4f, 7.1f);
         pattern.RaycastTarget = false;
+        pattern.GameObject.AddComponent<TiledPattern>();
         return (gradient, pattern);
     }
 
