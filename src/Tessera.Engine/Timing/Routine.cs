@@ -23,7 +23,8 @@ public sealed class Routine
 
     internal Routine? Child { get; set; }
 
-    internal Routine? ParentRoutine { get; set; }
+    /// <summary>Routines waiting for this one to end.</summary>
+    internal List<Routine>? Waiters { get; set; }
 
     internal long LastStepFrame { get; set; } = -1;
 

@@ -16,6 +16,9 @@ public sealed class RoutineScheduler
     private readonly List<Routine> _routines = new();
     private readonly List<DelayedCall> _calls = new();
 
+    /// <summary>Steps one frame may take through routines that end or start others without waiting.</summary>
+    public const int ImmediateStepBudget = 10000;
+
     public RoutineScheduler(FrameClock clock, Log log)
     {
         _clock = clock;
@@ -196,7 +199,35 @@ public sealed class RoutineScheduler
         }
     }
 
-    private void Step(Routine r)
+    /// <summary>
+    /// Runs <paramref name="start"/> up to its next wait, and with it every routine that can go on at
+    /// once: a nested routine it starts, and whoever was waiting on a routine that ends. Done with a
+    /// work queue, not recursion, so long chains of routines that end at once cannot overflow the
+    /// stack; after <see cref="ImmediateStepBudget"/> steps the rest waits for the next frame.
+    /// </summary>
+    private void Step(Routine start)
+    {
+        // A queue of its own: a routine may start another one, which runs at once, inside this loop.
+        Queue<Routine>? ready = null;
+        var next = start;
+        var budget = ImmediateStepBudget;
+        while (next is not null)
+        {
+            if (budget-- <= 0)
+            {
+                next.Waiting = Wait.NextFrame;
+                next.LastStepFrame = _clock.FrameCount;
+            }
+            else
+            {
+                StepOnce(next, ref ready);
+            }
+
+            next = ready is { Count: > 0 } ? ready.Dequeue() : null;
+        }
+    }
+
+    private void StepOnce(Routine r, ref Queue<Routine>? ready)
     {
         if (!r.IsRunning)
         {
@@ -229,7 +260,7 @@ public sealed class RoutineScheduler
 
         if (!more)
         {
-            Finish(r);
+            Finish(r, ref ready);
             return;
         }
 
@@ -260,7 +291,7 @@ public sealed class RoutineScheduler
                 var child = new Routine(r.Owner, nested);
                 _routines.Add(child);
                 WaitOn(r, child);
-                Step(child);
+                (ready ??= new Queue<Routine>()).Enqueue(child);
                 break;
             default:
                 r.Waiting = Wait.NextFrame;
@@ -271,21 +302,28 @@ public sealed class RoutineScheduler
     private static void WaitOn(Routine parent, Routine child)
     {
         parent.Child = child;
-        child.ParentRoutine ??= parent;
+        (child.Waiters ??= new List<Routine>(1)).Add(parent);
     }
 
-    private void Finish(Routine r)
+    private static void Finish(Routine r, ref Queue<Routine>? ready)
     {
         r.IsRunning = false;
-        foreach (var waiting in _routines.ToArray())
+        if (r.Waiters is null)
+        {
+            return;
+        }
+
+        foreach (var waiting in r.Waiters)
         {
             if (waiting.Child == r && waiting.IsRunning)
             {
                 waiting.Child = null;
                 waiting.LastStepFrame = -1;
-                Step(waiting);
+                (ready ??= new Queue<Routine>()).Enqueue(waiting);
             }
         }
+
+        r.Waiters = null;
     }
 
     private static bool OwnerAlive(Component owner) =>

@@ -68,6 +68,38 @@ public class RoutineTests
     }
 
     [Fact]
+    public void LongChainsOfNestedRoutinesThatEndAtOnceNeitherOverflowNorHoldAFrameForEver()
+    {
+        var runtime = TestRuntime.Create();
+        var host = new Host();
+        runtime.Spawn("h", host);
+        var done = false;
+        host.StartRoutine(ManyImmediate(100_000, () => done = true));
+        var frames = 0;
+        while (!done && frames < 100)
+        {
+            runtime.Step(1);
+            frames++;
+        }
+
+        Assert.True(done);
+        Assert.InRange(frames, 5, 40);
+    }
+
+    [Fact]
+    public void ARoutineStartedInsideARoutineRunsAtOnceToItsFirstWait()
+    {
+        var runtime = TestRuntime.Create();
+        var host = new Host();
+        runtime.Spawn("h", host);
+        var log = new List<string>();
+        host.StartRoutine(Starter(host, log));
+        Assert.Equal(new[] { "outer before", "inner start", "outer after" }, log);
+        runtime.Step(1);
+        Assert.Equal(new[] { "outer before", "inner start", "outer after", "inner end" }, log);
+    }
+
+    [Fact]
     public void WaitUntilResumesOnTheFirstPassWhereTheConditionHolds()
     {
         var runtime = TestRuntime.Create();
@@ -156,6 +188,36 @@ public class RoutineTests
         log.Add("child start");
         yield return null;
         log.Add("child end");
+    }
+
+    private static IEnumerator ManyImmediate(int count, Action done)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            yield return Empty();
+        }
+
+        done();
+    }
+
+    private static IEnumerator Empty()
+    {
+        yield break;
+    }
+
+    private static IEnumerator Starter(Host host, List<string> log)
+    {
+        log.Add("outer before");
+        host.StartRoutine(Inner(log));
+        log.Add("outer after");
+        yield return null;
+    }
+
+    private static IEnumerator Inner(List<string> log)
+    {
+        log.Add("inner start");
+        yield return null;
+        log.Add("inner end");
     }
 
     private static IEnumerator Forever(Action tick)
