@@ -95,8 +95,7 @@ public sealed partial class AppSettings
             return false;
         }
 
-        var parsed = float.Parse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture);
-        if (!float.IsFinite(parsed))
+        if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var parsed) || !float.IsFinite(parsed))
         {
             return false;
         }
@@ -134,6 +133,6 @@ public sealed partial class AppSettings
             file.Addresses);
     }
 
-    [GeneratedRegex("^[0-9]+(\\.[0-9]+)?$", RegexOptions.CultureInvariant)]
+    [GeneratedRegex("^[0-9]+(\\.[0-9]+)?\\z", RegexOptions.CultureInvariant)]
     private static partial Regex VersionPattern();
 }

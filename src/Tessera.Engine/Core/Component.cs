@@ -147,6 +147,10 @@ public abstract class Component
                 case Transform t when map.TryGet(t.GameObject, out var copyT):
                     field.SetValue(this, copyT.Transform);
                     break;
+                case System.Collections.IList list when IsReferenceCollection(field.FieldType):
+                    // The copy gets a collection of its own, with elements inside the tree pointed at their copies.
+                    field.SetValue(this, CopyList(list, field.FieldType, map));
+                    break;
             }
         }
 
@@ -162,6 +166,43 @@ public abstract class Component
 
     internal void MarkDestroyed() => IsDestroyed = true;
 
+    private static bool IsReferenceCollection(Type type)
+    {
+        var element = type.IsArray ? type.GetElementType() :
+            type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0] : null;
+        return element is not null && IsReferenceType(element);
+    }
+
+    private static bool IsReferenceType(Type t) =>
+        typeof(GameObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(Transform);
+
+    private static object CopyList(System.Collections.IList source, Type type, CloneMap map)
+    {
+        System.Collections.IList copy = type.IsArray
+            ? Array.CreateInstance(type.GetElementType()!, source.Count)
+            : (System.Collections.IList)Activator.CreateInstance(type, source.Count)!;
+        for (var i = 0; i < source.Count; i++)
+        {
+            var mapped = source[i] switch
+            {
+                GameObject go => map.Map(go),
+                Component c => map.Map(c),
+                Transform t => map.Map(t.GameObject).Transform,
+                var other => other,
+            };
+            if (type.IsArray)
+            {
+                copy[i] = mapped;
+            }
+            else
+            {
+                copy.Add(mapped);
+            }
+        }
+
+        return copy;
+    }
+
     private static FieldInfo[] FieldsOf(Type type)
     {
         lock (ReferenceFields)
@@ -176,8 +217,7 @@ public abstract class Component
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (typeof(GameObject).IsAssignableFrom(f.FieldType) || typeof(Component).IsAssignableFrom(f.FieldType) ||
-                        f.FieldType == typeof(Transform) || f.FieldType == typeof(object))
+                    if (IsReferenceType(f.FieldType) || f.FieldType == typeof(object) || IsReferenceCollection(f.FieldType))
                     {
                         list.Add(f);
                     }

@@ -7,9 +7,20 @@ namespace Tessera.Engine;
 /// </summary>
 public sealed class Log
 {
+    /// <summary>A log file past this size is moved aside to "&lt;name&gt;.old" and started afresh.</summary>
+    public long MaxFileBytes { get; set; } = 4 * 1024 * 1024;
+
+    /// <summary>The same message again within this time is counted, not written.</summary>
+    public static readonly TimeSpan RepeatWindow = TimeSpan.FromSeconds(10);
+
     private readonly object _gate = new();
     private readonly List<string> _recent = new();
     private TextWriter? _file;
+    private string? _filePath;
+    private long _fileBytes;
+    private string? _lastMessage;
+    private DateTime _lastWritten;
+    private int _repeats;
 
     public bool WriteToStandardError { get; set; } = true;
 
@@ -37,11 +48,11 @@ public sealed class Log
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             lock (_gate)
             {
                 _file?.Dispose();
-                _file = new StreamWriter(stream) { AutoFlush = true };
+                _filePath = path;
+                OpenFile();
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -56,33 +67,82 @@ public sealed class Log
         {
             _file?.Dispose();
             _file = null;
+            _filePath = null;
         }
     }
 
     private void Write(string level, string message)
     {
-        var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level} {message}";
+        var now = DateTime.Now;
         lock (_gate)
         {
-            _recent.Add(line);
-            if (_recent.Count > RecentCapacity)
+            // A fault that repeats every frame must not fill the player's disk: count it instead.
+            var text = $"{level} {message}";
+            if (text == _lastMessage && now - _lastWritten < RepeatWindow)
             {
-                _recent.RemoveRange(0, _recent.Count - RecentCapacity);
+                _repeats++;
+                return;
             }
 
-            if (WriteToStandardError)
+            if (_repeats > 0)
             {
-                Console.Error.WriteLine(line);
+                Emit($"{now:yyyy-MM-dd HH:mm:ss.fff} {level} (the previous line repeated {_repeats} more times)");
+                _repeats = 0;
             }
 
-            try
+            _lastMessage = text;
+            _lastWritten = now;
+            Emit($"{now:yyyy-MM-dd HH:mm:ss.fff} {text}");
+        }
+    }
+
+    private void Emit(string line)
+    {
+        _recent.Add(line);
+        if (_recent.Count > RecentCapacity)
+        {
+            _recent.RemoveRange(0, _recent.Count - RecentCapacity);
+        }
+
+        if (WriteToStandardError)
+        {
+            Console.Error.WriteLine(line);
+        }
+
+        try
+        {
+            if (_file is not null)
             {
-                _file?.WriteLine(line);
-            }
-            catch (IOException)
-            {
-                // A full disk must not take the game down with it.
+                _file.WriteLine(line);
+                _fileBytes += line.Length + 1;
+                if (_fileBytes > MaxFileBytes)
+                {
+                    RotateFile();
+                }
             }
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk must not take the game down with it.
+        }
+    }
+
+    private void OpenFile()
+    {
+        var stream = new FileStream(_filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        _fileBytes = stream.Length;
+        _file = new StreamWriter(stream) { AutoFlush = true };
+        if (_fileBytes > MaxFileBytes)
+        {
+            RotateFile();
+        }
+    }
+
+    private void RotateFile()
+    {
+        _file?.Dispose();
+        _file = null;
+        File.Move(_filePath!, _filePath + ".old", overwrite: true);
+        OpenFile();
     }
 }

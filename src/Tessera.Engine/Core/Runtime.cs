@@ -100,19 +100,24 @@ public sealed class Runtime
         Scenes.ApplyPending();
     }
 
-    /// <summary>Keeps a top-level object (and its subtree) alive across scene changes.</summary>
+    /// <summary>
+    /// Keeps <paramref name="obj"/> (and its subtree) alive across scene changes. An object that has a
+    /// parent is first taken to the top level, keeping its world pose: keeping the whole screen it sits
+    /// in alive would leave that screen drawing and taking input on every later one.
+    /// </summary>
     public void DontDestroyOnLoad(GameObject obj)
     {
-        var root = obj;
-        while (root.Parent is not null)
+        if (obj.Scene is not { } scene || scene == Scenes.Persistent)
         {
-            root = root.Parent;
+            return;
         }
 
-        if (root.Scene is { } scene && scene != Scenes.Persistent)
+        if (obj.Parent is not null)
         {
-            scene.MoveTreeTo(root, Scenes.Persistent);
+            obj.SetParent(null, keepWorldPose: true);
         }
+
+        scene.MoveTreeTo(obj, Scenes.Persistent);
     }
 
     /// <summary>Finds an object by name in the active scene, then among the persistent objects.</summary>

@@ -28,7 +28,7 @@ public sealed class GradientEffect : Component
     {
         if (index < 0 || index >= _colors.Length)
         {
-            LogBadIndex(index);
+            LogBadIndex("read", index);
             return Color.Clear;
         }
 
@@ -39,7 +39,7 @@ public sealed class GradientEffect : Component
     {
         if (index < 0 || index >= _colors.Length)
         {
-            LogBadIndex(index);
+            LogBadIndex("set", index);
             return;
         }
 
@@ -62,9 +62,9 @@ public sealed class GradientEffect : Component
 
     private Color Corner(int i) => _colors[Math.Min(i, _colors.Length - 1)];
 
-    private void LogBadIndex(int index)
+    private void LogBadIndex(string what, int index)
     {
         var log = GameObject?.Scene?.Runtime.Log;
-        log?.Error($"gradient on {GameObject?.Name} has {_colors.Length} colours, no colour {index}");
+        log?.Error($"gradient on {GameObject?.Name} has {_colors.Length} colours; colour {index} cannot be {what}");
     }
 }

@@ -85,11 +85,19 @@ public static class ModelFileReader
     /// <summary>Splits and reads every text of the records.</summary>
     public static ModelDefinition Read(parentInfo parent)
     {
-        var placement = ModelTextGrammar.ParseTripleList(parent.ParentValues, "ParentValues");
-        if (placement.Count < 3)
+        // Scale, position and rotation: only the first three entries count, whatever follows them.
+        var entries = parent.ParentValues.Split('|');
+        if (entries.Length < 3)
         {
-            throw new ModelFormatException($"ParentValues has {placement.Count} triples, needs 3");
+            throw new ModelFormatException($"ParentValues has {entries.Length} triples, needs 3");
         }
+
+        var placement = new[]
+        {
+            ModelTextGrammar.ParseTriple(entries[0], "ParentValues entry 0"),
+            ModelTextGrammar.ParseTriple(entries[1], "ParentValues entry 1"),
+            ModelTextGrammar.ParseTriple(entries[2], "ParentValues entry 2"),
+        };
 
         var boundaries = ModelTextGrammar.ParseTripleList(parent.Boundries, "Boundries");
         var groups = new List<GroupDefinition>(parent.info.Count);

@@ -16,6 +16,4 @@ public sealed class PopupBackdrop : Component
             dim.SetActive(open);
         }
     }
-
-    protected override void OnCloned(CloneMap map) => popups = popups.Select(map.Map).ToList();
 }

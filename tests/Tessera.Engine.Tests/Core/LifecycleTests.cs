@@ -94,6 +94,46 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void CloneGivesTheCopyListsAndArraysOfItsOwnPointingIntoTheCopiedTree()
+    {
+        var runtime = TestRuntime.Create();
+        var outside = runtime.Spawn("outside");
+        var template = new GameObject("root");
+        var child = new GameObject("child");
+        child.SetParent(template);
+        var holder = new Holder { List = new List<GameObject> { child, outside }, Array = new[] { child } };
+        template.AddComponent(holder);
+
+        var copy = runtime.Scene.Instantiate(template).GetComponent<Holder>()!;
+        Assert.NotSame(holder.List, copy.List);
+        Assert.NotSame(holder.Array, copy.Array);
+        Assert.Same(copy.GameObject.GetChild(0), copy.List[0]);
+        Assert.Same(outside, copy.List[1]);
+        Assert.Same(copy.GameObject.GetChild(0), copy.Array[0]);
+        Assert.Same(child, holder.List[0]);
+    }
+
+    [Fact]
+    public void KeepingAChildAcrossScenesTakesItAloneToTheTopLevel()
+    {
+        var runtime = TestRuntime.Create("A");
+        runtime.Scenes.Register("B", _ => { });
+        var canvas = runtime.Spawn("Canvas");
+        canvas.Transform.LocalPosition = new System.Numerics.Vector3(5f, 0f, 0f);
+        var links = runtime.Scene.Add(new GameObject("links"), canvas);
+        var sibling = runtime.Scene.Add(new GameObject("panel"), canvas);
+        runtime.DontDestroyOnLoad(links);
+        runtime.Scenes.LoadScene("B");
+        runtime.Step(1);
+
+        Assert.False(links.IsDestroyed);
+        Assert.Null(links.Parent);
+        Assert.Equal(5f, links.Transform.Position.X, 4);
+        Assert.True(sibling.IsDestroyed);
+        Assert.True(canvas.IsDestroyed);
+    }
+
+    [Fact]
     public void SiblingIndexMovesKeepTheOtherChildrenInOrder()
     {
         var runtime = TestRuntime.Create();
@@ -131,6 +171,12 @@ public class LifecycleTests
     {
         public GameObject? Inner;
         public GameObject? Outer;
+    }
+
+    private sealed class Holder : Component
+    {
+        public List<GameObject> List = new();
+        public GameObject[] Array = System.Array.Empty<GameObject>();
     }
 
     private sealed class Thrower : Component

@@ -34,6 +34,7 @@ public sealed class AppSettingsTests : IDisposable
     [InlineData("-1")]
     [InlineData("1e3")]
     [InlineData("1.0-beta")]
+    [InlineData("1.0\n")]
     [InlineData("99999999999999999999999999999999999999999")]
     public void Other_version_texts_fail_cleanly(string text)
     {

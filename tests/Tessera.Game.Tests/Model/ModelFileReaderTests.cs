@@ -69,6 +69,17 @@ public class ModelFileReaderTests
         Assert.Contains(reason, e.Message);
     }
 
+    [Theory]
+    [InlineData("1,1,1|0,-1.5,0|0,45,0|")]
+    [InlineData("1,1,1|0,-1.5,0|0,45,0|junk")]
+    [InlineData("1,1,1|0,-1.5,0|0,45,0|1,2,3")]
+    public void PlacementIgnoresWhateverFollowsItsThreeTriples(string parentValues)
+    {
+        var model = ModelFileReader.Read(ModelFileReader.Parse(Example.Replace("1,1,1|0,-1.5,0|0,45,0", parentValues)));
+        Assert.Equal(new Vector3(0, -1.5f, 0), model.Position);
+        Assert.Equal(new Vector3(0, 45, 0), model.Angles);
+    }
+
     [Fact]
     public void AnEmptyInfoListIsAModelWithoutVoxels()
     {
