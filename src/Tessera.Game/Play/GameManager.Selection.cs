@@ -36,8 +36,37 @@ public sealed partial class GameManager
             selectCurrentColors(currentColor);
         }
 
-        // Pressing the selected colour again is the way into the colour editor, which its own screen part handles.
+        // Pressing the selected colour again will open the colour editor; the screen has none yet.
     }
+
+    /// <summary>
+    /// When colour <paramref name="previousButton"/> has nothing left in the open layer, moves the
+    /// selection to the first other colour that still has voxels there, if any.
+    /// </summary>
+    public void selectNextColorButton(int previousButton)
+    {
+        for (var g = 0; g < GroupCount; g++)
+        {
+            if (g == previousButton || Group(g) is not { } group || group.Name == "0")
+            {
+                continue;
+            }
+
+            if (PaletteButton(g) is not { ActiveSelf: true })
+            {
+                continue;
+            }
+
+            if (g < GlobalValues.magnetInLayer.Length && GlobalValues.magnetInLayer[g] > 0)
+            {
+                colorButtonSelection(g);
+                return;
+            }
+        }
+    }
+
+    /// <summary>The click the screen's controls play.</summary>
+    public void click() => MusicManager.Click();
 
     public void selectCurrentColors(int currentColor)
     {

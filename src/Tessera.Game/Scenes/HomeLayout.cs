@@ -51,11 +51,7 @@ public static class HomeLayout
         var howTo = UiFactory.CreateButton(panel, "HowToPlay", "How to play", UiStyle.Surface, new Vector2(420f, 140f));
         howTo.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(-225f, 1460f), new Vector2(420f, 140f));
         Recolor(howTo, UiStyle.Primary);
-        howTo.OnClick.AddListener(() =>
-        {
-            MusicManager.Click();
-            home.OpenTutorialSelectionPanel();
-        });
+        howTo.OnClick.AddListener(home.OpenTutorialSelectionPanel);
 
         var settings = UiFactory.CreateButton(panel, "Settings", "Settings", UiStyle.Surface, new Vector2(420f, 140f));
         settings.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(225f, 1460f), new Vector2(420f, 140f));

@@ -33,9 +33,9 @@ public static class PatternTexture
     /// <summary>The shared pattern texture of this runtime, or null where nothing can draw.</summary>
     public static ITexture? Get(Runtime runtime)
     {
-        if (runtime.Registry.TryGet<ITexture>(out var cached))
+        if (runtime.Registry.TryGet<Cached>(out var cached))
         {
-            return cached;
+            return cached.Texture;
         }
 
         if (!runtime.Registry.TryGet<IRenderBackend>(out var backend))
@@ -44,9 +44,12 @@ public static class PatternTexture
         }
 
         var texture = backend.CreateTexture(Draw(), "background pattern");
-        runtime.Registry.Set(texture);
+        runtime.Registry.Set(new Cached(texture));
         return texture;
     }
+
+    /// <summary>The runtime's one copy, kept under a type of its own so no other texture is mistaken for it.</summary>
+    private sealed record Cached(ITexture Texture);
 
     private static float DistanceToRoundedSquare(float x, float y, float min, float max, float r)
     {

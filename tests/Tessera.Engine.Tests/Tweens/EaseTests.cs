@@ -16,7 +16,6 @@ public class EaseTests
             var u = t - 1.0;
             data.Add("outBack", t, (u * u * (((S + 1) * u) + S)) + 1);
             data.Add("inBack", t, t * t * (((S + 1) * t) - S));
-            data.Add("inBounce", t, 1 - OutBounce(1 - t));
         }
 
         return data;
@@ -32,7 +31,6 @@ public class EaseTests
             "outExpo" => Ease.OutExpo,
             "outBack" => Ease.OutBack,
             "inBack" => Ease.InBack,
-            "inBounce" => Ease.InBounce,
             _ => throw new ArgumentException(curve),
         };
         Assert.Equal(expected, f(t), 5);
@@ -47,36 +45,14 @@ public class EaseTests
         Assert.InRange(dip, -0.11f, -0.09f);
     }
 
-    [Fact]
-    public void InBounceKnownValues()
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0.25f, 0.02734375f)]
+    [InlineData(0.5f, 0.234375f)]
+    [InlineData(0.75f, 0.52734375f)]
+    [InlineData(1f, 1f)]
+    public void InBounceHopsTowardsItsEnd(float t, float expected)
     {
-        Assert.Equal(0.234375f, Ease.InBounce(0.5f), 5);
-        Assert.Equal(1f, Ease.InBounce(1f), 5);
-        Assert.Equal(0f, Ease.InBounce(0f), 5);
-    }
-
-    private static double OutBounce(double x)
-    {
-        const double n1 = 7.5625;
-        const double d1 = 2.75;
-        if (x < 1 / d1)
-        {
-            return n1 * x * x;
-        }
-
-        if (x < 2 / d1)
-        {
-            x -= 1.5 / d1;
-            return (n1 * x * x) + 0.75;
-        }
-
-        if (x < 2.5 / d1)
-        {
-            x -= 2.25 / d1;
-            return (n1 * x * x) + 0.9375;
-        }
-
-        x -= 2.625 / d1;
-        return (n1 * x * x) + 0.984375;
+        Assert.Equal(expected, Ease.InBounce(t), 5);
     }
 }
