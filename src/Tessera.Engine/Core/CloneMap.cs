@@ -10,6 +10,13 @@ public sealed class CloneMap
 
     internal List<Component> Components { get; } = new(4);
 
+    internal void Clear()
+    {
+        _pairs.Clear();
+        _map = null;
+        Components.Clear();
+    }
+
     internal void Add(object original, object copy)
     {
         if (_map is not null)

@@ -18,12 +18,31 @@ public sealed class Scene
     private readonly List<Component> _pendingStart = new();
     private readonly List<GameObject> _pendingDestroy = new();
     private readonly Dictionary<Type, object> _features = new();
+    private readonly CloneMap _cloneMap = new();
+    private readonly Action<Component> _awaken;
+    private readonly Action<Component> _enable;
+    private readonly Action<Component> _disable;
     private bool _updatesDirty;
 
     internal Scene(Runtime runtime, string name)
     {
         Runtime = runtime;
         Name = name;
+        _awaken = Awaken;
+        _enable = c =>
+        {
+            if (c.Enabled && !c.IsDestroyed)
+            {
+                MakeLive(c, true);
+            }
+        };
+        _disable = c =>
+        {
+            if (c.Live)
+            {
+                MakeLive(c, false);
+            }
+        };
     }
 
     public string Name { get; }
@@ -114,15 +133,18 @@ public sealed class Scene
         return Add(copy, parent);
     }
 
-    private static GameObject Clone(GameObject template)
+    private GameObject Clone(GameObject template)
     {
-        var map = new CloneMap();
+        // One map serves every clone: hooks run only after the copy is remapped, so clones never nest.
+        var map = _cloneMap;
+        map.Clear();
         var copy = CloneTree(template, map);
         foreach (var c in map.Components)
         {
             c.RemapReferences(map);
         }
 
+        map.Clear();
         return copy;
     }
 
@@ -360,27 +382,12 @@ public sealed class Scene
         if (active)
         {
             // Wake the whole subtree first, then enable: a component's OnEnable may look at a child's state.
-            WalkActive(obj, c =>
-            {
-                Awaken(c);
-            });
-            WalkActive(obj, c =>
-            {
-                if (c.Enabled && !c.IsDestroyed)
-                {
-                    MakeLive(c, true);
-                }
-            });
+            WalkActive(obj, _awaken);
+            WalkActive(obj, _enable);
         }
         else
         {
-            WalkSubtreeSkippingInactive(obj, c =>
-            {
-                if (c.Live)
-                {
-                    MakeLive(c, false);
-                }
-            });
+            WalkSubtreeSkippingInactive(obj, _disable);
             Runtime.Routines.StopForInactive(obj);
         }
     }
@@ -596,24 +603,22 @@ public sealed class Scene
         }
     }
 
-    /// <summary>Each component present when the walk began, even if a hook adds or removes components meanwhile.</summary>
+    /// <summary>
+    /// Each component in order. A hook that adds a component is fine (the new one is handled where it is
+    /// added); one that removes the component being visited does not make the walk skip the next one.
+    /// </summary>
     private static void ForEachComponent(GameObject obj, Action<Component> action)
     {
         var list = obj.Components;
-        switch (list.Count)
+        var i = 0;
+        while (i < list.Count)
         {
-            case 0:
-                return;
-            case 1:
-                action(list[0]);
-                return;
-            default:
-                foreach (var c in list.ToArray())
-                {
-                    action(c);
-                }
-
-                return;
+            var c = list[i];
+            action(c);
+            if (i < list.Count && ReferenceEquals(list[i], c))
+            {
+                i++;
+            }
         }
     }
 

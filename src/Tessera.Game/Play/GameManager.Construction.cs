@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime;
 using Tessera.Engine;
 
 namespace Tessera.Game;
@@ -25,6 +26,7 @@ public sealed partial class GameManager
             return;
         }
 
+        var quiet = StartQuietAllocation(model.VoxelCount);
         try
         {
             Build(model);
@@ -32,6 +34,42 @@ public sealed partial class GameManager
         catch (ModelFormatException e)
         {
             Runtime.Log.Error($"model file {relative}: {e.Message}");
+        }
+        finally
+        {
+            if (quiet && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+            {
+                try
+                {
+                    GC.EndNoGCRegion();
+                }
+                catch (InvalidOperationException)
+                {
+                    // The reserve ran out and a collection ended the quiet region already.
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A big model is allocated in one burst; collections in the middle of it only copy the half-built
+    /// tree from generation to generation. Reserve room for it up front when the runtime can.
+    /// </summary>
+    private static bool StartQuietAllocation(int voxels)
+    {
+        const long bytesPerVoxel = 1200;
+        if (voxels < 5000 || GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+        {
+            return false;
+        }
+
+        try
+        {
+            return GC.TryStartNoGCRegion(Math.Min(voxels * bytesPerVoxel, 200L * 1024 * 1024));
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            return false;
         }
     }
 
