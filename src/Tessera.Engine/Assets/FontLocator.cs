@@ -1,6 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
-
 namespace Tessera.Engine;
 
 /// <summary>
@@ -74,40 +71,8 @@ public sealed class FontLocator
 
     private string? AskFontconfig(string pattern)
     {
-        var start = new ProcessStartInfo("fc-match")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            CreateNoWindow = true,
-        };
-        start.ArgumentList.Add("--format=%{file}");
-        start.ArgumentList.Add(pattern);
-        try
-        {
-            using var process = Process.Start(start);
-            if (process is null)
-            {
-                return null;
-            }
-
-            var output = process.StandardOutput.ReadToEndAsync();
-            _ = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(FontconfigTimeout))
-            {
-                process.Kill();
-                _log.Error($"fc-match {pattern} did not answer within {FontconfigTimeout.TotalSeconds} s");
-                return null;
-            }
-
-            var path = output.Result.Trim();
-            return IsUsableFont(path) ? path : null;
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
-        {
-            // No fontconfig on this system (Windows, macOS, a minimal Linux): the known paths follow.
-            return null;
-        }
+        var path = ToolProcess.Ask("fc-match", new[] { "--format=%{file}", pattern }, FontconfigTimeout, _log);
+        return path is not null && IsUsableFont(path) ? path : null;
     }
 
     /// <summary>Only TrueType files: fontconfig may answer with a Type 1 or bitmap font the renderer cannot read.</summary>

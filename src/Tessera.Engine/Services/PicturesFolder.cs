@@ -1,6 +1,3 @@
-using System.ComponentModel;
-using System.Diagnostics;
-
 namespace Tessera.Engine;
 
 /// <summary>Finds the user's Pictures folder the way the desktop itself names it.</summary>
@@ -34,40 +31,7 @@ internal static class PicturesFolder
         return Path.Combine(home, "Pictures");
     }
 
-    private static string? AskXdgUserDir(Log log)
-    {
-        var start = new ProcessStartInfo("xdg-user-dir")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            CreateNoWindow = true,
-        };
-        start.ArgumentList.Add("PICTURES");
-        try
-        {
-            using var process = Process.Start(start);
-            if (process is null)
-            {
-                return null;
-            }
-
-            var output = process.StandardOutput.ReadToEndAsync();
-            _ = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(AskTimeout))
-            {
-                process.Kill();
-                log.Error("xdg-user-dir PICTURES did not answer in time");
-                return null;
-            }
-
-            return process.ExitCode == 0 ? output.Result.Trim() : null;
-        }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
-        {
-            return null;
-        }
-    }
+    private static string? AskXdgUserDir(Log log) => ToolProcess.Ask("xdg-user-dir", new[] { "PICTURES" }, AskTimeout, log);
 
     private static bool SameFolder(string a, string b) =>
         b.Length > 0 && string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(a)), Path.TrimEndingDirectorySeparator(Path.GetFullPath(b)), StringComparison.Ordinal);
