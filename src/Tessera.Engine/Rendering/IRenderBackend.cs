@@ -43,9 +43,6 @@ public interface IRenderBackend
     /// </summary>
     PixelImage ReadPixels(RectF rect);
 
-    /// <summary>PNG bytes of an image, or null when it cannot be encoded.</summary>
-    byte[]? EncodePng(PixelImage image);
-
     string GetClipboardText();
 
     void SetClipboardText(string text);

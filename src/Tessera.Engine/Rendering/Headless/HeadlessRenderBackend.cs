@@ -139,8 +139,6 @@ public sealed class HeadlessRenderBackend : IRenderBackend, IRenderDevice
         return PixelImage.Filled(w, h, 3, Color.White);
     }
 
-    public byte[]? EncodePng(PixelImage image) => null;
-
     public string GetClipboardText() => _clipboard;
 
     public void SetClipboardText(string text) => _clipboard = text ?? "";

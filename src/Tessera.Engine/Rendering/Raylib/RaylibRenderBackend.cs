@@ -165,38 +165,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return image;
     }
 
-    public byte[]? EncodePng(PixelImage image)
-    {
-        if (image.Width == 0 || image.Height == 0)
-        {
-            return null;
-        }
-
-        fixed (byte* p = image.Data)
-        {
-            var img = new Raylib_cs.Image
-            {
-                Data = p,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = 1,
-                Format = image.Channels == 4 ? PixelFormat.UncompressedR8G8B8A8 : PixelFormat.UncompressedR8G8B8,
-            };
-            var size = 0;
-            using var ext = new Utf8Text(".png");
-            var bytes = Raylib.ExportImageToMemory(img, ext.Pointer, &size);
-            if (bytes is null || size <= 0)
-            {
-                _log.Error($"encoding a {image.Width}×{image.Height} picture as PNG failed");
-                return null;
-            }
-
-            var result = new ReadOnlySpan<byte>(bytes, size).ToArray();
-            Raylib.MemFree(bytes);
-            return result;
-        }
-    }
-
     public string GetClipboardText() => Raylib.GetClipboardText_() ?? "";
 
     public void SetClipboardText(string text) => Raylib.SetClipboardText(text ?? "");
