@@ -53,22 +53,8 @@ public static class ModelBenchmark
         }
 
         var runtime = new Runtime(log, randomSeed: 1);
-        var settings = new AppSettings("1.0", log);
-        runtime.Registry.Set(new Services
-        {
-            Settings = settings,
-            Paths = paths,
-            Files = new FileStore(log),
-            Preferences = new MemoryPreferenceStore(log),
-            Resources = new ResourceLocator(paths, log),
-            Fonts = new FontLocator(log, useFontconfig: false, Array.Empty<string>(), Array.Empty<string>()),
-            AddressOpener = new DesktopAddressOpener(log),
-            PhotoGallery = new DesktopPhotoGallerySaver(settings.DisplayName, log),
-            Permissions = new DesktopPermissions(),
-            HttpCheck = new DesktopHttpCheck(log),
-            Advertising = new OfflineAdvertising(),
-            InstalledApps = new DesktopInstalledApps(),
-        });
+        var fonts = new FontLocator(log, useFontconfig: false, Array.Empty<string>(), Array.Empty<string>());
+        runtime.Registry.Set(Services.CreateDesktop(new AppSettings("1.0", log), paths, log, new MemoryPreferenceStore(log), fonts));
         runtime.Scenes.Register("Bench", _ => { });
         var scene = runtime.Scenes.LoadImmediately("Bench");
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };

@@ -34,15 +34,19 @@ public sealed class Services : IDisposable
 
     public IClipboard? Clipboard { get; set; }
 
-    /// <summary>The services of a desktop run: SQLite preferences in the persistent data folder and the real desktop.</summary>
-    public static Services CreateDesktop(AppSettings settings, DataPaths paths, Log log) => new()
+    /// <summary>
+    /// The services of a desktop run: SQLite preferences in the persistent data folder and the real
+    /// desktop. Tests and benchmarks pass a store of their own (in memory) and a font locator that
+    /// does not ask the system.
+    /// </summary>
+    public static Services CreateDesktop(AppSettings settings, DataPaths paths, Log log, IPreferenceStore? preferences = null, FontLocator? fonts = null) => new()
     {
         Settings = settings,
         Paths = paths,
         Files = new FileStore(log),
-        Preferences = new SqlitePreferenceStore(paths, log),
+        Preferences = preferences ?? new SqlitePreferenceStore(paths, log),
         Resources = new ResourceLocator(paths, log),
-        Fonts = new FontLocator(log),
+        Fonts = fonts ?? new FontLocator(log),
         AddressOpener = new DesktopAddressOpener(log),
         PhotoGallery = new DesktopPhotoGallerySaver(settings.DisplayName, log),
         Permissions = new DesktopPermissions(),

@@ -94,7 +94,7 @@ public static class Widgets
         var row = UiFactory.CreateRect(card, name);
         row.Place(new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(width, 150f));
         var text = UiFactory.CreateText(row.GameObject, "Label", label, UiStyle.BodyTextSize, UiFontStyle.Bold, UiAlignment.MiddleLeft);
-        text.EnsureRect().Stretch(0f, caption is null ? 0f : 0f, 220f, caption is null ? 0f : 60f);
+        text.EnsureRect().Stretch(0f, 0f, 220f, caption is null ? 0f : 60f);
         if (caption is not null)
         {
             var small = UiFactory.CreateText(row.GameObject, "Caption", caption, UiStyle.CaptionTextSize, UiFontStyle.Regular, UiAlignment.UpperLeft, UiStyle.TextMuted);

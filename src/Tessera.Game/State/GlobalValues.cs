@@ -6,21 +6,23 @@ namespace Tessera.Game;
 /// <summary>
 /// State that must outlast a change of screen: which model was chosen, which scene the tutorial goes
 /// back to, whether a pop-up blocks input, and a few references that the colouring screen publishes at
-/// its start so that per-voxel components can reach them. Process-wide; the values below are taken once
-/// at start and no scene change resets them. The scene references are meaningful only while "Main" is
+/// its start so that per-voxel components can reach them. Process-wide; the initial values (in
+/// <see cref="ResetForTests"/>) are taken once at start and no scene change resets them. The scene references are meaningful only while "Main" is
 /// loaded.
 /// </summary>
 public static class GlobalValues
 {
+    static GlobalValues() => ResetForTests();
+
     // Model catalogue and navigation.
-    public static string[] categories = { "alphabets" };
-    public static int[] totalModels = { 95 };
+    public static string[] categories;
+    public static int[] totalModels;
     public static int currentCategory;
     public static int currentModel;
-    public static int[] selectedModelsIndex = new int[1];
-    public static bool isCategoryScene = true;
-    public static List<List<ITexture?>> listofList = new();
-    public static string lastLoadedScene = SceneNames.Home;
+    public static int[] selectedModelsIndex;
+    public static bool isCategoryScene;
+    public static List<List<ITexture?>> listofList;
+    public static string lastLoadedScene;
     public static int numberofScreenOpen;
     public static bool isScriptTemplateInstantiated;
     public static bool isAmazon;
@@ -30,14 +32,14 @@ public static class GlobalValues
     public static int totalIcons;
 
     // Shared state of the colouring screen.
-    public static bool isGrayScale = true;
+    public static bool isGrayScale;
     public static bool isDone;
     public static bool isPanelOpen;
-    public static bool isGestureUnlock = true;
+    public static bool isGestureUnlock;
     public static int currentLayer;
-    public static int[] magnetInLayer = Array.Empty<int>();
+    public static int[] magnetInLayer;
     public static Vector3 pointAround;
-    public static float animationTime = 0.5f;
+    public static float animationTime;
     public static int magnetIdentifier;
     public static float time;
     public static GameObject? voxelEffectsParent;
@@ -76,7 +78,11 @@ public static class GlobalValues
         return pool.GetChild(voxelEffectIdentifier).GetComponent<ParticleEffect>();
     }
 
-    /// <summary>Back to the values of a fresh start; for tests, which share the process.</summary>
+    /// <summary>
+    /// The values of a fresh start: taken once when the app starts, and again by tests, which share the
+    /// process. The one place the initial values are written.
+    /// </summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(categories), nameof(totalModels), nameof(selectedModelsIndex), nameof(listofList), nameof(lastLoadedScene), nameof(magnetInLayer))]
     public static void ResetForTests()
     {
         categories = new[] { "alphabets" };

@@ -8,12 +8,7 @@ public class DragTests
     [Fact]
     public void A_drag_on_a_list_behind_a_button_takes_the_press_and_cancels_the_click()
     {
-        var f = new UiFixture();
-        var list = f.AddImage(f.Root, "List", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 1200f));
-        var recorder = list.GameObject.AddComponent<DragRecorder>();
-        var row = UiFactory.CreateButton(list.GameObject, "Row", "Row");
-        var clicks = 0;
-        row.OnClick.AddListener(() => clicks++);
+        var (f, recorder, row, clicks) = ListWithButton();
         var start = f.CenterOf(row);
 
         f.Press(0, start);
@@ -24,7 +19,7 @@ public class DragTests
         f.Move(0, start + new Vector2(0f, 60f));
         f.Release(0, start + new Vector2(0f, 60f));
 
-        Assert.Equal(0, clicks);
+        Assert.Equal(0, clicks.Count);
         Assert.False(row.IsPressed);
         Assert.Equal(new[] { "begin", "drag 26", "drag 30", "end" }, recorder.Calls);
         // Half a pixel per canvas unit: 56 pixels of drag are 112 canvas units.
@@ -34,20 +29,32 @@ public class DragTests
     [Fact]
     public void A_small_wobble_under_the_threshold_is_still_a_click()
     {
-        var f = new UiFixture();
-        var list = f.AddImage(f.Root, "List", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 1200f));
-        var recorder = list.GameObject.AddComponent<DragRecorder>();
-        var row = UiFactory.CreateButton(list.GameObject, "Row", "Row");
-        var clicks = 0;
-        row.OnClick.AddListener(() => clicks++);
+        var (f, recorder, row, clicks) = ListWithButton();
         var start = f.CenterOf(row);
 
         f.Press(0, start);
         f.Move(0, start + new Vector2(6f, 0f));
         f.Release(0, start + new Vector2(6f, 0f));
 
-        Assert.Equal(1, clicks);
+        Assert.Equal(1, clicks.Count);
         Assert.Empty(recorder.Calls);
+    }
+
+    /// <summary>A draggable list with a button on it that counts its clicks.</summary>
+    private static (UiFixture Fixture, DragRecorder Recorder, Button Row, ClickCount Clicks) ListWithButton()
+    {
+        var f = new UiFixture();
+        var list = f.AddImage(f.Root, "List", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 1200f));
+        var recorder = list.GameObject.AddComponent<DragRecorder>();
+        var row = UiFactory.CreateButton(list.GameObject, "Row", "Row");
+        var clicks = new ClickCount();
+        row.OnClick.AddListener(() => clicks.Count++);
+        return (f, recorder, row, clicks);
+    }
+
+    private sealed class ClickCount
+    {
+        public int Count { get; set; }
     }
 
     private sealed class DragRecorder : Component, IUiDragHandler

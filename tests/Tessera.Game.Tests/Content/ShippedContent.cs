@@ -16,6 +16,11 @@ public static class ShippedContent
 
     public static string RepoRootPath => Root.Value;
 
+    /// <summary>The sounds the game ships, for the silent audio device of the game tests.</summary>
+    public static string SoundsFolder => Path.Combine(RepoRootPath, "src", "Tessera", "Resources", "Sounds");
+
+    public static string StreamingAssetsFolder => Path.Combine(RepoRootPath, "src", "Tessera", "StreamingAssets");
+
     public static ModelData Model(int m) => Built.Value[m];
 
     public static byte[] Committed(string relativePath) => File.ReadAllBytes(ContentPaths.Full(RepoRootPath, relativePath));

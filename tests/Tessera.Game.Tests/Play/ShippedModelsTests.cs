@@ -9,7 +9,7 @@ namespace Tessera.Game.Tests.Play;
 [Collection(GlobalStateCollection.Name)]
 public sealed class ShippedModelsTests : IDisposable
 {
-    private static readonly string ShippedAssets = Path.Combine(Tessera.ModelGen.RepoRoot.Find(AppContext.BaseDirectory)!, "src", "Tessera", "StreamingAssets");
+    private static readonly string ShippedAssets = Content.ShippedContent.StreamingAssetsFolder;
     private readonly ModelFixture _f;
 
     public ShippedModelsTests()

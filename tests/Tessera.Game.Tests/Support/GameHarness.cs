@@ -19,7 +19,7 @@ internal sealed class GameHarness : IDisposable
         Services = services ?? new TestServices();
         Runtime = new Runtime(Services.Log, randomSeed: 11) { ScreenSize = new Vector2(540f, 960f) };
         Backend = new HeadlessRenderBackend(Services.Log, Services.Paths.ResourcesPath);
-        Audio = new SilentAudioBackend(Services.Log, Path.Combine(Tessera.ModelGen.RepoRoot.Find(AppContext.BaseDirectory)!, "src", "Tessera", "Resources", "Sounds"));
+        Audio = new SilentAudioBackend(Services.Log, Content.ShippedContent.SoundsFolder);
         Input = new ScriptedInput();
         GameSetup.Configure(Runtime, Services.Services, Backend, Input, Audio);
     }
@@ -42,22 +42,9 @@ internal sealed class GameHarness : IDisposable
         Frames(1);
     }
 
-    public void Frames(int n)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            Runtime.Frame(Step);
-        }
-    }
+    public void Frames(int n) => Runtime.Frames(n, Step);
 
-    public void Seconds(float seconds)
-    {
-        var end = Runtime.Clock.Time + seconds - 1e-6;
-        while (Runtime.Clock.Time < end)
-        {
-            Runtime.Frame(Step);
-        }
-    }
+    public void Seconds(float seconds) => Runtime.Seconds(seconds, Step);
 
     public GameObject Object(string name) => Runtime.Find(name) ?? throw new InvalidOperationException($"no object {name} in {Runtime.Scenes.ActiveName}");
 

@@ -29,30 +29,16 @@ internal sealed class Harness
     {
         Services = services ?? new TestServices();
         Runtime.Registry.Set(Services.Services);
-        Audio = new SilentAudioBackend(Runtime.Log, Path.Combine(Tessera.ModelGen.RepoRoot.Find(AppContext.BaseDirectory)!, "src", "Tessera", "Resources", "Sounds"));
+        Audio = new SilentAudioBackend(Runtime.Log, Content.ShippedContent.SoundsFolder);
         Runtime.Registry.Set<IAudioBackend>(Audio);
         return this;
     }
 
     public Scene Scene => Runtime.Scene;
 
-    public void Frames(int n, float dt = Step)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            Runtime.Frame(dt);
-        }
-    }
+    public void Frames(int n, float dt = Step) => Runtime.Frames(n, dt);
 
-    /// <summary>Steps frames of <paramref name="dt"/> until at least <paramref name="seconds"/> have passed.</summary>
-    public void Seconds(float seconds, float dt = Step)
-    {
-        var end = Runtime.Clock.Time + seconds - 1e-6;
-        while (Runtime.Clock.Time < end)
-        {
-            Runtime.Frame(dt);
-        }
-    }
+    public void Seconds(float seconds, float dt = Step) => Runtime.Seconds(seconds, dt);
 
     public GameObject Add(string name, GameObject? parent = null, params Component[] components)
     {

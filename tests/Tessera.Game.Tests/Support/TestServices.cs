@@ -41,23 +41,8 @@ internal sealed class TestServices : IDisposable
         }
     }
 
-    private Services Make(string version)
-    {
-        var settings = new AppSettings(version, Log);
-        return new Services
-        {
-            Settings = settings,
-            Paths = Paths,
-            Files = new FileStore(Log),
-            Preferences = Prefs,
-            Resources = new ResourceLocator(Paths, Log),
-            Fonts = new FontLocator(Log, useFontconfig: false, Array.Empty<string>(), Array.Empty<string>()),
-            AddressOpener = new DesktopAddressOpener(Log),
-            PhotoGallery = new DesktopPhotoGallerySaver(settings.DisplayName, Log),
-            Permissions = new DesktopPermissions(),
-            HttpCheck = new DesktopHttpCheck(Log),
-            Advertising = new OfflineAdvertising(),
-            InstalledApps = new DesktopInstalledApps(),
-        };
-    }
+    private Services Make(string version) =>
+        Services.CreateDesktop(new AppSettings(version, Log), Paths, Log, Prefs, NoSystemFonts(Log));
+
+    private static FontLocator NoSystemFonts(Log log) => new(log, useFontconfig: false, Array.Empty<string>(), Array.Empty<string>());
 }
