@@ -48,6 +48,19 @@ public sealed class ColorCompletion : Component
         bar.FillAmount = Fill(totalchildren, numberofchild);
     }
 
+    /// <summary>One voxel of the group was coloured: count it here, on the colour bar and for the model.</summary>
+    public void complete()
+    {
+        numberofchild--;
+        GameObject.Name = numberofchild.ToString(CultureInfo.InvariantCulture);
+        if (GlobalValues.colorProgressBar is { } bar)
+        {
+            bar.FillAmount = Fill(totalchildren, numberofchild);
+        }
+
+        levelCompletion?.complete();
+    }
+
     /// <summary>(total − remaining) / total in single precision; 0 for an empty group.</summary>
     public static float Fill(int total, int remaining) => total <= 0 ? 0f : (total - remaining) / (float)total;
 

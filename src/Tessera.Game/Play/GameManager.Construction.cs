@@ -10,9 +10,9 @@ public sealed partial class GameManager
     /// <summary>
     /// Builds the model of the current category and model. A file that cannot be read, or a layout
     /// that lacks an object the build needs, stops the build where it happens: what was built stays,
-    /// and one log line gives the file's relative path and the reason.
+    /// and one log line gives the file's relative path and the reason. True when the model was built.
     /// </summary>
-    public void modelCreationFromJSON()
+    public bool modelCreationFromJSON()
     {
         var relative = ModelFileReader.RelativePath(GlobalValues.currentCategory, GlobalValues.currentModel);
         ModelDefinition model;
@@ -23,17 +23,19 @@ public sealed partial class GameManager
         catch (ModelFormatException e)
         {
             Runtime.Log.Error($"model file {relative}: {e.Message}");
-            return;
+            return false;
         }
 
         var quiet = StartQuietAllocation(model.VoxelCount);
         try
         {
             Build(model);
+            return true;
         }
         catch (ModelFormatException e)
         {
             Runtime.Log.Error($"model file {relative}: {e.Message}");
+            return false;
         }
         finally
         {

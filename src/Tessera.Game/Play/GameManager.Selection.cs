@@ -36,7 +36,34 @@ public sealed partial class GameManager
             selectCurrentColors(currentColor);
         }
 
-        // Pressing the selected colour again will open the colour editor; the screen has none yet.
+        else
+        {
+            // Pressing the selected colour again asks for its editor; the screen offers one once it has it.
+            ColorEditorRequested?.Invoke(currentColor);
+        }
+    }
+
+    /// <summary>The colour editor's way in: told the colour number whose selected button was pressed again.</summary>
+    public Action<int>? ColorEditorRequested;
+
+    public const string CheckMark = "\uF00C";
+    public const float CheckMarkSize = 50f;
+
+    /// <summary>Shows the check mark on palette button <paramref name="index"/>: its colour is finished.</summary>
+    public void checkButton(int index)
+    {
+        if (PaletteButton(index)?.GetComponentInChildren<Text>(includeInactive: true) is not { } label)
+        {
+            return;
+        }
+
+        if (fontAwesome is not null)
+        {
+            label.Font = fontAwesome;
+        }
+
+        label.FontSize = CheckMarkSize;
+        label.Value = CheckMark;
     }
 
     /// <summary>

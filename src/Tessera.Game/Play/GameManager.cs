@@ -22,6 +22,18 @@ public sealed partial class GameManager : Component
     public Image? colorProgressBar;
     public Image? modelProgressBar;
     public GameObject? paintBucket;
+    public Image[] paintBucketSprites = Array.Empty<Image>();
+    public Text? numberofHint;
+    public GameObject? adsPanel;
+    public GameObject? topIcons;
+    public GameObject? middleIcons;
+    public GameObject? bottomIcons;
+    public GameObject? fireCrackers;
+    public GameObject? voxelEffectsParent;
+    public ParticleEffect? longPressEffect;
+    public IFontFace? fontAwesome;
+    public GameObject? colorPallete;
+    public GameObject? videoPlayerObject;
 
     // Kept by the code.
     public int colorIdentifer = -1;
@@ -30,6 +42,23 @@ public sealed partial class GameManager : Component
     public List<Material> greyMaterialList = new();
     public List<Material> colorMaterialList = new();
     public int totalCells;
+    public float initialZoom;
+    public Vector3 initialRotation;
+    public Vector3 initialPosition;
+    public bool canReset = true;
+    public bool isVideoComplete = true;
+    public Vector3 magnetVoxelPos;
+    public GameObject? colorPalleteGameobject;
+    public bool isFirstTimeColorChange = true;
+    public float imageSizeLimit = 280f;
+    public bool isFirstLayer = true;
+    public List<List<VoxelRef>> layersInfo = new();
+    public List<int> colorsInLayer = new();
+    public List<GameObject> objects = new();
+    public float delay;
+
+    /// <summary>The controller of a colouring screen, on its main camera.</summary>
+    public static GameManager? Of(Scene? scene) => scene is null ? null : Camera.Main(scene)?.GetComponent<GameManager>();
 
     /// <summary>Number of colour groups: every child of the model root but the marker holder.</summary>
     public int GroupCount => character is null ? 0 : Math.Max(0, character.ChildCount - 1);
@@ -41,5 +70,8 @@ public sealed partial class GameManager : Component
         greyColorList = new List<Color>();
         greyMaterialList = new List<Material>();
         colorMaterialList = new List<Material>();
+        layersInfo = new List<List<VoxelRef>>();
+        colorsInLayer = new List<int>();
+        objects = new List<GameObject>();
     }
 }

@@ -4,11 +4,79 @@ namespace Tessera.Game;
 
 /// <summary>
 /// Tracker of the layer being revealed, on the model holder: how many of its voxels are still to
-/// colour, in all and per colour number.
+/// colour, in all and per colour number. Finishing a layer opens the next; running out of the selected
+/// colour in the layer moves the selection on.
 /// </summary>
 public sealed class LayerCompletion : Component
 {
     public List<List<VoxelRef>>? listOfList;
     public int numberOfChild;
     public int[] remainingVoxels = Array.Empty<int>();
+
+    public void getLayersInformation(List<List<VoxelRef>> listOfListFromGameManager)
+    {
+        listOfList = listOfListFromGameManager;
+        setSingleLayerInfo();
+    }
+
+    /// <summary>Takes the counts of layer <see cref="GlobalValues.currentLayer"/>.</summary>
+    public void setSingleLayerInfo()
+    {
+        if (listOfList is null || GlobalValues.currentLayer < 0 || GlobalValues.currentLayer >= listOfList.Count)
+        {
+            Runtime.Log.Debug($"no layer {GlobalValues.currentLayer} to count: the model has {listOfList?.Count ?? 0}");
+            return;
+        }
+
+        var layer = listOfList[GlobalValues.currentLayer];
+        numberOfChild = layer.Count;
+        remainingVoxels = GameManager.Of(Scene)?.getLayerVoxelCount(layer) ?? new int[0];
+        GlobalValues.magnetInLayer = remainingVoxels;
+    }
+
+    /// <summary>On resume: the current layer's voxels already coloured are not to be reported again.</summary>
+    public void setNumberOfChildOnResumer(int valueFromPlayerPref)
+    {
+        if (listOfList is null || GlobalValues.currentLayer < 0 || GlobalValues.currentLayer >= listOfList.Count)
+        {
+            Runtime.Log.Debug($"no layer {GlobalValues.currentLayer} to resume: the model has {listOfList?.Count ?? 0}");
+            return;
+        }
+
+        var layer = listOfList[GlobalValues.currentLayer];
+        numberOfChild = layer.Count - valueFromPlayerPref;
+        remainingVoxels = GameManager.Of(Scene)?.getLayerVoxelCount(layer) ?? new int[0];
+        GlobalValues.magnetInLayer = remainingVoxels;
+    }
+
+    /// <summary>A voxel of colour <paramref name="selectedButton"/> in the open layer was coloured.</summary>
+    public void complete(int selectedButton)
+    {
+        numberOfChild--;
+        if (selectedButton >= 0 && selectedButton < remainingVoxels.Length)
+        {
+            remainingVoxels[selectedButton]--;
+        }
+
+        var manager = GameManager.Of(Scene);
+        if (numberOfChild == 0)
+        {
+            GlobalValues.currentLayer++;
+            setSingleLayerInfo();
+            MusicManager.controller?.layerCompletionSound();
+            if (listOfList is not null && GlobalValues.currentLayer < listOfList.Count)
+            {
+                manager?.openNextLayer(GlobalValues.currentLayer, false);
+            }
+            else
+            {
+                Runtime.Log.Debug($"layer {GlobalValues.currentLayer - 1} was the model's last: no layer to open");
+            }
+        }
+
+        if (selectedButton >= 0 && selectedButton < remainingVoxels.Length && remainingVoxels[selectedButton] == 0)
+        {
+            manager?.selectNextColorButton(selectedButton);
+        }
+    }
 }

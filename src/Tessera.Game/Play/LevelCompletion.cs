@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tessera.Engine;
 
 namespace Tessera.Game;
@@ -13,6 +14,31 @@ public sealed class LevelCompletion : Component
     {
         numberofchild = ColorCompletion.ParseCount(GameObject.Name);
         totalchildren = numberofchild;
+    }
+
+    /// <summary>One voxel of the model was coloured; the last one finishes the model.</summary>
+    public void complete()
+    {
+        numberofchild--;
+        GameObject.Name = numberofchild.ToString(CultureInfo.InvariantCulture);
+        if (GlobalValues.modelProgressBar is { } bar)
+        {
+            bar.FillAmount = ColorCompletion.Fill(totalchildren, numberofchild);
+        }
+
+        if (numberofchild != 0)
+        {
+            return;
+        }
+
+        var prefs = this.Prefs();
+        if (prefs.GetInt(PrefKeys.IsModelCompleted, 0) == 0)
+        {
+            prefs.SetInt(PrefKeys.IsModelCompleted, 1);
+            GlobalValues.numberofScreenOpen++;
+        }
+
+        GameManager.Of(Scene)?.onComplete(true);
     }
 
     /// <summary>Restores a saved remaining count and shows it on the model bar.</summary>

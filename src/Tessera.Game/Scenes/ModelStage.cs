@@ -13,12 +13,21 @@ public static class ModelStage
 {
     public const int MarkerCount = 4;
 
-    /// <summary>A unit cube voxel: batched renderer, tap collider, state tag "empty".</summary>
+    /// <summary>How far a voxel's neighbour-finding volume reaches past its faces: it touches the six face neighbours.</summary>
+    public const float NeighbourReach = 1.2f;
+
+    /// <summary>
+    /// A unit cube voxel: batched renderer, a solid collider that catches taps, a slightly larger trigger
+    /// that finds its neighbours while its layer settles, input, and its shake (switched off), state tag "empty".
+    /// </summary>
     public static GameObject CreateVoxelTemplate()
     {
         var voxel = new GameObject("voxel") { Tag = VoxelTags.Empty };
         voxel.AddComponent(new CubeRenderer());
         voxel.AddComponent(new BoxCollider());
+        voxel.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(NeighbourReach) });
+        voxel.AddComponent(new MouseListener());
+        voxel.AddComponent(new VibrateObject { Enabled = false });
         return voxel;
     }
 

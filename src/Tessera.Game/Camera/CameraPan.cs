@@ -1,0 +1,199 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// Camera gestures of the colouring screen, on its main camera: one finger orbits about the revealed
+/// model's centre, two fingers pinch to zoom (the field of view, never the distance) or move together
+/// to pan. Crossing 50° switches the placeholders between the grey and the numbered view.
+/// </summary>
+public sealed class CameraPan : Component
+{
+    public const float DeadZone = 3f;
+    public const float NumberedViewBelow = 50f;
+
+    public Camera? cam;
+    public float rotationSpeed = 0.25f;
+    public float panSpeed = 0.05f;
+    public float zoomSpeedTouch = 0.1f;
+    public int[] cameraZoomBounds = { 15, 80 };
+    public bool isRotating;
+    public Vector2 startTouch;
+    public Vector2 currentTouch;
+    public Vector2 perviousTouch;
+    public Vector2[] perviousZoomPositions = new Vector2[2];
+    public bool isPanning;
+    public int percsionFactor;
+    public float perviousZoomValue;
+
+    protected override void Awake() => cam = GetComponent<Camera>();
+
+    protected override void Update() => HandleTouch();
+
+    public void HandleTouch()
+    {
+        if (GlobalValues.isPanelOpen)
+        {
+            return;
+        }
+
+        var input = Runtime.Input;
+        if (input.TouchCount == 2)
+        {
+            isRotating = false;
+            zoomingAndPanning();
+        }
+        else if (input.TouchCount == 1)
+        {
+            rotateCharacter();
+        }
+        else
+        {
+            isRotating = false;
+        }
+    }
+
+    /// <summary>A control is selected, or the finger went down on the interface: gestures leave the model alone.</summary>
+    private bool Blocked(Touch touch) =>
+        UiSystem.Of(Runtime)?.Selected is not null || Runtime.FingersOnUi.Contains(touch.FingerId);
+
+    public void rotateCharacter()
+    {
+        var touch = Runtime.Input.GetTouch(0);
+        if (!touch.IsDown || Blocked(touch))
+        {
+            return;
+        }
+
+        if (!GlobalValues.isGestureUnlock && !GlobalValues.isDone)
+        {
+            return;
+        }
+
+        if (!isRotating)
+        {
+            isRotating = true;
+            startTouch = touch.Position;
+            currentTouch = touch.Position;
+            return;
+        }
+
+        perviousTouch = currentTouch;
+        currentTouch = touch.Position;
+        var total = currentTouch - startTouch;
+        var step = currentTouch - perviousTouch;
+        // Screen y grows downwards here; an upward drag is a negative step.
+        if (MathF.Abs(total.X) > DeadZone)
+        {
+            RotateAround(GlobalValues.pointAround, -Transform.Up, -(rotationSpeed * step.X));
+        }
+
+        if (MathF.Abs(total.Y) > DeadZone)
+        {
+            RotateAround(GlobalValues.pointAround, Transform.Right, rotationSpeed * step.Y);
+        }
+    }
+
+    public void zoomingAndPanning()
+    {
+        var input = Runtime.Input;
+        var t0 = input.GetTouch(0);
+        var t1 = input.GetTouch(1);
+        if (Blocked(t0) || Blocked(t1))
+        {
+            return;
+        }
+
+        var p0 = t0.Position;
+        var p1 = t1.Position;
+        if (t1.Phase == TouchPhase.Began)
+        {
+            perviousZoomPositions[0] = p0;
+            perviousZoomPositions[1] = p1;
+            return;
+        }
+
+        var newDistance = Vector2.Distance(p0, p1);
+        var oldDistance = Vector2.Distance(perviousZoomPositions[0], perviousZoomPositions[1]);
+        var d = Vector2.Dot(Unit(t0.DeltaPosition), Unit(t1.DeltaPosition));
+        if (d < 0f)
+        {
+            if (isPanning)
+            {
+                if (++percsionFactor >= 2)
+                {
+                    percsionFactor = 0;
+                    isPanning = false;
+                }
+            }
+            else
+            {
+                percsionFactor = 0;
+                ZoomCamera(newDistance - oldDistance, zoomSpeedTouch);
+            }
+        }
+        else if (d > 0f)
+        {
+            if (isPanning)
+            {
+                percsionFactor = 0;
+                var moved = p0 + p1 - (perviousZoomPositions[0] + perviousZoomPositions[1]);
+                // Screen y grows downwards; the camera's up is the other way.
+                panning(new Vector2(moved.X, -moved.Y));
+            }
+            else if (++percsionFactor >= 2)
+            {
+                percsionFactor = 0;
+                isPanning = true;
+            }
+        }
+
+        perviousZoomPositions[0] = p0;
+        perviousZoomPositions[1] = p1;
+    }
+
+    public void ZoomCamera(float offset, float speed)
+    {
+        if (cam is null)
+        {
+            return;
+        }
+
+        var old = cam.FieldOfView;
+        perviousZoomValue = old;
+        var value = Math.Clamp(old + (offset * speed * old / -60f), cameraZoomBounds[0], cameraZoomBounds[1]);
+        cam.FieldOfView = value;
+        var manager = GetComponent<GameManager>();
+        if (value <= NumberedViewBelow && old > NumberedViewBelow && GlobalValues.isGrayScale)
+        {
+            manager?.convertRGB();
+        }
+        else if (old <= NumberedViewBelow && value > NumberedViewBelow && !GlobalValues.isGrayScale)
+        {
+            manager?.convertGrayScale();
+        }
+    }
+
+    public void panning(Vector2 directionVector)
+    {
+        var fov = cam?.FieldOfView ?? 60f;
+        var v = directionVector * panSpeed * (fov / 60f) * -1f;
+        var world = (Transform.Right * v.X) + (Transform.Up * v.Y);
+        Transform.Position += world;
+    }
+
+    private void RotateAround(Vector3 point, Vector3 axis, float degrees)
+    {
+        if (degrees == 0f || axis.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        var turn = Rotation.AxisAngle(axis, degrees);
+        Transform.Position = point + Vector3.Transform(Transform.Position - point, turn);
+        Transform.WorldRotation = Quaternion.Concatenate(Transform.WorldRotation, turn);
+    }
+
+    private static Vector2 Unit(Vector2 v) => v.LengthSquared() > 0f ? Vector2.Normalize(v) : Vector2.Zero;
+}

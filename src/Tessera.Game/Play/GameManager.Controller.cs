@@ -1,0 +1,179 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// The screen's start-up (build the model, start fresh or resume, select the first colour, publish the
+/// shared references), its frame clock, and the finished view with its fireworks.
+/// </summary>
+public sealed partial class GameManager
+{
+    public const float FinishedResetDelay = 1f;
+    public const float FinishedResetTime = 0.5f;
+    public const float FinishedPivotDelay = 0.6f;
+    public const float FinishedControlsStartScale = 0.4f;
+    public const float FinishedControlsTime = 0.6f;
+
+    private PanelTransition? _transition;
+
+    /// <summary>True when the model file was read and built; a failed build leaves a usable, empty screen.</summary>
+    public bool IsModelBuilt { get; private set; }
+
+    private PanelTransition Transition =>
+        _transition ??= new PanelTransition(() => null, PanelTransition.HalfSize, deactivePanel);
+
+    protected override void Awake()
+    {
+        initilization();
+        if (!IsModelBuilt)
+        {
+            return;
+        }
+
+        if (this.Prefs().GetInt(PrefKeys.IsModelCompleted, 0) == 1)
+        {
+            GlobalValues.numberofScreenOpen++;
+        }
+    }
+
+    public void initilization()
+    {
+        colorList = new List<Color>();
+        greyColorList = new List<Color>();
+        colorMaterialList = new List<Material>();
+        greyMaterialList = new List<Material>();
+        GlobalValues.currentLayer = 0;
+        var prefs = this.Prefs();
+        if (numberofHint is not null)
+        {
+            numberofHint.Value = prefs.GetInt(PrefKeys.NumberOfBucketPaint, PrefKeys.NumberOfBucketPaintDefault).ToString(CultureInfo.InvariantCulture);
+        }
+
+        GlobalValues.colorProgressBar = colorProgressBar;
+        GlobalValues.modelProgressBar = modelProgressBar;
+        GlobalValues.voxelEffectsParent = voxelEffectsParent;
+        GlobalValues.longPressEffect = longPressEffect;
+
+        IsModelBuilt = modelCreationFromJSON();
+        if (!IsModelBuilt)
+        {
+            return;
+        }
+
+        character?.GetComponent<LevelCompletion>()?.startUp();
+        var camera = GetComponent<Camera>();
+        initialZoom = camera?.FieldOfView ?? 60f;
+        initialRotation = Transform.LocalEulerAngles;
+        initialPosition = Transform.Position;
+
+        var progress = prefs.GetFloat(PrefKeys.Progress(GlobalValues.currentCategory, GlobalValues.currentModel), 0f);
+        if (progress != 0f)
+        {
+            userSelectedColors();
+            StartResume(progress);
+        }
+        else
+        {
+            defaultColors();
+            setButtonsActive();
+            getLowestAndTopestVoxel();
+            selectCurrentColors(firstColorSelection());
+        }
+
+        GlobalValues.isGestureUnlock = true;
+        GlobalValues.isPanelOpen = false;
+
+        if (prefs.GetInt(PrefKeys.IsUserLearning, PrefKeys.IsUserLearningDefault) == 0 && Runtime.Scenes.Has(SceneNames.Tutorial))
+        {
+            // The flag is stored only when there is a tutorial to show, so that it is still offered the day it exists.
+            prefs.SetInt(PrefKeys.IsUserLearning, 1);
+            GlobalValues.lastLoadedScene = SceneNames.Main;
+            Runtime.Scenes.LoadScene(SceneNames.Tutorial);
+        }
+
+        if (Magnet is { ChildCount: > 0 })
+        {
+            magnetVoxelPos = Magnet.GetChild(0).Transform.Position;
+        }
+
+        // A model with nothing to colour is finished the moment it opens.
+        if (progress == 0f && totalCells == 0)
+        {
+            onComplete(true);
+        }
+    }
+
+    protected override void Update() => GlobalValues.time += Runtime.Clock.DeltaTime;
+
+    /// <summary>Switches to the finished view; <paramref name="isComplete"/> (a real completion) adds the fireworks.</summary>
+    public void onComplete(bool isComplete)
+    {
+        setIconsVisibility(false);
+        StartRoutine(animationOnComplete());
+        if (isComplete)
+        {
+            fireCrackers?.SetActive(true);
+        }
+
+        GlobalValues.isDone = true;
+    }
+
+    /// <summary>The finished view on demand, without fireworks.</summary>
+    public void done()
+    {
+        MusicManager.controller?.click();
+        deselectPerviousColors();
+        onComplete(false);
+    }
+
+    public IEnumerator animationOnComplete()
+    {
+        yield return Wait.Seconds(FinishedResetDelay);
+        resetWithAnimation(FinishedResetTime);
+        yield return Wait.Seconds(FinishedPivotDelay);
+        if (character is not null)
+        {
+            GlobalValues.pointAround = character.Transform.Position;
+        }
+    }
+
+    public void setIconsVisibility(bool isVisible)
+    {
+        if (topIcons is not null)
+        {
+            for (var i = 1; i < topIcons.ChildCount; i++)
+            {
+                topIcons.GetChild(i).SetActive(isVisible);
+            }
+        }
+
+        middleIcons?.SetActive(isVisible);
+        buttonList?.SetActive(isVisible);
+        paintBucket?.SetActive(isVisible);
+        bottomIcons?.SetActive(!isVisible);
+        if (bottomIcons is { ActiveInHierarchy: true })
+        {
+            for (var i = 0; i < Math.Min(3, bottomIcons.ChildCount); i++)
+            {
+                var child = bottomIcons.GetChild(i);
+                child.Transform.LocalScale = new Vector3(FinishedControlsStartScale);
+                Runtime.Tweens.Scale(child, Vector3.One, FinishedControlsTime).SetEase(Ease.OutExpo);
+            }
+        }
+    }
+
+    /// <summary>Opens a pop-up of the screen; the pop-up's own handler raises <see cref="GlobalValues.isPanelOpen"/>.</summary>
+    public void openepanel(GameObject panel) => Transition.Open(panel);
+
+    public void closepanel(GameObject panel) => Transition.Close(panel);
+
+    /// <summary>End of an animated close: the pop-up is hidden and input reaches the model again.</summary>
+    public void deactivePanel(GameObject panel)
+    {
+        panel.SetActive(false);
+        GlobalValues.isPanelOpen = false;
+    }
+}

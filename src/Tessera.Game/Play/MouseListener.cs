@@ -1,0 +1,162 @@
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// On every voxel: turns presses, long presses and paint strokes over its collider into colouring, and
+/// remembers the neighbours whose colliders touched it while its layer settled (they shake when it takes
+/// its colour).
+/// </summary>
+public sealed class MouseListener : Component, IPointerDownHandler, IPointerOverHandler, IPointerUpHandler, IPointerEnterHandler, ITriggerEnterHandler
+{
+    public const float LongPressSeconds = 0.25f;
+    public const int EffectPoolSize = 8;
+    public const float EffectSpacing = 0.08f;
+
+    public bool isButtonDown;
+    public float time;
+    public List<GameObject> testingObjects = new();
+
+    private bool LongPressMode => this.Prefs().GetInt(PrefKeys.IsLongPress, PrefKeys.IsLongPressDefault) == 1;
+
+    public void OnPointerDown(PointerEvent e)
+    {
+        if (LongPressMode && GameObject.Tag == VoxelTags.Grey && !GlobalValues.isPanelOpen)
+        {
+            isButtonDown = true;
+        }
+    }
+
+    public void OnPointerOver(PointerEvent e)
+    {
+        if (!isButtonDown)
+        {
+            return;
+        }
+
+        time += Runtime.Clock.DeltaTime;
+        if (time >= LongPressSeconds)
+        {
+            GlobalValues.isGestureUnlock = false;
+            isButtonDown = false;
+            // The press may have been let go of in this same frame's pointer phase elsewhere; only a
+            // voxel still waiting for its colour is coloured.
+            if (GameObject.Tag == VoxelTags.Grey)
+            {
+                changeColor(true);
+            }
+        }
+    }
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        if (LongPressMode)
+        {
+            time = 0f;
+            isButtonDown = false;
+            GlobalValues.isGestureUnlock = true;
+        }
+
+        if (GameObject.Tag == VoxelTags.Grey && UiSystem.Of(Runtime)?.Selected is null && !GlobalValues.isPanelOpen)
+        {
+            changeColor(false);
+        }
+    }
+
+    public void OnPointerEnter(PointerEvent e)
+    {
+        if (GameObject.Tag == VoxelTags.Grey && !GlobalValues.isGestureUnlock && !GlobalValues.isPanelOpen)
+        {
+            changeColor(false);
+        }
+    }
+
+    public void OnTriggerEnter(Collider other)
+    {
+        var obj = other.GameObject;
+        if (obj != GameObject && !testingObjects.Contains(obj))
+        {
+            testingObjects.Add(obj);
+        }
+    }
+
+    /// <summary>
+    /// Colours the voxel at once in the counts and its tag; it shows its colour when its magnet lands.
+    /// The tag changes before anything is counted, so no path can count the same voxel twice.
+    /// </summary>
+    public void changeColor(bool isLongPress)
+    {
+        if (GameObject.Tag == VoxelTags.Colored)
+        {
+            return;
+        }
+
+        var group = GameObject.Parent;
+        var completion = group?.GetComponent<ColorCompletion>();
+        var material = completion?.getMaterial();
+        var manager = GameManager.Of(Scene);
+        if (material is not null)
+        {
+            manager?.VoxelMovingAnimation(GameObject, material);
+            StartRoutine(changeColorAfterAnimation(material, isLongPress));
+        }
+
+        GameObject.Tag = VoxelTags.Colored;
+        completion?.complete();
+        if (group is not null)
+        {
+            group.Parent?.Parent?.GetComponent<LayerCompletion>()?.complete(group.SiblingIndex);
+        }
+    }
+
+    public System.Collections.IEnumerator changeColorAfterAnimation(Material material, bool isLongPress)
+    {
+        yield return Wait.Seconds(GlobalValues.animationTime);
+        if (GetComponent<CubeRenderer>() is { } renderer)
+        {
+            renderer.SharedMaterial = material;
+        }
+
+        if (isLongPress)
+        {
+            if (GlobalValues.longPressEffect is { } press)
+            {
+                press.Transform.Position = Transform.Position;
+                press.Play();
+            }
+        }
+        else if (GlobalValues.requiredVoxelEffect() is { } effect)
+        {
+            effect.StartColor = material.BaseColor;
+            if (!effect.IsPlaying && GlobalValues.time >= EffectSpacing)
+            {
+                effect.Transform.Position = Transform.Position;
+                effect.Play();
+                GlobalValues.voxelEffectIdentifier = (GlobalValues.voxelEffectIdentifier + 1) % EffectPoolSize;
+                GlobalValues.time = 0f;
+            }
+        }
+
+        VibrateObjects();
+    }
+
+    /// <summary>Shakes the coloured neighbours: switching their shake on starts it, switching it off does not stop it.</summary>
+    public void VibrateObjects()
+    {
+        foreach (var neighbour in testingObjects)
+        {
+            if (neighbour.IsDestroyed || neighbour.Tag != VoxelTags.Colored)
+            {
+                continue;
+            }
+
+            if (neighbour.GetComponent<VibrateObject>() is { } shake)
+            {
+                shake.Enabled = true;
+                shake.Enabled = false;
+            }
+        }
+    }
+
+    protected override void OnCloned(CloneMap map) => testingObjects = new List<GameObject>();
+}

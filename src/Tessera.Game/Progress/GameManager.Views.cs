@@ -1,0 +1,42 @@
+using System.Globalization;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>The two looks of the placeholders: each colour's grey, or white tiles showing their numbers.</summary>
+public sealed partial class GameManager
+{
+    public static readonly Color NumberedSelectedGrey = new(0.5f, 0.5f, 0.5f, 1f);
+    public const string NumberPicturePrefix = "Models/Textures/";
+
+    public void convertGrayScale()
+    {
+        GlobalValues.isGrayScale = true;
+        for (var i = 0; i < GroupCount && i < greyMaterialList.Count; i++)
+        {
+            greyMaterialList[i].MainTexture = null;
+            greyMaterialList[i].Color = greyColorList[i];
+        }
+    }
+
+    public void convertRGB()
+    {
+        GlobalValues.isGrayScale = false;
+        for (var i = 0; i < GroupCount && i < greyMaterialList.Count; i++)
+        {
+            var material = greyMaterialList[i];
+            material.MainTexture = NumberPicture(i + 1);
+            material.Color = Color.White;
+            if (i == colorIdentifer && !GlobalValues.isDone)
+            {
+                material.Color = NumberedSelectedGrey;
+            }
+        }
+    }
+
+    /// <summary>The picture of number <paramref name="n"/> (colour n − 1); null when the game ships none.</summary>
+    public ITexture? NumberPicture(int n) =>
+        Runtime.Registry.TryGet<IRenderBackend>(out var backend)
+            ? backend.LoadTexture(NumberPicturePrefix + n.ToString(CultureInfo.InvariantCulture))
+            : null;
+}
