@@ -87,7 +87,8 @@ public sealed class Home : Component
     {
         MusicManager.Click();
         GlobalValues.isCategoryScene = GlobalValues.categories.Length > 1;
-        Runtime.Scenes.LoadScene(SceneNames.Gallery);
+        // Until there is a gallery to choose from, Play opens the current model.
+        Runtime.Scenes.LoadScene(Runtime.Scenes.Has(SceneNames.Gallery) ? SceneNames.Gallery : SceneNames.Main);
     }
 
     public void setting()

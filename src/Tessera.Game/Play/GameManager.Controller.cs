@@ -106,7 +106,11 @@ public sealed partial class GameManager
         }
     }
 
-    protected override void Update() => GlobalValues.time += Runtime.Clock.DeltaTime;
+    protected override void Update()
+    {
+        GlobalValues.time += Runtime.Clock.DeltaTime;
+        HandleBackKey();
+    }
 
     /// <summary>Switches to the finished view; <paramref name="isComplete"/> (a real completion) adds the fireworks.</summary>
     public void onComplete(bool isComplete)

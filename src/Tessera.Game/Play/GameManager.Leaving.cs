@@ -1,0 +1,63 @@
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>Leaving the colouring screen, and leaving the finished view back into colouring.</summary>
+public sealed partial class GameManager
+{
+    /// <summary>
+    /// The back control and the back key: from colouring, and from a completed model's finished view,
+    /// it leaves for the gallery; from the finished view of an unfinished model it returns to colouring.
+    /// </summary>
+    public void back()
+    {
+        if (!GlobalValues.isDone)
+        {
+            MusicManager.controller?.click();
+            setValues(0);
+        }
+        else if (fireCrackers is { ActiveSelf: true })
+        {
+            setValues(0);
+        }
+        else
+        {
+            setIconsVisibility(true);
+            selectCurrentColors(colorIdentifer);
+        }
+
+        GlobalValues.isDone = false;
+    }
+
+    /// <summary>
+    /// Leaves for the gallery (0) or the home screen (other values). Where the gallery is not there
+    /// (yet), the way out is the home screen, so the player is never kept on this screen.
+    /// </summary>
+    public void setValues(int sceneIdentifier)
+    {
+        var scenes = Runtime.Scenes;
+        var target = sceneIdentifier == 0 && scenes.Has(SceneNames.Gallery) ? SceneNames.Gallery : SceneNames.Home;
+        scenes.LoadScene(target);
+    }
+
+    /// <summary>The back key: closes the screen's open pop-up first, otherwise acts as the back control.</summary>
+    private void HandleBackKey()
+    {
+        if (!Runtime.Input.BackPressed)
+        {
+            return;
+        }
+
+        foreach (var panel in new[] { colorPallete, adsPanel })
+        {
+            if (panel is { ActiveSelf: true })
+            {
+                panel.SetActive(false);
+                GlobalValues.isPanelOpen = false;
+                return;
+            }
+        }
+
+        back();
+    }
+}
