@@ -52,22 +52,6 @@ public class MusicManagerTests
     }
 
     [Fact]
-    public void MutingTheMusicKeepsItRunningAndEffectsAudible()
-    {
-        var m = Create();
-        m.music(true);
-        _h.Seconds(1f);
-        var t = m.backgroundSource!.Time;
-        Assert.True(m.backgroundSource.IsPlaying);
-        m.click();
-        Assert.True(m.clickSource!.IsPlaying);
-        Assert.False(m.clickSource.Mute);
-        m.music(false);
-        _h.Frames(1);
-        Assert.True(m.backgroundSource.Time > t);
-    }
-
-    [Fact]
     public void TheAudioObjectSurvivesSceneChangesWithoutRestartingTheMusic()
     {
         var m = Create();

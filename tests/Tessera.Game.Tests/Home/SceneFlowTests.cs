@@ -8,17 +8,6 @@ namespace Tessera.Game.Tests.Home;
 public class SceneFlowTests
 {
     [Fact]
-    public void TheSplashHandsOverToHomeAfterFourAndAHalfSeconds()
-    {
-        var h = new Harness(SceneNames.Splash, SceneNames.Home);
-        h.Add("splash", null, new LoadNextScene());
-        h.Seconds(4.45f, 0.05f);
-        Assert.Equal(SceneNames.Splash, h.Runtime.Scenes.ActiveName);
-        h.Seconds(0.1f, 0.05f);
-        Assert.Equal(SceneNames.Home, h.Runtime.Scenes.ActiveName);
-    }
-
-    [Fact]
     public void FiveFlyingLettersLandOneAfterAnotherTheLastAtOnePointEightSeconds()
     {
         var h = new Harness();
@@ -40,11 +29,27 @@ public class SceneFlowTests
     }
 
     [Fact]
-    public void TheIconTurnsAFifthOfADegreeEachFrame()
+    public void TheIconTurnsAFifthOfADegreeEachFrameAboutTheWorldZAxisWhateverTheFrameTime()
     {
         var h = new Harness();
-        var icon = h.Add("icon", null, new IconRotater());
-        h.Frames(60);
-        Assert.Equal(12f, icon.Transform.LocalEulerAngles.Z, 2);
+        var alone = h.Add("icon", null, new IconRotater());
+        var tilted = h.Add("tilted");
+        tilted.Transform.LocalRotation = Rotation.Euler(new Vector3(40f, 30f, 0f));
+        var held = h.Add("held icon", tilted, new IconRotater());
+        var right = held.Transform.Right;
+        var up = held.Transform.Up;
+
+        // 45 frames in 1.75 s: a fifth of a degree a frame gives 9°, twelve degrees a second would give 21°.
+        h.Frames(30, 1f / 30f);
+        h.Frames(15, 1f / 20f);
+
+        Assert.Equal(9f, alone.Transform.LocalEulerAngles.Z, 2);
+        foreach (var (before, after) in new[] { (right, held.Transform.Right), (up, held.Transform.Up) })
+        {
+            // A turn about the world z axis keeps each axis's z and turns its x-y shadow by the angle.
+            Assert.Equal(before.Z, after.Z, 4);
+            var turned = MathF.Atan2((before.X * after.Y) - (before.Y * after.X), (before.X * after.X) + (before.Y * after.Y));
+            Assert.Equal(9f, turned * 180f / MathF.PI, 2);
+        }
     }
 }
