@@ -59,7 +59,7 @@ internal static class PngFixture
         output.Write(word);
     }
 
-    private static uint BitwiseCrc(byte[] data)
+    public static uint BitwiseCrc(byte[] data)
     {
         var crc = 0xFFFFFFFFu;
         foreach (var b in data)
