@@ -11,8 +11,7 @@ public class MusicManagerTests
 
     public MusicManagerTests()
     {
-        GlobalValues.ResetForTests();
-        MusicManager.controller = null;
+        GlobalValues.ResetProcessState();
     }
 
     private MusicManager Create()

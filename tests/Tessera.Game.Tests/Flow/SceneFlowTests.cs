@@ -3,7 +3,7 @@ using Tessera.Engine;
 using Tessera.Game;
 using Tessera.Game.Tests.Support;
 
-namespace Tessera.Game.Tests.Home;
+namespace Tessera.Game.Tests.Flow;
 
 public class SceneFlowTests
 {
