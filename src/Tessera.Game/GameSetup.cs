@@ -5,12 +5,13 @@ namespace Tessera.Game;
 /// <summary>
 /// Puts the game together on a runtime: services, the drawing, input, UI, physics and audio systems,
 /// fonts and the screens. The window host calls it with the Raylib backends, the game's tests with the
-/// headless ones, so both run the same code paths.
+/// headless ones, so both run the same code paths. A game put together here starts from fresh statics.
 /// </summary>
 public static class GameSetup
 {
     public static void Configure(Runtime runtime, Services services, IRenderBackend backend, IInputSource input, IAudioBackend audio)
     {
+        GlobalValues.ResetProcessState();
         runtime.Registry.Set(services);
         runtime.Registry.Set(services.Preferences);
         runtime.Registry.Set(services.Paths);

@@ -13,9 +13,6 @@ internal sealed class GameHarness : IDisposable
 
     public GameHarness(TestServices? services = null)
     {
-        GlobalValues.ResetForTests();
-        MusicManager.controller = null;
-        Toast.current = null;
         Services = services ?? new TestServices();
         Runtime = new Runtime(Services.Log, randomSeed: 11) { ScreenSize = new Vector2(540f, 960f) };
         Backend = new HeadlessRenderBackend(Services.Log, Services.Paths.ResourcesPath);

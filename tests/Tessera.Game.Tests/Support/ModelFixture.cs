@@ -7,7 +7,7 @@ internal sealed class ModelFixture : IDisposable
 {
     public ModelFixture(TestServices? services = null)
     {
-        GlobalValues.ResetForTests();
+        GlobalValues.ResetProcessState();
         Harness = new Harness().WithServices(services);
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
