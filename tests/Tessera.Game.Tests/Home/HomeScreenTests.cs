@@ -130,7 +130,7 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
-    public void PlayOpensTheGalleryWhenItIsThereAndOtherwiseLeavesHomeAsItIs()
+    public void PlayOpensTheGalleryWhenItIsThereAndOtherwiseTheCurrentModel()
     {
         _g.Start(SceneNames.Home);
         var loaded = new List<string>();
@@ -140,8 +140,9 @@ public sealed class HomeScreenTests : IDisposable
         _g.Click("Play");
 
         Assert.False(GlobalValues.isCategoryScene);
-        Assert.Equal(galleryExists ? new[] { SceneNames.Gallery } : Array.Empty<string>(), loaded);
-        Assert.Equal(galleryExists ? SceneNames.Gallery : SceneNames.Home, _g.Runtime.Scenes.ActiveName);
+        var expected = galleryExists ? SceneNames.Gallery : SceneNames.Main;
+        Assert.Equal(new[] { expected }, loaded);
+        Assert.Equal(expected, _g.Runtime.Scenes.ActiveName);
     }
 
     [Fact]

@@ -2,7 +2,7 @@ using Tessera.Engine;
 
 namespace Tessera.Game.Tests.Support;
 
-/// <summary>A colouring-screen stage (model holder, templates, palette) with a controller, over test services.</summary>
+/// <summary>A colouring-screen stage (model holder, templates, palette) with a controller that has not started, over test services.</summary>
 internal sealed class ModelFixture : IDisposable
 {
     public ModelFixture(TestServices? services = null)
@@ -11,6 +11,9 @@ internal sealed class ModelFixture : IDisposable
         Harness = new Harness().WithServices(services);
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
+        // Kept inactive: an active controller starts the whole screen when it is added; the tests here
+        // call the steps of construction and selection one by one.
+        camera.SetActive(false);
         Manager = new GameManager();
         camera.AddComponent(Manager);
         Harness.Scene.Add(camera);
