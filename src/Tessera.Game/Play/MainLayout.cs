@@ -140,7 +140,7 @@ public static class MainLayout
         var on = Icon(button.GameObject, "strokesOn", IconBrush, iconFont, UiStyle.Primary);
         var off = Icon(button.GameObject, "strokesOff", IconHand, iconFont, UiStyle.TextMuted);
         on.GameObject.SetActive(false);
-        brush.brushSprites = new[] { on.GetComponent<Image>()!, off.GetComponent<Image>()! };
+        brush.brushSprites = new[] { on, off };
         button.OnClick.AddListener(brush.selectBrush);
     }
 
@@ -238,15 +238,15 @@ public static class MainLayout
         return button;
     }
 
-    /// <summary>An icon glyph over its parent, drawn with an image behind it that takes no touches.</summary>
-    private static Text Icon(GameObject parent, string name, string glyph, IFontFace? iconFont, Color color)
+    /// <summary>An icon glyph over its parent: a clear picture that takes no touches, with the glyph as its child.</summary>
+    private static Image Icon(GameObject parent, string name, string glyph, IFontFace? iconFont, Color color)
     {
         var holder = UiFactory.CreateImage(parent, name, Color.Clear);
         holder.RaycastTarget = false;
         var text = UiFactory.CreateText(holder.GameObject, "Glyph", glyph, 60f, UiFontStyle.Regular, UiAlignment.MiddleCenter, color);
         text.Font = iconFont;
         text.RaycastTarget = false;
-        return text;
+        return holder;
     }
 
     private static IFontFace? LoadIconFont(Runtime runtime)
