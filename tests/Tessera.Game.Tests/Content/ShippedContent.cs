@@ -30,5 +30,7 @@ public static class ShippedContent
 
     public static IEnumerable<object[]> AllModels() => Enumerable.Range(0, ModelCatalog.ModelCount).Select(m => new object[] { m });
 
+    public static IEnumerable<object[]> NumberPictures() => Enumerable.Range(1, NumberTile.Count).Select(n => new object[] { n });
+
     public static IEnumerable<object[]> StressSizes() => ContentPaths.StressSizes.Select(n => new object[] { n });
 }
