@@ -117,7 +117,14 @@ public sealed class RoutineScheduler
 
             if (c.Interval >= 0f)
             {
-                c.Due += Math.Max(c.Interval, 1e-4f);
+                // The next multiple of the interval after now: at most one call a frame, and the calls a
+                // long frame missed are dropped, not made up in a burst over the frames that follow.
+                var step = Math.Max(c.Interval, 1e-4f);
+                c.Due += step;
+                if (c.Due <= now + Epsilon)
+                {
+                    c.Due += (Math.Floor((now + Epsilon - c.Due) / step) + 1) * step;
+                }
             }
             else
             {
