@@ -124,13 +124,9 @@ public sealed class TweenSystem
                 continue;
             }
 
-            try
+            // A tween whose callbacks throw is logged and stops; the others go on.
+            if (!Guard.Run(_log, (Tween: tween, Now: now), static s => Advance(s.Tween, s.Now), static s => $"tween on {s.Tween.Target.Name}"))
             {
-                Advance(tween, now);
-            }
-            catch (Exception e)
-            {
-                _log.Error($"tween on {tween.Target.Name}: {e}");
                 tween.Cancel();
             }
         }
@@ -138,7 +134,7 @@ public sealed class TweenSystem
         _tweens.RemoveAll(t => !t.IsRunning);
     }
 
-    private void Advance(Tween tween, double now)
+    private static void Advance(Tween tween, double now)
     {
         var elapsed = now - tween.CreatedAt - tween.Delay;
         if (elapsed < -1e-6)
