@@ -125,33 +125,16 @@ public sealed class Runtime
 
     public void Destroy(GameObject obj) => obj.Scene?.Destroy(obj);
 
-    private InputSnapshot SafeRead()
-    {
-        try
-        {
-            return InputSource.Read(Clock.DeltaTime);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"reading input failed: {e.Message}");
-            return InputSnapshot.Empty;
-        }
-    }
+    private InputSnapshot SafeRead() =>
+        Guard.TryGet(Log, this, static r => r.InputSource.Read(r.Clock.DeltaTime), static _ => "reading input failed", out var input, briefly: true)
+            ? input
+            : InputSnapshot.Empty;
 
     private void RunStage(IFrameStage? stage, string what)
     {
-        if (stage is null)
+        if (stage is not null)
         {
-            return;
-        }
-
-        try
-        {
-            stage.Run(this);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{what} failed: {e}");
+            Guard.Run(Log, (Stage: stage, Runtime: this, What: what), static s => s.Stage.Run(s.Runtime), static s => $"{s.What} failed");
         }
     }
 }

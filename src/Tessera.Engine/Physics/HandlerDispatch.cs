@@ -54,14 +54,11 @@ internal static class HandlerDispatch
                     continue;
                 }
 
-                try
-                {
-                    call((T)(object)c, arg);
-                }
-                catch (Exception e)
-                {
-                    log.Error($"{what} of {c.GetType().Name} on {obj.Name}: {e}");
-                }
+                Guard.Run(
+                    log,
+                    (Call: call, Handler: (T)(object)c, Arg: arg, Object: obj, What: what),
+                    static s => s.Call(s.Handler, s.Arg),
+                    static s => $"{s.What} of {s.Handler.GetType().Name} on {s.Object.Name}");
             }
         }
         finally

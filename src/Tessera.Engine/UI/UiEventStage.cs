@@ -241,17 +241,8 @@ public sealed class UiEventStage : IFrameStage
         return null;
     }
 
-    private static void Safe(Log log, string what, Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception ex)
-        {
-            log.Error($"UI {what} handler failed: {ex}");
-        }
-    }
+    private static void Safe(Log log, string what, Action action) =>
+        Guard.Run(log, (Action: action, What: what), static s => s.Action(), static s => $"UI {s.What} handler failed");
 
     private sealed class PointerState
     {

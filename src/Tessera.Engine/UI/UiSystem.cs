@@ -107,14 +107,7 @@ public sealed class UiSystem : IUiDrawer
 
         foreach (var group in _layoutScratch)
         {
-            try
-            {
-                group.Arrange();
-            }
-            catch (Exception e)
-            {
-                Runtime.Log.Error($"layout of {group.GameObject.Name} failed: {e.Message}");
-            }
+            Guard.Run(Runtime.Log, group, static g => g.Arrange(), static g => $"layout of {g.GameObject.Name} failed", briefly: true);
         }
     }
 
@@ -137,14 +130,11 @@ public sealed class UiSystem : IUiDrawer
                 continue;
             }
 
-            try
-            {
-                DrawNode(canvas.GameObject, UiFrame.ForCanvas(canvas), 1f);
-            }
-            catch (Exception e)
-            {
-                Runtime.Log.Error($"drawing canvas {canvas.GameObject.Name} failed: {e}");
-            }
+            Guard.Run(
+                Runtime.Log,
+                (System: this, Canvas: canvas),
+                static s => s.System.DrawNode(s.Canvas.GameObject, UiFrame.ForCanvas(s.Canvas), 1f),
+                static s => $"drawing canvas {s.Canvas.GameObject.Name} failed");
 
             _draw.Flush();
         }

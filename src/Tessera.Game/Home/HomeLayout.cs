@@ -23,12 +23,13 @@ public static class HomeLayout
         var tagline = UiFactory.CreateText(panel, "Tagline", "Colour by numbers, cube by cube", 52f, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.TextDark);
         tagline.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 450f), new Vector2(900f, 80f));
 
+        // The halo frames the hero picture and turns about its own middle: both are placed by their
+        // centre, on one point, and the halo comes first so that it is drawn behind.
+        var heroCentre = new Vector2(0f, 880f);
         var halo = UiFactory.CreateImage(panel, "Halo", new Color(1f, 1f, 1f, 0.45f), 110f);
         halo.RaycastTarget = false;
-        halo.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 620f), new Vector2(520f, 520f));
+        PlaceByCentre(halo.EnsureRect(), heroCentre, new Vector2(520f, 520f));
         halo.GameObject.AddComponent<IconRotater>();
-        halo.EnsureRect().Pivot = new Vector2(0.5f, 0.5f);
-        halo.EnsureRect().AnchoredPosition = new Vector2(0f, 880f);
 
         var hero = UiFactory.CreateImage(panel, "Icon", Color.White);
         hero.Texture = LoadTexture(runtime, "Category/0");
@@ -36,7 +37,7 @@ public static class HomeLayout
         hero.CornerRadius = 56f;
         hero.RaycastTarget = false;
         hero.GameObject.AddComponent<Shadow>();
-        hero.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 660f), new Vector2(440f, 440f));
+        PlaceByCentre(hero.EnsureRect(), heroCentre, new Vector2(440f, 440f));
         if (hero.Texture is null)
         {
             hero.Color = Color.Clear;
@@ -107,6 +108,16 @@ public static class HomeLayout
 
     internal static ITexture? LoadTexture(Runtime runtime, string name) =>
         runtime.Registry.TryGet<IRenderBackend>(out var backend) ? backend.LoadTexture(name) : null;
+
+    /// <summary>Anchored to the top middle of the panel, with <paramref name="centre"/> the rect's middle.</summary>
+    private static void PlaceByCentre(RectTransform rect, Vector2 centre, Vector2 size)
+    {
+        rect.AnchorMin = new Vector2(0.5f, 0f);
+        rect.AnchorMax = new Vector2(0.5f, 0f);
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = centre;
+    }
 
     private static void Recolor(Button button, Color text)
     {
