@@ -21,6 +21,30 @@ internal sealed class ColouringScreen : IDisposable
         Game.Start(SceneNames.Main);
     }
 
+    /// <summary>Opens the colouring screen on the same model again, as coming back to it would.</summary>
+    public void Reopen(int frames = 1)
+    {
+        Game.Runtime.Scenes.LoadImmediately(SceneNames.Main);
+        Game.Frames(frames);
+    }
+
+    /// <summary>Frames until the resume reveal has ended (at most <paramref name="limit"/>); how many it took.</summary>
+    public int UntilResumed(int limit = 400)
+    {
+        var n = 0;
+        while (!Manager.isVideoComplete && n < limit)
+        {
+            Game.Frames(1);
+            n++;
+        }
+
+        return n;
+    }
+
+    public IPreferenceStore Prefs => Game.Services.Prefs;
+
+    public string Record(string key) => Prefs.GetString(key, "<absent>");
+
     public GameHarness Game { get; }
 
     public GameManager Manager => GameManager.Of(Game.Scene) ?? throw new InvalidOperationException("no colouring controller on the screen");
