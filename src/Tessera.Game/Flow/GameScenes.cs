@@ -10,5 +10,6 @@ public static class GameScenes
         runtime.Scenes.Register(SceneNames.Splash, SplashLayout.Build);
         runtime.Scenes.Register(SceneNames.Home, HomeLayout.Build);
         runtime.Scenes.Register(SceneNames.Main, MainLayout.Build);
+        runtime.Scenes.Register(SceneNames.Gallery, GalleryLayout.Build);
     }
 }

@@ -13,7 +13,6 @@ public static class MainLayout
 {
     public const int MagnetPoolSize = 24;
     public const float ResetTime = 0.5f;
-    public const string IconFontFile = "Fonts/fontawesome-webfont.ttf";
     public static readonly Color Background = Color.FromHex("#EEF1F8");
 
     // Icon font code points.
@@ -34,7 +33,7 @@ public static class MainLayout
 
         var manager = new GameManager();
         var canvas = UiFactory.CreateCanvas(scene, "MainCanvas").GameObject;
-        var iconFont = LoadIconFont(runtime);
+        var iconFont = IconFont.Of(runtime);
         manager.fontAwesome = iconFont;
 
         // Bottom: the palette bar and the colour bar's holder, which selection moves onto a button.
@@ -45,6 +44,8 @@ public static class MainLayout
         palette.AddComponent<PaletteBar>();
 
         ModelStage.Build(scene, manager, palette);
+        // The gallery may have given the shared template a paint style for this visit.
+        manager.colorMaterial = PaintStyles.Template;
         BuildMagnets(manager.Magnet!);
 
         var barHolder = UiFactory.CreateRect(canvas, "colorBarHolder");
@@ -247,15 +248,5 @@ public static class MainLayout
         text.Font = iconFont;
         text.RaycastTarget = false;
         return holder;
-    }
-
-    private static IFontFace? LoadIconFont(Runtime runtime)
-    {
-        if (!runtime.Registry.TryGet<IRenderBackend>(out var backend) || !runtime.Registry.TryGet<Services>(out var services))
-        {
-            return null;
-        }
-
-        return backend.LoadFont(services.Paths.InResources(IconFontFile));
     }
 }

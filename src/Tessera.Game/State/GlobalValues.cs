@@ -117,5 +117,6 @@ public static class GlobalValues
         modelProgressBar = null;
         MusicManager.controller = null;
         Toast.current = null;
+        PaintStyles.Reset();
     }
 }
