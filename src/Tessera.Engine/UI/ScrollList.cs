@@ -71,6 +71,7 @@ public sealed class ScrollList : Component, IUiDragHandler, IUiScrollHandler
     /// <summary>The object the row views live under; it moves up as the list scrolls down.</summary>
     public RectTransform Content => EnsureParts();
 
+    /// <summary>The scroll bar's thumb (restyle it freely; the list sets its place, size and visibility).</summary>
     public Image ScrollBarThumb
     {
         get
@@ -279,39 +280,18 @@ public sealed class ScrollList : Component, IUiDragHandler, IUiScrollHandler
     /// <summary>The content and thumb, made (with a clip mask and a touch target on the list) when missing.</summary>
     internal RectTransform EnsureParts()
     {
-        if (_content is { IsDestroyed: false } content)
+        if (_content is not { IsDestroyed: false })
         {
-            return content;
+            ScrollListParts.EnsureMaskAndTarget(GameObject);
+            _content = ScrollListParts.CreateContent(GameObject);
         }
-
-        GameObject.EnsureRect();
-        if (GetComponent<RectMask>() is null)
-        {
-            GameObject.AddComponent<RectMask>();
-        }
-
-        if (GetComponent<Graphic>() is null)
-        {
-            // See-through, but it takes touches between and below the rows.
-            GameObject.AddComponent<Image>().Color = Color.Clear;
-        }
-
-        content = UiFactory.CreateRect(GameObject, "Content");
-        content.AnchorMin = Vector2.Zero;
-        content.AnchorMax = Vector2.UnitX;
-        content.Pivot = Vector2.Zero;
-        content.SizeDelta = Vector2.Zero;
-        content.AnchoredPosition = Vector2.Zero;
-        _content = content;
 
         if (_thumb is not { IsDestroyed: false })
         {
-            _thumb = UiFactory.CreateImage(GameObject, "ScrollBar", UiStyle.TextMuted with { A = 0.55f }, UiStyle.RadiusPill);
-            _thumb.RaycastTarget = false;
-            _thumb.GameObject.SetActive(false);
+            _thumb = ScrollListParts.CreateThumb(GameObject);
         }
 
-        return content;
+        return _content;
     }
 
     private void SetPosition(float position, bool force = false)
@@ -376,24 +356,17 @@ public sealed class ScrollList : Component, IUiDragHandler, IUiScrollHandler
 
     private void PlaceThumb(float viewport)
     {
-        if (_thumb is null)
-        {
-            return;
-        }
-
         var show = ShowScrollBar && ContentHeight > viewport + 0.01f;
-        if (_thumb.GameObject.ActiveSelf != show)
+        if (_thumb!.GameObject.ActiveSelf != show)
         {
             _thumb.GameObject.SetActive(show);
         }
 
-        if (!show)
+        if (show)
         {
-            return;
+            ScrollThumb.Compute(viewport, ContentHeight, _position, ScrollBarInset, MinThumbLength, out var top, out var length);
+            _thumb.EnsureRect().Place(Vector2.UnitX, new Vector2(-ScrollBarInset, top), new Vector2(ScrollBarWidth, length));
         }
-
-        ScrollThumb.Compute(viewport, ContentHeight, _position, ScrollBarInset, MinThumbLength, out var top, out var length);
-        _thumb.EnsureRect().Place(Vector2.UnitX, new Vector2(-ScrollBarInset, top), new Vector2(ScrollBarWidth, length));
     }
 
     private bool PressedOnList()

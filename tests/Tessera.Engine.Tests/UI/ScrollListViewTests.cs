@@ -43,6 +43,25 @@ public class ScrollListViewTests
         Assert.All(f.Source.Made.Where(v => f.List.GetActiveView(v.GetComponent<RowCell>()!.Row) != v), v => Assert.False(v.ActiveSelf));
     }
 
+    [Fact]
+    public void Scrolling_among_rows_that_already_have_views_allocates_nothing()
+    {
+        var f = new ScrollListFixture();
+        f.List.ScrollPosition = 19f;
+        f.List.ScrollPosition = 0f;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var p = 1f; p < 20f; p++)
+        {
+            f.List.ScrollPosition = p;
+            f.List.ScrollPosition = p * 0.5f;
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 256, $"{allocated} bytes for 38 moves");
+        Assert.Equal(8, f.List.ActiveViewCount);
+    }
+
     [Theory]
     [InlineData(48, 3000f, true, 0f)]
     [InlineData(48, 3000f, false, 3000f)]

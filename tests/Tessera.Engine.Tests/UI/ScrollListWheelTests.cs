@@ -53,6 +53,31 @@ public class ScrollListWheelTests
         Assert.Equal(500f, f.List.ScrollPosition);
     }
 
+    [Theory]
+    [InlineData(true, true, 0, -1f)]
+    [InlineData(false, true, 2, 0f)]
+    [InlineData(true, false, 2, 0f)]
+    public void The_mapping_passes_the_wheel_on_only_where_it_scrolls_and_the_pointer_is_in_the_window(bool scrollsThere, bool inWindow, int touches, float scrollDelta)
+    {
+        var asked = new List<Vector2>();
+        var mapper = new DesktopTouchMapper(new DesktopGestureOptions
+        {
+            WheelScrollsAt = p =>
+            {
+                asked.Add(p);
+                return scrollsThere;
+            },
+        });
+
+        var snapshot = mapper.Map(new MouseState(new Vector2(30f, 40f), Wheel: -1f, InWindow: inWindow));
+
+        Assert.Equal(touches, snapshot.TouchCount);
+        Assert.Equal(scrollDelta, snapshot.ScrollDelta);
+        Assert.Equal(inWindow ? new[] { new Vector2(30f, 40f) } : Array.Empty<Vector2>(), asked);
+        // A notch handed on is not also queued for a pinch in a later frame.
+        Assert.DoesNotContain(mapper.Map(new MouseState(new Vector2(30f, 40f), InWindow: inWindow)).Touches, t => t.Phase == TouchPhase.Began);
+    }
+
     [Fact]
     public void A_scripted_wheel_turn_reaches_the_list_under_the_pointer_only()
     {
