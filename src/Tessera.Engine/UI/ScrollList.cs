@@ -329,17 +329,13 @@ public sealed class ScrollList : Component, IUiDragHandler, IUiScrollHandler
 
     private void ShowRow(int row, int viewIndex)
     {
-        GameObject? view;
-        try
-        {
-            view = _source!.GetCellView(this, row, viewIndex);
-        }
-        catch (Exception e)
-        {
-            SourceFailed($"the view of row {row}", e);
-            return;
-        }
-
+        Guard.TryGet(
+            Log,
+            (List: this, Source: _source!, Row: row, Index: viewIndex),
+            static s => s.Source.GetCellView(s.List, s.Row, s.Index),
+            static s => $"list {s.List.GameObject.Name}: the view of row {s.Row}",
+            out var view,
+            briefly: true);
         if (view is null || view.IsDestroyed)
         {
             return;
@@ -399,33 +395,38 @@ public sealed class ScrollList : Component, IUiDragHandler, IUiScrollHandler
 
     private Log? Log => GameObject?.Scene?.Runtime.Log;
 
+    // A source that throws leaves its rows empty instead of breaking the screen.
     private int CountRows()
     {
-        try
+        if (_source is not { } source)
         {
-            return _source is { } source ? Math.Max(0, source.GetNumberOfCells(this)) : 0;
-        }
-        catch (Exception e)
-        {
-            SourceFailed("the number of rows", e);
             return 0;
         }
+
+        Guard.TryGet(
+            Log,
+            (List: this, Source: source),
+            static s => s.Source.GetNumberOfCells(s.List),
+            static s => $"list {s.List.GameObject.Name}: the number of rows",
+            out var count,
+            briefly: true);
+        return Math.Max(0, count);
     }
 
     private float RowHeight(int row)
     {
-        try
+        if (_source is not { } source)
         {
-            return _source?.GetCellViewSize(this, row) ?? 0f;
-        }
-        catch (Exception e)
-        {
-            SourceFailed($"the height of row {row}", e);
             return 0f;
         }
-    }
 
-    // A source that throws leaves its rows empty instead of breaking the screen.
-    private void SourceFailed(string what, Exception e) =>
-        Log?.Error($"list {GameObject.Name}: asking the source for {what} failed: {e.Message}");
+        Guard.TryGet(
+            Log,
+            (List: this, Source: source, Row: row),
+            static s => s.Source.GetCellViewSize(s.List, s.Row),
+            static s => $"list {s.List.GameObject.Name}: the height of row {s.Row}",
+            out var height,
+            briefly: true);
+        return height;
+    }
 }
