@@ -26,7 +26,12 @@ public static class Program
         {
             host.Open();
             services.Clipboard = new BackendClipboard(host.Backend);
-            GameSetup.Configure(host.Runtime, services, host.Backend, new RaylibInputSource(), host.Audio);
+            var input = new RaylibInputSource(new DesktopGestureOptions
+            {
+                // The wheel scrolls a list under the pointer and pinches (zooms) everywhere else.
+                WheelScrollsAt = pointer => UiSystem.Of(host.Runtime)?.ScrollsAt(pointer) ?? false,
+            });
+            GameSetup.Configure(host.Runtime, services, host.Backend, input, host.Audio);
             return host.Run(SceneNames.Splash);
         }
         catch (Exception e)

@@ -81,6 +81,10 @@ public sealed class UiSystem : IUiDrawer
 
     public bool IsOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
 
+    /// <summary>Whether the wheel scrolls something at a screen point (a <see cref="IUiScrollHandler"/> under it), rather than pinching.</summary>
+    public bool ScrollsAt(Vector2 screenPoint) =>
+        Raycast(screenPoint) is { } hit && UiEventStage.FindHandler<IUiScrollHandler>(hit.Target) is not null;
+
     /// <summary>Arranges every live layout group of the scene, outer groups before the ones inside them.</summary>
     public void UpdateLayout(Scene scene)
     {
