@@ -42,7 +42,7 @@ public static class GalleryLayout
         listRect.Stretch(10f, ListTop, 10f, 0f);
         var list = listRect.GameObject.AddComponent<ScrollList>();
         list.Padding = new UiPadding(0f, 0f, 0f, 24f);
-        var demo = new SimpleDemo { scroller = list, listManager = manager, rowTemplate = RowTemplate(runtime, manager) };
+        var demo = new SimpleDemo { scroller = list, listManager = manager, rowTemplate = RowTemplate(runtime) };
         manager.simpleDemo = demo;
 
         var dim = UiFactory.CreateImage(root, "Dim", UiStyle.Backdrop);
@@ -62,7 +62,7 @@ public static class GalleryLayout
     }
 
     /// <summary>A row: two tiles side by side, each a card with its thumbnail (child 0), percentage and style control.</summary>
-    private static GameObject RowTemplate(Runtime runtime, ListManager manager)
+    private static GameObject RowTemplate(Runtime runtime)
     {
         var row = new GameObject("row");
         row.AddComponent<RectTransform>();
@@ -109,7 +109,6 @@ public static class GalleryLayout
             var brush = UiFactory.CreateText(style.GameObject, "Icon", MainLayout.IconBrush, 20f, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.Primary);
             brush.Font = iconFont;
             brush.RaycastTarget = false;
-            style.OnClick.AddListener(() => manager.chooseStyle(tile));
         }
 
         return row;

@@ -110,7 +110,8 @@ public sealed class ListManager : Component
         var c = GlobalValues.currentCategory;
         var bytes = request.Bytes;
         ITexture? picture = null;
-        if (bytes.Length > 0 && Png.TryDecode(bytes, out var image, out var error) && image is not null)
+        var error = "";
+        if (bytes.Length > 0 && Png.TryDecode(bytes, out var image, out error) && image is not null)
         {
             picture = Backend?.CreateTexture(image, $"thumbnail {PrefKeys.Suffix(c, index)}");
         }

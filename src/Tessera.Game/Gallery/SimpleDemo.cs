@@ -100,12 +100,13 @@ public sealed class SimpleDemo : Component, IScrollListSource
             }
 
             view = list.CreateView(rowTemplate);
-            for (var i = 0; i < 2 && i < view.ChildCount; i++)
+            // Listeners are bound on each new view: a copied template's listeners would point at the template.
+            for (var i = 0; i < 2 && i < view.ChildCount && listManager is not null; i++)
             {
-                if (view.GetChild(i).GetComponent<Button>() is { } tile && listManager is not null)
-                {
-                    tile.OnClick.AddListener(listManager.selection);
-                }
+                var slot = view.GetChild(i);
+                var manager = listManager;
+                slot.GetComponent<Button>()?.OnClick.AddListener(manager.selection);
+                slot.FindDeep("Style")?.GetComponent<Button>()?.OnClick.AddListener(() => manager.chooseStyle(slot));
             }
         }
 

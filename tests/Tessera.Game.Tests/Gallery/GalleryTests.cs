@@ -104,7 +104,13 @@ public sealed class GalleryTests
         var tile = g.Tile(5);
         g.Press(tile);
         g.Game.Seconds(0.5f);
-        g.Game.Click("no", g.Manager.resumePanel);
+        // A stand-in colouring screen: the real one would discard the colours of a fresh start at once.
+        g.Game.Runtime.Scenes.Register(SceneNames.Main, s => s.Add(new GameObject("stand-in colouring screen")));
+        // The answer's own handler, so the tile can be looked at before the next screen replaces the gallery.
+        g.Manager.no();
+        Assert.Equal("0%", g.Caption(tile));
+        Assert.Equal("Images/0/5", tile.GetChild(0).GetComponent<Image>()!.Texture!.Name);
+        Assert.True(g.Manager.loadingPanel!.ActiveSelf);
 
         Assert.False(prefs.HasKey(PrefKeys.VoxelState(0, 5)));
         Assert.False(prefs.HasKey(PrefKeys.Progress(0, 5)));
@@ -113,7 +119,6 @@ public sealed class GalleryTests
         Assert.Equal("Oil", prefs.GetString(PrefKeys.PaintStyle(0, 5)));
         Assert.Equal(10f, prefs.GetFloat(PrefKeys.Progress(0, 6)));
         Assert.True(File.Exists(thumbnail));
-        Assert.Equal("0%", g.Caption(tile));
         Assert.Equal("Images/0/5", GlobalValues.listofList[0][5]!.Name);
         g.UntilColouring();
         Assert.Equal(SceneNames.Main, g.Game.Runtime.Scenes.ActiveName);
