@@ -22,11 +22,11 @@ public static class RenderBenchmark
     {
         var log = new Log { WriteToStandardError = false };
         var antialias = Environment.GetEnvironmentVariable("TESSERA_BENCH_NO_MSAA") is null;
-        using var host = new GameHost(new GameHostOptions { TargetFps = 0, Log = log, Title = "Tessera bench", Antialias = antialias });
+        using var host = new GameHost(new GameHostOptions { TargetFps = 0, Log = log, Title = "Tessera bench", Multisampling = antialias ? Multisampling.Always : Multisampling.Off });
         host.Open();
         host.Platform.Install(host.Runtime);
         var size = host.Platform.Window.Size;
-        Console.WriteLine($"# renderer: {Environment.ProcessorCount} cores; window {size.X}x{size.Y}; msaa={(antialias ? "4x" : "off")}; frame = runtime frame + present");
+        Console.WriteLine($"# renderer: {Environment.ProcessorCount} cores; window {size.X}x{size.Y}; msaa={(antialias ? "4x" : "off")}; gl={host.Window.Renderer ?? "unknown"}; frame = runtime frame + present");
         Empty(host);
         foreach (var n in Counts)
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Tessera.Engine;
 
@@ -8,7 +9,8 @@ namespace Tessera;
 /// device and the mouse and keyboard as one <see cref="Platform"/>, which the caller installs into
 /// <see cref="Runtime"/> (the game through its setup). Per frame it sets the screen size, runs
 /// <see cref="Runtime.Frame"/> between begin and end of drawing (so a read-back in the end-of-frame phase
-/// sees the frame before it is presented) and presents. It stops when the window is closed, when the
+/// sees the frame before it is presented) and presents; while the screen is idle it may draw at the
+/// screen's idle rate (<see cref="GameHostOptions.IdlePacing"/>). It stops when the window is closed, when the
 /// game asks to quit, or on SIGTERM/SIGINT, and always closes the audio device and the window on the
 /// way out.
 /// </summary>
@@ -17,6 +19,8 @@ public sealed class GameHost : IDisposable
     private readonly GameHostOptions _options;
     private volatile bool _stopRequested;
     private RaylibWindow? _window;
+    private RaylibInputSource? _input;
+    private bool _paceIdle;
     private RaylibRenderBackend? _backend;
     private IAudioBackend? _audio;
     private Platform? _platform;
@@ -37,6 +41,9 @@ public sealed class GameHost : IDisposable
 
     public Runtime Runtime { get; }
 
+    /// <summary>The window itself, once <see cref="Open"/> has run.</summary>
+    public RaylibWindow Window => _window ?? throw new InvalidOperationException("the window is not open yet");
+
     /// <summary>The window's backends, once <see cref="Open"/> has run.</summary>
     public Platform Platform => _platform ?? throw new InvalidOperationException("the window is not open yet");
 
@@ -48,12 +55,14 @@ public sealed class GameHost : IDisposable
             return;
         }
 
-        _window = RaylibWindow.Open(_options.Title, _options.Width, _options.Height, _options.Antialias, _options.TargetFps, Log);
+        _window = RaylibWindow.Open(_options.Title, _options.Width, _options.Height, _options.Multisampling, _options.TargetFps, Log);
         _backend = new RaylibRenderBackend(Log, _options.ResourcesRoot);
 
         // Without a sound card the game runs silent; the backend says so once.
         _audio = RaylibAudio.CreateBackend(Log, Path.Combine(_options.ResourcesRoot, "Sounds"));
-        _platform = new Platform { Window = _window, Render = _backend, Input = new RaylibInputSource(), Audio = _audio };
+        _input = new RaylibInputSource();
+        _platform = new Platform { Window = _window, Render = _backend, Input = _input, Audio = _audio };
+        _paceIdle = _options.IdlePacing == IdlePacing.Always || (_options.IdlePacing == IdlePacing.WhereSoftware && _window.SoftwareRendered);
     }
 
     /// <summary>Loads <paramref name="firstScene"/> and runs frames until asked to stop; returns the exit code.</summary>
@@ -65,7 +74,13 @@ public sealed class GameHost : IDisposable
         Runtime.Scenes.LoadImmediately(firstScene);
         while (!_stopRequested && !Runtime.QuitRequested && !_window!.CloseRequested)
         {
+            var started = Stopwatch.GetTimestamp();
             Step(_window.FrameTime);
+            if (_paceIdle && Runtime.Pacing.IdleRate > 0)
+            {
+                // The rest of a slower frame, cut short by the first input.
+                _window.WaitForInput(started + (Stopwatch.Frequency / Runtime.Pacing.IdleRate), _input!);
+            }
         }
 
         Log.Debug("closing the game window");

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 
@@ -10,6 +11,7 @@ namespace Tessera.Engine;
 /// </summary>
 public sealed class RaylibWindow : IPlatformWindow, IDisposable
 {
+    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(4);
     private bool _open;
 
     private RaylibWindow()
@@ -27,22 +29,44 @@ public sealed class RaylibWindow : IPlatformWindow, IDisposable
     /// <summary>Seconds the last frame took, waiting included.</summary>
     public float FrameTime => Raylib.GetFrameTime();
 
+    /// <summary>The driver's renderer string (GL_RENDERER), or null when it could not be read.</summary>
+    public string? Renderer { get; private init; }
+
+    /// <summary>True when a software rasterizer draws the window (see <see cref="GraphicsDriver"/>).</summary>
+    public bool SoftwareRendered => GraphicsDriver.IsSoftware(Renderer);
+
+    public bool Multisampled { get; private init; }
+
     /// <summary>
-    /// Opens the window, with 4× multisampling when <paramref name="antialias"/> asks for it and the driver
-    /// can (else without, with one log line). <paramref name="targetFps"/> 0 presents as fast as possible.
+    /// Opens the window, with multisampling as <paramref name="multisampling"/> asks where the driver can
+    /// (else without, with one log line). <paramref name="targetFps"/> 0 presents as fast as possible.
     /// Throws <see cref="InvalidOperationException"/> when no window can be opened (no display).
     /// </summary>
-    public static RaylibWindow Open(string title, int width, int height, bool antialias, int targetFps, Log log)
+    public static RaylibWindow Open(string title, int width, int height, Multisampling multisampling, int targetFps, Log log)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        Raylib.SetConfigFlags(antialias ? flags | ConfigFlags.Msaa4xHint : flags);
+
+        // The window opens hidden: choosing multisampling by the renderer takes a context to ask, and
+        // multisampling can only be asked for when a window is created. So the first window is made
+        // without it; where the renderer turns out to be hardware, it is replaced by one with it. The
+        // library only ever adds configuration flags, which is why the order is this way round.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        var msaa = multisampling == Multisampling.Always;
+        Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady() && antialias)
+        var renderer = Raylib.IsWindowReady() ? GraphicsDriver.ReadRenderer() : null;
+        if (multisampling == Multisampling.WhereHardware && Raylib.IsWindowReady() && !GraphicsDriver.IsSoftware(renderer))
         {
-            log.Error("no window with multisampling; opening one without");
-            Raylib.SetConfigFlags(flags);
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(width, height, title);
+            msaa = true;
+            if (!Raylib.IsWindowReady())
+            {
+                log.Error("no window with multisampling; opening one without");
+                Raylib.InitWindow(width, height, title);
+                msaa = false;
+            }
         }
 
         if (!Raylib.IsWindowReady())
@@ -50,11 +74,35 @@ public sealed class RaylibWindow : IPlatformWindow, IDisposable
             throw new InvalidOperationException("the game window could not be opened (is there a display?)");
         }
 
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetWindowMinSize(180, 320);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
-        return new RaylibWindow();
+        var window = new RaylibWindow { Renderer = renderer, Multisampled = msaa };
+        log.Debug($"graphics: {renderer ?? "renderer unknown"}; multisampling {(window.Multisampled ? "4x" : "off")}");
+        return window;
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="deadline"/> (a <see cref="Stopwatch"/> timestamp) while polling the
+    /// window's events every few milliseconds, and returns at once when they bring input (see
+    /// <see cref="RaylibInputSource.HasInputWaiting"/>), a resize or a close request: the next frame
+    /// then reads that input as if it had come during an ordinary frame.
+    /// </summary>
+    public void WaitForInput(long deadline, RaylibInputSource input)
+    {
+        while (!input.HasInputWaiting() && !Raylib.IsWindowResized() && !Raylib.WindowShouldClose())
+        {
+            var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), deadline);
+            if (left <= TimeSpan.Zero)
+            {
+                return;
+            }
+
+            Thread.Sleep(left < PollInterval ? left : PollInterval);
+            Raylib.PollInputEvents();
+        }
     }
 
     /// <summary>Starts drawing a frame.</summary>
