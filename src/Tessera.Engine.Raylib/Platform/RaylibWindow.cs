@@ -38,8 +38,8 @@ public sealed class RaylibWindow : IPlatformWindow, IDisposable
     public bool Multisampled { get; private init; }
 
     /// <summary>
-    /// Opens the window, with multisampling as <paramref name="multisampling"/> asks where the driver can
-    /// (else without, with one log line). <paramref name="targetFps"/> 0 presents as fast as possible.
+    /// Opens the window, with multisampling as <paramref name="multisampling"/> asks, and logs the renderer
+    /// and whether it multisamples. <paramref name="targetFps"/> 0 presents as fast as possible.
     /// Throws <see cref="InvalidOperationException"/> when no window can be opened (no display).
     /// </summary>
     public static RaylibWindow Open(string title, int width, int height, Multisampling multisampling, int targetFps, Log log)
@@ -49,7 +49,9 @@ public sealed class RaylibWindow : IPlatformWindow, IDisposable
         // The window opens hidden: choosing multisampling by the renderer takes a context to ask, and
         // multisampling can only be asked for when a window is created. So the first window is made
         // without it; where the renderer turns out to be hardware, it is replaced by one with it. The
-        // library only ever adds configuration flags, which is why the order is this way round.
+        // library only ever adds configuration flags (multisampling, once asked for, stays asked for),
+        // which is why the order is this way round. Multisampling is a preference to the window
+        // system, not a requirement: a driver without it gives a plain window.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         var msaa = multisampling == Multisampling.Always;
         Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
@@ -61,12 +63,6 @@ public sealed class RaylibWindow : IPlatformWindow, IDisposable
             Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(width, height, title);
             msaa = true;
-            if (!Raylib.IsWindowReady())
-            {
-                log.Error("no window with multisampling; opening one without");
-                Raylib.InitWindow(width, height, title);
-                msaa = false;
-            }
         }
 
         if (!Raylib.IsWindowReady())
