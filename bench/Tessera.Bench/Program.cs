@@ -11,8 +11,10 @@ public static class Program
                 return RenderBenchmark.Run();
             case "model":
                 return ModelBenchmark.Run();
+            case "idle":
+                return IdleBenchmark.Run();
             default:
-                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model)");
+                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, idle)");
                 return 2;
         }
     }

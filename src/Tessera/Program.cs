@@ -25,13 +25,7 @@ public static class Program
         try
         {
             host.Open();
-            services.Clipboard = new BackendClipboard(host.Backend);
-            var input = new RaylibInputSource(new DesktopGestureOptions
-            {
-                // The wheel scrolls a list under the pointer and pinches (zooms) everywhere else.
-                WheelScrollsAt = pointer => UiSystem.Of(host.Runtime)?.ScrollsAt(pointer) ?? false,
-            });
-            GameSetup.Configure(host.Runtime, services, host.Backend, input, host.Audio);
+            GameSetup.Configure(host.Runtime, services, host.Platform);
             return host.Run(SceneNames.Splash);
         }
         catch (Exception e)

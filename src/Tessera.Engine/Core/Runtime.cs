@@ -26,6 +26,9 @@ public sealed class Runtime
 
     public TweenSystem Tweens { get; }
 
+    /// <summary>Whether the host may draw the next frames at a lower rate; updated at the end of each frame.</summary>
+    public FramePacing Pacing { get; } = new();
+
     public SceneManager Scenes { get; }
 
     public ServiceRegistry Registry { get; } = new();
@@ -71,7 +74,7 @@ public sealed class Runtime
     /// (the app passes the real delta through <see cref="FrameClock.ClampRealDelta"/>; tests a fixed step); (2) read the input snapshot; (3) UI events; (4) 3D pointer events;
     /// (5) Start of new components, then Update; (6) due delayed calls, then routines whose waits are over;
     /// (7) tweens; (8) LateUpdate; (9) physics contacts; (10) drawing; (11) end-of-frame waits;
-    /// (12) destroys, then a requested scene change.
+    /// (12) destroys, then a requested scene change; then the frame pacing is brought up to date.
     /// </summary>
     public void Frame(float deltaSeconds)
     {
@@ -98,6 +101,7 @@ public sealed class Runtime
         Scenes.Persistent.FlushDestroys();
         Scene.FlushDestroys();
         Scenes.ApplyPending();
+        Pacing.EndFrame(this);
     }
 
     /// <summary>

@@ -104,6 +104,10 @@ public static class HomeLayout
         home.audioTemplate = MusicManager.CreateTemplate(runtime);
         canvas.AddComponent(home);
         canvas.AddComponent(new StartAction { action = home.titleAnimation });
+
+        // Left alone, the home screen only drifts (background colours, pattern, halo): a few frames a
+        // second show that as well as sixty.
+        canvas.AddComponent(new IdleFrameRate { FramesPerSecond = 15 });
     }
 
     internal static ITexture? LoadTexture(Runtime runtime, string name) =>

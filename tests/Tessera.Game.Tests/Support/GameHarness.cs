@@ -18,12 +18,14 @@ internal sealed class GameHarness : IDisposable
         Backend = new HeadlessRenderBackend(Services.Log, Services.Paths.ResourcesPath);
         Audio = new SilentAudioBackend(Services.Log, Content.ShippedContent.SoundsFolder);
         Input = new ScriptedInput();
-        GameSetup.Configure(Runtime, Services.Services, Backend, Input, Audio);
+        GameSetup.Configure(Runtime, Services.Services, new Platform { Window = Window, Render = Backend, Input = Input, Audio = Audio });
     }
 
     public TestServices Services { get; }
 
     public Runtime Runtime { get; }
+
+    public HeadlessWindow Window { get; } = new();
 
     public HeadlessRenderBackend Backend { get; }
 

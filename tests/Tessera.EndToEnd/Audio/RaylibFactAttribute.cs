@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Tessera.Engine.Tests.Audio;
+namespace Tessera.EndToEnd.Audio;
 
 /// <summary>A fact that runs only where raylib's native library loads; elsewhere it is reported as skipped.</summary>
 public sealed class RaylibFactAttribute : FactAttribute

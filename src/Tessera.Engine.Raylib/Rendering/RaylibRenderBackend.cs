@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Tessera.Engine;
@@ -36,8 +35,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     }
 
     public IRenderDevice Device => _device;
-
-    public Vector2 WindowSize => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public IShader DefaultShader => _default;
 
@@ -164,10 +161,6 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
 
         return image;
     }
-
-    public string GetClipboardText() => Raylib.GetClipboardText_() ?? "";
-
-    public void SetClipboardText(string text) => Raylib.SetClipboardText(text ?? "");
 
     public void Dispose()
     {

@@ -23,7 +23,7 @@ internal sealed unsafe class RaylibDevice : IRenderDevice, IDisposable
     private Matrix4x4 _viewProjection;
     private ViewSetup _view;
     private RaylibShader? _current;
-    private Material[]? _lastPalette;
+    private object? _lastPalette;
     private int _lastPaletteCount;
     private Matrix4x4 _lastModel;
     private bool _modelSet;
@@ -134,10 +134,10 @@ internal sealed unsafe class RaylibDevice : IRenderDevice, IDisposable
             _modelSet = true;
         }
 
-        if (!ReferenceEquals(draw.PaletteArray, _lastPalette) || draw.PaletteCount != _lastPaletteCount)
+        if (!ReferenceEquals(draw.PaletteOwner, _lastPalette) || draw.PaletteCount != _lastPaletteCount)
         {
             var palette = draw.Palette;
-            var n = Math.Min(palette.Length, BatchPart.MaxSlots);
+            var n = Math.Min(palette.Length, MeshDraw.MaxPaletteSlots);
             var tints = stackalloc Vector4[Math.Max(1, n)];
             var uvs = stackalloc Vector4[Math.Max(1, n)];
             for (var i = 0; i < n; i++)
@@ -149,7 +149,7 @@ internal sealed unsafe class RaylibDevice : IRenderDevice, IDisposable
 
             Rlgl.SetUniform(shader.Palette, tints, (int)ShaderUniformDataType.Vec4, Math.Max(1, n));
             Rlgl.SetUniform(shader.PaletteUv, uvs, (int)ShaderUniformDataType.Vec4, Math.Max(1, n));
-            _lastPalette = draw.PaletteArray;
+            _lastPalette = draw.PaletteOwner;
             _lastPaletteCount = draw.PaletteCount;
         }
 

@@ -1,6 +1,6 @@
 using Tessera.Engine;
 
-namespace Tessera.Engine.Tests.Audio;
+namespace Tessera.EndToEnd.Audio;
 
 public class RaylibAudioTests
 {
@@ -33,40 +33,60 @@ public class RaylibAudioTests
         {
             File.WriteAllBytes(Path.Combine(folder, "blip.wav"), WavFile.Encode(new WavData(22050, 1, Tone(22050, 0.2))));
             File.WriteAllBytes(Path.Combine(folder, "tune.wav"), WavFile.Encode(new WavData(22050, 1, Tone(22050, 6.0))));
-            var f = new AudioFixture();
-            using var backend = RaylibAudio.Install(f.Runtime, folder);
-            Assert.Same(backend, AudioServices.Backend(f.Runtime));
+            var log = new Log { WriteToStandardError = false };
+            var runtime = new Runtime(log);
+            using var backend = RaylibAudio.CreateBackend(log, folder);
+            runtime.Registry.Set(backend);
             if (!backend.IsAudible)
             {
                 // No device here: the one line that says so, and the silent backend in its place.
                 Assert.IsType<SilentAudioBackend>(backend);
-                Assert.Single(f.Log.Recent);
+                Assert.Single(log.Recent);
                 return;
             }
 
-            Assert.Empty(f.Log.Recent);
-            var effect = f.AddSource(AudioClip.Load(f.Runtime, "blip"));
-            var music = f.AddSource(AudioClip.Load(f.Runtime, "tune"), loop: true, playOnAwake: true);
+            Assert.Empty(log.Recent);
+            var effect = AddSource(runtime, AudioClip.Load(runtime, "blip"), loop: false);
+            var music = AddSource(runtime, AudioClip.Load(runtime, "tune"), loop: true);
             music.Mute = true;
 
             // More quick plays than one effect has channels: the oldest are taken over, nothing breaks.
             for (var i = 0; i < RaylibAudioBackend.VoicesPerSound + 3; i++)
             {
                 effect.Play();
-                f.Frames(2, 0.02f);
+                Frames(runtime, 2);
             }
 
             Assert.True(effect.IsPlaying);
             music.Mute = false;
-            f.Frames(20, 0.02f);
+            Frames(runtime, 20);
 
             Assert.False(effect.IsPlaying);
             Assert.True(music.IsPlaying);
-            Assert.Empty(f.Log.Recent);
+            Assert.Empty(log.Recent);
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static AudioSource AddSource(Runtime runtime, AudioClip? clip, bool loop)
+    {
+        var obj = new GameObject(loop ? "music" : "effect");
+        var source = obj.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = loop;
+        source.PlayOnAwake = loop;
+        runtime.Scene.Add(obj);
+        return source;
+    }
+
+    private static void Frames(Runtime runtime, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            runtime.Frame(0.02f);
         }
     }
 

@@ -10,17 +10,9 @@ namespace Tessera.Engine;
 public static class RaylibAudio
 {
     /// <summary>
-    /// Opens the device, registers the backend with <paramref name="runtime"/> and returns it; dispose it
-    /// when the app ends. Sounds come from <paramref name="soundsFolder"/>, by default <see cref="AudioServices.SoundsFolder"/>.
+    /// Opens the device and returns the backend for sounds in <paramref name="soundsFolder"/>; dispose it
+    /// when the app ends. <see cref="Platform.Install"/> registers it with the runtime.
     /// </summary>
-    public static IAudioBackend Install(Runtime runtime, string? soundsFolder = null)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        var backend = CreateBackend(runtime.Log, soundsFolder ?? AudioServices.SoundsFolder(runtime));
-        runtime.Registry.Set(backend);
-        return backend;
-    }
-
     public static IAudioBackend CreateBackend(Log log, string soundsFolder) => CreateBackend(log, soundsFolder, OpenDevice);
 
     /// <summary><paramref name="openDevice"/> answers whether a device is ready; tests pass one that says no.</summary>
