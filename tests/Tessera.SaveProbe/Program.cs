@@ -12,7 +12,13 @@ var paths = new DataPaths(log);
 using var services = Services.CreateDesktop(new AppSettings("1.0", log), paths, log, fonts: new FontLocator(log, useFontconfig: false, Array.Empty<string>(), Array.Empty<string>()));
 var runtime = new Runtime(log, randomSeed: 5) { ScreenSize = new Vector2(540f, 960f) };
 var input = new ScriptedInput();
-GameSetup.Configure(runtime, services, new HeadlessRenderBackend(log, paths.ResourcesPath), input, new SilentAudioBackend(log, paths.ResourcesPath));
+GameSetup.Configure(runtime, services, new Platform
+{
+    Window = new HeadlessWindow(),
+    Render = new HeadlessRenderBackend(log, paths.ResourcesPath),
+    Input = input,
+    Audio = new SilentAudioBackend(log, paths.ResourcesPath),
+});
 services.Preferences.SetInt(PrefKeys.IsUserLearning, 1);
 GlobalValues.currentCategory = 0;
 GlobalValues.currentModel = 0;

@@ -39,6 +39,9 @@ public sealed partial class GameManager
 
         fireCrackers?.SetActive(false);
         GlobalValues.isDone = false;
+        // The thumbnail shows the whole model, the layers still to come in their greys, not only
+        // the slices revealed so far; the screen is left right after the capture.
+        _ActivateAll();
         textureCreation();
         StartRoutine(saveCustomizeScreenshot(0, sceneIdentifier, percentage));
     }
