@@ -78,7 +78,10 @@ public sealed class ColorPicker : Component
         }
     }
 
-    /// <summary>Activates the picker set to <paramref name="color"/> and reports that colour once.</summary>
+    /// <summary>
+    /// Activates the picker's object set to <paramref name="color"/> (channels clamped to 0..1) and
+    /// reports that colour once, also when it is the colour already shown.
+    /// </summary>
     public void Show(Color color)
     {
         GameObject.SetActive(true);
