@@ -32,6 +32,15 @@ public sealed class PaintBucketTests
         return s;
     }
 
+    /// <summary>Selects colour <paramref name="g"/> unless it is selected (pressing it again would open its editor).</summary>
+    private static void Select(ColouringScreen s, int g)
+    {
+        if (s.Manager.colorIdentifer != g)
+        {
+            s.Manager.colorButtonSelection(g);
+        }
+    }
+
     private static int Coloured(GameObject group) => group.Children.Count(v => v.Tag == VoxelTags.Colored);
 
     [Fact]
@@ -138,7 +147,7 @@ public sealed class PaintBucketTests
         s.Prefs.SetInt(PrefKeys.NumberOfBucketPaint, 99);
         foreach (var g in order)
         {
-            s.Manager.colorButtonSelection(g);
+            Select(s, g);
             Assert.Equal(g, s.Manager.colorIdentifer);
             s.Manager.paintBucketSelection();
             s.Game.Frames(2);
@@ -159,7 +168,7 @@ public sealed class PaintBucketTests
     {
         using var s = Open(Tower);
         // Colour 2 first: two of its voxels wait in hidden layers, and come in already coloured.
-        s.Manager.colorButtonSelection(2);
+        Select(s, 2);
         s.Manager.paintBucketSelection();
         s.Game.Frames(2);
         for (var guard = 0; guard < 20 && !GlobalValues.isDone; guard++)
@@ -169,7 +178,7 @@ public sealed class PaintBucketTests
             {
                 var g = s.Root.Children.Take(3).ToList().FindIndex(g => g.Children.Any(v => v.ActiveInHierarchy && v.Tag != VoxelTags.Colored));
                 Assert.True(g >= 0, "a layer is stuck with nothing left to colour");
-                s.Manager.colorButtonSelection(g);
+                Select(s, g);
                 continue;
             }
 
@@ -186,7 +195,7 @@ public sealed class PaintBucketTests
     public void AModelResumedAfterFillsCanBeFinished()
     {
         using var s = Open(Tower);
-        s.Manager.colorButtonSelection(1);
+        Select(s, 1);
         s.Manager.paintBucketSelection();
         s.Game.Frames(2);
         s.Manager.back();
@@ -198,7 +207,7 @@ public sealed class PaintBucketTests
         s.Prefs.SetInt(PrefKeys.NumberOfBucketPaint, 99);
         foreach (var g in new[] { 0, 2 })
         {
-            s.Manager.colorButtonSelection(g);
+            Select(s, g);
             s.Manager.paintBucketSelection();
             s.Game.Frames(2);
             s.Seconds(1f);
