@@ -9,7 +9,7 @@ namespace Tessera;
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main()
     {
         var log = new Log();
         var paths = new DataPaths(log);

@@ -85,7 +85,7 @@ public sealed class Home : Component
 
     public void Play()
     {
-        MusicManager.Click();
+        MusicManager.ClickSound();
         GlobalValues.isCategoryScene = GlobalValues.categories.Length > 1;
         // Until there is a gallery to choose from, Play opens the current model.
         Runtime.Scenes.LoadScene(Runtime.Scenes.Has(SceneNames.Gallery) ? SceneNames.Gallery : SceneNames.Main);
@@ -93,7 +93,7 @@ public sealed class Home : Component
 
     public void setting()
     {
-        MusicManager.Click();
+        MusicManager.ClickSound();
         if (settingPanel is not null)
         {
             openepanel(settingPanel);
@@ -102,7 +102,7 @@ public sealed class Home : Component
 
     public void closeSettingPanel()
     {
-        MusicManager.Click();
+        MusicManager.ClickSound();
         if (settingPanel is not null)
         {
             closepanel(settingPanel);
@@ -120,7 +120,7 @@ public sealed class Home : Component
     /// <summary>Closes the tutorial choice from its own close control.</summary>
     public void CloseTutorialSelectionPanel()
     {
-        MusicManager.Click();
+        MusicManager.ClickSound();
         if (tutorialSelectionPanel is not null)
         {
             closepanel(tutorialSelectionPanel);
@@ -151,13 +151,13 @@ public sealed class Home : Component
 
     public void yes()
     {
-        MusicManager.Click();
+        MusicManager.ClickSound();
         Runtime.Quit();
     }
 
     public void no()
     {
-        MusicManager.Click();
+        MusicManager.ClickSound();
         if (exitPanel is not null)
         {
             closepanel(exitPanel);

@@ -92,7 +92,7 @@ public static class HomeLayout
             new Vector2(900f, 860f));
         Widgets.CardButton(tutorialCard, "Interactive", "Start the tutorial", UiStyle.Primary, 250f, 620f).OnClick.AddListener(() =>
         {
-            MusicManager.Click();
+            MusicManager.ClickSound();
             home.OpenInteractiveTutorial();
         });
         Widgets.CardButton(tutorialCard, "Close", "Not now", UiStyle.SurfaceMuted, 70f, 620f, UiStyle.Primary).OnClick.AddListener(home.CloseTutorialSelectionPanel);

@@ -90,7 +90,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The click the screen's controls play.</summary>
-    public void click() => MusicManager.Click();
+    public void click() => MusicManager.ClickSound();
 
     public void selectCurrentColors(int currentColor)
     {

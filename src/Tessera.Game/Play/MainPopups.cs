@@ -64,7 +64,7 @@ public static class MainPopups
         var ad = canvas.AddComponent<HouseAdPanel>();
         ad.panel = panel.GameObject;
         ad.tip = tip;
-        ad.close = close;
+        ad.closeButton = close;
         ad.closeLabel = close.GameObject.GetChild(0).GetComponent<Text>();
         close.OnClick.AddListener(ad.Close);
         panel.GameObject.SetActive(false);
