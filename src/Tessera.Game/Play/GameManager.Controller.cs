@@ -16,6 +16,7 @@ public sealed partial class GameManager
     public const float FinishedPivotDelay = 0.6f;
     public const float FinishedControlsStartScale = 0.4f;
     public const float FinishedControlsTime = 0.6f;
+    public static readonly Vector3 FireworksInFront = new(0f, 0f, -6f);
 
     private PanelTransition? _transition;
 
@@ -117,9 +118,16 @@ public sealed partial class GameManager
     {
         setIconsVisibility(false);
         StartRoutine(animationOnComplete());
-        if (isComplete)
+        if (isComplete && fireCrackers is not null)
         {
-            fireCrackers?.SetActive(true);
+            // The fireworks burst around the finished model, on the camera's side of it.
+            var centre = objects.Count > 0 ? calculateCentroid() : character?.Transform.Position ?? Vector3.Zero;
+            fireCrackers.Transform.Position = centre + FireworksInFront;
+            fireCrackers.SetActive(true);
+            foreach (var burst in fireCrackers.GetComponentsInChildren<ParticleEffect>(includeInactive: true))
+            {
+                burst.Play();
+            }
         }
 
         GlobalValues.isDone = true;
