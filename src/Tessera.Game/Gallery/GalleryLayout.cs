@@ -154,7 +154,7 @@ public static class GalleryLayout
     /// <summary>The rating prompt: a row of stars, the question, "Not now" and "Rate now".</summary>
     private static GameObject RatingPanel(GameObject root, ListManager manager, IFontFace? icons)
     {
-        var (panel, card) = Widgets.Popup(root, "ratingPanel", "Enjoying Tessera?", "You have finished a model! Would you rate the game in the store? It only takes a moment.", new Vector2(480f, 500f));
+        var (panel, card) = Widgets.Popup(root, "ratingPanel", "Enjoying Tessera?", "You have finished a model! Would you rate the game in the store? It only takes a moment.", new Vector2(480f, 420f));
         Shrink(card);
         var stars = UiFactory.CreateText(card, "Stars", string.Join("  ", Enumerable.Repeat(HomeLinksLayout.IconRate, 5)), 40f, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.Accent);
         stars.Font = icons;
