@@ -9,9 +9,9 @@ namespace Tessera.Game;
 /// The gallery screen "Gallery": the grid of models (or of categories, when there are several), the
 /// thumbnail cache filled once per run, and the road into the colouring screen: a model never started
 /// opens at once, a started one asks whether to continue or start again, and a paint style can be
-/// chosen for a visit.
+/// chosen for a visit. The rating prompt and the document links are in the other part of this class.
 /// </summary>
-public sealed class ListManager : Component
+public sealed partial class ListManager : Component
 {
     public const float BackgroundDrift = 0.03f;
 
@@ -25,9 +25,6 @@ public sealed class ListManager : Component
     public GameObject? resumePanel;
     public GameObject? paintModePanel;
     public GameObject? ratingPanel;
-
-    /// <summary>The rating prompt's chance to open each time the grid is filled (none yet: nothing happens).</summary>
-    public Action? ratingPrompt;
 
     private PanelTransition? _transition;
     private bool _leaving;
@@ -43,6 +40,7 @@ public sealed class ListManager : Component
         }
 
         loadingPanel?.SetActive(true);
+        ShowDocumentLinks();
     }
 
     protected override void Update()
@@ -278,8 +276,6 @@ public sealed class ListManager : Component
         MusicManager.controller?.click();
         Leave();
     }
-
-    public void openRatingPanel() => ratingPrompt?.Invoke();
 
     public void openPanel(GameObject panel) => Transition.Open(panel);
 

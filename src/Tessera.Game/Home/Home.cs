@@ -7,8 +7,9 @@ namespace Tessera.Game;
 /// The home screen: Play leads to the gallery, the tutorial choice to the gesture tutorial, a settings
 /// pop-up switches music, sound effects and long-press colouring, and the back key asks whether to
 /// leave. The first home screen of a run also creates the audio controller that every later screen uses.
+/// The outside links (like, rate, share) are in the other part of this class.
 /// </summary>
-public sealed class Home : Component
+public sealed partial class Home : Component
 {
     public const float BackgroundDrift = 0.03f;
 
@@ -53,6 +54,7 @@ public sealed class Home : Component
         music?.OnValueChanged.AddListener(_ => musicController());
         sound?.OnValueChanged.AddListener(_ => soundController());
         longPress?.OnValueChanged.AddListener(_ => brushSelection());
+        ShowLinks();
     }
 
     protected override void Update()
@@ -64,6 +66,13 @@ public sealed class Home : Component
 
         if (!Runtime.Input.BackPressed)
         {
+            return;
+        }
+
+        // The share pop-up stands in for a system share sheet, which the back key closes by itself.
+        if (sharePanel is { ActiveSelf: true })
+        {
+            sharePanel.GetComponent<SharePanel>()?.Close();
             return;
         }
 

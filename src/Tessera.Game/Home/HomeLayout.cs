@@ -3,7 +3,7 @@ using Tessera.Engine;
 
 namespace Tessera.Game;
 
-/// <summary>The home screen "Home": title, Play, the tutorial choice, settings and the exit question.</summary>
+/// <summary>The home screen "Home": title, Play, the tutorial choice, settings, the outside links and the exit question.</summary>
 public static class HomeLayout
 {
     public static void Build(Scene scene)
@@ -61,7 +61,7 @@ public static class HomeLayout
 
         var services = runtime.Registry.TryGet<Services>(out var s) ? s : null;
         var version = UiFactory.CreateText(panel, "Version", $"Version {services?.Settings.VersionText ?? "1.0"}", UiStyle.CaptionTextSize, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.TextMuted);
-        version.EnsureRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(600f, 60f));
+        version.EnsureRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 60f));
 
         var dim = UiFactory.CreateImage(canvas, "Dim", UiStyle.Backdrop);
         dim.GameObject.SetActive(false);
@@ -99,6 +99,7 @@ public static class HomeLayout
         home.tutorialSelectionPanel = tutorialPanel;
 
         backdrop.popups.AddRange(new[] { settingPanel, exitPanel, tutorialPanel });
+        HomeLinksLayout.Build(canvas, panel, home, backdrop);
         Widgets.ToastOverlay(canvas);
 
         home.audioTemplate = MusicManager.CreateTemplate(runtime);

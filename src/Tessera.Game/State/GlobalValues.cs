@@ -80,7 +80,8 @@ public static class GlobalValues
 
     /// <summary>
     /// Puts every static of the game back to its fresh-start value: the fields of this class, the audio
-    /// controller (<see cref="MusicManager.controller"/>) and the current toast (<see cref="Toast.current"/>).
+    /// controller (<see cref="MusicManager.controller"/>), the links component (<see cref="MostUsedMethod.current"/>)
+    /// and the current toast (<see cref="Toast.current"/>).
     /// Called when a game is put together on a runtime and by every test that shares the process; the one
     /// place these initial values are written.
     /// </summary>
@@ -116,6 +117,7 @@ public static class GlobalValues
         colorProgressBar = null;
         modelProgressBar = null;
         MusicManager.controller = null;
+        MostUsedMethod.current = null;
         Toast.current = null;
         PaintStyles.Reset();
     }
