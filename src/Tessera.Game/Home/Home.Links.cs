@@ -14,7 +14,7 @@ public sealed partial class Home
 
     public void likeUs()
     {
-        MusicManager.Click();
+        MusicManager.ClickSound();
         var links = MostUsedMethod.Instance(Runtime);
         links.Open(links.getlikeUsLink());
     }
@@ -22,7 +22,7 @@ public sealed partial class Home
     /// <summary>Opens the store page straight away: no prompt, nothing stored.</summary>
     public void rateUs()
     {
-        MusicManager.Click();
+        MusicManager.ClickSound();
         var links = MostUsedMethod.Instance(Runtime);
         links.Open(links.getRateUsLink());
     }
@@ -30,7 +30,7 @@ public sealed partial class Home
     /// <summary>Shares the home screen's picture with the share text and the store page.</summary>
     public void shareUs()
     {
-        MusicManager.Click();
+        MusicManager.ClickSound();
         if (Sharing.sharing is not { } sharing)
         {
             return;

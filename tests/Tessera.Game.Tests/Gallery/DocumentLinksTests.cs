@@ -10,10 +10,12 @@ namespace Tessera.Game.Tests.Gallery;
 /// process start is replaced): the shipped documents open as file addresses inside the resources folder.
 /// </summary>
 [Collection(GlobalStateCollection.Name)]
-public sealed class DocumentLinksTests
+public sealed class DocumentLinksTests : IDisposable
 {
     private readonly List<ProcessStartInfo> _launched = new();
     private readonly Log _openerLog = new() { WriteToStandardError = false };
+
+    public void Dispose() => _openerLog.Dispose();
 
     [Theory]
     [InlineData("PrivacyPolicy", "privacy.html")]
