@@ -122,7 +122,7 @@ public sealed class MouseHint : Component
         {
             // Three notches a loop roll up the wheel while it turns.
             var roll = wheelTurning ? (t * 3f) % 1f : 0.5f;
-            wheelTick.AnchoredPosition = new Vector2(0f, 10f - (roll * 20f));
+            wheelTick.AnchoredPosition = new Vector2(0f, 13f - (roll * 26f));
         }
 
         for (var i = 0; i < cubes.Count; i++)

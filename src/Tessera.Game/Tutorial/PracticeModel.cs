@@ -14,20 +14,21 @@ public static class PracticeModel
     public const int Depth = 3;
     public static readonly Vector3 Centre = new(0f, 0f, 24.4f);
 
+    /// <summary>Turned a little, so that the rest view already shows the cubes' sides.</summary>
+    public static readonly Vector3 Angles = new(0f, -20f, 0f);
+
     /// <summary>The heart's rows, top first; "X" is a cube.</summary>
     public static readonly string[] Rows =
     {
-        "..XXX...XXX..",
-        ".XXXXX.XXXXX.",
-        "XXXXXXXXXXXXX",
-        "XXXXXXXXXXXXX",
-        "XXXXXXXXXXXXX",
-        ".XXXXXXXXXXX.",
-        "..XXXXXXXXX..",
-        "...XXXXXXX...",
-        "....XXXXX....",
-        ".....XXX.....",
-        "......X......",
+        ".XXX...XXX.",
+        "XXXXX.XXXXX",
+        "XXXXXXXXXXX",
+        "XXXXXXXXXXX",
+        ".XXXXXXXXX.",
+        "..XXXXXXX..",
+        "...XXXXX...",
+        "....XXX....",
+        ".....X.....",
     };
 
     public static int CubeCount => Rows.Sum(r => r.Count(c => c == 'X')) * Depth;
@@ -37,6 +38,7 @@ public static class PracticeModel
     {
         var holder = new GameObject("PracticeModel") { IsBatchRoot = true };
         holder.Transform.LocalPosition = Centre;
+        holder.Transform.LocalRotation = Rotation.Euler(Angles);
         scene.Add(holder);
         var width = Rows[0].Length;
         for (var row = 0; row < Rows.Length; row++)

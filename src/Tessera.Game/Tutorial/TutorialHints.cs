@@ -11,7 +11,7 @@ namespace Tessera.Game;
 public static class TutorialHints
 {
     public const string PointerGlyph = "\uF245";
-    public static readonly Vector2 CardSize = new(760f, 330f);
+    public static readonly Vector2 CardSize = new(760f, 360f);
     public const float CubeSide = 80f;
 
     /// <summary>Builds the cards under <paramref name="holder"/>; the first is shown, the others start at zero size.</summary>
@@ -19,10 +19,10 @@ public static class TutorialHints
     {
         var hints = new List<MouseHint>
         {
-            Card(holder, "RotateHint", MouseHintKind.LeftDrag, TutorialSteps.RotateClip, new Vector2(190f, 120f), new Vector2(520f, 120f), icons),
-            Card(holder, "PanHint", MouseHintKind.RightDrag, TutorialSteps.PanTrigger, new Vector2(210f, 150f), new Vector2(500f, 60f), icons),
-            Card(holder, "ZoomHint", MouseHintKind.Wheel, TutorialSteps.ZoomTrigger, new Vector2(360f, 70f), new Vector2(360f, 70f), icons),
-            Card(holder, "SingleTapHint", MouseHintKind.Click, TutorialSteps.SingleTapTrigger, new Vector2(230f, 60f), new Vector2(470f, 110f), icons),
+            Card(holder, "RotateHint", MouseHintKind.LeftDrag, TutorialSteps.RotateClip, new Vector2(190f, 100f), new Vector2(520f, 100f), icons),
+            Card(holder, "PanHint", MouseHintKind.RightDrag, TutorialSteps.PanTrigger, new Vector2(210f, 130f), new Vector2(500f, 50f), icons),
+            Card(holder, "ZoomHint", MouseHintKind.Wheel, TutorialSteps.ZoomTrigger, new Vector2(360f, 60f), new Vector2(360f, 60f), icons),
+            Card(holder, "SingleTapHint", MouseHintKind.Click, TutorialSteps.SingleTapTrigger, new Vector2(230f, 50f), new Vector2(480f, 110f), icons),
             Card(holder, "LongPressHint", MouseHintKind.HoldAndMove, TutorialSteps.LongPressTrigger, new Vector2(190f, 100f), new Vector2(520f, 100f), icons),
         };
         for (var i = 1; i < hints.Count; i++)
@@ -51,10 +51,10 @@ public static class TutorialHints
                 break;
             case MouseHintKind.Wheel:
                 // The cube the wheel brings closer: it grows while the wheel turns.
-                hint.cubes.Add(Cube(card.GameObject, "Cube", new Vector2(200f, 165f), 110f));
+                hint.cubes.Add(Cube(card.GameObject, "Cube", new Vector2(200f, 180f), 120f));
                 var plus = UiFactory.CreateText(card.GameObject, "ZoomIn", "+", 96f, UiFontStyle.Bold, UiAlignment.MiddleCenter, UiStyle.Primary);
                 plus.RaycastTarget = false;
-                plus.EnsureRect().Place(Vector2.Zero, new Vector2(560f, 110f), new Vector2(100f, 110f));
+                plus.EnsureRect().Place(Vector2.Zero, new Vector2(570f, 120f), new Vector2(100f, 110f));
                 break;
             case MouseHintKind.Click:
                 hint.cubes.Add(Cube(card.GameObject, "Cube", to, CubeSide));
@@ -79,23 +79,23 @@ public static class TutorialHints
         cursor.Place(Vector2.Zero, hint.from, new Vector2(10f, 10f));
         hint.cursor = cursor;
 
-        var mouse = UiFactory.CreateImage(cursor.GameObject, "Mouse", UiStyle.TextDark, 42f);
+        var mouse = UiFactory.CreateImage(cursor.GameObject, "Mouse", UiStyle.TextDark, 56f);
         mouse.RaycastTarget = false;
-        mouse.EnsureRect().Place(Vector2.Zero, new Vector2(52f, 46f), new Vector2(84f, 124f));
-        var body = UiFactory.CreateImage(mouse.GameObject, "Body", Color.White, 37f);
+        mouse.EnsureRect().Place(Vector2.Zero, new Vector2(58f, 52f), new Vector2(112f, 164f));
+        var body = UiFactory.CreateImage(mouse.GameObject, "Body", Color.White, 50f);
         body.RaycastTarget = false;
-        body.EnsureRect().Stretch(5f, 5f, 5f, 5f);
-        hint.leftButton = Part(body.GameObject, "LeftButton", new Vector2(4f, 4f), new Vector2(33f, 52f), 16f);
-        hint.rightButton = Part(body.GameObject, "RightButton", new Vector2(37f, 4f), new Vector2(33f, 52f), 16f);
-        hint.wheel = Part(body.GameObject, "Wheel", new Vector2(30f, 14f), new Vector2(14f, 32f), 7f);
+        body.EnsureRect().Stretch(6f, 6f, 6f, 6f);
+        hint.leftButton = Part(body.GameObject, "LeftButton", new Vector2(5f, 5f), new Vector2(44f, 70f), 22f);
+        hint.rightButton = Part(body.GameObject, "RightButton", new Vector2(51f, 5f), new Vector2(44f, 70f), 22f);
+        hint.wheel = Part(body.GameObject, "Wheel", new Vector2(41f, 18f), new Vector2(18f, 42f), 9f);
         var tick = UiFactory.CreateImage(hint.wheel.GameObject, "Tick", Color.White, 3f);
         tick.RaycastTarget = false;
-        hint.wheelTick = tick.EnsureRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8f, 6f));
+        hint.wheelTick = tick.EnsureRect().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(10f, 8f));
 
-        var pointer = UiFactory.CreateText(cursor.GameObject, "Pointer", icons is null ? "" : PointerGlyph, 80f, UiFontStyle.Regular, UiAlignment.UpperLeft, UiStyle.TextDark);
+        var pointer = UiFactory.CreateText(cursor.GameObject, "Pointer", icons is null ? "" : PointerGlyph, 96f, UiFontStyle.Regular, UiAlignment.UpperLeft, UiStyle.TextDark);
         pointer.Font = icons;
         pointer.RaycastTarget = false;
-        pointer.EnsureRect().Place(Vector2.Zero, new Vector2(-10f, -8f), new Vector2(90f, 100f));
+        pointer.EnsureRect().Place(Vector2.Zero, new Vector2(-12f, -10f), new Vector2(110f, 120f));
     }
 
     private static Image Part(GameObject parent, string name, Vector2 at, Vector2 size, float radius)

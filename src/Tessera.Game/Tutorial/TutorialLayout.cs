@@ -70,8 +70,8 @@ public static class TutorialLayout
 
     private static void StepCard(GameObject panel, TutorialCamController controller)
     {
-        var card = UiFactory.CreatePanel(panel, "StepCard", new Vector2(1000f, 420f));
-        card.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(1000f, 420f));
+        var card = UiFactory.CreatePanel(panel, "StepCard", new Vector2(1000f, 450f));
+        card.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1000f, 450f));
         card.RaycastTarget = false;
         var heading = UiFactory.CreateText(card.GameObject, "Heading", "", UiStyle.HeadingTextSize, UiFontStyle.Bold);
         heading.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(920f, 96f));
@@ -84,7 +84,7 @@ public static class TutorialLayout
         controller.content = content;
         var mouse = UiFactory.CreateText(card.GameObject, "MouseLine", "", UiStyle.CaptionTextSize + 4f, UiFontStyle.Bold, UiAlignment.MiddleCenter, UiStyle.Primary);
         mouse.WordWrap = true;
-        mouse.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 262f), new Vector2(920f, 100f));
+        mouse.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 262f), new Vector2(920f, 110f));
         mouse.RaycastTarget = false;
         controller.mouseLine = mouse;
 
@@ -93,7 +93,7 @@ public static class TutorialLayout
         {
             var marker = UiFactory.CreateImage(card.GameObject, $"Step {i + 1}", UiStyle.ToggleOff, UiStyle.RadiusPill);
             marker.RaycastTarget = false;
-            marker.EnsureRect().Place(new Vector2(0.5f, 1f), new Vector2((i - 2) * gap, -22f), new Vector2(28f, 28f));
+            marker.EnsureRect().Place(new Vector2(0.5f, 1f), new Vector2((i - 2) * gap, -30f), new Vector2(28f, 28f));
             controller.stepMarkers.Add(marker);
         }
     }
