@@ -92,8 +92,7 @@ public sealed class TutorialFlowTests
         // a quit in the middle of the tutorial does not offer it again.
         Assert.Equal(new[] { (SceneNames.Main, 1, SceneNames.Main), (SceneNames.Tutorial, 1, SceneNames.Main) }, loaded);
 
-        var t = new TutorialScreenView(g.Game);
-        t.Finish();
+        Finish(g.Game);
         Assert.Equal(SceneNames.Main, g.Game.Runtime.Scenes.ActiveName);
         Assert.True(GameManager.Of(g.Game.Scene)!.IsModelBuilt);
         Assert.Equal(1, GlobalValues.currentModel);
@@ -121,7 +120,7 @@ public sealed class TutorialFlowTests
         Assert.Equal(SceneNames.Home, GlobalValues.lastLoadedScene);
         Assert.Equal(TutorialSteps.Rotate, TutorialCamController.gesturesCount);
 
-        new TutorialScreenView(game).Finish();
+        Finish(game);
         Assert.Equal(SceneNames.Home, game.Runtime.Scenes.ActiveName);
         Assert.True(game.Object("homePanel").ActiveSelf);
         Assert.False(game.Object("tutorialSelectionPanel").ActiveSelf);
@@ -135,22 +134,19 @@ public sealed class TutorialFlowTests
         File.WriteAllText(path, Play.ColouringScreenTests.TwoLayers);
     }
 
-    /// <summary>The tutorial already on a harness's screen, taken through to its end panel and closed.</summary>
-    private sealed class TutorialScreenView(GameHarness game)
+    /// <summary>Takes the tutorial already on the harness's screen through its start panel and every step, and closes its end panel.</summary>
+    private static void Finish(GameHarness game)
     {
-        public void Finish()
+        game.Seconds(0.4f);
+        game.Click("Start");
+        game.Seconds(0.4f);
+        for (var i = 0; i < TutorialSteps.Count; i++)
         {
-            game.Seconds(0.4f);
-            game.Click("Start");
-            game.Seconds(0.4f);
-            for (var i = 0; i < TutorialSteps.Count; i++)
-            {
-                game.Click("Skip");
-            }
-
-            game.Seconds(0.5f);
-            game.Click("Continue");
-            game.Frames(5);
+            game.Click("Skip");
         }
+
+        game.Seconds(0.5f);
+        game.Click("Continue");
+        game.Frames(5);
     }
 }

@@ -11,37 +11,26 @@ public sealed class TutorialStepTests
 {
     private const float Frame = GameHarness.Step;
 
-    public enum Gesture
-    {
-        LeftDrag,
-        RightDrag,
-        MiddleDrag,
-        WheelIn,
-        WheelOut,
-        Click,
-        ClickOnColoured,
-    }
-
     /// <summary>Every gesture that is not the step's own (a left drag that starts on a cube is the tap step's tap, so it is not listed there).</summary>
-    public static TheoryData<int, Gesture[]> ForeignGestures => new()
+    public static TheoryData<int, TutorialGesture[]> ForeignGestures => new()
     {
-        { TutorialSteps.Rotate, new[] { Gesture.RightDrag, Gesture.MiddleDrag, Gesture.WheelIn, Gesture.WheelOut, Gesture.Click } },
-        { TutorialSteps.Move, new[] { Gesture.LeftDrag, Gesture.WheelIn, Gesture.WheelOut, Gesture.Click } },
-        { TutorialSteps.Zoom, new[] { Gesture.LeftDrag, Gesture.RightDrag, Gesture.Click, Gesture.WheelOut } },
-        { TutorialSteps.SingleTap, new[] { Gesture.RightDrag, Gesture.WheelIn, Gesture.ClickOnColoured } },
-        { TutorialSteps.LongPress, new[] { Gesture.RightDrag, Gesture.WheelIn, Gesture.Click } },
+        { TutorialSteps.Rotate, new[] { TutorialGesture.RightDrag, TutorialGesture.MiddleDrag, TutorialGesture.WheelIn, TutorialGesture.WheelOut, TutorialGesture.Click } },
+        { TutorialSteps.Move, new[] { TutorialGesture.LeftDrag, TutorialGesture.WheelIn, TutorialGesture.WheelOut, TutorialGesture.Click } },
+        { TutorialSteps.Zoom, new[] { TutorialGesture.LeftDrag, TutorialGesture.RightDrag, TutorialGesture.Click, TutorialGesture.WheelOut } },
+        { TutorialSteps.SingleTap, new[] { TutorialGesture.RightDrag, TutorialGesture.WheelIn, TutorialGesture.ClickOnColoured } },
+        { TutorialSteps.LongPress, new[] { TutorialGesture.RightDrag, TutorialGesture.WheelIn, TutorialGesture.Click } },
     };
 
     [Theory]
     [MemberData(nameof(ForeignGestures))]
-    public void AStepIgnoresOtherGesturesAndEndsItsDelayAfterItsOwnFirstPerformance(int step, Gesture[] foreign)
+    public void AStepIgnoresOtherGesturesAndEndsItsDelayAfterItsOwnFirstPerformance(int step, TutorialGesture[] foreign)
     {
         using var t = new TutorialScreen();
         t.CloseStartPanel();
         t.Skip(step);
         Assert.Equal(step, t.Step);
         var centre = t.Cube(5, 4);
-        if (foreign.Contains(Gesture.ClickOnColoured))
+        if (foreign.Contains(TutorialGesture.ClickOnColoured))
         {
             centre.GetComponent<TutorialMouseListne>()!.changeColor(false);
         }
@@ -163,26 +152,26 @@ public sealed class TutorialStepTests
         Assert.Equal(SceneNames.Tutorial, t.Game.Runtime.Scenes.ActiveName);
     }
 
-    private static void Perform(TutorialScreen t, Gesture gesture, Vector2 at)
+    private static void Perform(TutorialScreen t, TutorialGesture gesture, Vector2 at)
     {
         switch (gesture)
         {
-            case Gesture.LeftDrag:
+            case TutorialGesture.LeftDrag:
                 t.Mouse.Drag(at, at + new Vector2(150f, 20f), 20);
                 break;
-            case Gesture.RightDrag:
+            case TutorialGesture.RightDrag:
                 t.Mouse.Drag(at, at + new Vector2(120f, -60f), 20, MouseButton.Right);
                 break;
-            case Gesture.MiddleDrag:
+            case TutorialGesture.MiddleDrag:
                 t.Mouse.Drag(at, at + new Vector2(-120f, 60f), 20, MouseButton.Middle);
                 break;
-            case Gesture.WheelIn:
+            case TutorialGesture.WheelIn:
                 t.Mouse.Wheel(at, 3);
                 break;
-            case Gesture.WheelOut:
+            case TutorialGesture.WheelOut:
                 t.Mouse.Wheel(at, -3);
                 break;
-            case Gesture.Click or Gesture.ClickOnColoured:
+            case TutorialGesture.Click or TutorialGesture.ClickOnColoured:
                 t.Mouse.Click(at);
                 break;
         }
