@@ -7,6 +7,12 @@ public static class Program
         var suite = args.Length > 0 ? args[0] : "";
         switch (suite)
         {
+            case "gallery":
+                return GalleryBenchmark.Run();
+            case GalleryBenchmark.VisitSuite when args.Length > 1:
+                return GalleryBenchmark.Visit(args[1]);
+            case "save":
+                return SaveBenchmark.Run();
             case "render":
                 return RenderBenchmark.Run();
             case "model":
