@@ -47,6 +47,7 @@ public sealed partial class GameManager
         greyMaterialList = new List<Material>();
         GlobalValues.currentLayer = 0;
         var prefs = this.Prefs();
+        readNumbersAid();
         if (numberofHint is not null)
         {
             numberofHint.Value = prefs.GetInt(PrefKeys.NumberOfBucketPaint, PrefKeys.NumberOfBucketPaintDefault).ToString(CultureInfo.InvariantCulture);
@@ -87,6 +88,7 @@ public sealed partial class GameManager
             selectCurrentColors(firstColorSelection());
         }
 
+        applyNumbersAid();
         GlobalValues.isGestureUnlock = true;
         GlobalValues.isPanelOpen = false;
 
