@@ -72,7 +72,7 @@ public static class HomeLayout
         home.music = Widgets.ToggleRow(settingCard, "Music", "Music", null, 220f, 760f);
         home.sound = Widgets.ToggleRow(settingCard, "Sound", "Sound effects", null, 390f, 760f);
         home.longPress = Widgets.ToggleRow(settingCard, "LongPress", "Long press", "Hold a cube for a moment, then swipe to colour many", 560f, 760f);
-        home.numbersAlways = Widgets.ToggleRow(settingCard, "NumbersAlways", "Numbers always", "Every cube shows its number at any zoom; the chosen colour's are framed", 760f, 760f);
+        home.numbersAlways = Widgets.ToggleRow(settingCard, "NumbersAlways", "Numbers always", "Numbers at any zoom, the chosen colour's cubes framed", 760f, 760f);
         Widgets.CardButton(settingCard, "Close", "Done", UiStyle.Primary, 70f, 520f).OnClick.AddListener(home.closeSettingPanel);
         home.settingPanel = settingPanel;
 

@@ -6,7 +6,7 @@ namespace Tessera.Game;
 /// <summary>
 /// "Find" on the colouring screen, on its main camera: when the selected colour still has cubes to
 /// colour in the open layer, the camera glides and turns until the nearest of them faces the player
-/// at the centre of the screen, and the cube pulses for a moment. Pressed again it goes on to the
+/// at the centre of the screen, close up in the numbered view, and the cube pulses for a moment. Pressed again it goes on to the
 /// nearest cube not visited yet (from the one it showed last), and after the last starts over. With
 /// none left a toast says so. The orbit then turns about the cube shown; a view reset brings the orbit
 /// back to the model's centre (see <see cref="GameManager.resetWithAnimation"/>).
@@ -20,8 +20,9 @@ public sealed class CubeFinder : Component
     public const int Pulses = 3;
     public const float PulseGrowth = 0.35f;
 
-    /// <summary>The camera never comes closer to the cube than this, whatever the orbit's radius was.</summary>
+    /// <summary>How far from the cube the camera comes to rest: the orbit's radius, kept within these bounds so one cube shows large enough.</summary>
     public const float NearestDistance = 8f;
+    public const float FarthestDistance = 18f;
 
     private readonly HashSet<int> _visited = new();
     private readonly FindView _view = new();
@@ -158,10 +159,20 @@ public sealed class CubeFinder : Component
         var up = manager.character?.Parent?.Transform.Up ?? Vector3.UnitY;
         _view.Fill(manager.objects);
         var side = _view.ChooseSide(target, -Transform.Forward, up);
-        var distance = MathF.Max(NearestDistance, Vector3.Distance(Transform.Position, GlobalValues.pointAround));
+        var distance = Math.Clamp(Vector3.Distance(Transform.Position, GlobalValues.pointAround), NearestDistance, FarthestDistance);
         var endPosition = target + (side * distance);
         var endRotation = FindView.LookRotation(-side, up);
         GlobalValues.pointAround = target;
+
+        // Close up, the numbers tell which cube it is: the view zooms in to the numbered view as a
+        // reset does, and the reset brings it back.
+        var camera = GetComponent<Camera>();
+        var startZoom = camera?.FieldOfView ?? GameManager.RestFieldOfView;
+        var endZoom = MathF.Min(startZoom, GameManager.NumbersFieldOfView);
+        if (endZoom <= CameraPan.NumberedViewBelow && GlobalValues.isGrayScale)
+        {
+            manager.convertRGB();
+        }
 
         StopGlide();
         var startPosition = Transform.Position;
@@ -170,6 +181,10 @@ public sealed class CubeFinder : Component
         {
             Transform.Position = Vector3.Lerp(startPosition, endPosition, t);
             Transform.WorldRotation = Quaternion.Slerp(startRotation, endRotation, t);
+            if (camera is not null)
+            {
+                camera.FieldOfView = startZoom + ((endZoom - startZoom) * t);
+            }
         });
     }
 

@@ -5,9 +5,10 @@ namespace Tessera.Game;
 
 /// <summary>
 /// Where the camera goes to show one cube: from which side it can be seen, and the turn that faces it.
-/// The model's voxels sit on the unit lattice of their file positions, so whether another cube hides
-/// this one is a walk along the line of sight through the lattice cells that hold a shown voxel. The
-/// open layer is the top of what is shown, so the view from above is always clear.
+/// The model's voxels sit on the unit lattice of their file positions, so whether other cubes hide
+/// this one is a walk along the line of sight, from the middle of a face turned to the camera, through
+/// the lattice cells that hold a shown voxel. The open layer is the top of what is shown, so its cubes
+/// are always seen from above.
 /// </summary>
 public sealed class FindView
 {
@@ -16,6 +17,11 @@ public sealed class FindView
 
     /// <summary>The first turn towards above when the current side is hidden, in degrees above the layer.</summary>
     public const float RaisedElevation = 40f;
+
+    /// <summary>A face turned less than this (the cosine of its angle) towards the camera does not count as seen.</summary>
+    public const float MinFacing = 0.2f;
+
+    private static readonly Vector3[] FaceNormals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
 
     private readonly HashSet<long> _cells = new();
     private Vector3 _min;
@@ -43,25 +49,29 @@ public sealed class FindView
 
     public int CellCount => _cells.Count;
 
-    /// <summary>True when nothing shown lies on the line from <paramref name="cube"/> out along <paramref name="direction"/>.</summary>
+    /// <summary>
+    /// True when the cube at <paramref name="cube"/> can be seen from far out along <paramref name="direction"/>:
+    /// one of its faces turned that way is uncovered and nothing shown lies on the line from that face's
+    /// middle out that way.
+    /// </summary>
     public bool IsClear(Vector3 cube, Vector3 direction)
     {
         var own = Key(cube);
         var d = Vector3.Normalize(direction);
-        for (var t = 0.5f; ; t += SampleStep)
+        foreach (var normal in FaceNormals)
         {
-            var p = cube + (d * t);
-            if (Outside(p))
+            if (Vector3.Dot(normal, d) < MinFacing || _cells.Contains(Key(cube + normal)))
+            {
+                continue;
+            }
+
+            if (LineIsClear(cube + (normal * 0.5f), d, own))
             {
                 return true;
             }
-
-            var key = Key(p);
-            if (key != own && _cells.Contains(key))
-            {
-                return false;
-            }
         }
+
+        return false;
     }
 
     /// <summary>
@@ -113,6 +123,24 @@ public sealed class FindView
             f.X, f.Y, f.Z, 0f,
             0f, 0f, 0f, 1f);
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+    }
+
+    private bool LineIsClear(Vector3 start, Vector3 d, long own)
+    {
+        for (var t = SampleStep; ; t += SampleStep)
+        {
+            var p = start + (d * t);
+            if (Outside(p))
+            {
+                return true;
+            }
+
+            var key = Key(p);
+            if (key != own && _cells.Contains(key))
+            {
+                return false;
+            }
+        }
     }
 
     private static Vector3 Perpendicular(Vector3 v) =>

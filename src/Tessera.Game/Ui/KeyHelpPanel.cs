@@ -15,7 +15,7 @@ public static class KeyHelpPanel
     public static readonly (string Keys, string Does)[] KeyLines =
     {
         ("1 … 9, 0", "pick colour 1 … 10"),
-        ("Tab, Shift+Tab", "next, previous colour with cubes left"),
+        ("Tab, Shift+Tab", "next, previous colour left"),
         ("Arrow keys", "turn the model"),
         ("+ and -", "zoom in and out"),
         ("R or Home", "reset the view"),
