@@ -89,6 +89,23 @@ public sealed class NumbersAidTests
     }
 
     [Fact]
+    public void AResumedModelOpensInTheNumbersWithItsSelectionFramed()
+    {
+        using var s = Open(on: true);
+        s.Tap(0, 0);
+        s.Seconds(0.7f);
+        s.Game.Click("Back");
+        s.Game.Frames(2);
+
+        s.Reopen();
+        s.UntilResumed();
+        Assert.Equal(VoxelTags.Colored, s.Voxel(0, 0).Tag);
+        Assert.False(GlobalValues.isGrayScale);
+        var framed = s.Manager.colorIdentifer;
+        Assert.All(Pictures(s).Select((name, g) => (name, g)), p => Assert.Equal($"Models/Textures/{p.g + 1}{(p.g == framed ? " outlined" : "")}", p.name));
+    }
+
+    [Fact]
     public void WithoutPicturesTheSelectedColourIsStillMarkedByItsTint()
     {
         using var s = Open(on: true, pictures: false);
