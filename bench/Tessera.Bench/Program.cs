@@ -19,8 +19,10 @@ public static class Program
                 return ModelBenchmark.Run();
             case "idle":
                 return IdleBenchmark.Run();
+            case "beyond":
+                return BeyondBenchmarks.Run();
             default:
-                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, idle)");
+                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, idle, beyond)");
                 return 2;
         }
     }

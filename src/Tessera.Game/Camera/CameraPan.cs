@@ -90,13 +90,22 @@ public sealed class CameraPan : Component
         currentTouch = touch.Position;
         var total = currentTouch - startTouch;
         var step = currentTouch - perviousTouch;
+        Orbit(new Vector2(MathF.Abs(total.X) > DeadZone ? step.X : 0f, MathF.Abs(total.Y) > DeadZone ? step.Y : 0f));
+    }
+
+    /// <summary>
+    /// Turns the view about <see cref="GlobalValues.pointAround"/> as a one-finger drag of
+    /// <paramref name="step"/> window pixels does (the arrow keys come this way too).
+    /// </summary>
+    public void Orbit(Vector2 step)
+    {
         // Screen y grows downwards here; an upward drag is a negative step.
-        if (MathF.Abs(total.X) > DeadZone)
+        if (step.X != 0f)
         {
             CameraMoves.RotateAround(Transform, GlobalValues.pointAround, -Transform.Up, -(rotationSpeed * step.X));
         }
 
-        if (MathF.Abs(total.Y) > DeadZone)
+        if (step.Y != 0f)
         {
             CameraMoves.RotateAround(Transform, GlobalValues.pointAround, Transform.Right, rotationSpeed * step.Y);
         }

@@ -2,10 +2,14 @@ using System.Numerics;
 
 namespace Tessera.Engine;
 
-/// <summary>A window that is never shown, for tests: a size the test chooses and a clipboard in memory.</summary>
+/// <summary>A window that is never shown, for tests: a size the test chooses, a clipboard in memory and a full-screen flag.</summary>
 public sealed class HeadlessWindow : IPlatformWindow
 {
     public Vector2 Size { get; set; } = new(540f, 960f);
 
     public IClipboard Clipboard { get; } = new MemoryClipboard();
+
+    public bool IsFullscreen { get; private set; }
+
+    public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
 }
