@@ -29,7 +29,16 @@ public class ColouringKeysTests
     public void F_brings_a_cube_to_the_middle_and_F1_lists_the_keys_until_the_back_key()
     {
         Skip.IfNot(_display.Available, _display.Reason);
-        using var game = GameProcess.Launch(_display);
+        // The tutorial has been seen: the first model opens straight on the colouring screen.
+        var data = GameProcess.NewDataDir();
+        Directory.CreateDirectory(data);
+        using (var store = new SqlitePreferenceStore(data, new Log { WriteToStandardError = false }))
+        {
+            store.SetInt("IsUserLearning", 1);
+            store.SetInt("isDeleted", 1);
+        }
+
+        using var game = GameProcess.Launch(_display, data);
         game.FindWindow();
         Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 30000), "the home screen never showed its Play button");
         game.Click(PlayButton.X, PlayButton.Y);
