@@ -341,6 +341,11 @@ public sealed partial class ListManager : Component
 
     private IRenderBackend? Backend => Runtime.Registry.TryGet<IRenderBackend>(out var b) ? b : null;
 
-    private ITexture? BuiltInPicture(int c, int m) =>
-        Backend?.LoadTexture($"Images/{c.ToString(CultureInfo.InvariantCulture)}/{m.ToString(CultureInfo.InvariantCulture)}");
+    /// <summary>A shipped model's picture from the resources; an imported one's from the persistent data folder.</summary>
+    private ITexture? BuiltInPicture(int c, int m)
+    {
+        var name = $"Images/{c.ToString(CultureInfo.InvariantCulture)}/{m.ToString(CultureInfo.InvariantCulture)}";
+        var written = Runtime.Registry.TryGet<DataPaths>(out var paths) ? paths.InPersistentData(name + ".png") : null;
+        return Backend?.LoadTexture(written is not null && File.Exists(written) ? written : name);
+    }
 }
