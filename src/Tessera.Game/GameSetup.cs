@@ -26,5 +26,6 @@ public static class GameSetup
         runtime.Registry.Set<IUiFonts>(new UiFontSet(regular, bold));
 
         GameScenes.Register(runtime);
+        FileDropImport.Install(runtime);
     }
 }

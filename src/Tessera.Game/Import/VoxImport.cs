@@ -80,7 +80,7 @@ public static class VoxImport
         var colours = conversion.Colours.Count;
         var merged = conversion.SourceColours > colours ? $" merged from {N(conversion.SourceColours)}" : "";
         log.Debug($"import: {name} → {ModelFileReader.RelativePath(ImportedModels.Category, m)}: {N(conversion.VoxelCount)} voxels, {N(colours)} colours{merged}");
-        return new VoxImportResult(true, $"{Path.GetFileNameWithoutExtension(file)} is in {ImportedModels.Name}: {N(conversion.VoxelCount)} cubes, {N(colours)} colours", m);
+        return new VoxImportResult(true, $"{Path.GetFileNameWithoutExtension(file)} is in {ImportedModels.Name}: {N(conversion.VoxelCount)} cubes, {N(colours)} {(colours == 1 ? "colour" : "colours")}", m);
     }
 
     private static VoxImportResult Fail(Log log, string name, string reason)
