@@ -25,6 +25,7 @@ public static class GameSetup
         var bold = platform.Render.LoadFont(services.Fonts.Find(FontWeight.Bold));
         runtime.Registry.Set<IUiFonts>(new UiFontSet(regular, bold));
 
+        FullScreenKey.Install(runtime);
         GameScenes.Register(runtime);
         FileDropImport.Install(runtime);
     }

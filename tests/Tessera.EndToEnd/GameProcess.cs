@@ -14,10 +14,13 @@ public sealed class GameProcess : IDisposable
     private readonly Process _process;
     private readonly Dictionary<string, string> _env;
 
-    private GameProcess(Process process, string dataDir, string display)
+    private readonly bool _ownsDataDir;
+
+    private GameProcess(Process process, string dataDir, string display, bool ownsDataDir)
     {
         _process = process;
         DataDir = dataDir;
+        _ownsDataDir = ownsDataDir;
         _env = new Dictionary<string, string> { ["DISPLAY"] = display };
     }
 
@@ -27,10 +30,15 @@ public sealed class GameProcess : IDisposable
 
     public int? ExitCode => _process.HasExited ? _process.ExitCode : null;
 
-    public static GameProcess Launch(XDisplay display)
+    /// <summary>
+    /// Starts the game on <paramref name="display"/> with a fresh data folder, or with
+    /// <paramref name="dataDir"/> (as a later run of the same player; the caller then owns the folder).
+    /// </summary>
+    public static GameProcess Launch(XDisplay display, string? dataDir = null)
     {
         var dll = FindExecutable();
-        var dataDir = Path.Combine(Path.GetTempPath(), "tessera-e2e-" + Guid.NewGuid().ToString("N"));
+        var owns = dataDir is null;
+        dataDir ??= NewDataDir();
         Directory.CreateDirectory(dataDir);
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = Path.GetDirectoryName(dll)! };
         psi.ArgumentList.Add(dll);
@@ -39,8 +47,10 @@ public sealed class GameProcess : IDisposable
         var process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        return new GameProcess(process, dataDir, display.Name!);
+        return new GameProcess(process, dataDir, display.Name!, owns);
     }
+
+    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "tessera-e2e-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>The game's Tessera.dll: beside the tests when copied there, else the build output of src/Tessera.</summary>
     public static string FindExecutable()
@@ -142,6 +152,46 @@ public sealed class GameProcess : IDisposable
         XdoTool("mouseup", I(button));
     }
 
+    /// <summary>Wheel clicks at a point: X button 4 turns the wheel away from the user, 5 towards.</summary>
+    public void Wheel(int x, int y, int button, int clicks)
+    {
+        var id = WindowId ?? FindWindow();
+        XdoTool("mousemove", "--window", id, I(x), I(y));
+        for (var i = 0; i < clicks; i++)
+        {
+            XdoTool("click", I(button));
+            // Each notch is a short pinch of a few frames; give it time before the next.
+            Thread.Sleep(150);
+        }
+    }
+
+    /// <summary>Presses the left button at <paramref name="from"/>, holds it still for <paramref name="holdMs"/>, then moves in steps to <paramref name="to"/> and lets go.</summary>
+    public void HoldThenMove((int X, int Y) from, int holdMs, (int X, int Y) to, int steps = 10)
+    {
+        var id = WindowId ?? FindWindow();
+        XdoTool("mousemove", "--window", id, I(from.X), I(from.Y));
+        XdoTool("mousedown", "1");
+        Thread.Sleep(holdMs);
+        for (var i = 1; i <= steps; i++)
+        {
+            XdoTool("mousemove", "--window", id, I(from.X + ((to.X - from.X) * i / steps)), I(from.Y + ((to.Y - from.Y) * i / steps)));
+            Thread.Sleep(30);
+        }
+
+        XdoTool("mouseup", "1");
+    }
+
+    /// <summary>Ends the process at once, as a crash or a forced quit would, without its shutdown.</summary>
+    public void Kill()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+        }
+
+        _process.WaitForExit();
+    }
+
     /// <summary>Waits up to <paramref name="timeoutMs"/> for the game to end by itself; true when it has.</summary>
     public bool WaitForExit(int timeoutMs) => _process.WaitForExit(timeoutMs);
 
@@ -172,6 +222,11 @@ public sealed class GameProcess : IDisposable
         }
 
         _process.Dispose();
+        if (!_ownsDataDir)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataDir, recursive: true);

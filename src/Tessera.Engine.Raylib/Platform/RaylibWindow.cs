@@ -23,6 +23,14 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
 
     public IClipboard Clipboard { get; } = new RaylibClipboard();
 
+    /// <summary>
+    /// True while the window is borderless over the whole monitor. Full screen here is that kind (not a
+    /// change of the monitor's video mode), so switching is quick and other windows keep their places.
+    /// </summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+
     /// <summary>True once the user has asked to close the window (its close button).</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 

@@ -28,6 +28,7 @@ public sealed partial class ListManager : Component
 
     private PanelTransition? _transition;
     private bool _leaving;
+    private Dictionary<int, PictureRead>? _reads;
 
     private PanelTransition Transition =>
         _transition ??= new PanelTransition(() => backgroundPanel, Vector3.Zero, deactivePanel);
@@ -66,6 +67,11 @@ public sealed partial class ListManager : Component
         }
 
         var pictures = GlobalValues.listofList[c];
+        if (_reads is null || index == 0)
+        {
+            StartReads(c, index);
+        }
+
         while (true)
         {
             if (index >= GlobalValues.totalModels[c])
@@ -87,8 +93,7 @@ public sealed partial class ListManager : Component
 
             if (this.Prefs().GetFloat(PrefKeys.Progress(c, index), 0f) != 0f)
             {
-                var file = this.Services().Paths.InPersistentData($"{GameManager.ThumbnailFolder}{c}/{index}{GameManager.ThumbnailExtension}");
-                var request = this.Services().Files.Fetch(new Uri(file).AbsoluteUri);
+                var request = _reads!.Remove(index, out var started) ? started : PictureRead.Start(ThumbnailFile(c, index));
                 StartRoutine(loadingSprite(request, index));
                 return;
             }
@@ -98,7 +103,7 @@ public sealed partial class ListManager : Component
         }
     }
 
-    public IEnumerator loadingSprite(UrlFetch request, int index)
+    public IEnumerator loadingSprite(PictureRead request, int index)
     {
         while (!request.IsDone)
         {
@@ -106,16 +111,15 @@ public sealed partial class ListManager : Component
         }
 
         var c = GlobalValues.currentCategory;
-        var bytes = request.Bytes;
         ITexture? picture = null;
-        var error = "";
-        if (bytes.Length > 0 && Png.TryDecode(bytes, out var image, out error) && image is not null)
+        if (request.Image is { } image)
         {
             picture = Backend?.CreateTexture(image, $"thumbnail {PrefKeys.Suffix(c, index)}");
         }
-        else if (bytes.Length > 0)
+        else
         {
-            Runtime.Log.Error($"thumbnail {GameManager.ThumbnailFolder}{c}/{index}{GameManager.ThumbnailExtension} cannot be read: {error}");
+            var what = request.HasData ? "cannot be read" : "is missing";
+            Runtime.Log.Error($"thumbnail {GameManager.ThumbnailFolder}{c}/{index}{GameManager.ThumbnailExtension} {what} ({request.Error}); the built-in picture stands in");
         }
 
         GlobalValues.listofList[c].Add(picture ?? BuiltInPicture(c, index));
@@ -339,13 +343,43 @@ public sealed partial class ListManager : Component
         }
     }
 
+    /// <summary>
+    /// Starts the chain's loads from model <paramref name="from"/> on at once: every saved thumbnail is
+    /// read and decoded on worker threads side by side and the built-in pictures are loaded together;
+    /// the chain still takes them in model order.
+    /// </summary>
+    private void StartReads(int c, int from)
+    {
+        _reads = new Dictionary<int, PictureRead>();
+        var builtIn = new List<string>();
+        var prefs = this.Prefs();
+        for (var m = from; m < GlobalValues.totalModels[c]; m++)
+        {
+            if (prefs.GetFloat(PrefKeys.Progress(c, m), 0f) != 0f)
+            {
+                _reads[m] = PictureRead.Start(ThumbnailFile(c, m));
+            }
+            else
+            {
+                builtIn.Add(BuiltInName(c, m));
+            }
+        }
+
+        Backend?.PreloadTextures(builtIn);
+    }
+
+    private string ThumbnailFile(int c, int m) =>
+        this.Services().Paths.InPersistentData($"{GameManager.ThumbnailFolder}{c}/{m}{GameManager.ThumbnailExtension}");
+
     private IRenderBackend? Backend => Runtime.Registry.TryGet<IRenderBackend>(out var b) ? b : null;
 
-    /// <summary>A shipped model's picture from the resources; an imported one's from the persistent data folder.</summary>
-    private ITexture? BuiltInPicture(int c, int m)
+    private ITexture? BuiltInPicture(int c, int m) => Backend?.LoadTexture(BuiltInName(c, m));
+
+    /// <summary>A shipped model's picture by resource name; an imported one's as its file in the persistent data folder.</summary>
+    private string BuiltInName(int c, int m)
     {
         var name = $"Images/{c.ToString(CultureInfo.InvariantCulture)}/{m.ToString(CultureInfo.InvariantCulture)}";
         var written = Runtime.Registry.TryGet<DataPaths>(out var paths) ? paths.InPersistentData(name + ".png") : null;
-        return Backend?.LoadTexture(written is not null && File.Exists(written) ? written : name);
+        return written is not null && File.Exists(written) ? written : name;
     }
 }

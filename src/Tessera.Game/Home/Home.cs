@@ -5,9 +5,10 @@ namespace Tessera.Game;
 
 /// <summary>
 /// The home screen: Play leads to the gallery, the tutorial choice to the gesture tutorial, a settings
-/// pop-up switches music, sound effects and long-press colouring, and the back key asks whether to
-/// leave. The first home screen of a run also creates the audio controller that every later screen uses.
-/// The outside links (like, rate, share) are in the other part of this class.
+/// pop-up switches music, sound effects, long-press colouring and the colour-vision aid, F1 or "?"
+/// lists the keys, and the back key asks whether to leave. The first home screen of a run also creates
+/// the audio controller that every later screen uses. The outside links (like, rate, share) are in the
+/// other part of this class.
 /// </summary>
 public sealed partial class Home : Component
 {
@@ -22,6 +23,8 @@ public sealed partial class Home : Component
     public Toggle? music;
     public Toggle? sound;
     public Toggle? longPress;
+    public Toggle? numbersAlways;
+    public GameObject? keysPanel;
     public Image? renderer;
     public Image? icon;
     public GameObject? title;
@@ -49,11 +52,13 @@ public sealed partial class Home : Component
         music?.SetIsOnWithoutNotify(prefs.GetInt(PrefKeys.IsMusicOn, PrefKeys.IsMusicOnDefault) == 1);
         sound?.SetIsOnWithoutNotify(prefs.GetInt(PrefKeys.IsSoundOn, PrefKeys.IsSoundOnDefault) == 1);
         longPress?.SetIsOnWithoutNotify(prefs.GetInt(PrefKeys.IsLongPress, PrefKeys.IsLongPressDefault) == 1);
+        numbersAlways?.SetIsOnWithoutNotify(prefs.GetInt(PrefKeys.NumbersAlways, PrefKeys.NumbersAlwaysDefault) == 1);
 
         // Only now: restoring the toggles above must not write anything back.
         music?.OnValueChanged.AddListener(_ => musicController());
         sound?.OnValueChanged.AddListener(_ => soundController());
         longPress?.OnValueChanged.AddListener(_ => brushSelection());
+        numbersAlways?.OnValueChanged.AddListener(_ => numbersAid());
         ShowLinks();
     }
 
@@ -62,6 +67,11 @@ public sealed partial class Home : Component
         if (renderer is not null)
         {
             renderer.UvOffset += new Vector2(BackgroundDrift * Runtime.Clock.DeltaTime, 0f);
+        }
+
+        if (GameKeys.HelpPressed(Runtime.Input))
+        {
+            toggleKeys();
         }
 
         if (!Runtime.Input.BackPressed)
@@ -77,7 +87,7 @@ public sealed partial class Home : Component
         }
 
         var closed = false;
-        foreach (var panel in new[] { settingPanel, tutorialPanel })
+        foreach (var panel in new[] { settingPanel, tutorialPanel, keysPanel })
         {
             if (panel is { ActiveSelf: true })
             {
@@ -157,6 +167,28 @@ public sealed partial class Home : Component
     }
 
     public void brushSelection() => this.Prefs().SetInt(PrefKeys.IsLongPress, longPress?.IsOn ?? true ? 1 : 0);
+
+    public void numbersAid() => this.Prefs().SetInt(PrefKeys.NumbersAlways, numbersAlways?.IsOn ?? false ? 1 : 0);
+
+    /// <summary>F1 or "?": shows the list of keys, or hides it when it is showing; never over another pop-up.</summary>
+    public void toggleKeys()
+    {
+        if (keysPanel is null)
+        {
+            return;
+        }
+
+        if (keysPanel.ActiveSelf)
+        {
+            MusicManager.ClickSound();
+            closepanel(keysPanel);
+        }
+        else if (!new[] { settingPanel, exitPanel, tutorialSelectionPanel, tutorialPanel }.Any(p => p is { ActiveSelf: true }))
+        {
+            MusicManager.ClickSound();
+            openepanel(keysPanel);
+        }
+    }
 
     public void yes()
     {

@@ -48,6 +48,7 @@ public sealed partial class GameManager
         greyMaterialList = new List<Material>();
         GlobalValues.currentLayer = 0;
         var prefs = this.Prefs();
+        readNumbersAid();
         if (numberofHint is not null)
         {
             numberofHint.Value = prefs.GetInt(PrefKeys.NumberOfBucketPaint, PrefKeys.NumberOfBucketPaintDefault).ToString(CultureInfo.InvariantCulture);
@@ -88,6 +89,7 @@ public sealed partial class GameManager
             selectCurrentColors(firstColorSelection());
         }
 
+        applyNumbersAid();
         GlobalValues.isGestureUnlock = true;
         GlobalValues.isPanelOpen = false;
 

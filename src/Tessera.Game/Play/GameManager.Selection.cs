@@ -105,6 +105,8 @@ public sealed partial class GameManager
             greyMaterialList[currentColor].Color = SelectedNumberedGrey;
         }
 
+        markSelectedNumbers(currentColor, true);
+
         foreach (var voxel in group.Children)
         {
             if (voxel.Tag == VoxelTags.Empty)
@@ -132,6 +134,8 @@ public sealed partial class GameManager
         {
             greyMaterialList[colorIdentifer].Color = Color.White;
         }
+
+        markSelectedNumbers(colorIdentifer, false);
 
         foreach (var voxel in group.Children)
         {
