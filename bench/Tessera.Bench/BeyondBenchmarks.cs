@@ -9,6 +9,7 @@ public static class BeyondBenchmarks
     private static readonly Func<int>[] Parts =
     {
         FindBenchmark.Run,
+        ImportBenchmark.Run,
     };
 
     public static int Run()

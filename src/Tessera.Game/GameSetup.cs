@@ -13,6 +13,7 @@ public static class GameSetup
     public static void Configure(Runtime runtime, Services services, Platform platform)
     {
         GlobalValues.ResetProcessState();
+        ImportedModels.Apply(services.Paths);
         platform.Install(runtime);
         runtime.Registry.Set(services);
         runtime.Registry.Set(services.Paths);
@@ -26,5 +27,6 @@ public static class GameSetup
 
         FullScreenKey.Install(runtime);
         GameScenes.Register(runtime);
+        FileDropImport.Install(runtime);
     }
 }

@@ -9,7 +9,7 @@ namespace Tessera.Engine;
 /// presents frames for the host. The library allows one window per process at a time, so dispose this
 /// one before opening another.
 /// </summary>
-public sealed class RaylibWindow : IPlatformWindow, IDisposable
+public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
 {
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(4);
     private bool _open;
@@ -96,7 +96,7 @@ public sealed class RaylibWindow : IPlatformWindow, IDisposable
     /// </summary>
     public void WaitForInput(long deadline, RaylibInputSource input)
     {
-        while (!input.HasInputWaiting() && !Raylib.IsWindowResized() && !Raylib.WindowShouldClose())
+        while (!input.HasInputWaiting() && !Raylib.IsWindowResized() && !Raylib.IsFileDropped() && !Raylib.WindowShouldClose())
         {
             var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), deadline);
             if (left <= TimeSpan.Zero)
@@ -107,6 +107,25 @@ public sealed class RaylibWindow : IPlatformWindow, IDisposable
             Thread.Sleep(left < PollInterval ? left : PollInterval);
             Raylib.PollInputEvents();
         }
+    }
+
+    public unsafe IReadOnlyList<string> TakeDroppedFiles()
+    {
+        if (!Raylib.IsFileDropped())
+        {
+            return Array.Empty<string>();
+        }
+
+        // Unloading the list is what clears the dropped state for the next frame.
+        var list = Raylib.LoadDroppedFiles();
+        var paths = new string[list.Count];
+        for (var i = 0; i < paths.Length; i++)
+        {
+            paths[i] = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]) ?? "";
+        }
+
+        Raylib.UnloadDroppedFiles(list);
+        return paths;
     }
 
     /// <summary>Starts drawing a frame.</summary>

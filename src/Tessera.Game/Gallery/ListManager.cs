@@ -375,6 +375,11 @@ public sealed partial class ListManager : Component
 
     private ITexture? BuiltInPicture(int c, int m) => Backend?.LoadTexture(BuiltInName(c, m));
 
-    private static string BuiltInName(int c, int m) =>
-        $"Images/{c.ToString(CultureInfo.InvariantCulture)}/{m.ToString(CultureInfo.InvariantCulture)}";
+    /// <summary>A shipped model's picture by resource name; an imported one's as its file in the persistent data folder.</summary>
+    private string BuiltInName(int c, int m)
+    {
+        var name = $"Images/{c.ToString(CultureInfo.InvariantCulture)}/{m.ToString(CultureInfo.InvariantCulture)}";
+        var written = Runtime.Registry.TryGet<DataPaths>(out var paths) ? paths.InPersistentData(name + ".png") : null;
+        return written is not null && File.Exists(written) ? written : name;
+    }
 }
