@@ -13,11 +13,13 @@ public sealed class GameProcess : IDisposable
 {
     private readonly Process _process;
     private readonly Dictionary<string, string> _env;
+    private readonly bool _ownsDataDir;
 
-    private GameProcess(Process process, string dataDir, string display)
+    private GameProcess(Process process, string dataDir, string display, bool ownsDataDir)
     {
         _process = process;
         DataDir = dataDir;
+        _ownsDataDir = ownsDataDir;
         _env = new Dictionary<string, string> { ["DISPLAY"] = display };
     }
 
@@ -27,11 +29,23 @@ public sealed class GameProcess : IDisposable
 
     public int? ExitCode => _process.HasExited ? _process.ExitCode : null;
 
+    /// <summary>Starts the game with a fresh data folder of its own, deleted when this is disposed.</summary>
     public static GameProcess Launch(XDisplay display)
     {
-        var dll = FindExecutable();
         var dataDir = Path.Combine(Path.GetTempPath(), "tessera-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        return Start(display, dataDir, ownsDataDir: true);
+    }
+
+    /// <summary>
+    /// Starts the game again on the data folder of an earlier run, as a player's next session does; the
+    /// folder stays when this is disposed (its first owner deletes it).
+    /// </summary>
+    public static GameProcess Launch(XDisplay display, string dataDir) => Start(display, dataDir, ownsDataDir: false);
+
+    private static GameProcess Start(XDisplay display, string dataDir, bool ownsDataDir)
+    {
+        var dll = FindExecutable();
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = Path.GetDirectoryName(dll)! };
         psi.ArgumentList.Add(dll);
         psi.Environment["DISPLAY"] = display.Name!;
@@ -39,7 +53,7 @@ public sealed class GameProcess : IDisposable
         var process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        return new GameProcess(process, dataDir, display.Name!);
+        return new GameProcess(process, dataDir, display.Name!, ownsDataDir);
     }
 
     /// <summary>The game's Tessera.dll: beside the tests when copied there, else the build output of src/Tessera.</summary>
@@ -125,12 +139,18 @@ public sealed class GameProcess : IDisposable
         XdoTool("keyup", name);
     }
 
-    /// <summary>Presses at <paramref name="from"/>, moves in steps to <paramref name="to"/>, releases.</summary>
-    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 10, int button = 1)
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves in steps to <paramref name="to"/>, and releases, after
+    /// holding still for <paramref name="holdMs"/> when given (a finger at rest before it lifts).
+    /// </summary>
+    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 10, int button = 1, int holdMs = 0)
     {
         var id = WindowId ?? FindWindow();
         XdoTool("mousemove", "--window", id, I(from.X), I(from.Y));
         XdoTool("mousedown", I(button));
+        // The press must be read in a frame of its own: a move in the same frame would make the
+        // pressed point the moved-to one, and the first step of the drag would be lost.
+        Thread.Sleep(100);
         for (var i = 1; i <= steps; i++)
         {
             var x = from.X + ((to.X - from.X) * i / steps);
@@ -139,7 +159,25 @@ public sealed class GameProcess : IDisposable
             Thread.Sleep(16);
         }
 
+        if (holdMs > 0)
+        {
+            Thread.Sleep(holdMs);
+        }
+
         XdoTool("mouseup", I(button));
+    }
+
+    /// <summary>Turns the mouse wheel over (x, y): positive notches towards the user (down a page), negative away.</summary>
+    public void Wheel(int x, int y, int notches)
+    {
+        var id = WindowId ?? FindWindow();
+        XdoTool("mousemove", "--window", id, I(x), I(y));
+        // X reports the wheel as buttons 4 (away) and 5 (towards); one click is one notch.
+        for (var i = 0; i < Math.Abs(notches); i++)
+        {
+            XdoTool("click", notches > 0 ? "5" : "4");
+            Thread.Sleep(40);
+        }
     }
 
     /// <summary>Waits up to <paramref name="timeoutMs"/> for the game to end by itself; true when it has.</summary>
@@ -172,6 +210,11 @@ public sealed class GameProcess : IDisposable
         }
 
         _process.Dispose();
+        if (!_ownsDataDir)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataDir, recursive: true);
