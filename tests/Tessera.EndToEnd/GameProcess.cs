@@ -14,6 +14,7 @@ public sealed class GameProcess : IDisposable
     private readonly Process _process;
     private readonly Dictionary<string, string> _env;
     private readonly bool _ownsDataDir;
+    private readonly Queue<string> _outputTail = new();
 
     private GameProcess(Process process, string dataDir, string display, bool ownsDataDir)
     {
@@ -51,9 +52,12 @@ public sealed class GameProcess : IDisposable
         psi.Environment["DISPLAY"] = display.Name!;
         psi.Environment["TESSERA_DATA_DIR"] = dataDir;
         var process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
+        var game = new GameProcess(process, dataDir, display.Name!, ownsDataDir);
+        process.OutputDataReceived += (_, e) => game.Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => game.Keep(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        return new GameProcess(process, dataDir, display.Name!, ownsDataDir);
+        return game;
     }
 
     /// <summary>The game's Tessera.dll: beside the tests when copied there, else the build output of src/Tessera.</summary>
@@ -107,9 +111,12 @@ public sealed class GameProcess : IDisposable
     public PixelImage Capture()
     {
         var id = WindowId ?? FindWindow();
+        ThrowIfExited();
         var (code, png, error) = Tool.Run("import", new[] { "-window", id, "png:-" }, _env, 15000);
         if (code != 0)
         {
+            // A capture of a window that has gone waits until it times out; say why it went.
+            ThrowIfExited();
             throw new InvalidOperationException($"capturing the window failed: {error}");
         }
 
@@ -221,6 +228,38 @@ public sealed class GameProcess : IDisposable
         }
         catch (IOException)
         {
+        }
+    }
+
+    /// <summary>Keeps the game's last lines of output for the message of a test it made fail.</summary>
+    private void Keep(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (_outputTail)
+        {
+            _outputTail.Enqueue(line);
+            while (_outputTail.Count > 30)
+            {
+                _outputTail.Dequeue();
+            }
+        }
+    }
+
+    private void ThrowIfExited()
+    {
+        if (_process.HasExited)
+        {
+            string[] tail;
+            lock (_outputTail)
+            {
+                tail = _outputTail.ToArray();
+            }
+
+            throw new InvalidOperationException($"the game exited with {_process.ExitCode}; its last output:\n{string.Join('\n', tail)}");
         }
     }
 
