@@ -13,8 +13,8 @@ public sealed class GameProcess : IDisposable
 {
     private readonly Process _process;
     private readonly Dictionary<string, string> _env;
-
     private readonly bool _ownsDataDir;
+    private readonly Queue<string> _outputTail = new();
 
     private GameProcess(Process process, string dataDir, string display, bool ownsDataDir)
     {
@@ -30,24 +30,53 @@ public sealed class GameProcess : IDisposable
 
     public int? ExitCode => _process.HasExited ? _process.ExitCode : null;
 
-    /// <summary>
-    /// Starts the game on <paramref name="display"/> with a fresh data folder, or with
-    /// <paramref name="dataDir"/> (as a later run of the same player; the caller then owns the folder).
-    /// </summary>
-    public static GameProcess Launch(XDisplay display, string? dataDir = null)
+    /// <summary>Starts the game with a fresh data folder of its own, deleted when this is disposed.</summary>
+    public static GameProcess Launch(XDisplay display)
     {
-        var dll = FindExecutable();
-        var owns = dataDir is null;
-        dataDir ??= NewDataDir();
+        var dataDir = Path.Combine(Path.GetTempPath(), "tessera-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        return Start(display, dataDir, ownsDataDir: true);
+    }
+
+    /// <summary>
+    /// Starts the game again on the data folder of an earlier run, as a player's next session does; the
+    /// folder stays when this is disposed (its first owner deletes it).
+    /// </summary>
+    public static GameProcess Launch(XDisplay display, string dataDir) => Start(display, dataDir, ownsDataDir: false);
+
+    /// <summary>
+    /// Starts the game with a fresh data folder of its own in which the gesture tutorial has been seen,
+    /// so the first model opens straight on the colouring screen.
+    /// </summary>
+    public static GameProcess LaunchPastTutorial(XDisplay display)
+    {
+        var dataDir = NewDataDir();
+        Directory.CreateDirectory(dataDir);
+        using (var store = new SqlitePreferenceStore(dataDir, new Log { WriteToStandardError = false }))
+        {
+            store.SetInt("IsUserLearning", 1);
+            // The first start's one-time wipe would clear the flag again.
+            store.SetInt("isDeleted", 1);
+        }
+
+        return Start(display, dataDir, ownsDataDir: true);
+    }
+
+    private static GameProcess Start(XDisplay display, string dataDir, bool ownsDataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var dll = FindExecutable();
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = Path.GetDirectoryName(dll)! };
         psi.ArgumentList.Add(dll);
         psi.Environment["DISPLAY"] = display.Name!;
         psi.Environment["TESSERA_DATA_DIR"] = dataDir;
         var process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
+        var game = new GameProcess(process, dataDir, display.Name!, ownsDataDir);
+        process.OutputDataReceived += (_, e) => game.Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => game.Keep(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        return new GameProcess(process, dataDir, display.Name!, owns);
+        return game;
     }
 
     public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "tessera-e2e-" + Guid.NewGuid().ToString("N"));
@@ -103,9 +132,12 @@ public sealed class GameProcess : IDisposable
     public PixelImage Capture()
     {
         var id = WindowId ?? FindWindow();
+        ThrowIfExited();
         var (code, png, error) = Tool.Run("import", new[] { "-window", id, "png:-" }, _env, 15000);
         if (code != 0)
         {
+            // A capture of a window that has gone waits until it times out; say why it went.
+            ThrowIfExited();
             throw new InvalidOperationException($"capturing the window failed: {error}");
         }
 
@@ -135,18 +167,29 @@ public sealed class GameProcess : IDisposable
         XdoTool("keyup", name);
     }
 
-    /// <summary>Presses at <paramref name="from"/>, moves in steps to <paramref name="to"/>, releases.</summary>
-    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 10, int button = 1)
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves in steps to <paramref name="to"/>, and releases, after
+    /// holding still for <paramref name="holdMs"/> when given (a finger at rest before it lifts).
+    /// </summary>
+    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 10, int button = 1, int holdMs = 0)
     {
         var id = WindowId ?? FindWindow();
         XdoTool("mousemove", "--window", id, I(from.X), I(from.Y));
         XdoTool("mousedown", I(button));
+        // The press must be read in a frame of its own: a move in the same frame would make the
+        // pressed point the moved-to one, and the first step of the drag would be lost.
+        Thread.Sleep(100);
         for (var i = 1; i <= steps; i++)
         {
             var x = from.X + ((to.X - from.X) * i / steps);
             var y = from.Y + ((to.Y - from.Y) * i / steps);
             XdoTool("mousemove", "--window", id, I(x), I(y));
             Thread.Sleep(16);
+        }
+
+        if (holdMs > 0)
+        {
+            Thread.Sleep(holdMs);
         }
 
         XdoTool("mouseup", I(button));
@@ -192,6 +235,19 @@ public sealed class GameProcess : IDisposable
         _process.WaitForExit();
     }
 
+    /// <summary>Turns the mouse wheel over (x, y): positive notches towards the user (down a page), negative away.</summary>
+    public void Wheel(int x, int y, int notches)
+    {
+        var id = WindowId ?? FindWindow();
+        XdoTool("mousemove", "--window", id, I(x), I(y));
+        // X reports the wheel as buttons 4 (away) and 5 (towards); one click is one notch.
+        for (var i = 0; i < Math.Abs(notches); i++)
+        {
+            XdoTool("click", notches > 0 ? "5" : "4");
+            Thread.Sleep(40);
+        }
+    }
+
     /// <summary>Waits up to <paramref name="timeoutMs"/> for the game to end by itself; true when it has.</summary>
     public bool WaitForExit(int timeoutMs) => _process.WaitForExit(timeoutMs);
 
@@ -233,6 +289,38 @@ public sealed class GameProcess : IDisposable
         }
         catch (IOException)
         {
+        }
+    }
+
+    /// <summary>Keeps the game's last lines of output for the message of a test it made fail.</summary>
+    private void Keep(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (_outputTail)
+        {
+            _outputTail.Enqueue(line);
+            while (_outputTail.Count > 30)
+            {
+                _outputTail.Dequeue();
+            }
+        }
+    }
+
+    private void ThrowIfExited()
+    {
+        if (_process.HasExited)
+        {
+            string[] tail;
+            lock (_outputTail)
+            {
+                tail = _outputTail.ToArray();
+            }
+
+            throw new InvalidOperationException($"the game exited with {_process.ExitCode}; its last output:\n{string.Join('\n', tail)}");
         }
     }
 
