@@ -11,8 +11,10 @@ public static class Program
                 return RenderBenchmark.Run();
             case "model":
                 return ModelBenchmark.Run();
+            case "play":
+                return PlayBenchmark.Run(args.Skip(1).ToArray());
             default:
-                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model)");
+                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, play)");
                 return 2;
         }
     }

@@ -28,7 +28,7 @@ public sealed class GameHost : IDisposable
             Log.AttachFile(path);
         }
 
-        Runtime = new Runtime(Log);
+        Runtime = new Runtime(Log, _options.RandomSeed);
     }
 
     public Log Log { get; }
@@ -94,13 +94,18 @@ public sealed class GameHost : IDisposable
         return 0;
     }
 
+    /// <summary>How long the last frame's present took: on a software renderer, most of the drawing happens there.</summary>
+    public TimeSpan LastPresent { get; private set; }
+
     /// <summary>One frame: screen size, the runtime's frame inside the drawing block, then present.</summary>
     public void Step(float deltaSeconds)
     {
         Runtime.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Raylib.BeginDrawing();
         Runtime.Frame(FrameClock.ClampRealDelta(deltaSeconds));
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        LastPresent = System.Diagnostics.Stopwatch.GetElapsedTime(start);
     }
 
     /// <summary>Ends the loop after the current frame; safe from any thread.</summary>

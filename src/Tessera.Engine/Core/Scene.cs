@@ -281,8 +281,13 @@ public sealed class Scene
             SafeCall(c, c.Start, "Start");
         }
 
-        _pendingStart.RemoveAll(c => c.Started || c.IsDestroyed);
+        // A component switched off before its start leaves the list too: going live again enlists it
+        // afresh. Kept, the hidden voxels of a big model would be walked again every frame.
+        _pendingStart.RemoveAll(c => c.Started || c.IsDestroyed || !c.Live);
     }
+
+    /// <summary>Components waiting for their start (for tests of the frame's bookkeeping).</summary>
+    internal int PendingStartCount => _pendingStart.Count;
 
     internal void RunUpdates(bool late)
     {

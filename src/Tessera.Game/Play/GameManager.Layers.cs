@@ -14,6 +14,8 @@ public sealed partial class GameManager
     public const float DropTime = 0.2f;
     public const float SettleWait = 0.05f;
 
+    private long _collidersSweptInFrame = -1;
+
     /// <summary>Builds the layer table, hides every voxel, hands the table to the layer tracker and shows layer 0.</summary>
     public void getLowestAndTopestVoxel()
     {
@@ -162,6 +164,15 @@ public sealed partial class GameManager
     public IEnumerator RemoveColliders()
     {
         yield return Wait.Seconds(SettleWait);
+        // Every voxel of a settled layer starts this sweep, and they all end in the same frame: the
+        // first sweep of a frame finds everything the others would.
+        var frame = Runtime.Clock.FrameCount;
+        if (frame == _collidersSweptInFrame)
+        {
+            yield break;
+        }
+
+        _collidersSweptInFrame = frame;
         foreach (var voxel in objects)
         {
             if (voxel.Tag == VoxelTags.Colored && TapCollider(voxel) is { } box)

@@ -1,0 +1,382 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Tessera.Engine;
+using Tessera;
+using Tessera.Game;
+
+namespace Tessera.Bench;
+
+/// <summary>
+/// Frame times of the colouring screen "Main" in a real 540×960 window, set up the way the game sets
+/// itself up, on the 50,000-voxel stress model installed as the current model: the screen's start-up,
+/// the whole model shown and still (grey, then numbered), a stroke, and layers opening and dropping in.
+/// A frame is the runtime's frame plus present; game time advances 1/60 s a frame whatever the frame
+/// costs, as in the render benchmark. One line per case on standard output.
+/// </summary>
+public static class PlayBenchmark
+{
+    private const int Voxels = 50_000;
+    private const int Frames = 300;
+    private const int WarmUp = 30;
+    private const int BuildRuns = 5;
+    private const int StrokeLayer = 16;
+    private const int StrokeVoxels = 300;
+    private const int FramesPerVoxel = 2;
+    private const int DropLayers = 6;
+    private const float DropSeconds = 1f;
+    private const float LookDownDegrees = 50f;
+
+    // Far enough for the widest layer of the stress model (radius 22) to fit the window's width.
+    private const float LookDistance = 80f;
+    private const float Step = 1f / 60f;
+    private const string Blank = "Bench";
+
+    /// <summary>Runs the cases named in <paramref name="only"/> (all when empty); the start-up always runs.</summary>
+    public static int Run(IReadOnlyCollection<string> only)
+    {
+        var source = Path.Combine(RepoRoot.Find(), "bench", "Models", $"stress-{Voxels}.json");
+        if (!File.Exists(source))
+        {
+            Console.Error.WriteLine($"missing {source}");
+            return 1;
+        }
+
+        using var folders = new PlayFolders(source);
+        var log = new Log { WriteToStandardError = false };
+        var antialias = Environment.GetEnvironmentVariable("TESSERA_BENCH_NO_MSAA") is null;
+        using var host = new GameHost(new GameHostOptions { TargetFps = 0, Log = log, Title = "Tessera bench", Antialias = antialias, ResourcesRoot = folders.Resources, RandomSeed = 1 });
+        host.Open();
+        var paths = new DataPaths(log, folders.Data, folders.StreamingAssets, folders.Resources);
+        using var services = Services.CreateDesktop(new AppSettings("1.0", log), paths, log);
+        services.Clipboard = new BackendClipboard(host.Backend);
+        var input = new ScriptedInput();
+        GameSetup.Configure(host.Runtime, services, host.Backend, input, host.Audio);
+        host.Runtime.Scenes.Register(Blank, _ => { });
+        var shots = new ShotStage(host.Runtime.Renderer!, host.Backend, Environment.GetEnvironmentVariable("TESSERA_BENCH_SHOTS"));
+        host.Runtime.Renderer = shots;
+        var stages = StageTimer.Install(host.Runtime);
+        var size = host.Backend.WindowSize;
+        Console.WriteLine(F($"# colouring screen: {Environment.ProcessorCount} cores; window {size.X}x{size.Y}; msaa={(antialias ? "4x" : "off")}; number pictures: {PlayFolders.NumberPictures - folders.StandIns} shipped, {folders.StandIns} test; frame = runtime frame + present"));
+
+        var bench = new Session(host, input, services.Preferences, shots, stages);
+        bench.Build();
+        if (only.Count == 0 || only.Contains("idle") || only.Contains("numbered"))
+        {
+            bench.Still();
+        }
+
+        if (only.Count == 0 || only.Contains("stroke") || only.Contains("layer") || only.Contains("drop"))
+        {
+            bench.Play();
+        }
+
+        var errors = log.Recent.Where(l => l.Contains("ERROR", StringComparison.Ordinal)).ToList();
+        foreach (var line in errors.Take(5))
+        {
+            Console.Error.WriteLine($"# log: {line}");
+        }
+
+        return 0;
+    }
+
+    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
+
+    private sealed class Session
+    {
+        private readonly GameHost _host;
+        private readonly ScriptedInput _input;
+        private readonly IPreferenceStore _prefs;
+        private readonly PlayView _view;
+        private readonly ShotStage _shots;
+        private readonly StageTimer[] _stages;
+        private readonly bool _phases = Environment.GetEnvironmentVariable("TESSERA_BENCH_PHASES") is not null;
+
+        public Session(GameHost host, ScriptedInput input, IPreferenceStore prefs, ShotStage shots, StageTimer[] stages)
+        {
+            _stages = stages;
+            _shots = shots;
+            _host = host;
+            _input = input;
+            _prefs = prefs;
+            _view = new PlayView(host.Runtime);
+        }
+
+        private Runtime Runtime => _host.Runtime;
+
+        /// <summary>Screen start-up to the first drawn frame; the first (cold) start is shown apart.</summary>
+        public void Build()
+        {
+            var times = new FrameTimes();
+            var cold = 0.0;
+            for (var run = 0; run <= BuildRuns; run++)
+            {
+                var ms = Start();
+                if (run == 0)
+                {
+                    cold = ms;
+                }
+                else
+                {
+                    times.Add(ms);
+                }
+            }
+
+            Console.WriteLine(F($"play.build.{Voxels} ms={times.Median:0.0} runs={times.Count} max_ms={times.Max:0.0} cold_ms={cold:0.0}"));
+        }
+
+        /// <summary>Every layer opened at once (the way a resumed model opens its layers), grey, then numbered.</summary>
+        public void Still()
+        {
+            Start();
+            var manager = _view.Manager;
+            for (var i = 1; i < _view.LayerCount; i++)
+            {
+                manager.openNextLayer(i, true);
+            }
+
+            Seconds(2f);
+            Shot("idle");
+            Report("idle", Measure(Frames), "median_ms", t => t.Median);
+
+            manager.resetWithAnimation(0.5f);
+            Seconds(1f);
+            if (GlobalValues.isGrayScale || _view.Camera.FieldOfView > CameraPan.NumberedViewBelow)
+            {
+                throw new InvalidOperationException("the view did not switch to the numbers");
+            }
+
+            Shot("numbered");
+            Report("numbered", Measure(Frames), "median_ms", t => t.Median);
+        }
+
+        /// <summary>A fresh start played up to a wide layer, a stroke in it, then layers finished one by one.</summary>
+        public void Play()
+        {
+            Start();
+            while (GlobalValues.currentLayer < StrokeLayer)
+            {
+                var layer = GlobalValues.currentLayer;
+                foreach (var voxel in _view.Layer(layer).Where(v => v.Tag != VoxelTags.Colored))
+                {
+                    voxel.GetComponent<MouseListener>()!.changeColor(false);
+                }
+
+                Seconds(2f, 0.1f);
+                if (GlobalValues.currentLayer != layer + 1)
+                {
+                    throw new InvalidOperationException($"layer {layer} did not finish");
+                }
+            }
+
+            _view.LookDown(LayerCentre(), LookDownDegrees, LookDistance);
+            Stroke();
+            Seconds(2f, 0.1f);
+            Layers();
+        }
+
+        private void Stroke()
+        {
+            var layer = _view.Layer(GlobalValues.currentLayer);
+            var centre = Runtime.ScreenSize * 0.5f;
+            var first = _view.Nearest(layer, VoxelTags.Grey, centre) ?? throw new InvalidOperationException("no voxel to press");
+            _input.Press(first.At);
+            var guard = 0;
+            while (first.Voxel.Tag != VoxelTags.Colored && guard++ < 120)
+            {
+                _host.Step(Step);
+            }
+
+            var times = new FrameTimes();
+            var at = first.At;
+            var coloured = 0;
+            var switches = 0;
+            Mark("stroke");
+            for (var i = 0; i < StrokeVoxels * FramesPerVoxel; i++)
+            {
+                if (i % FramesPerVoxel == 0)
+                {
+                    var next = _view.Nearest(layer, VoxelTags.Grey, at);
+                    if (next is null && SelectReachableColour(layer))
+                    {
+                        // The player picks another colour on the palette, as a stroke in the rest of the layer needs.
+                        switches++;
+                        next = _view.Nearest(layer, VoxelTags.Grey, at);
+                    }
+
+                    if (next is { } n)
+                    {
+                        _input.MoveTo(n.At);
+                        at = n.At;
+                        coloured++;
+                    }
+                }
+
+                TimedStep(times);
+            }
+
+            Mark("stroke end");
+
+            Shot("stroke");
+            _input.Release();
+            _host.Step(Step);
+            Report("stroke", times, "p95_ms", t => t.P95, F($" voxels={coloured} colour_changes={switches}"));
+        }
+
+        private void Layers()
+        {
+            var opening = new FrameTimes();
+            var dropping = new FrameTimes();
+            for (var d = 0; d < DropLayers; d++)
+            {
+                var index = GlobalValues.currentLayer;
+                var layer = _view.Layer(index);
+                _view.LookDown(LayerCentre(), LookDownDegrees, LookDistance);
+                var last = _view.Nearest(layer, VoxelTags.Grey, Runtime.ScreenSize * 0.5f)
+                    ?? _view.Nearest(layer, VoxelTags.Empty, Runtime.ScreenSize * 0.5f)
+                    ?? throw new InvalidOperationException($"no voxel of layer {index} to tap");
+                foreach (var voxel in layer.Where(v => v.Tag != VoxelTags.Colored && v != last.Voxel))
+                {
+                    voxel.GetComponent<MouseListener>()!.changeColor(false);
+                }
+
+                Seconds(2f, 0.1f);
+                if (last.Voxel.Tag != VoxelTags.Grey)
+                {
+                    _view.Manager.colorButtonSelection(int.Parse(last.Voxel.Name, CultureInfo.InvariantCulture));
+                }
+
+                Mark($"layer {index}");
+                _input.Tap(last.At);
+                _host.Step(Step);
+                TimedStep(opening);
+                if (GlobalValues.currentLayer != index + 1)
+                {
+                    throw new InvalidOperationException($"the tap did not finish layer {index}");
+                }
+
+                for (var t = 0f; t < DropSeconds; t += Step)
+                {
+                    if (d == 0 && MathF.Abs(t - 0.7f) < Step / 2f)
+                    {
+                        _shots.Request("drop");
+                    }
+
+                    TimedStep(dropping);
+                }
+
+                Seconds(1f);
+            }
+
+            Report("layer", opening, "max_ms", t => t.Max, F($" layers={opening.Count} median_ms={opening.Median:0.00}"));
+            Report("drop", dropping, "p95_ms", t => t.P95, F($" max_ms={dropping.Max:0.00}"));
+        }
+
+        /// <summary>Selects a colour that still has a reachable voxel in <paramref name="layer"/>; false when none has.</summary>
+        private bool SelectReachableColour(List<GameObject> layer)
+        {
+            foreach (var voxel in layer)
+            {
+                if (voxel.Tag == VoxelTags.Empty && _view.Reach(voxel) is not null)
+                {
+                    _view.Manager.colorButtonSelection(int.Parse(voxel.Name, CultureInfo.InvariantCulture));
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        /// <summary>With phases asked for, the monotonic clock at a point of the run, to cut a profile there.</summary>
+        private void Mark(string what)
+        {
+            if (_phases)
+            {
+                Console.WriteLine(F($"#   mark {what}: {Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency:0.000000}"));
+            }
+        }
+
+        private Vector3 LayerCentre()
+        {
+            var layer = _view.Layer(GlobalValues.currentLayer);
+            return layer.Aggregate(Vector3.Zero, (sum, v) => sum + v.Transform.Position) / layer.Count;
+        }
+
+        /// <summary>A fresh start of the screen on the stress model; returns the start-up time to the first drawn frame.</summary>
+        private double Start()
+        {
+            Runtime.Scenes.LoadImmediately(Blank);
+            _host.Step(Step);
+            GlobalValues.ResetForTests();
+            _prefs.DeleteKey(PrefKeys.Progress(0, 0));
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            var sw = Stopwatch.StartNew();
+            Runtime.Scenes.LoadImmediately(SceneNames.Main);
+            _host.Step(Step);
+            var ms = sw.Elapsed.TotalMilliseconds;
+            if (GameManager.Of(Runtime.Scene) is not { IsModelBuilt: true, totalCells: Voxels })
+            {
+                throw new InvalidOperationException("the colouring screen did not build the stress model");
+            }
+
+            return ms;
+        }
+
+        private FrameTimes Measure(int frames)
+        {
+            for (var i = 0; i < WarmUp; i++)
+            {
+                _host.Step(Step);
+            }
+
+            var times = new FrameTimes();
+            for (var i = 0; i < frames; i++)
+            {
+                TimedStep(times);
+            }
+
+            return times;
+        }
+
+        private void Shot(string name)
+        {
+            _shots.Request(name);
+            _host.Step(Step);
+        }
+
+        private void TimedStep(FrameTimes into)
+        {
+            var sw = Stopwatch.StartNew();
+            _host.Step(Step);
+            var ms = sw.Elapsed.TotalMilliseconds;
+            into.Add(ms, _phases ? () => Breakdown(ms) : null);
+        }
+
+        private string Breakdown(double ms)
+        {
+            var (pointer, physics, drawing) = (_stages[0].LastMs, _stages[1].LastMs, _stages[2].LastMs);
+            var present = _host.LastPresent.TotalMilliseconds;
+            return F($"{ms:0.0} ms: pointer {pointer:0.0}, physics {physics:0.0}, drawing {drawing:0.0}, present {present:0.0}, the rest (updates, routines, tweens) {ms - pointer - physics - drawing - present:0.0}");
+        }
+
+        private void Seconds(float seconds, float step = Step)
+        {
+            for (var t = 0f; t < seconds; t += step)
+            {
+                _host.Step(step);
+            }
+        }
+
+        private void Report(string name, FrameTimes times, string figure, Func<FrameTimes, double> pick, string extra = "")
+        {
+            var stats = _host.Backend.Device.Stats;
+            Console.WriteLine(F($"play.{name}.{Voxels} {figure}={pick(times):0.00} frames={times.Count} draws={stats.DrawCalls} triangles={stats.Triangles}{extra}"));
+            if (times.Slowest is { } slowest)
+            {
+                Console.WriteLine($"#   slowest frame {slowest}");
+            }
+        }
+    }
+}
