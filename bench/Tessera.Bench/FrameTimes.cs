@@ -20,6 +20,8 @@ public sealed class FrameTimes
         _ms.Add(ms);
     }
 
+    public double Last => _ms.Count == 0 ? double.NaN : _ms[^1];
+
     public double Median => Percentile(0.5);
 
     public double P95 => Percentile(0.95);

@@ -263,6 +263,10 @@ public static class PlayBenchmark
                     }
 
                     TimedStep(dropping);
+                    if (d == 0 && _phases)
+                    {
+                        Console.WriteLine(F($"#   drop frame at {t:0.000} s: {Breakdown(dropping.Last)}"));
+                    }
                 }
 
                 Seconds(1f);

@@ -11,10 +11,12 @@ public static class Program
                 return RenderBenchmark.Run();
             case "model":
                 return ModelBenchmark.Run();
+            case "contacts":
+                return ContactsBenchmark.Run();
             case "play":
                 return PlayBenchmark.Run(args.Skip(1).ToArray());
             default:
-                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, play)");
+                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, play, contacts)");
                 return 2;
         }
     }

@@ -50,6 +50,9 @@ internal sealed class ColliderEntry
     /// <summary>During a contact step: the rigid body the collider moves with, if any.</summary>
     public Rigidbody? Body { get; set; }
 
+    /// <summary>During a contact step: the place of a moving collider in the order its neighbours are queried; -1 otherwise.</summary>
+    public int QueryOrder { get; set; } = -1;
+
     public void MarkDirty()
     {
         if (Dirty || Removed)

@@ -289,6 +289,73 @@ public sealed class ColliderWorld : ISceneFeature
         }
     }
 
+    /// <summary>
+    /// Entries that may lie within the contact offset of <paramref name="a"/>: a superset of what the
+    /// contact test accepts. Grids of <paramref name="a"/>'s own space that are parallel to its grid are
+    /// read in their cells straight from its filed box (widened by <paramref name="slack"/>, the offset
+    /// in space units), which spares every matrix; the rest goes through the world box as in <see cref="Query"/>.
+    /// </summary>
+    internal void QueryAround(ColliderEntry a, in OrientedBox worldA, float contactOffset, float slack, List<ColliderEntry> found)
+    {
+        var stamp = ++_stamp;
+        var half = worldA.HalfExtent + new Vector3(contactOffset);
+        var worldMin = worldA.Center - half;
+        var worldMax = worldA.Center + half;
+        var spaces = _spaces.All;
+        for (var si = 0; si < spaces.Count; si++)
+        {
+            var space = spaces[si];
+            if (space.Count == 0)
+            {
+                continue;
+            }
+
+            var own = a.Grid is { } ga && ReferenceEquals(space, a.Space) ? ga : null;
+            var framed = false;
+            var worldToSpace = Matrix4x4.Identity;
+            foreach (var grid in space.Grids)
+            {
+                if (own is not null && (grid == own || own.IsParallelTo(grid)))
+                {
+                    own.RotatedBox(a, out var aMin, out var aMax);
+                    // A hair wider than the test: boxes filed exactly on a cell face must not slip out.
+                    var pad = new Vector3(slack) + new Vector3(1e-3f * grid.CellSize);
+                    grid.Query((aMin - pad - grid.RotatedOrigin) / grid.CellSize, (aMax + pad - grid.RotatedOrigin) / grid.CellSize, stamp, found);
+                    continue;
+                }
+
+                if (!framed)
+                {
+                    if (!space.TryWorldToSpace(out worldToSpace))
+                    {
+                        break;
+                    }
+
+                    framed = true;
+                }
+
+                var frame = worldToSpace * grid.SpaceToCell;
+                var box = OrientedBox.From(frame, (worldMin + worldMax) * 0.5f, worldMax - worldMin);
+                var h = box.HalfExtent;
+                grid.Query(box.Center - h, box.Center + h, stamp, found);
+            }
+
+            foreach (var e in space.Loose)
+            {
+                var wb = WorldBox(e);
+                var wh = wb.HalfExtent;
+                var min = wb.Center - wh;
+                var max = wb.Center + wh;
+                if (e.Stamp != stamp && min.X <= worldMax.X && max.X >= worldMin.X && min.Y <= worldMax.Y && max.Y >= worldMin.Y &&
+                    min.Z <= worldMax.Z && max.Z >= worldMin.Z)
+                {
+                    e.Stamp = stamp;
+                    found.Add(e);
+                }
+            }
+        }
+    }
+
     internal static OrientedBox WorldBox(ColliderEntry e)
     {
         e.Collider.GetLocalBox(out var center, out var size);

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 
 namespace Tessera.Engine;
 
@@ -20,25 +21,17 @@ internal static class HandlerDispatch
 
         var components = obj.Components;
         var count = components.Count;
-        var handlers = 0;
-        for (var i = 0; i < count; i++)
-        {
-            if (components[i] is T)
-            {
-                handlers++;
-            }
-        }
-
-        if (handlers == 0)
+        if (count == 0)
         {
             return;
         }
 
-        var copy = ArrayPool<Component>.Shared.Rent(handlers);
+        // One pass picks the handlers into a copy, so that a handler may add or remove components.
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        var n = 0;
         try
         {
-            var n = 0;
-            for (var i = 0; i < count && n < handlers; i++)
+            for (var i = 0; i < count; i++)
             {
                 if (components[i] is T)
                 {
@@ -56,7 +49,7 @@ internal static class HandlerDispatch
 
                 try
                 {
-                    call((T)(object)c, arg);
+                    call(Unsafe.As<T>(c), arg);
                 }
                 catch (Exception e)
                 {
@@ -66,7 +59,7 @@ internal static class HandlerDispatch
         }
         finally
         {
-            Array.Clear(copy, 0, handlers);
+            Array.Clear(copy, 0, n);
             ArrayPool<Component>.Shared.Return(copy);
         }
     }

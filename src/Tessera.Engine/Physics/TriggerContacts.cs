@@ -17,8 +17,13 @@ internal sealed class TriggerContacts
     private readonly List<ColliderEntry> _bodyColliders = new();
     private readonly List<ColliderEntry> _candidates = new();
     private readonly List<Collider> _collectBuffer = new();
-    private Dictionary<long, (Collider A, Collider B)> _current = new(MixedKeyComparer.Instance);
-    private Dictionary<long, (Collider A, Collider B)> _previous = new(MixedKeyComparer.Instance);
+
+    // Every pair in contact, with the step that last found it: one table instead of this step's and
+    // the last step's, so a step with thousands of unchanged contacts touches each once.
+    private readonly Dictionary<long, Contact> _contacts = new(MixedKeyComparer.Instance);
+    private readonly List<long> _enters = new();
+    private readonly List<long> _exits = new();
+    private long _step;
 
     public TriggerContacts(ColliderWorld world)
     {
@@ -28,8 +33,7 @@ internal sealed class TriggerContacts
     public void Clear()
     {
         _removals.Clear();
-        _current.Clear();
-        _previous.Clear();
+        _contacts.Clear();
     }
 
     public void RequestRemoval(Rigidbody body) => _removals.Add(body);
@@ -41,38 +45,37 @@ internal sealed class TriggerContacts
         FlushRemovals(frame, onlyEarlier: true);
         _world.Sync();
 
-        (_previous, _current) = (_current, _previous);
-        _current.Clear();
+        _step++;
+        _enters.Clear();
+        _exits.Clear();
         Collect(contactOffset);
-
-        var exits = new List<(long Key, Collider A, Collider B)>();
-        foreach (var (key, pair) in _previous)
+        foreach (var (key, contact) in _contacts)
         {
-            if (!_current.ContainsKey(key))
+            if (contact.Seen != _step)
             {
-                exits.Add((key, pair.A, pair.B));
+                _exits.Add(key);
             }
         }
 
-        var enters = new List<(long Key, Collider A, Collider B)>();
-        foreach (var (key, pair) in _current)
+        // Keys are ordered by serials: the order of events never depends on hashing.
+        _exits.Sort();
+        _enters.Sort();
+        foreach (var key in _exits)
         {
-            if (!_previous.ContainsKey(key))
-            {
-                enters.Add((key, pair.A, pair.B));
-            }
-        }
-
-        exits.Sort((x, y) => x.Key.CompareTo(y.Key));
-        enters.Sort((x, y) => x.Key.CompareTo(y.Key));
-        foreach (var (_, a, b) in exits)
-        {
+            var (a, b, _) = _contacts[key];
+            _contacts.Remove(key);
             HandlerDispatch.Send<ITriggerExitHandler, Collider>(a.GameObject, b, static (h, other) => h.OnTriggerExit(other), log, "OnTriggerExit");
             HandlerDispatch.Send<ITriggerExitHandler, Collider>(b.GameObject, a, static (h, other) => h.OnTriggerExit(other), log, "OnTriggerExit");
         }
 
-        foreach (var (_, a, b) in enters)
+        foreach (var key in _enters)
         {
+            if (!_contacts.TryGetValue(key, out var contact))
+            {
+                continue;
+            }
+
+            var (a, b, _) = contact;
             HandlerDispatch.Send<ITriggerEnterHandler, Collider>(a.GameObject, b, static (h, other) => h.OnTriggerEnter(other), log, "OnTriggerEnter");
             HandlerDispatch.Send<ITriggerEnterHandler, Collider>(b.GameObject, a, static (h, other) => h.OnTriggerEnter(other), log, "OnTriggerEnter");
         }
@@ -91,12 +94,25 @@ internal sealed class TriggerContacts
             }
         }
 
-        foreach (var a in _bodyColliders)
+        for (var i = 0; i < _bodyColliders.Count; i++)
         {
+            _bodyColliders[i].QueryOrder = i;
+        }
+
+        ColliderSpace? slackSpace = null;
+        var slack = contactOffset;
+        for (var i = 0; i < _bodyColliders.Count; i++)
+        {
+            var a = _bodyColliders[i];
+            if (!ReferenceEquals(a.Space, slackSpace))
+            {
+                slackSpace = a.Space;
+                slack = contactOffset / MinScale(a.Space?.Root);
+            }
+
             var boxA = ColliderWorld.WorldBox(a);
-            var half = boxA.HalfExtent + new Vector3(contactOffset);
             _candidates.Clear();
-            _world.Query(boxA.Center - half, boxA.Center + half, _candidates);
+            _world.QueryAround(a, boxA, contactOffset, slack, _candidates);
             foreach (var b in _candidates)
             {
                 if (b == a || b.Collider.GameObject == a.Collider.GameObject || (b.Body is not null && b.Body == a.Body) ||
@@ -105,30 +121,47 @@ internal sealed class TriggerContacts
                     continue;
                 }
 
-                var key = a.Serial < b.Serial ? ((long)a.Serial << 32) | (uint)b.Serial : ((long)b.Serial << 32) | (uint)a.Serial;
-                if (_current.ContainsKey(key) || !Overlaps(a, boxA, b, contactOffset))
+                // A pair of two moving colliders was already tested from the one queried first: a whole
+                // layer of bodies landing together costs half the tests.
+                if (b.Body is not null && b.QueryOrder < i)
                 {
                     continue;
                 }
 
-                _current[key] = a.Serial < b.Serial ? (a.Collider, b.Collider) : (b.Collider, a.Collider);
+                if (!Overlaps(a, boxA, b, contactOffset, slack))
+                {
+                    continue;
+                }
+
+                var key = a.Serial < b.Serial ? ((long)a.Serial << 32) | (uint)b.Serial : ((long)b.Serial << 32) | (uint)a.Serial;
+                ref var contact = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_contacts, key, out var known);
+                if (!known)
+                {
+                    contact = a.Serial < b.Serial ? new Contact(a.Collider, b.Collider, _step) : new Contact(b.Collider, a.Collider, _step);
+                    _enters.Add(key);
+                }
+                else
+                {
+                    contact.Seen = _step;
+                }
             }
         }
 
         foreach (var a in _bodyColliders)
         {
             a.Body = null;
+            a.QueryOrder = -1;
         }
     }
 
-    private static bool Overlaps(ColliderEntry a, in OrientedBox worldA, ColliderEntry b, float contactOffset)
+    /// <param name="slack">The contact offset in the frame of <paramref name="a"/>'s space.</param>
+    private static bool Overlaps(ColliderEntry a, in OrientedBox worldA, ColliderEntry b, float contactOffset, float slack)
     {
         if (a.Grid is { } ga && b.Grid is { } gb && a.Space == b.Space && (ga == gb || ga.IsParallelTo(gb)))
         {
             // Boxes of parallel grids are axis-aligned in one frame (the space, turned): compared exactly there.
             ga.RotatedBox(a, out var aMin, out var aMax);
             gb.RotatedBox(b, out var bMin, out var bMax);
-            var slack = contactOffset / MinScale(a.Space?.Root);
             return aMin.X <= bMax.X + slack && bMin.X <= aMax.X + slack && aMin.Y <= bMax.Y + slack &&
                    bMin.Y <= aMax.Y + slack && aMin.Z <= bMax.Z + slack && bMin.Z <= aMax.Z + slack;
         }
@@ -204,6 +237,27 @@ internal sealed class TriggerContacts
             {
                 scene.Destroy(body);
             }
+        }
+    }
+
+    private struct Contact
+    {
+        public Contact(Collider a, Collider b, long seen)
+        {
+            A = a;
+            B = b;
+            Seen = seen;
+        }
+
+        public Collider A;
+        public Collider B;
+        public long Seen;
+
+        public readonly void Deconstruct(out Collider a, out Collider b, out long seen)
+        {
+            a = A;
+            b = B;
+            seen = Seen;
         }
     }
 }

@@ -97,6 +97,8 @@ public sealed partial class GameManager
 
         delay = 0f;
         colorsInLayer = new List<int>();
+        // A dropped layer falls as one: its cubes are drawn moved together instead of re-meshed each frame.
+        var drop = isColored ? null : new CubeShift();
         foreach (var r in layersInfo[layerIndex])
         {
             if (!colorsInLayer.Contains(r.Group))
@@ -117,6 +119,11 @@ public sealed partial class GameManager
             else
             {
                 voxel.Transform.LocalPosition = p + new Vector3(0f, DropHeight, 0f);
+                if (voxel.GetComponent<CubeRenderer>() is { } cube)
+                {
+                    cube.Shift = drop;
+                }
+
                 StartRoutine(layerDownAnimation(voxel, p));
             }
         }
@@ -144,7 +151,16 @@ public sealed partial class GameManager
 
         yield return Wait.Seconds(delay);
         Voxel.SetActive(true);
-        Runtime.Tweens.MoveLocal(Voxel, pos, DropTime).SetEase(Ease.Linear).OnComplete(() => Rigid_Body(Voxel));
+        Runtime.Tweens.MoveLocal(Voxel, pos, DropTime).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            // Landed: the voxel rejoins the model's batches, hiding the faces it shares with the layer below.
+            if (Voxel.GetComponent<CubeRenderer>() is { } cube)
+            {
+                cube.Shift = null;
+            }
+
+            Rigid_Body(Voxel);
+        });
     }
 
     public void Rigid_Body(GameObject Voxel)

@@ -144,9 +144,63 @@ public class TriggerContactTests
         Assert.Equal(5, t.Events.Count(e => e.EndsWith(".enter:cube", StringComparison.Ordinal)));
     }
 
-    private static GameObject Voxel(TestScene t, string name, Vector3 position)
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_layer_of_bodies_landing_together_reports_every_neighbour_pair_once_each_way(bool batched)
     {
-        var v = t.Box(name, position);
+        // A 3×3 layer of voxels lands on a 3×3 base, every voxel of the layer a body in the same frame:
+        // pairs inside the layer have bodies on both sides, pairs across have one; base pairs have none.
+        var t = new TestScene();
+        GameObject? root = null;
+        if (batched)
+        {
+            root = t.Empty("root", new Vector3(0, 0, 10));
+            root.IsBatchRoot = true;
+        }
+
+        var cells = new List<(string Name, Vector3 P, GameObject Voxel)>();
+        for (var y = 0; y < 2; y++)
+        {
+            for (var x = 0; x < 3; x++)
+            {
+                for (var z = 0; z < 3; z++)
+                {
+                    var name = $"v{x}{y}{z}";
+                    var p = new Vector3(x, y, z + (batched ? 0 : 10));
+                    cells.Add((name, p, Voxel(t, name, p, root)));
+                }
+            }
+        }
+
+        t.Step();
+        foreach (var c in cells.Where(c => c.P.Y == 1))
+        {
+            c.Voxel.AddComponent<Rigidbody>();
+        }
+
+        var enters = t.StepAndTake().GroupBy(e => e).ToDictionary(g => g.Key, g => g.Count());
+        var expected = new Dictionary<string, int>();
+        foreach (var a in cells)
+        {
+            foreach (var b in cells)
+            {
+                var d = Vector3.Abs(a.P - b.P);
+                if (a.Name != b.Name && d.X <= 1 && d.Y <= 1 && d.Z <= 1 && (a.P.Y == 1 || b.P.Y == 1))
+                {
+                    // Solid–trigger both ways and trigger–trigger.
+                    expected[$"{a.Name}.enter:{b.Name}"] = 3;
+                }
+            }
+        }
+
+        Assert.Equal(expected.OrderBy(e => e.Key), enters.OrderBy(e => e.Key));
+        Assert.Empty(t.StepAndTake());
+    }
+
+    private static GameObject Voxel(TestScene t, string name, Vector3 position, GameObject? parent = null)
+    {
+        var v = t.Box(name, position, parent: parent);
         var trigger = v.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.1f);
