@@ -44,20 +44,20 @@ public static class PlayBenchmark
 
         using var folders = new PlayFolders(source);
         var log = new Log { WriteToStandardError = false };
-        var antialias = Environment.GetEnvironmentVariable("TESSERA_BENCH_NO_MSAA") is null;
-        using var host = new GameHost(new GameHostOptions { TargetFps = 0, Log = log, Title = "Tessera bench", Antialias = antialias, ResourcesRoot = folders.Resources, RandomSeed = 1 });
+        // The window as the game opens it (multisampling only where a graphics processor draws).
+        using var host = new GameHost(new GameHostOptions { TargetFps = 0, Log = log, Title = "Tessera bench", ResourcesRoot = folders.Resources, RandomSeed = 1 });
         host.Open();
         var paths = new DataPaths(log, folders.Data, folders.StreamingAssets, folders.Resources);
         using var services = Services.CreateDesktop(new AppSettings("1.0", log), paths, log);
-        services.Clipboard = new BackendClipboard(host.Backend);
         var input = new ScriptedInput();
-        GameSetup.Configure(host.Runtime, services, host.Backend, input, host.Audio);
+        var window = host.Platform;
+        GameSetup.Configure(host.Runtime, services, new Platform { Window = window.Window, Render = window.Render, Input = input, Audio = window.Audio });
         host.Runtime.Scenes.Register(Blank, _ => { });
-        var shots = new ShotStage(host.Runtime.Renderer!, host.Backend, Environment.GetEnvironmentVariable("TESSERA_BENCH_SHOTS"));
+        var shots = new ShotStage(host.Runtime.Renderer!, window.Render, Environment.GetEnvironmentVariable("TESSERA_BENCH_SHOTS"));
         host.Runtime.Renderer = shots;
         var stages = StageTimer.Install(host.Runtime);
-        var size = host.Backend.WindowSize;
-        Console.WriteLine(F($"# colouring screen: {Environment.ProcessorCount} cores; window {size.X}x{size.Y}; msaa={(antialias ? "4x" : "off")}; number pictures: {PlayFolders.NumberPictures - folders.StandIns} shipped, {folders.StandIns} test; frame = runtime frame + present"));
+        var size = host.Window.Size;
+        Console.WriteLine(F($"# colouring screen: {Environment.ProcessorCount} cores; window {size.X}x{size.Y}; msaa={(host.Window.Multisampled ? "4x" : "off")}; gl={host.Window.Renderer ?? "unknown"}; number pictures: {PlayFolders.NumberPictures - folders.StandIns} shipped, {folders.StandIns} test; frame = runtime frame + present"));
 
         var bench = new Session(host, input, services.Preferences, shots, stages);
         bench.Build();
@@ -311,7 +311,7 @@ public static class PlayBenchmark
         {
             Runtime.Scenes.LoadImmediately(Blank);
             _host.Step(Step);
-            GlobalValues.ResetForTests();
+            GlobalValues.ResetProcessState();
             _prefs.DeleteKey(PrefKeys.Progress(0, 0));
             GC.Collect();
             GC.WaitForPendingFinalizers();
@@ -375,7 +375,7 @@ public static class PlayBenchmark
 
         private void Report(string name, FrameTimes times, string figure, Func<FrameTimes, double> pick, string extra = "")
         {
-            var stats = _host.Backend.Device.Stats;
+            var stats = _host.Platform.Render.Device.Stats;
             Console.WriteLine(F($"play.{name}.{Voxels} {figure}={pick(times):0.00} frames={times.Count} draws={stats.DrawCalls} triangles={stats.Triangles}{extra}"));
             if (times.Slowest is { } slowest)
             {

@@ -11,12 +11,14 @@ public static class Program
                 return RenderBenchmark.Run();
             case "model":
                 return ModelBenchmark.Run();
+            case "idle":
+                return IdleBenchmark.Run();
             case "contacts":
                 return ContactsBenchmark.Run();
             case "play":
                 return PlayBenchmark.Run(args.Skip(1).ToArray());
             default:
-                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, play, contacts)");
+                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, idle, play, contacts)");
                 return 2;
         }
     }

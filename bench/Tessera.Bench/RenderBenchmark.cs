@@ -22,9 +22,11 @@ public static class RenderBenchmark
     {
         var log = new Log { WriteToStandardError = false };
         var antialias = Environment.GetEnvironmentVariable("TESSERA_BENCH_NO_MSAA") is null;
-        using var host = new GameHost(new GameHostOptions { TargetFps = 0, Log = log, Title = "Tessera bench", Antialias = antialias });
+        using var host = new GameHost(new GameHostOptions { TargetFps = 0, Log = log, Title = "Tessera bench", Multisampling = antialias ? Multisampling.Always : Multisampling.Off });
         host.Open();
-        Console.WriteLine($"# renderer: {Environment.ProcessorCount} cores; window {host.Backend.WindowSize.X}x{host.Backend.WindowSize.Y}; msaa={(antialias ? "4x" : "off")}; frame = runtime frame + present");
+        host.Platform.Install(host.Runtime);
+        var size = host.Platform.Window.Size;
+        Console.WriteLine($"# renderer: {Environment.ProcessorCount} cores; window {size.X}x{size.Y}; msaa={(antialias ? "4x" : "off")}; gl={host.Window.Renderer ?? "unknown"}; frame = runtime frame + present");
         Empty(host);
         foreach (var n in Counts)
         {
@@ -76,7 +78,7 @@ public static class RenderBenchmark
             }
         }
 
-        var stats = host.Backend.Device.Stats;
+        var stats = host.Platform.Render.Device.Stats;
         var note = frames < Frames ? " (fewer frames: over 100 ms each)" : "";
         var build = batched ? F($" build_ms={buildMs:0.0}") : "";
         Console.WriteLine(F($"{name} median_ms={Median(times):0.00} frames={times.Count} draws={stats.DrawCalls} triangles={stats.Triangles}{build}{note}"));

@@ -1,23 +1,29 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Tessera.Engine;
 
 namespace Tessera;
 
 /// <summary>
-/// Owns the window and the frame loop: opens a resizable window, registers the render backend and the
-/// render stage with the runtime, then per frame sets the screen size, runs <see cref="Runtime.Frame"/>
-/// between begin and end of drawing (so a read-back in the end-of-frame phase sees the frame before it
-/// is presented) and presents. It stops when the window is closed, when the game asks to quit, or on
-/// SIGTERM/SIGINT, and always closes the audio device and the window on the way out.
+/// Owns the window and the frame loop. <see cref="Open"/> opens the window, the drawing, the audio
+/// device and the mouse and keyboard as one <see cref="Platform"/>, which the caller installs into
+/// <see cref="Runtime"/> (the game through its setup). Per frame it sets the screen size, runs
+/// <see cref="Runtime.Frame"/> between begin and end of drawing (so a read-back in the end-of-frame phase
+/// sees the frame before it is presented) and presents; while the screen is idle it may draw at the
+/// screen's idle rate (<see cref="GameHostOptions.IdlePacing"/>). It stops when the window is closed, when the
+/// game asks to quit, or on SIGTERM/SIGINT, and always closes the audio device and the window on the
+/// way out.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
     private readonly GameHostOptions _options;
     private volatile bool _stopRequested;
-    private bool _windowOpen;
+    private RaylibWindow? _window;
+    private RaylibInputSource? _input;
+    private bool _paceIdle;
     private RaylibRenderBackend? _backend;
     private IAudioBackend? _audio;
+    private Platform? _platform;
 
     public GameHost(GameHostOptions? options = null)
     {
@@ -35,48 +41,33 @@ public sealed class GameHost : IDisposable
 
     public Runtime Runtime { get; }
 
-    public IRenderBackend Backend => _backend ?? throw new InvalidOperationException("the window is not open yet");
+    /// <summary>The window itself, once <see cref="Open"/> has run.</summary>
+    public RaylibWindow Window => _window ?? throw new InvalidOperationException("the window is not open yet");
 
-    /// <summary>Opens the window and the audio device and wires the renderer. Scenes and input come after.</summary>
+    /// <summary>The window's backends, once <see cref="Open"/> has run.</summary>
+    public Platform Platform => _platform ?? throw new InvalidOperationException("the window is not open yet");
+
+    /// <summary>Opens the window, the drawing, the audio device and the input. Nothing is installed into the runtime.</summary>
     public void Open()
     {
-        if (_windowOpen)
+        if (_window is not null)
         {
             return;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        Raylib.SetConfigFlags(_options.Antialias ? flags | ConfigFlags.Msaa4xHint : flags);
-        Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib.IsWindowReady() && _options.Antialias)
-        {
-            Log.Error("no window with multisampling; opening one without");
-            Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        }
-
-        if (!Raylib.IsWindowReady())
-        {
-            throw new InvalidOperationException("the game window could not be opened (is there a display?)");
-        }
-
-        _windowOpen = true;
-        Raylib.SetWindowMinSize(180, 320);
-        // Escape is the game's back key, not a way out.
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(_options.TargetFps);
-
+        _window = RaylibWindow.Open(_options.Title, _options.Width, _options.Height, _options.Multisampling, _options.TargetFps, Log);
         _backend = new RaylibRenderBackend(Log, _options.ResourcesRoot);
-        Runtime.Registry.Set<IRenderBackend>(_backend);
-        Runtime.Renderer = new RenderStage(_backend);
-        Runtime.ScreenSize = _backend.WindowSize;
 
         // Without a sound card the game runs silent; the backend says so once.
-        _audio = RaylibAudio.Install(Runtime, Path.Combine(_options.ResourcesRoot, "Sounds"));
+        _audio = RaylibAudio.CreateBackend(Log, Path.Combine(_options.ResourcesRoot, "Sounds"));
+        _input = new RaylibInputSource(new DesktopGestureOptions
+        {
+            // The wheel scrolls a list under the pointer and pinches (zooms) everywhere else.
+            WheelScrollsAt = pointer => UiSystem.Of(Runtime)?.ScrollsAt(pointer) ?? false,
+        });
+        _platform = new Platform { Window = _window, Render = _backend, Input = _input, Audio = _audio };
+        _paceIdle = _options.IdlePacing == IdlePacing.Always || (_options.IdlePacing == IdlePacing.WhereSoftware && _window.SoftwareRendered);
     }
-
-    public IAudioBackend Audio => _audio ?? throw new InvalidOperationException("the window is not open yet");
 
     /// <summary>Loads <paramref name="firstScene"/> and runs frames until asked to stop; returns the exit code.</summary>
     public int Run(string firstScene)
@@ -85,9 +76,15 @@ public sealed class GameHost : IDisposable
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
         Runtime.Scenes.LoadImmediately(firstScene);
-        while (!_stopRequested && !Runtime.QuitRequested && !Raylib.WindowShouldClose())
+        while (!_stopRequested && !Runtime.QuitRequested && !_window!.CloseRequested)
         {
-            Step(Raylib.GetFrameTime());
+            var started = Stopwatch.GetTimestamp();
+            Step(_window.FrameTime);
+            if (_paceIdle && Runtime.Pacing.IdleRate > 0)
+            {
+                // The rest of a slower frame, cut short by the first input.
+                _window.WaitForInput(started + (Stopwatch.Frequency / Runtime.Pacing.IdleRate), _input!);
+            }
         }
 
         Log.Debug("closing the game window");
@@ -100,11 +97,12 @@ public sealed class GameHost : IDisposable
     /// <summary>One frame: screen size, the runtime's frame inside the drawing block, then present.</summary>
     public void Step(float deltaSeconds)
     {
-        Runtime.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        Raylib.BeginDrawing();
+        var window = _window ?? throw new InvalidOperationException("the window is not open yet");
+        Runtime.ScreenSize = window.Size;
+        window.BeginFrame();
         Runtime.Frame(FrameClock.ClampRealDelta(deltaSeconds));
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        Raylib.EndDrawing();
+        window.EndFrame();
         LastPresent = System.Diagnostics.Stopwatch.GetElapsedTime(start);
     }
 
@@ -113,19 +111,20 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        if (!_windowOpen)
+        if (_window is null)
         {
             return;
         }
 
-        _windowOpen = false;
         // Meshes still held by the scenes die with the GL context below.
         _backend?.Dispose();
         _backend = null;
         _audio?.Dispose();
         _audio = null;
+        _platform = null;
 
-        Raylib.CloseWindow();
+        _window.Dispose();
+        _window = null;
         Log.DetachFile();
     }
 

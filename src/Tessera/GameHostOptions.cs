@@ -13,8 +13,14 @@ public sealed class GameHostOptions
 
     public int TargetFps { get; init; } = 60;
 
-    /// <summary>Ask for 4× multisampling; the host opens the window without it where the driver cannot.</summary>
-    public bool Antialias { get; init; } = true;
+    /// <summary>When to draw with 4× multisampling; by default only where a graphics processor draws.</summary>
+    public Multisampling Multisampling { get; init; } = Multisampling.WhereHardware;
+
+    /// <summary>
+    /// When an idle screen is drawn at the lower rate it declares; by default only where a software
+    /// rasterizer draws. A graphics processor draws it at <see cref="TargetFps"/> for next to nothing.
+    /// </summary>
+    public IdlePacing IdlePacing { get; init; } = IdlePacing.WhereSoftware;
 
     /// <summary>Folder of the shipped resources (textures, shaders, fonts) looked up by name.</summary>
     public string ResourcesRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "Resources");

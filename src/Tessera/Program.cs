@@ -25,8 +25,7 @@ public static class Program
         try
         {
             host.Open();
-            services.Clipboard = new BackendClipboard(host.Backend);
-            GameSetup.Configure(host.Runtime, services, host.Backend, new RaylibInputSource(), host.Audio);
+            GameSetup.Configure(host.Runtime, services, host.Platform);
             return host.Run(SceneNames.Splash);
         }
         catch (Exception e)

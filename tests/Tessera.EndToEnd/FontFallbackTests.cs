@@ -14,20 +14,28 @@ public class FontFallbackTests
         _w = window;
     }
 
+    public enum FontCase
+    {
+        Missing,
+        Unreadable,
+        None,
+    }
+
     [SkippableTheory]
-    [InlineData("missing")]
-    [InlineData("unreadable")]
-    [InlineData("none")]
-    public void A_missing_or_broken_font_falls_back_and_text_still_draws(string kind)
+    [InlineData(FontCase.Missing)]
+    [InlineData(FontCase.Unreadable)]
+    [InlineData(FontCase.None)]
+    public void A_missing_or_broken_font_falls_back_and_text_still_draws(FontCase kind)
     {
         Skip.IfNot(_w.Available, _w.Reason);
         string? path = kind switch
         {
-            "missing" => Path.Combine(_w.ResourcesRoot, "no-such-font.ttf"),
-            "unreadable" => Path.Combine(_w.ResourcesRoot, "broken.ttf"),
-            _ => null,
+            FontCase.Missing => Path.Combine(_w.ResourcesRoot, "no-such-font.ttf"),
+            FontCase.Unreadable => Path.Combine(_w.ResourcesRoot, "broken.ttf"),
+            FontCase.None => null,
+            _ => throw new ArgumentOutOfRangeException(nameof(kind)),
         };
-        if (kind == "unreadable")
+        if (kind == FontCase.Unreadable)
         {
             File.WriteAllBytes(path!, new byte[] { 1, 2, 3, 4, 5 });
         }
@@ -35,7 +43,7 @@ public class FontFallbackTests
         var before = _w.Log!.Recent.Count;
         var font = _w.Backend.LoadFont(path);
         Assert.True(font.IsBitmapFallback);
-        Assert.Equal(kind == "none" ? 0 : 1, _w.Log.Recent.Skip(before).Count(l => l.Contains("bitmap font", StringComparison.Ordinal)));
+        Assert.Equal(kind == FontCase.None ? 0 : 1, _w.Log.Recent.Skip(before).Count(l => l.Contains("bitmap font", StringComparison.Ordinal)));
 
         _w.Load(_ => { }, new TextProbe(font));
         var image = _w.DrawAndRead();

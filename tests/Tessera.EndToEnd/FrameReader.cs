@@ -8,10 +8,10 @@ public sealed class FrameReader : Component
 {
     public void ReadOnce(IRenderBackend backend, Action<PixelImage> done) => StartRoutine(Read(backend, done));
 
-    private static IEnumerator Read(IRenderBackend backend, Action<PixelImage> done)
+    private IEnumerator Read(IRenderBackend backend, Action<PixelImage> done)
     {
         yield return Wait.EndOfFrame;
-        var size = backend.WindowSize;
+        var size = Runtime.ScreenSize;
         done(backend.ReadPixels(new RectF(0f, 0f, size.X, size.Y)));
     }
 }

@@ -142,6 +142,9 @@ public sealed class GameProcess : IDisposable
         XdoTool("mouseup", I(button));
     }
 
+    /// <summary>Waits up to <paramref name="timeoutMs"/> for the game to end by itself; true when it has.</summary>
+    public bool WaitForExit(int timeoutMs) => _process.WaitForExit(timeoutMs);
+
     /// <summary>Sends SIGTERM and waits; kills after <paramref name="graceMs"/>. Returns the exit code.</summary>
     public int Stop(int graceMs = 10000)
     {

@@ -27,17 +27,17 @@ public class HomeScreenTests
         using var game = GameProcess.Launch(_display);
         game.FindWindow();
 
-        Assert.True(WaitFor(game, shot => IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 30000), "the home screen never showed its Play button");
-        Assert.False(IsWhite(game.Capture().GetPixel(InsideSettingsCard.X, InsideSettingsCard.Y)));
+        Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 30000), "the home screen never showed its Play button");
+        Assert.False(Screens.IsWhite(game.Capture().GetPixel(InsideSettingsCard.X, InsideSettingsCard.Y)));
 
         game.Click(SettingsButton.X, SettingsButton.Y);
-        Assert.True(WaitFor(game, shot => IsWhite(shot.GetPixel(InsideSettingsCard.X, InsideSettingsCard.Y)), 5000), "the settings pop-up did not open");
+        Assert.True(Screens.WaitFor(game, shot => Screens.IsWhite(shot.GetPixel(InsideSettingsCard.X, InsideSettingsCard.Y)), 5000), "the settings pop-up did not open");
 
         game.Click(MusicToggle.X, MusicToggle.Y);
         Thread.Sleep(300);
         game.Click(DoneButton.X, DoneButton.Y);
-        Assert.True(WaitFor(game, shot => IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 5000), "the home panel did not come back");
-        Assert.False(IsWhite(game.Capture().GetPixel(InsideSettingsCard.X, InsideSettingsCard.Y)));
+        Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 5000), "the home panel did not come back");
+        Assert.False(Screens.IsWhite(game.Capture().GetPixel(InsideSettingsCard.X, InsideSettingsCard.Y)));
 
         Assert.Equal(0, game.Stop());
         using var store = new SqlitePreferenceStore(game.DataDir, new Log { WriteToStandardError = false });
@@ -52,54 +52,13 @@ public class HomeScreenTests
         Skip.IfNot(_display.Available, _display.Reason);
         using var game = GameProcess.Launch(_display);
         game.FindWindow();
-        Assert.True(WaitFor(game, shot => IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 30000), "the home screen never showed its Play button");
+        Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 30000), "the home screen never showed its Play button");
 
         game.Key("Escape");
-        Assert.True(WaitFor(game, shot => IsWhite(shot.GetPixel(InsideSettingsCard.X + 40, 400)), 5000), "the exit question did not open");
+        Assert.True(Screens.WaitFor(game, shot => Screens.IsWhite(shot.GetPixel(InsideSettingsCard.X + 40, 400)), 5000), "the exit question did not open");
         // "Leave" on the exit question.
         game.Click(365, 587);
-        Assert.True(WaitForExit(game, 10000), "the game did not quit");
+        Assert.True(game.WaitForExit(10000), "the game did not quit");
         Assert.Equal(0, game.ExitCode);
     }
-
-    private static bool WaitFor(GameProcess game, Func<PixelImage, bool> condition, int timeoutMs)
-    {
-        var end = Environment.TickCount64 + timeoutMs;
-        PixelImage? last = null;
-        while (Environment.TickCount64 < end)
-        {
-            last = game.Capture();
-            if (condition(last))
-            {
-                return true;
-            }
-
-            Thread.Sleep(200);
-        }
-
-        if (last is not null)
-        {
-            // Leave the last frame for whoever reads the failure.
-            var path = Path.Combine(Path.GetTempPath(), $"tessera-e2e-last-{Environment.ProcessId}.png");
-            File.WriteAllBytes(path, Png.Encode(last));
-            Console.Error.WriteLine($"last capture: {path}, log: {game.DataDir}/log.txt");
-        }
-
-        return false;
-    }
-
-    private static bool WaitForExit(GameProcess game, int timeoutMs)
-    {
-        var end = Environment.TickCount64 + timeoutMs;
-        while (Environment.TickCount64 < end && game.ExitCode is null)
-        {
-            Thread.Sleep(100);
-        }
-
-        return game.ExitCode is not null;
-    }
-
-    private static bool IsPlayGreen(Color c) => c.G > 0.65f && c.R < 0.4f && c.B > 0.4f && c.B < 0.7f;
-
-    private static bool IsWhite(Color c) => c.R > 0.96f && c.G > 0.96f && c.B > 0.96f;
 }

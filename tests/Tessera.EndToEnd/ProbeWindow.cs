@@ -36,6 +36,7 @@ public sealed class ProbeWindow : IDisposable
         try
         {
             Host.Open();
+            Host.Platform.Install(Host.Runtime);
         }
         catch (InvalidOperationException e)
         {
@@ -56,7 +57,7 @@ public sealed class ProbeWindow : IDisposable
 
     public Runtime Runtime => Host!.Runtime;
 
-    public IRenderBackend Backend => Host!.Backend;
+    public IRenderBackend Backend => Host!.Platform.Render;
 
     /// <summary>A fresh scene with a camera at the origin looking along +z on a black background.</summary>
     public Scene Load(Action<Scene> build, IUiDrawer? ui = null)

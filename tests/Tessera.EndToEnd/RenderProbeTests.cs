@@ -14,12 +14,20 @@ public class RenderProbeTests
         _w = window;
     }
 
+    public enum Side
+    {
+        Right,
+        Left,
+        Up,
+        Down,
+    }
+
     [SkippableTheory]
-    [InlineData(3f, 0f, "right")]
-    [InlineData(-3f, 0f, "left")]
-    [InlineData(0f, 4f, "up")]
-    [InlineData(0f, -4f, "down")]
-    public void A_cube_appears_where_the_camera_maths_says_it_is(float x, float y, string side)
+    [InlineData(3f, 0f, Side.Right)]
+    [InlineData(-3f, 0f, Side.Left)]
+    [InlineData(0f, 4f, Side.Up)]
+    [InlineData(0f, -4f, Side.Down)]
+    public void A_cube_appears_where_the_camera_maths_says_it_is(float x, float y, Side side)
     {
         Skip.IfNot(_w.Available, _w.Reason);
         var red = new Material("red") { Color = Color.Red };
@@ -36,10 +44,20 @@ public class RenderProbeTests
         var centre = new Vector2(image.Width / 2f, image.Height / 2f);
         switch (side)
         {
-            case "right": Assert.True(at.X > centre.X); break;
-            case "left": Assert.True(at.X < centre.X); break;
-            case "up": Assert.True(at.Y < centre.Y); break;
-            default: Assert.True(at.Y > centre.Y); break;
+            case Side.Right:
+                Assert.True(at.X > centre.X);
+                break;
+            case Side.Left:
+                Assert.True(at.X < centre.X);
+                break;
+            case Side.Up:
+                Assert.True(at.Y < centre.Y);
+                break;
+            case Side.Down:
+                Assert.True(at.Y > centre.Y);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(side));
         }
     }
 

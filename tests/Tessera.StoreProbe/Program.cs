@@ -49,13 +49,20 @@ switch (command)
             return 3;
         }
 
-        Console.Out.Write(type switch
+        string? text = type switch
         {
             "int" => store.GetInt(key, -1).ToString(CultureInfo.InvariantCulture),
             "float" => BitConverter.SingleToInt32Bits(store.GetFloat(key, float.NaN)).ToString("x8", CultureInfo.InvariantCulture),
-            _ => store.GetString(key, "<default>"),
-        });
+            "text" => store.GetString(key, "<default>"),
+            _ => null,
+        };
         store.Dispose();
+        if (text is null)
+        {
+            return 2;
+        }
+
+        Console.Out.Write(text);
         return 0;
     default:
         return 2;

@@ -11,6 +11,9 @@ public static class ContentPaths
 
     public static string ModelPicture(int model) => $"src/Tessera/Resources/Images/0/{model}.png";
 
+    /// <summary>The numbered view's picture of colour number <paramref name="number"/> − 1, as the game names it.</summary>
+    public static string NumberPicture(int number) => $"src/Tessera/Resources/Models/Textures/{number}.png";
+
     public static string StressFile(int voxels) => $"bench/Models/stress-{voxels}.json";
 
     public static string Full(string repoRoot, string relative) =>

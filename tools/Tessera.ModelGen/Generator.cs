@@ -1,8 +1,8 @@
 namespace Tessera.ModelGen;
 
 /// <summary>
-/// Writes all shipped content: the 95 model files and their pictures, the category tile and the two
-/// benchmark models. A file whose content is already right is not touched; for pictures "right" means the
+/// Writes all shipped content: the 95 model files and their pictures, the category tile, the numbered
+/// view's number pictures and the two benchmark models. A file whose content is already right is not touched; for pictures "right" means the
 /// same pixels, so a different zlib build does not rewrite every picture with other but equal bytes.
 /// </summary>
 public static class Generator
@@ -23,6 +23,11 @@ public static class Generator
         }
         Record(ContentPaths.CategoryPicture,
             WritePicture(ContentPaths.Full(repoRoot, ContentPaths.CategoryPicture), CategoryTile.RenderImage()));
+        for (int n = 1; n <= NumberTile.Count; n++)
+        {
+            string rel = ContentPaths.NumberPicture(n);
+            Record(rel, WritePicture(ContentPaths.Full(repoRoot, rel), NumberTile.RenderImage(n)));
+        }
         foreach (int size in ContentPaths.StressSizes)
         {
             string rel = ContentPaths.StressFile(size);

@@ -2,7 +2,7 @@ using Tessera.Engine;
 
 namespace Tessera.ModelGen;
 
-/// <summary>The generator's pictures through the engine's own PNG codec, as 24-bit RGB.</summary>
+/// <summary>The generator's pictures through the engine's PNG encoder and reader, as 24-bit RGB.</summary>
 public static class Png
 {
     public static byte[] Encode(RgbImage image) =>

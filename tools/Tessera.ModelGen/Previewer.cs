@@ -27,6 +27,34 @@ public static class Previewer
         File.WriteAllText(Path.Combine(folder, "summary.txt"), summary.ToString());
         File.WriteAllBytes(Path.Combine(folder, "sheet-color.png"), Png.Encode(Sheet(colorCells, 10)));
         File.WriteAllBytes(Path.Combine(folder, "sheet-grey.png"), Png.Encode(Sheet(greyCells, 10)));
+        File.WriteAllBytes(Path.Combine(folder, "sheet-numbers.png"), Png.Encode(NumberSheet()));
+    }
+
+    /// <summary>
+    /// The number pictures as the numbered view shows them: one row untinted, then rows multiplied by the
+    /// mid and dark greys of the selected colour; cells touch, as neighbouring cubes do.
+    /// </summary>
+    public static RgbImage NumberSheet()
+    {
+        var cells = new List<RgbImage>();
+        foreach (double tint in (ReadOnlySpan<double>)[1, 0.5, 0.3])
+        {
+            for (int n = 1; n <= NumberTile.Count; n++)
+            {
+                cells.Add(Tinted(NumberTile.RenderImage(n), tint));
+            }
+        }
+        return Sheet(cells, NumberTile.Count);
+    }
+
+    private static RgbImage Tinted(RgbImage image, double tint)
+    {
+        var copy = new RgbImage(image.Width, image.Height);
+        for (int i = 0; i < copy.Data.Length; i++)
+        {
+            copy.Data[i] = (byte)Math.Round(image.Data[i] * tint);
+        }
+        return copy;
     }
 
     /// <summary>Equal-sized pictures in a grid, left to right and top to bottom.</summary>

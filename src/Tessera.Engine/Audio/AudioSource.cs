@@ -166,17 +166,15 @@ public sealed class AudioSource : Component
         _time = 0;
     }
 
-    private IAudioVoice? StartVoice(AudioClip clip)
-    {
-        try
-        {
-            return AudioServices.Backend(Runtime).Play(clip, _loop, HeardVolume);
-        }
-        catch (Exception e)
-        {
-            // The source keeps its state; only the sound is lost.
-            Runtime.Log.Error($"sound \"{clip.Name}\" on {GameObject.Name} cannot start: {e.Message}");
-            return null;
-        }
-    }
+    // A voice that cannot start loses only the sound: the source keeps its state.
+    private IAudioVoice? StartVoice(AudioClip clip) =>
+        Guard.TryGet(
+            Runtime.Log,
+            (Source: this, Clip: clip),
+            static s => AudioServices.Backend(s.Source.Runtime).Play(s.Clip, s.Source._loop, s.Source.HeardVolume),
+            static s => $"sound \"{s.Clip.Name}\" on {s.Source.GameObject.Name} cannot start",
+            out var voice,
+            briefly: true)
+            ? voice
+            : null;
 }

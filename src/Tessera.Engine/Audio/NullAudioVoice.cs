@@ -1,7 +1,7 @@
 namespace Tessera.Engine;
 
 /// <summary>The voice of a sound that could not start: the source still keeps time, nothing is heard.</summary>
-internal sealed class NullAudioVoice : IAudioVoice
+public sealed class NullAudioVoice : IAudioVoice
 {
     public static readonly NullAudioVoice Instance = new();
 

@@ -233,7 +233,10 @@ public sealed class GameObject
         }
     }
 
-    /// <summary>Depth-first, this object first; inactive objects are skipped unless asked for.</summary>
+    /// <summary>
+    /// Depth-first, this object first. Unless <paramref name="includeInactive"/>, an object counts only
+    /// when it is active in the hierarchy: one under an inactive parent is skipped, wherever the search starts.
+    /// </summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false)
         where T : class
     {
@@ -242,32 +245,19 @@ public sealed class GameObject
             return null;
         }
 
-        if (GetComponent<T>() is { } own)
-        {
-            return own;
-        }
-
-        if (_children is null)
-        {
-            return null;
-        }
-
-        foreach (var child in _children)
-        {
-            if (child.GetComponentInChildren<T>(includeInactive) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
+        return FindComponentBelow<T>(includeInactive);
     }
 
+    /// <summary>Every match of <see cref="GetComponentInChildren{T}"/>, in the same order and by the same rule.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false)
         where T : class
     {
         var list = new List<T>();
-        CollectComponents(list, includeInactive);
+        if (includeInactive || ActiveInHierarchy)
+        {
+            CollectComponents(list, includeInactive);
+        }
+
         return list;
     }
 
@@ -410,14 +400,34 @@ public sealed class GameObject
         }
     }
 
+    // Below a start that passed the hierarchy test, each child's own flag decides for its subtree.
+    private T? FindComponentBelow<T>(bool includeInactive)
+        where T : class
+    {
+        if (GetComponent<T>() is { } own)
+        {
+            return own;
+        }
+
+        if (_children is null)
+        {
+            return null;
+        }
+
+        foreach (var child in _children)
+        {
+            if ((includeInactive || child._activeSelf) && child.FindComponentBelow<T>(includeInactive) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     private void CollectComponents<T>(List<T> list, bool includeInactive)
         where T : class
     {
-        if (!includeInactive && !ActiveSelf)
-        {
-            return;
-        }
-
         foreach (var c in _components)
         {
             if (c is T t && !c.IsDestroyed)
@@ -433,7 +443,10 @@ public sealed class GameObject
 
         foreach (var child in _children)
         {
-            child.CollectComponents(list, includeInactive);
+            if (includeInactive || child._activeSelf)
+            {
+                child.CollectComponents(list, includeInactive);
+            }
         }
     }
 

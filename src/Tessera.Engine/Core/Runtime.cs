@@ -26,6 +26,9 @@ public sealed class Runtime
 
     public TweenSystem Tweens { get; }
 
+    /// <summary>Whether the host may draw the next frames at a lower rate; updated at the end of each frame.</summary>
+    public FramePacing Pacing { get; } = new();
+
     public SceneManager Scenes { get; }
 
     public ServiceRegistry Registry { get; } = new();
@@ -71,7 +74,7 @@ public sealed class Runtime
     /// (the app passes the real delta through <see cref="FrameClock.ClampRealDelta"/>; tests a fixed step); (2) read the input snapshot; (3) UI events; (4) 3D pointer events;
     /// (5) Start of new components, then Update; (6) due delayed calls, then routines whose waits are over;
     /// (7) tweens; (8) LateUpdate; (9) physics contacts; (10) drawing; (11) end-of-frame waits;
-    /// (12) destroys, then a requested scene change.
+    /// (12) destroys, then a requested scene change; then the frame pacing is brought up to date.
     /// </summary>
     public void Frame(float deltaSeconds)
     {
@@ -98,6 +101,7 @@ public sealed class Runtime
         Scenes.Persistent.FlushDestroys();
         Scene.FlushDestroys();
         Scenes.ApplyPending();
+        Pacing.EndFrame(this);
     }
 
     /// <summary>
@@ -125,33 +129,16 @@ public sealed class Runtime
 
     public void Destroy(GameObject obj) => obj.Scene?.Destroy(obj);
 
-    private InputSnapshot SafeRead()
-    {
-        try
-        {
-            return InputSource.Read(Clock.DeltaTime);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"reading input failed: {e.Message}");
-            return InputSnapshot.Empty;
-        }
-    }
+    private InputSnapshot SafeRead() =>
+        Guard.TryGet(Log, this, static r => r.InputSource.Read(r.Clock.DeltaTime), static _ => "reading input failed", out var input, briefly: true)
+            ? input
+            : InputSnapshot.Empty;
 
     private void RunStage(IFrameStage? stage, string what)
     {
-        if (stage is null)
+        if (stage is not null)
         {
-            return;
-        }
-
-        try
-        {
-            stage.Run(this);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{what} failed: {e}");
+            Guard.Run(Log, (Stage: stage, Runtime: this, What: what), static s => s.Stage.Run(s.Runtime), static s => $"{s.What} failed");
         }
     }
 }

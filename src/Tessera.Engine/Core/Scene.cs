@@ -1,48 +1,27 @@
-using System.Reflection;
+using System.Numerics;
 
 namespace Tessera.Engine;
 
 /// <summary>
-/// One loaded screen: its top-level objects, the components that take part in the frame, and the
-/// scene-wide registries of engine systems (<see cref="Feature{T}"/>). Hooks of components run only
-/// for objects inside a scene; structural changes made during a frame (adds, destroys) take effect at
-/// fixed points of the frame loop, described on <see cref="Runtime.Frame"/>.
+/// One loaded screen: its top-level objects and the scene-wide registries of engine systems
+/// (<see cref="Feature{T}"/>). Hooks of components run only for objects inside a scene, driven by the
+/// scene's <see cref="SceneLifecycle"/>; copies of templates are made by its <see cref="SceneCloner"/>.
+/// Structural changes made during a frame (adds, destroys) take effect at fixed points of the frame
+/// loop, described on <see cref="Runtime.Frame"/>.
 /// </summary>
 public sealed class Scene
 {
-    private static readonly Dictionary<(Type, string), bool> OverrideCache = new();
-
     private readonly List<GameObject> _roots = new();
-    private readonly List<Component> _updates = new();
-    private readonly List<Component> _lateUpdates = new();
-    private readonly List<Component> _pendingStart = new();
     private readonly List<GameObject> _pendingDestroy = new();
     private readonly Dictionary<Type, object> _features = new();
-    private readonly CloneMap _cloneMap = new();
-    private readonly Action<Component> _awaken;
-    private readonly Action<Component> _enable;
-    private readonly Action<Component> _disable;
-    private bool _updatesDirty;
+    private readonly SceneCloner _cloner = new();
+    private readonly SceneLifecycle _lifecycle;
 
     internal Scene(Runtime runtime, string name)
     {
         Runtime = runtime;
         Name = name;
-        _awaken = Awaken;
-        _enable = c =>
-        {
-            if (c.Enabled && !c.IsDestroyed)
-            {
-                MakeLive(c, true);
-            }
-        };
-        _disable = c =>
-        {
-            if (c.Live)
-            {
-                MakeLive(c, false);
-            }
-        };
+        _lifecycle = new SceneLifecycle(this);
     }
 
     public string Name { get; }
@@ -109,43 +88,17 @@ public sealed class Scene
     /// child of <paramref name="parent"/>, keeping the template's local placement. Component fields that
     /// point into the template tree are pointed at the copies. Creation hooks run at once.
     /// </summary>
-    public GameObject Instantiate(GameObject template, GameObject? parent = null) => Add(Clone(template), parent);
+    public GameObject Instantiate(GameObject template, GameObject? parent = null) => Add(_cloner.Clone(template), parent);
 
     /// <summary>
     /// Like <see cref="Instantiate(GameObject, GameObject?)"/>, but the copy arrives at a world pose:
     /// it is placed before it joins the scene, so renderers and colliders register once, where it stands.
     /// </summary>
-    public GameObject Instantiate(GameObject template, GameObject? parent, System.Numerics.Vector3 worldPosition, System.Numerics.Quaternion worldRotation)
+    public GameObject Instantiate(GameObject template, GameObject? parent, Vector3 worldPosition, Quaternion worldRotation)
     {
-        var copy = Clone(template);
-        if (parent is null)
-        {
-            copy.Transform.SetLocal(worldPosition, worldRotation, copy.Transform.LocalScale);
-        }
-        else
-        {
-            System.Numerics.Matrix4x4.Invert(parent.Transform.WorldMatrix, out var inverse);
-            var local = System.Numerics.Vector3.Transform(worldPosition, inverse);
-            var rotation = System.Numerics.Quaternion.Concatenate(worldRotation, System.Numerics.Quaternion.Inverse(parent.Transform.WorldRotation));
-            copy.Transform.SetLocal(local, rotation, copy.Transform.LocalScale);
-        }
-
+        var copy = _cloner.Clone(template);
+        SceneCloner.PlaceAt(copy, parent, worldPosition, worldRotation);
         return Add(copy, parent);
-    }
-
-    private GameObject Clone(GameObject template)
-    {
-        // One map serves every clone: hooks run only after the copy is remapped, so clones never nest.
-        var map = _cloneMap;
-        map.Clear();
-        var copy = CloneTree(template, map);
-        foreach (var c in map.Components)
-        {
-            c.RemapReferences(map);
-        }
-
-        map.Clear();
-        return copy;
     }
 
     /// <summary>Destroys the object and its subtree at the end of the frame.</summary>
@@ -168,7 +121,7 @@ public sealed class Scene
             return;
         }
 
-        TearDown(obj, obj.ActiveInHierarchy);
+        _lifecycle.TearDown(obj, obj.ActiveInHierarchy);
         if (obj.Parent is { } p)
         {
             p.RemoveChildRaw(obj);
@@ -188,21 +141,7 @@ public sealed class Scene
             return;
         }
 
-        // Components go at once from the frame, but their hooks still run in a defined order.
-        if (component.Live)
-        {
-            MakeLive(component, false);
-        }
-
-        if (component.Awoken)
-        {
-            SafeCall(component, component.OnDestroy, "OnDestroy");
-        }
-
-        component.MarkDestroyed();
-        component.GameObject.RemoveComponentRaw(component);
-        Runtime.Routines.StopAll(component);
-        _updatesDirty = true;
+        _lifecycle.DestroyComponent(component);
     }
 
     public GameObject? Find(string name)
@@ -266,60 +205,18 @@ public sealed class Scene
 
     internal void RemoveRoot(GameObject obj) => _roots.Remove(obj);
 
-    internal void RunStarts()
-    {
-        // Starts queued by a Start (an object created inside Start) run in the same pass.
-        for (var i = 0; i < _pendingStart.Count; i++)
-        {
-            var c = _pendingStart[i];
-            if (c.IsDestroyed || c.Started || !c.Live)
-            {
-                continue;
-            }
-
-            c.Started = true;
-            SafeCall(c, c.Start, "Start");
-        }
-
-        // A component switched off before its start leaves the list too: going live again enlists it
-        // afresh. Kept, the hidden voxels of a big model would be walked again every frame.
-        _pendingStart.RemoveAll(c => c.Started || c.IsDestroyed || !c.Live);
-    }
+    internal void RunStarts() => _lifecycle.RunStarts();
 
     /// <summary>Components waiting for their start (for tests of the frame's bookkeeping).</summary>
-    internal int PendingStartCount => _pendingStart.Count;
+    internal int PendingStartCount => _lifecycle.PendingStartCount;
 
-    internal void RunUpdates(bool late)
-    {
-        if (_updatesDirty)
-        {
-            _updates.RemoveAll(c => !c.Live || c.Scene != this);
-            _lateUpdates.RemoveAll(c => !c.Live || c.Scene != this);
-            _updatesDirty = false;
-        }
+    internal void RunUpdates(bool late) => _lifecycle.RunUpdates(late);
 
-        var list = late ? _lateUpdates : _updates;
-        var count = list.Count;
-        for (var i = 0; i < count && i < list.Count; i++)
-        {
-            var c = list[i];
+    internal void OnComponentAdded(Component component) => _lifecycle.OnComponentAdded(component);
 
-            // A component whose object moved to another scene (kept across loads) is that scene's to run.
-            if (!c.Live || !c.Started || c.Scene != this)
-            {
-                continue;
-            }
+    internal void OnEnabledChanged(Component component) => _lifecycle.OnEnabledChanged(component);
 
-            if (late)
-            {
-                SafeCall(c, c.LateUpdate, "LateUpdate");
-            }
-            else
-            {
-                SafeCall(c, c.Update, "Update");
-            }
-        }
-    }
+    internal void OnActiveChanged(GameObject obj, bool active) => _lifecycle.OnActiveChanged(obj, active);
 
     internal void FlushDestroys()
     {
@@ -340,13 +237,11 @@ public sealed class Scene
     {
         foreach (var root in _roots.ToArray())
         {
-            TearDown(root, root.ActiveInHierarchy);
+            _lifecycle.TearDown(root, root.ActiveInHierarchy);
         }
 
         _roots.Clear();
-        _updates.Clear();
-        _lateUpdates.Clear();
-        _pendingStart.Clear();
+        _lifecycle.Clear();
         _pendingDestroy.Clear();
         foreach (var f in _features.Values)
         {
@@ -357,52 +252,12 @@ public sealed class Scene
         IsUnloaded = true;
     }
 
-    internal void OnComponentAdded(Component component)
-    {
-        if (!component.GameObject.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        Awaken(component);
-        if (component.Enabled && !component.IsDestroyed)
-        {
-            MakeLive(component, true);
-        }
-    }
-
-    internal void OnEnabledChanged(Component component)
-    {
-        if (!component.GameObject.ActiveInHierarchy || component.IsDestroyed)
-        {
-            return;
-        }
-
-        Awaken(component);
-        MakeLive(component, component.Enabled);
-    }
-
-    internal void OnActiveChanged(GameObject obj, bool active)
-    {
-        if (active)
-        {
-            // Wake the whole subtree first, then enable: a component's OnEnable may look at a child's state.
-            WalkActive(obj, _awaken);
-            WalkActive(obj, _enable);
-        }
-        else
-        {
-            WalkSubtreeSkippingInactive(obj, _disable);
-            Runtime.Routines.StopForInactive(obj);
-        }
-    }
-
     internal void AttachTree(GameObject obj)
     {
-        SetSceneRecursive(obj, this);
+        SceneWalk.SetScene(obj, this);
         if (obj.ActiveInHierarchy)
         {
-            OnActiveChanged(obj, true);
+            _lifecycle.OnActiveChanged(obj, true);
         }
     }
 
@@ -411,18 +266,10 @@ public sealed class Scene
     {
         if (wasActive)
         {
-            WalkSubtreeSkippingInactive(obj, c =>
-            {
-                if (c.Live)
-                {
-                    c.Live = false;
-                    c.OnUnregister(this);
-                    _updatesDirty = true;
-                }
-            });
+            _lifecycle.Release(obj, keepLive: false);
         }
 
-        SetSceneRecursive(obj, null);
+        SceneWalk.SetScene(obj, null);
     }
 
     /// <summary>Moves a top-level object with its subtree to <paramref name="target"/>, keeping its components running.</summary>
@@ -437,236 +284,14 @@ public sealed class Scene
         _roots.Remove(obj);
         if (active)
         {
-            WalkSubtreeSkippingInactive(obj, c =>
-            {
-                if (c.Live)
-                {
-                    c.OnUnregister(this);
-                    _updatesDirty = true;
-                }
-            });
+            _lifecycle.Release(obj, keepLive: true);
         }
 
-        SetSceneRecursive(obj, target);
+        SceneWalk.SetScene(obj, target);
         target._roots.Add(obj);
         if (active)
         {
-            WalkSubtreeSkippingInactive(obj, c =>
-            {
-                if (c.Live)
-                {
-                    c.OnRegister(target);
-                    target.Enlist(c);
-                }
-            });
+            target._lifecycle.Adopt(obj);
         }
-    }
-
-    private void TearDown(GameObject obj, bool active)
-    {
-        if (active)
-        {
-            WalkSubtreeSkippingInactive(obj, c =>
-            {
-                if (c.Live)
-                {
-                    MakeLive(c, false);
-                }
-            });
-        }
-
-        WalkAll(obj, o =>
-        {
-            foreach (var c in o.Components.ToArray())
-            {
-                if (c.Awoken && !c.IsDestroyed)
-                {
-                    SafeCall(c, c.OnDestroy, "OnDestroy");
-                }
-
-                c.MarkDestroyed();
-                Runtime.Routines.StopAll(c);
-            }
-
-            o.MarkDestroyed();
-        });
-        _updatesDirty = true;
-    }
-
-    private void Awaken(Component c)
-    {
-        if (c.Awoken || c.IsDestroyed)
-        {
-            return;
-        }
-
-        c.Awoken = true;
-        SafeCall(c, c.Awake, "Awake");
-    }
-
-    private void MakeLive(Component c, bool live)
-    {
-        if (c.Live == live)
-        {
-            return;
-        }
-
-        if (live)
-        {
-            c.Live = true;
-            c.OnRegister(this);
-            Enlist(c);
-            SafeCall(c, c.OnEnable, "OnEnable");
-        }
-        else
-        {
-            c.Live = false;
-            SafeCall(c, c.OnDisable, "OnDisable");
-            c.OnUnregister(this);
-            _updatesDirty = true;
-        }
-    }
-
-    private void Enlist(Component c)
-    {
-        var type = c.GetType();
-        if (Overrides(type, nameof(Component.Update)) && !_updates.Contains(c))
-        {
-            _updates.Add(c);
-        }
-
-        if (Overrides(type, nameof(Component.LateUpdate)) && !_lateUpdates.Contains(c))
-        {
-            _lateUpdates.Add(c);
-        }
-
-        if (!c.Started)
-        {
-            _pendingStart.Add(c);
-        }
-    }
-
-    private static bool Overrides(Type type, string method)
-    {
-        lock (OverrideCache)
-        {
-            if (!OverrideCache.TryGetValue((type, method), out var result))
-            {
-                var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public);
-                result = m is not null && m.DeclaringType != typeof(Component);
-                OverrideCache[(type, method)] = result;
-            }
-
-            return result;
-        }
-    }
-
-    private void SafeCall(Component c, Action hook, string what)
-    {
-        try
-        {
-            hook();
-        }
-        catch (Exception e)
-        {
-            // One faulty component must not stop the frame for everyone else.
-            Runtime.Log.Error($"{what} of {c.GetType().Name} on {c.GameObject?.Name}: {e}");
-        }
-    }
-
-    private static void SetSceneRecursive(GameObject obj, Scene? scene)
-    {
-        obj.AttachToScene(scene);
-        foreach (var child in obj.Children)
-        {
-            SetSceneRecursive(child, scene);
-        }
-    }
-
-    private static void WalkActive(GameObject obj, Action<Component> action)
-    {
-        if (obj.ActiveSelf)
-        {
-            WalkSubtreeSkippingInactive(obj, action);
-        }
-    }
-
-    /// <summary>The root's components whatever its own flag (it may just have been switched off), then active descendants.</summary>
-    private static void WalkSubtreeSkippingInactive(GameObject obj, Action<Component> action)
-    {
-        ForEachComponent(obj, action);
-
-        var children = obj.ChildList;
-        if (children is null)
-        {
-            return;
-        }
-
-        for (var i = 0; i < children.Count; i++)
-        {
-            WalkActive(children[i], action);
-        }
-    }
-
-    /// <summary>
-    /// Each component in order. A hook that adds a component is fine (the new one is handled where it is
-    /// added); one that removes the component being visited does not make the walk skip the next one.
-    /// </summary>
-    private static void ForEachComponent(GameObject obj, Action<Component> action)
-    {
-        var list = obj.Components;
-        var i = 0;
-        while (i < list.Count)
-        {
-            var c = list[i];
-            action(c);
-            if (i < list.Count && ReferenceEquals(list[i], c))
-            {
-                i++;
-            }
-        }
-    }
-
-    private static void WalkAll(GameObject obj, Action<GameObject> action)
-    {
-        var children = obj.ChildList;
-        if (children is not null)
-        {
-            foreach (var child in children.ToArray())
-            {
-                WalkAll(child, action);
-            }
-        }
-
-        action(obj);
-    }
-
-    private static GameObject CloneTree(GameObject source, CloneMap map)
-    {
-        var copy = new GameObject(source.Name)
-        {
-            Tag = source.Tag,
-            Layer = source.Layer,
-            IsBatchRoot = source.IsBatchRoot,
-        };
-        copy.SetActiveRaw(source.ActiveSelf);
-        copy.Transform.CopyLocalFrom(source.Transform);
-        map.Add(source, copy);
-        foreach (var c in source.Components)
-        {
-            var cc = c.CloneFor(copy);
-            map.Add(c, cc);
-            map.Components.Add(cc);
-            copy.AddComponentRaw(cc);
-        }
-
-        foreach (var child in source.Children)
-        {
-            var childCopy = CloneTree(child, map);
-            childCopy.SetParentRaw(copy);
-            copy.AddChildRaw(childCopy);
-        }
-
-        return copy;
     }
 }

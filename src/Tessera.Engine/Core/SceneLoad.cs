@@ -20,5 +20,5 @@ public sealed class SceneLoad
 
     internal int FramesWaited { get; set; }
 
-    internal bool Failed { get; set; }
+    public bool Failed { get; internal set; }
 }

@@ -73,15 +73,8 @@ public sealed class SceneManager
         Active.Unload();
         var scene = new Scene(_runtime, name);
         Active = scene;
-        try
-        {
-            build(scene);
-        }
-        catch (Exception e)
-        {
-            // A broken layout leaves what it built: the player at least sees a screen and the log says why.
-            _runtime.Log.Error($"building scene \"{name}\" failed: {e}");
-        }
+        // A broken layout leaves what it built: the player at least sees a screen and the log says why.
+        Guard.Run(_runtime.Log, (Build: build, Scene: scene), static s => s.Build(s.Scene), static s => $"building scene \"{s.Scene.Name}\" failed");
 
         SceneLoaded?.Invoke(scene);
         return scene;

@@ -1,6 +1,11 @@
+using System.Numerics;
+
 namespace Tessera.Engine;
 
-/// <summary>Geometry of the touches the desktop mapping invents for two-finger gestures, in window pixels.</summary>
+/// <summary>
+/// Geometry of the touches the desktop mapping invents for two-finger gestures, in window pixels, and
+/// where the wheel scrolls instead.
+/// </summary>
 public sealed record DesktopGestureOptions
 {
     /// <summary>Each finger of a right- or middle-button pan sits this far left and right of the cursor.</summary>
@@ -17,4 +22,11 @@ public sealed record DesktopGestureOptions
 
     /// <summary>Wheel notches waiting for their pinch beyond this many are dropped, so a fast spin does not zoom for seconds.</summary>
     public int MaxQueuedNotches { get; init; } = 4;
+
+    /// <summary>
+    /// Asked with the pointer (window pixels) when the wheel turns: true where the wheel scrolls
+    /// something, such as a list, instead of pinching; the notches then go out as
+    /// <see cref="InputSnapshot.ScrollDelta"/>. Unset: the wheel always pinches.
+    /// </summary>
+    public Func<Vector2, bool>? WheelScrollsAt { get; init; }
 }

@@ -13,7 +13,9 @@ namespace Tessera.Engine;
 ///                         together: pan.
 ///   Mouse wheel           per notch a short pinch of 6 frames: both fingers go down, spread
 ///                         apart (wheel up: zoom in) or close in (wheel down: zoom out), lift.
-///                         Further notches wait their turn (at most 4).
+///                         Further notches wait their turn (at most 4). Where
+///                         <see cref="DesktopGestureOptions.WheelScrollsAt"/> says so (over a
+///                         scrolling list) the wheel is passed on as the snapshot's ScrollDelta.
 ///   Escape                the back key.
 ///   Hovering mouse        the pointer over the 3D view (enter / over / exit without a press).
 /// </code>
@@ -59,7 +61,16 @@ public sealed class DesktopTouchMapper
         var panPressed = panDown && !_panWas;
         _leftWas = mouse.LeftDown;
         _panWas = panDown;
-        QueueWheel(mouse.Wheel);
+        var scroll = 0f;
+        if (WheelScrolls(mouse, position))
+        {
+            scroll = mouse.Wheel;
+            _wheel = 0f;
+        }
+        else
+        {
+            QueueWheel(mouse.Wheel);
+        }
 
         _touches.Clear();
         switch (_gesture)
@@ -80,8 +91,11 @@ public sealed class DesktopTouchMapper
 
         _last = position;
         var pointer = mouse.InWindow ? position : (Vector2?)null;
-        return new InputSnapshot(_touches.ToArray(), backPressed, pointer, keysPressed ?? Array.Empty<string>());
+        return new InputSnapshot(_touches.ToArray(), backPressed, pointer, keysPressed ?? Array.Empty<string>(), scroll);
     }
+
+    private bool WheelScrolls(MouseState mouse, Vector2 position) =>
+        mouse.Wheel != 0f && float.IsFinite(mouse.Wheel) && mouse.InWindow && _options.WheelScrollsAt is { } scrollsAt && scrollsAt(position);
 
     private void StartGesture(bool leftPressed, bool panPressed, Vector2 position)
     {

@@ -10,12 +10,13 @@ public sealed class InputSnapshot
 {
     public static readonly InputSnapshot Empty = new(Array.Empty<Touch>(), false, null, Array.Empty<string>());
 
-    public InputSnapshot(IReadOnlyList<Touch> touches, bool backPressed, Vector2? pointer, IReadOnlyList<string> keysPressed)
+    public InputSnapshot(IReadOnlyList<Touch> touches, bool backPressed, Vector2? pointer, IReadOnlyList<string> keysPressed, float scrollDelta = 0f)
     {
         Touches = touches;
         BackPressed = backPressed;
         Pointer = pointer;
         KeysPressed = keysPressed;
+        ScrollDelta = float.IsFinite(scrollDelta) ? scrollDelta : 0f;
     }
 
     public IReadOnlyList<Touch> Touches { get; }
@@ -27,6 +28,12 @@ public sealed class InputSnapshot
 
     /// <summary>Where the mouse is, pressed or not; null when the source has no hovering pointer.</summary>
     public Vector2? Pointer { get; }
+
+    /// <summary>
+    /// Wheel notches this frame for whatever scrolls under <see cref="Pointer"/> (positive = turned away
+    /// from the user). The desktop mapping leaves here only the wheel it did not turn into a pinch.
+    /// </summary>
+    public float ScrollDelta { get; }
 
     /// <summary>Other keys that went down this frame, by name ("Space", "F12" ...).</summary>
     public IReadOnlyList<string> KeysPressed { get; }

@@ -111,6 +111,13 @@ public sealed class ScriptedInput : IInputSource
         return Enqueue(new Step { Actions = Array.Empty<(int, Action, Vector2)>(), HoverAt = position });
     }
 
+    /// <summary>One frame with the mouse at <paramref name="position"/> and the wheel turned by <paramref name="notches"/> (positive = away from the user); turns <see cref="ReportsPointer"/> on.</summary>
+    public ScriptedInput Scroll(Vector2 position, float notches)
+    {
+        ReportsPointer = true;
+        return Enqueue(new Step { Actions = Array.Empty<(int, Action, Vector2)>(), HoverAt = position, ScrollNotches = notches });
+    }
+
     /// <summary>A ready-made snapshot, played as it is; held fingers follow its touches.</summary>
     public ScriptedInput Enqueue(InputSnapshot snapshot) => Enqueue(new Step { Raw = snapshot });
 
@@ -172,10 +179,10 @@ public sealed class ScriptedInput : IInputSource
         }
 
         step.Finished = true;
-        return Build(step.Actions ?? Array.Empty<(int, Action, Vector2)>(), step.BackKey, step.KeyName, step.HoverAt);
+        return Build(step.Actions ?? Array.Empty<(int, Action, Vector2)>(), step.BackKey, step.KeyName, step.HoverAt, step.ScrollNotches);
     }
 
-    private InputSnapshot Build((int Finger, Action Kind, Vector2 Position)[] actions, bool back, string? key, Vector2? hover)
+    private InputSnapshot Build((int Finger, Action Kind, Vector2 Position)[] actions, bool back, string? key, Vector2? hover, float scroll = 0f)
     {
         var touches = new List<Touch>(_held.Count + actions.Length);
         var mentioned = new HashSet<int>();
@@ -210,7 +217,7 @@ public sealed class ScriptedInput : IInputSource
         }
 
         touches.Sort((a, b) => a.FingerId.CompareTo(b.FingerId));
-        return new InputSnapshot(touches, back, TrackPointer(touches, hover), key is null ? Array.Empty<string>() : new[] { key });
+        return new InputSnapshot(touches, back, TrackPointer(touches, hover), key is null ? Array.Empty<string>() : new[] { key }, scroll);
     }
 
     private InputSnapshot PlayRaw(InputSnapshot raw)
@@ -268,6 +275,8 @@ public sealed class ScriptedInput : IInputSource
         public string? KeyName { get; init; }
 
         public Vector2? HoverAt { get; init; }
+
+        public float ScrollNotches { get; init; }
 
         public InputSnapshot? Raw { get; init; }
 

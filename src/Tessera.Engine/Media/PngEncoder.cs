@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using System.IO.Hashing;
 
 namespace Tessera.Engine;
 
@@ -10,6 +11,8 @@ namespace Tessera.Engine;
 internal static class PngEncoder
 {
     private const int MaxIdatChunk = 1 << 16;
+    private const byte ColorTypeRgb = 2;
+    private const byte ColorTypeRgba = 6;
 
     public static byte[] Encode(PixelImage image, CompressionLevel level)
     {
@@ -20,7 +23,7 @@ internal static class PngEncoder
         BinaryPrimitives.WriteInt32BigEndian(header, image.Width);
         BinaryPrimitives.WriteInt32BigEndian(header[4..], image.Height);
         header[8] = 8;
-        header[9] = (byte)(image.Channels == 4 ? Png.ColorTypeRgba : Png.ColorTypeRgb);
+        header[9] = image.Channels == 4 ? ColorTypeRgba : ColorTypeRgb;
         header[10] = 0;
         header[11] = 0;
         header[12] = 0;
@@ -98,7 +101,11 @@ internal static class PngEncoder
 
         output.Write(typeBytes);
         output.Write(data);
-        BinaryPrimitives.WriteUInt32BigEndian(word, Crc32.Append(Crc32.Compute(typeBytes), data));
+        // A chunk's CRC covers its type and its data, not its length.
+        var crc = new Crc32();
+        crc.Append(typeBytes);
+        crc.Append(data);
+        BinaryPrimitives.WriteUInt32BigEndian(word, crc.GetCurrentHashAsUInt32());
         output.Write(word);
     }
 }

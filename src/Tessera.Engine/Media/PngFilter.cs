@@ -1,9 +1,9 @@
 namespace Tessera.Engine;
 
 /// <summary>
-/// The five PNG row filters (none, sub, up, average, Paeth). A row is filtered against the
-/// unfiltered row above it (all zero for the first row); <c>bpp</c> is the number of bytes of one
-/// whole pixel, at least 1.
+/// The five PNG row filters (none, sub, up, average, Paeth) as the encoder applies them. A row is
+/// filtered against the unfiltered row above it (all zero for the first row); <c>bpp</c> is the number
+/// of bytes of one whole pixel.
 /// </summary>
 internal static class PngFilter
 {
@@ -12,49 +12,6 @@ internal static class PngFilter
     public const byte Up = 2;
     public const byte Average = 3;
     public const byte Paeth = 4;
-
-    /// <summary>Undoes filter <paramref name="type"/> on <paramref name="row"/> in place; false for an unknown type.</summary>
-    public static bool Unfilter(byte type, Span<byte> row, ReadOnlySpan<byte> previous, int bpp)
-    {
-        switch (type)
-        {
-            case None:
-                return true;
-            case Sub:
-                for (var i = bpp; i < row.Length; i++)
-                {
-                    row[i] += row[i - bpp];
-                }
-
-                return true;
-            case Up:
-                for (var i = 0; i < row.Length; i++)
-                {
-                    row[i] += previous[i];
-                }
-
-                return true;
-            case Average:
-                for (var i = 0; i < row.Length; i++)
-                {
-                    var left = i >= bpp ? row[i - bpp] : 0;
-                    row[i] += (byte)((left + previous[i]) >> 1);
-                }
-
-                return true;
-            case Paeth:
-                for (var i = 0; i < row.Length; i++)
-                {
-                    var left = i >= bpp ? row[i - bpp] : (byte)0;
-                    var upLeft = i >= bpp ? previous[i - bpp] : (byte)0;
-                    row[i] += Predict(left, previous[i], upLeft);
-                }
-
-                return true;
-            default:
-                return false;
-        }
-    }
 
     /// <summary>Writes <paramref name="row"/> filtered with <paramref name="type"/> into <paramref name="output"/>.</summary>
     public static void Apply(byte type, ReadOnlySpan<byte> row, ReadOnlySpan<byte> previous, int bpp, Span<byte> output)

@@ -189,10 +189,15 @@ internal sealed class ColliderGrid
         }
     }
 
-    /// <summary>Nearest box along the ray (in cell units, t in world units) that is closer than <paramref name="bestT"/>.</summary>
-    public void Raycast(Vector3 origin, Vector3 direction, ref ColliderEntry? best, ref float bestT, ref int bestAxis, ref float bestSign)
+    /// <summary>
+    /// Walks the cells along the ray (origin and direction in cell units, t in world units) and offers
+    /// <paramref name="sink"/> every box in them that the ray meets within its reach, stopping once the
+    /// next cell lies beyond it. <paramref name="worldToCell"/> is handed on with each hit.
+    /// </summary>
+    public void Cast<TSink>(Vector3 origin, Vector3 direction, in Matrix4x4 worldToCell, ref TSink sink)
+        where TSink : struct, IRayHitSink
     {
-        if (!TryStartWalk(origin, direction, bestT, out var walk))
+        if (!TryStartWalk(origin, direction, sink.Reach, out var walk))
         {
             return;
         }
@@ -203,32 +208,14 @@ internal sealed class ColliderGrid
             {
                 foreach (var e in cell)
                 {
-                    TestNearest(e, origin, direction, ref best, ref bestT, ref bestAxis, ref bestSign);
+                    if (sink.Visit(e) && RayBox.Intersect(origin, direction, e.Min, e.Max, sink.Reach, out var t, out var axis, out var sign))
+                    {
+                        sink.Hit(e, t, axis, sign, worldToCell);
+                    }
                 }
             }
         }
-        while (walk.Next(bestT, _boundsMin, _boundsMax));
-    }
-
-    /// <summary>Every box the ray meets within <paramref name="maxT"/>, each once.</summary>
-    public void RaycastAll(Vector3 origin, Vector3 direction, float maxT, int stamp, List<(ColliderEntry Entry, float T, int Axis, float Sign)> hits)
-    {
-        if (!TryStartWalk(origin, direction, maxT, out var walk))
-        {
-            return;
-        }
-
-        do
-        {
-            if (_cells.TryGet(walk.X, walk.Y, walk.Z, out var cell))
-            {
-                foreach (var e in cell)
-                {
-                    TestAll(e, origin, direction, maxT, stamp, hits);
-                }
-            }
-        }
-        while (walk.Next(maxT, _boundsMin, _boundsMax));
+        while (walk.Next(sink.Reach, _boundsMin, _boundsMax));
     }
 
     /// <summary>Entries whose cells meet the box [<paramref name="min"/>, <paramref name="max"/>] given in cell units.</summary>
@@ -263,37 +250,6 @@ internal sealed class ColliderGrid
                     _cells.Collect(x, y, z, stamp, found);
                 }
             }
-        }
-    }
-
-    private static void TestNearest(ColliderEntry e, Vector3 o, Vector3 d, ref ColliderEntry? best, ref float bestT, ref int bestAxis, ref float bestSign)
-    {
-        if (!RayBox.Intersect(o, d, e.Min, e.Max, bestT, out var t, out var axis, out var sign))
-        {
-            return;
-        }
-
-        // The slab test only passes t ≤ bestT; on a tie the older collider wins, as in every other path.
-        if (t < bestT || best is null || e.Serial < best.Serial)
-        {
-            best = e;
-            bestT = t;
-            bestAxis = axis;
-            bestSign = sign;
-        }
-    }
-
-    private static void TestAll(ColliderEntry e, Vector3 o, Vector3 d, float maxT, int stamp, List<(ColliderEntry, float, int, float)> hits)
-    {
-        if (e.Stamp == stamp)
-        {
-            return;
-        }
-
-        e.Stamp = stamp;
-        if (RayBox.Intersect(o, d, e.Min, e.Max, maxT, out var t, out var axis, out var sign))
-        {
-            hits.Add((e, t, axis, sign));
         }
     }
 

@@ -14,7 +14,6 @@ public sealed class ColliderWorld : ISceneFeature
 {
     private readonly ColliderSpaces _spaces = new();
     private readonly List<ColliderEntry> _dirty = new();
-    private readonly List<(ColliderEntry Entry, float T, int Axis, float Sign)> _hitBuffer = new();
     private int _serial;
     private int _stamp;
 
@@ -76,61 +75,14 @@ public sealed class ColliderWorld : ISceneFeature
             return false;
         }
 
-        ColliderEntry? best = null;
-        var bestT = maxDistance;
-        var bestAxis = 0;
-        var bestSign = 0f;
-        var bestFrame = Matrix4x4.Identity;
-        var spaces = _spaces.All;
-        for (var si = 0; si < spaces.Count; si++)
-        {
-            var space = spaces[si];
-            if (space.Count == 0 || !space.TryWorldToSpace(out var worldToSpace))
-            {
-                continue;
-            }
-
-            foreach (var grid in space.Grids)
-            {
-                if (grid.Triggers && !includeTriggers)
-                {
-                    continue;
-                }
-
-                var frame = worldToSpace * grid.SpaceToCell;
-                var before = best;
-                grid.Raycast(Vector3.Transform(ray.Origin, frame), Vector3.TransformNormal(ray.Direction, frame), ref best, ref bestT, ref bestAxis, ref bestSign);
-                if (best != before)
-                {
-                    bestFrame = frame;
-                }
-            }
-
-            foreach (var e in space.Loose)
-            {
-                if ((e.IsTrigger && !includeTriggers) || !TryLocalRay(e, ray, out var frame, out var o, out var d, out var min, out var max))
-                {
-                    continue;
-                }
-
-                if (RayBox.Intersect(o, d, min, max, bestT, out var t, out var axis, out var sign) &&
-                    (t < bestT || best is null || e.Serial < best.Serial))
-                {
-                    best = e;
-                    bestT = t;
-                    bestAxis = axis;
-                    bestSign = sign;
-                    bestFrame = frame;
-                }
-            }
-        }
-
-        if (best is null)
+        var nearest = new NearestRayHit(maxDistance);
+        Cast(ray, includeTriggers, ref nearest);
+        if (nearest.Best is null)
         {
             return false;
         }
 
-        hit = new RaycastHit(best.Collider, ray.GetPoint(bestT), RayBox.WorldNormal(bestFrame, bestAxis, bestSign), bestT);
+        hit = nearest.ToHit(ray);
         return true;
     }
 
@@ -143,46 +95,8 @@ public sealed class ColliderWorld : ISceneFeature
             return result;
         }
 
-        var stamp = ++_stamp;
-        var spaces = _spaces.All;
-        for (var si = 0; si < spaces.Count; si++)
-        {
-            var space = spaces[si];
-            if (space.Count == 0 || !space.TryWorldToSpace(out var worldToSpace))
-            {
-                continue;
-            }
-
-            foreach (var grid in space.Grids)
-            {
-                if (grid.Triggers && !includeTriggers)
-                {
-                    continue;
-                }
-
-                var frame = worldToSpace * grid.SpaceToCell;
-                _hitBuffer.Clear();
-                grid.RaycastAll(Vector3.Transform(ray.Origin, frame), Vector3.TransformNormal(ray.Direction, frame), maxDistance, stamp, _hitBuffer);
-                foreach (var (e, t, axis, sign) in _hitBuffer)
-                {
-                    result.Add(new RaycastHit(e.Collider, ray.GetPoint(t), RayBox.WorldNormal(frame, axis, sign), t));
-                }
-            }
-
-            foreach (var e in space.Loose)
-            {
-                if ((e.IsTrigger && !includeTriggers) || !TryLocalRay(e, ray, out var frame, out var o, out var d, out var min, out var max))
-                {
-                    continue;
-                }
-
-                if (RayBox.Intersect(o, d, min, max, maxDistance, out var t, out var axis, out var sign))
-                {
-                    result.Add(new RaycastHit(e.Collider, ray.GetPoint(t), RayBox.WorldNormal(frame, axis, sign), t));
-                }
-            }
-        }
-
+        var all = new AllRayHits(ray, maxDistance, ++_stamp, result);
+        Cast(ray, includeTriggers, ref all);
         result.Sort((a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Entry!.Serial.CompareTo(b.Collider.Entry!.Serial));
         return result;
     }
@@ -378,6 +292,49 @@ public sealed class ColliderWorld : ISceneFeature
     {
         Sync();
         return Prepare(ref ray, maxDistance);
+    }
+
+    /// <summary>
+    /// The one walk of every ray query: each batch space, its grids (cell by cell) and its plain list
+    /// (box by box), offering <paramref name="sink"/> the boxes the ray meets within its reach.
+    /// </summary>
+    private void Cast<TSink>(Ray ray, bool includeTriggers, ref TSink sink)
+        where TSink : struct, IRayHitSink
+    {
+        var spaces = _spaces.All;
+        for (var si = 0; si < spaces.Count; si++)
+        {
+            var space = spaces[si];
+            if (space.Count == 0 || !space.TryWorldToSpace(out var worldToSpace))
+            {
+                continue;
+            }
+
+            foreach (var grid in space.Grids)
+            {
+                if (grid.Triggers && !includeTriggers)
+                {
+                    continue;
+                }
+
+                var frame = worldToSpace * grid.SpaceToCell;
+                grid.Cast(Vector3.Transform(ray.Origin, frame), Vector3.TransformNormal(ray.Direction, frame), frame, ref sink);
+            }
+
+            // A plain-list box sits in one list only: no need to ask the sink whether it was met already.
+            foreach (var e in space.Loose)
+            {
+                if ((e.IsTrigger && !includeTriggers) || !TryLocalRay(e, ray, out var frame, out var o, out var d, out var min, out var max))
+                {
+                    continue;
+                }
+
+                if (RayBox.Intersect(o, d, min, max, sink.Reach, out var t, out var axis, out var sign))
+                {
+                    sink.Hit(e, t, axis, sign, frame);
+                }
+            }
+        }
     }
 
     private static bool TryLocalRay(ColliderEntry e, Ray ray, out Matrix4x4 worldToLocal, out Vector3 o, out Vector3 d, out Vector3 min, out Vector3 max)

@@ -47,14 +47,11 @@ internal static class HandlerDispatch
                     continue;
                 }
 
-                try
-                {
-                    call(Unsafe.As<T>(c), arg);
-                }
-                catch (Exception e)
-                {
-                    log.Error($"{what} of {c.GetType().Name} on {obj.Name}: {e}");
-                }
+                Guard.Run(
+                    log,
+                    (Call: call, Handler: Unsafe.As<T>(c), Arg: arg, Object: obj, What: what),
+                    static s => s.Call(s.Handler, s.Arg),
+                    static s => $"{s.What} of {s.Handler.GetType().Name} on {s.Object.Name}");
             }
         }
         finally

@@ -1,19 +1,15 @@
-using System.Numerics;
-
 namespace Tessera.Engine;
 
 /// <summary>
 /// The graphics services of the platform, registered in <see cref="Runtime.Registry"/>: resources by
-/// name, pictures from memory, fonts, read-back of the frame and the clipboard. Missing resources never
+/// name, pictures from memory, fonts and read-back of the frame (the window's other services are on
+/// <see cref="IPlatformWindow"/>). Missing resources never
 /// throw: they log one line and return null (textures), the default shader (shaders) or the built-in
 /// bitmap font (fonts).
 /// </summary>
 public interface IRenderBackend
 {
     IRenderDevice Device { get; }
-
-    /// <summary>The window's size in pixels.</summary>
-    Vector2 WindowSize { get; }
 
     /// <summary>The default lit shader (what a material with no shader draws with).</summary>
     IShader DefaultShader { get; }
@@ -42,8 +38,4 @@ public interface IRenderBackend
     /// in end-of-frame routines. Parts outside the window read as black.
     /// </summary>
     PixelImage ReadPixels(RectF rect);
-
-    string GetClipboardText();
-
-    void SetClipboardText(string text);
 }

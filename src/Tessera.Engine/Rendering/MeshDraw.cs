@@ -9,6 +9,9 @@ namespace Tessera.Engine;
 /// </summary>
 public readonly struct MeshDraw
 {
+    /// <summary>The most palette slots one draw uses; a device's shader holds this many.</summary>
+    public const int MaxPaletteSlots = 64;
+
     private readonly Material[] _palette;
 
     public MeshDraw(BatchMesh mesh, IShader? shader, ITexture? texture, Material[] palette, int paletteCount, Matrix4x4 model, int layer)
@@ -32,8 +35,11 @@ public readonly struct MeshDraw
 
     public ReadOnlySpan<Material> Palette => _palette.AsSpan(0, PaletteCount);
 
-    /// <summary>The array behind <see cref="Palette"/>: draws sharing it share slots, so a device may upload it once.</summary>
-    internal Material[] PaletteArray => _palette;
+    /// <summary>
+    /// Who owns the slots behind <see cref="Palette"/>: draws with the same owner (and count) share
+    /// slots, so a device may upload them once for a run of such draws.
+    /// </summary>
+    public object PaletteOwner => _palette;
 
     public Matrix4x4 Model { get; }
 

@@ -165,14 +165,12 @@ public sealed class RenderStage : IFrameStage
             {
                 foreach (var scene in _scenes)
                 {
-                    try
-                    {
-                        ui.DrawUi(scene, painter);
-                    }
-                    catch (Exception e)
-                    {
-                        runtime.Log.Error($"drawing the interface of scene \"{scene.Name}\" failed: {e.Message}");
-                    }
+                    Guard.Run(
+                        runtime.Log,
+                        (Drawer: ui, Scene: scene, Painter: painter),
+                        static s => s.Drawer.DrawUi(s.Scene, s.Painter),
+                        static s => $"drawing the interface of scene \"{s.Scene.Name}\" failed",
+                        briefly: true);
                 }
             }
         }

@@ -1,6 +1,6 @@
 namespace Tessera.Engine;
 
-/// <summary>The system clipboard's text; provided by the window backend, which owns the clipboard.</summary>
+/// <summary>The system clipboard's text; provided by the window (<see cref="IPlatformWindow.Clipboard"/>), which owns it.</summary>
 public interface IClipboard
 {
     /// <summary>The clipboard's text, or empty text when it holds none.</summary>

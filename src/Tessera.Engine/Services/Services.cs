@@ -3,8 +3,8 @@ namespace Tessera.Engine;
 /// <summary>
 /// Everything the game asks of its surroundings, in one place: settings, paths, files, preferences,
 /// resource and font lookup, and the desktop services. The engine passes one instance around; tests
-/// build one with fakes through the initialisers. <see cref="Clipboard"/> stays null until the window
-/// backend, which owns the clipboard, sets it.
+/// build one with fakes through the initialisers. The clipboard belongs to the window: see
+/// <see cref="IPlatformWindow"/>.
 /// </summary>
 public sealed class Services : IDisposable
 {
@@ -31,8 +31,6 @@ public sealed class Services : IDisposable
     public required IAdvertising Advertising { get; init; }
 
     public required IInstalledApps InstalledApps { get; init; }
-
-    public IClipboard? Clipboard { get; set; }
 
     /// <summary>
     /// The services of a desktop run: SQLite preferences in the persistent data folder and the real

@@ -33,4 +33,10 @@ public interface IPreferenceStore
 
     /// <summary>Removes every key of the store.</summary>
     void DeleteAll();
+
+    /// <summary>
+    /// Applies every change of <paramref name="writes"/> as one: a process killed at any moment leaves
+    /// either all of them or none. False (and one log line) when the batch was not stored.
+    /// </summary>
+    bool WriteAll(IReadOnlyList<PreferenceWrite> writes);
 }

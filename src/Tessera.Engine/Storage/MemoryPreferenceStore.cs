@@ -44,6 +44,34 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void DeleteAll() => _values.Clear();
 
+    public bool WriteAll(IReadOnlyList<PreferenceWrite> writes)
+    {
+        foreach (var w in writes)
+        {
+            if (w.Delete)
+            {
+                DeleteKey(w.Key);
+            }
+            else
+            {
+                switch (w.Type)
+                {
+                    case PreferenceType.Int:
+                        SetInt(w.Key, (int)w.Value!);
+                        break;
+                    case PreferenceType.Float:
+                        SetFloat(w.Key, (float)w.Value!);
+                        break;
+                    default:
+                        SetString(w.Key, (string)w.Value!);
+                        break;
+                }
+            }
+        }
+
+        return true;
+    }
+
     private bool TryGet(string key, out object? value)
     {
         value = null;

@@ -83,6 +83,24 @@ internal sealed class PreferenceDatabase : IDisposable
 
     public void DeleteAll() => _deleteAll.ExecuteNonQuery();
 
+    /// <summary>Runs <paramref name="body"/> inside one transaction: committed whole, or rolled back on any failure.</summary>
+    public void InTransaction(Action body)
+    {
+        using var transaction = _connection.BeginTransaction();
+        _upsert.Transaction = transaction;
+        _delete.Transaction = transaction;
+        try
+        {
+            body();
+            transaction.Commit();
+        }
+        finally
+        {
+            _upsert.Transaction = null;
+            _delete.Transaction = null;
+        }
+    }
+
     public void Dispose()
     {
         _select.Dispose();

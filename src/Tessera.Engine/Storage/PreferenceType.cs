@@ -1,7 +1,7 @@
 namespace Tessera.Engine;
 
 /// <summary>The type a preference was last written with; a read of another type yields its default.</summary>
-internal enum PreferenceType
+public enum PreferenceType
 {
     Int,
     Float,

@@ -86,6 +86,30 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         return true;
     }, keyRequired: false);
 
+    public bool WriteAll(IReadOnlyList<PreferenceWrite> writes) => Run("write a batch", string.Empty, false, database =>
+    {
+        database.InTransaction(() =>
+        {
+            foreach (var w in writes)
+            {
+                if (w.Delete)
+                {
+                    database.Delete(w.Key);
+                    continue;
+                }
+
+                object value = w.Type switch
+                {
+                    PreferenceType.Int => (long)(int)w.Value!,
+                    PreferenceType.Float => PreferenceText.FormatFloat((float)w.Value!),
+                    _ => (string)w.Value!,
+                };
+                database.Write(w.Key, PreferenceText.Name(w.Type), value);
+            }
+        });
+        return true;
+    }, keyRequired: false);
+
     public void Dispose()
     {
         lock (_gate)

@@ -3,8 +3,9 @@ using System.Collections;
 namespace Tessera.Engine;
 
 /// <summary>
-/// Advances every routine and delayed call of a runtime. Each belongs to a component and ends when
-/// that component is destroyed or its object becomes inactive (and so with its scene).
+/// Advances every routine and delayed call of a runtime (the calls themselves are kept by
+/// <see cref="DelayedCalls"/>). Each belongs to a component and ends when that component is destroyed
+/// or its object becomes inactive (and so with its scene).
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -14,7 +15,7 @@ public sealed class RoutineScheduler
     private readonly FrameClock _clock;
     private readonly Log _log;
     private readonly List<Routine> _routines = new();
-    private readonly List<DelayedCall> _calls = new();
+    private readonly DelayedCalls _calls;
 
     /// <summary>Steps one frame may take through routines that end or start others without waiting.</summary>
     public const int ImmediateStepBudget = 10000;
@@ -23,11 +24,12 @@ public sealed class RoutineScheduler
     {
         _clock = clock;
         _log = log;
+        _calls = new DelayedCalls(log);
     }
 
     public int RunningCount => _routines.Count(r => r.IsRunning);
 
-    public int PendingCallCount => _calls.Count(c => !c.Cancelled);
+    public int PendingCallCount => _calls.PendingCount;
 
     public Routine Start(Component owner, IEnumerator body)
     {
@@ -47,13 +49,7 @@ public sealed class RoutineScheduler
             }
         }
 
-        foreach (var c in _calls)
-        {
-            if (c.Owner == owner)
-            {
-                c.Cancelled = true;
-            }
-        }
+        _calls.Cancel(owner, null);
     }
 
     internal void StopForInactive(GameObject obj)
@@ -67,74 +63,21 @@ public sealed class RoutineScheduler
             }
         }
 
-        foreach (var c in _calls)
-        {
-            var o = c.Owner.GameObject;
-            if (!c.Cancelled && (o == obj || o.IsDescendantOf(obj)))
-            {
-                c.Cancelled = true;
-            }
-        }
+        _calls.CancelUnder(obj);
     }
 
-    public void Invoke(Component owner, Action action, float delay, float interval)
-    {
-        _calls.Add(new DelayedCall(owner, action, _clock.Time + Math.Max(0f, delay), interval));
-    }
+    public void Invoke(Component owner, Action action, float delay, float interval) =>
+        _calls.Add(owner, action, _clock.Time + Math.Max(0f, delay), interval);
 
-    public void CancelInvoke(Component owner, Action? action)
-    {
-        foreach (var c in _calls)
-        {
-            if (c.Owner == owner && (action is null || c.Action.Equals(action)))
-            {
-                c.Cancelled = true;
-            }
-        }
-    }
+    public void CancelInvoke(Component owner, Action? action) => _calls.Cancel(owner, action);
 
-    public bool IsInvoking(Component owner, Action action) =>
-        _calls.Any(c => !c.Cancelled && c.Owner == owner && c.Action.Equals(action));
+    public bool IsInvoking(Component owner, Action action) => _calls.IsPending(owner, action);
 
     /// <summary>Frame phase: delayed calls that are due, then routines whose waits are over.</summary>
     internal void Tick()
     {
         var now = _clock.Time;
-        var calls = _calls.Count;
-        for (var i = 0; i < calls; i++)
-        {
-            var c = _calls[i];
-            if (c.Cancelled || now + Epsilon < c.Due)
-            {
-                continue;
-            }
-
-            if (!OwnerAlive(c.Owner))
-            {
-                c.Cancelled = true;
-                continue;
-            }
-
-            if (c.Interval >= 0f)
-            {
-                c.Due += Math.Max(c.Interval, 1e-4f);
-            }
-            else
-            {
-                c.Cancelled = true;
-            }
-
-            try
-            {
-                c.Action();
-            }
-            catch (Exception e)
-            {
-                _log.Error($"delayed call on {c.Owner.GameObject?.Name}: {e}");
-            }
-        }
-
-        _calls.RemoveAll(c => c.Cancelled);
+        _calls.Tick(now);
 
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
@@ -187,16 +130,13 @@ public sealed class RoutineScheduler
 
     private bool SafeCondition(Routine r, Func<bool> condition)
     {
-        try
+        if (Guard.TryGet(_log, (Routine: r, Condition: condition), static s => s.Condition(), static s => $"routine wait condition of {s.Routine.Owner.GetType().Name}", out var ready))
         {
-            return condition();
+            return ready;
         }
-        catch (Exception e)
-        {
-            _log.Error($"routine wait condition of {r.Owner.GetType().Name}: {e}");
-            r.Stop();
-            return false;
-        }
+
+        r.Stop();
+        return false;
     }
 
     /// <summary>
@@ -242,16 +182,8 @@ public sealed class RoutineScheduler
 
         r.LastStepFrame = _clock.FrameCount;
         r.Waiting = null;
-        bool more;
-        try
-        {
-            more = r.Body.MoveNext();
-        }
-        catch (Exception e)
-        {
-            _log.Error($"routine of {r.Owner.GetType().Name} on {r.Owner.GameObject?.Name}: {e}");
-            more = false;
-        }
+        // A body that throws ends as if it had returned.
+        Guard.TryGet(_log, r, static r => r.Body.MoveNext(), static r => $"routine of {r.Owner.GetType().Name} on {r.Owner.GameObject?.Name}", out var more);
 
         if (!r.IsRunning)
         {
@@ -326,27 +258,6 @@ public sealed class RoutineScheduler
         r.Waiters = null;
     }
 
-    private static bool OwnerAlive(Component owner) =>
+    internal static bool OwnerAlive(Component owner) =>
         !owner.IsDestroyed && owner.GameObject is { IsDestroyed: false } o && o.ActiveInHierarchy && o.Scene is { IsUnloaded: false };
-
-    private sealed class DelayedCall
-    {
-        public DelayedCall(Component owner, Action action, double due, float interval)
-        {
-            Owner = owner;
-            Action = action;
-            Due = due;
-            Interval = interval;
-        }
-
-        public Component Owner { get; }
-
-        public Action Action { get; }
-
-        public double Due { get; set; }
-
-        public float Interval { get; }
-
-        public bool Cancelled { get; set; }
-    }
 }

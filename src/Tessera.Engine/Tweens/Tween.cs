@@ -10,6 +10,7 @@ namespace Tessera.Engine;
 public sealed class Tween
 {
     private Func<float, float> _ease = Ease.OutExpo;
+    private (float From, float To)? _valueRange;
 
     internal Tween(GameObject target, float duration, double createdAt, Action<Tween, float> apply)
     {
@@ -67,7 +68,11 @@ public sealed class Tween
 
     public Tween SetLoopForever() => SetRepeat(-1);
 
-    /// <summary>Called every frame the tween moves, with the eased value (value tweens) or eased fraction.</summary>
+    /// <summary>
+    /// Called every frame the tween moves, after it has moved its target: a number tween passes the value
+    /// it gave its own callback (the last one exactly the end value); every other tween its eased fraction,
+    /// 1 at the end (a curve that overshoots passes values beyond 1 on the way).
+    /// </summary>
     public Tween OnUpdate(Action<float> callback)
     {
         UpdateCallback = callback;
@@ -83,6 +88,12 @@ public sealed class Tween
     public void Cancel() => IsRunning = false;
 
     internal float Evaluate(float t) => _ease(t);
+
+    /// <summary>Makes this a number tween: what it reports is the number between these ends, not the fraction.</summary>
+    internal void ReportValuesBetween(float from, float to) => _valueRange = (from, to);
+
+    /// <summary>The eased fraction, or for a number tween the number at it: exactly the end at 1, even where from + (to − from) would round.</summary>
+    internal float Reported(float f) => _valueRange is not { } r ? f : f == 1f ? r.To : r.From + ((r.To - r.From) * f);
 
     internal void Restart(double at)
     {

@@ -58,8 +58,12 @@ public sealed class TweenSystem
     }
 
     /// <summary>Animates a number; <paramref name="onValue"/> gets every value, the last one exactly <paramref name="to"/>.</summary>
-    public Tween Value(GameObject owner, float from, float to, float time, Action<float> onValue) =>
-        Add(owner, time, null, (_, f) => onValue(from + ((to - from) * f)));
+    public Tween Value(GameObject owner, float from, float to, float time, Action<float> onValue)
+    {
+        var tween = Add(owner, time, null, (tw, f) => onValue(tw.Reported(f)));
+        tween.ReportValuesBetween(from, to);
+        return tween;
+    }
 
     public Tween Value(GameObject owner, Vector3 from, Vector3 to, float time, Action<Vector3> onValue) =>
         Add(owner, time, null, (_, f) => onValue(Vector3.Lerp(from, to, f)));
@@ -120,13 +124,9 @@ public sealed class TweenSystem
                 continue;
             }
 
-            try
+            // A tween whose callbacks throw is logged and stops; the others go on.
+            if (!Guard.Run(_log, (Tween: tween, Now: now), static s => Advance(s.Tween, s.Now), static s => $"tween on {s.Tween.Target.Name}"))
             {
-                Advance(tween, now);
-            }
-            catch (Exception e)
-            {
-                _log.Error($"tween on {tween.Target.Name}: {e}");
                 tween.Cancel();
             }
         }
@@ -134,7 +134,7 @@ public sealed class TweenSystem
         _tweens.RemoveAll(t => !t.IsRunning);
     }
 
-    private void Advance(Tween tween, double now)
+    private static void Advance(Tween tween, double now)
     {
         var elapsed = now - tween.CreatedAt - tween.Delay;
         if (elapsed < -1e-6)
@@ -153,13 +153,13 @@ public sealed class TweenSystem
         {
             var f = tween.Evaluate(t);
             tween.Apply(tween, f);
-            tween.UpdateCallback?.Invoke(f);
+            tween.UpdateCallback?.Invoke(tween.Reported(f));
             return;
         }
 
         // Land exactly on the end value whatever the curve gives at 1.
         tween.Apply(tween, 1f);
-        tween.UpdateCallback?.Invoke(1f);
+        tween.UpdateCallback?.Invoke(tween.Reported(1f));
         if (tween.Repeat != 0)
         {
             tween.Restart(tween.CreatedAt + tween.Delay + tween.Duration);

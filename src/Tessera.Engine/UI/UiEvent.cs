@@ -30,14 +30,7 @@ public sealed class UiEvent
 
         foreach (var handler in _handlers.ToArray())
         {
-            try
-            {
-                handler();
-            }
-            catch (Exception e)
-            {
-                log?.Error($"UI handler {handler.Method.Name} failed: {e}");
-            }
+            Guard.Run(log, handler, static h => h(), static h => $"UI handler {h.Method.Name} failed");
         }
     }
 

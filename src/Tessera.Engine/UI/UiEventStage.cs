@@ -9,7 +9,8 @@ namespace Tessera.Engine;
 /// the same handler wherever the finger is then; a click follows when the release lands on the same
 /// click handler, the finger did not wander further than <see cref="ClickSlop"/>, and no drag took the
 /// press away. Moving past <see cref="DragThreshold"/> starts a drag on the nearest
-/// <see cref="IUiDragHandler"/>.
+/// <see cref="IUiDragHandler"/>. The wheel (<see cref="InputSnapshot.ScrollDelta"/>) goes to the
+/// nearest <see cref="IUiScrollHandler"/> under the pointer.
 /// Fingers on the UI are written to <see cref="Runtime.FingersOnUi"/> every frame: a finger whose press
 /// began on a raycast target, from that frame to the frame it ends, and any finger that is over a raycast
 /// target in this frame. 3D pointer events leave those fingers alone, so controls hide what is behind them.
@@ -77,7 +78,13 @@ public sealed class UiEventStage : IFrameStage
             Release(state, state.Event.Position, null, click: false, runtime.Log);
         }
 
-        PointerOverUi = runtime.Input.Pointer is { } pointer && UiRaycaster.Raycast(canvases, pointer) is not null;
+        var pointerHit = runtime.Input.Pointer is { } pointer ? UiRaycaster.Raycast(canvases, pointer) : null;
+        PointerOverUi = pointerHit is not null;
+        var wheel = runtime.Input.ScrollDelta;
+        if (wheel != 0f && pointerHit is { } over && FindHandler<IUiScrollHandler>(over.Target) is { } scroller)
+        {
+            Safe(runtime.Log, "scroll", () => scroller.OnScroll(wheel));
+        }
     }
 
     private PointerState Get(int fingerId)
@@ -223,7 +230,7 @@ public sealed class UiEventStage : IFrameStage
     }
 
     /// <summary>The first live component of type <typeparamref name="T"/> on the object or its ancestors.</summary>
-    private static T? FindHandler<T>(GameObject start)
+    internal static T? FindHandler<T>(GameObject start)
         where T : class
     {
         for (var o = start; o is not null; o = o.Parent)
@@ -241,17 +248,8 @@ public sealed class UiEventStage : IFrameStage
         return null;
     }
 
-    private static void Safe(Log log, string what, Action action)
-    {
-        try
-        {
-            action();
-        }
-        catch (Exception ex)
-        {
-            log.Error($"UI {what} handler failed: {ex}");
-        }
-    }
+    private static void Safe(Log log, string what, Action action) =>
+        Guard.Run(log, (Action: action, What: what), static s => s.Action(), static s => $"UI {s.What} handler failed");
 
     private sealed class PointerState
     {

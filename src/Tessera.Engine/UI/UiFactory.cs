@@ -127,6 +127,21 @@ public static class UiFactory
         return image;
     }
 
+    /// <summary>
+    /// A scrolling list of the given size (centred until placed otherwise), with its content, clip mask,
+    /// scroll bar and a see-through background that takes touches; set its source to fill it.
+    /// </summary>
+    public static ScrollList CreateScrollList(GameObject parent, string name, Vector2 size)
+    {
+        var obj = new GameObject(name);
+        var rt = obj.AddComponent<RectTransform>();
+        rt.SizeDelta = size;
+        var list = obj.AddComponent<ScrollList>();
+        list.EnsureParts();
+        Attach(obj, parent);
+        return list;
+    }
+
     /// <summary>The object's <see cref="RectTransform"/>, added (stretched over the parent) if it has none.</summary>
     public static RectTransform EnsureRect(this Component component) => EnsureRect(component.GameObject);
 

@@ -81,6 +81,10 @@ public sealed class UiSystem : IUiDrawer
 
     public bool IsOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
 
+    /// <summary>Whether the wheel scrolls something at a screen point (a <see cref="IUiScrollHandler"/> under it), rather than pinching.</summary>
+    public bool ScrollsAt(Vector2 screenPoint) =>
+        Raycast(screenPoint) is { } hit && UiEventStage.FindHandler<IUiScrollHandler>(hit.Target) is not null;
+
     /// <summary>Arranges every live layout group of the scene, outer groups before the ones inside them.</summary>
     public void UpdateLayout(Scene scene)
     {
@@ -107,14 +111,7 @@ public sealed class UiSystem : IUiDrawer
 
         foreach (var group in _layoutScratch)
         {
-            try
-            {
-                group.Arrange();
-            }
-            catch (Exception e)
-            {
-                Runtime.Log.Error($"layout of {group.GameObject.Name} failed: {e.Message}");
-            }
+            Guard.Run(Runtime.Log, group, static g => g.Arrange(), static g => $"layout of {g.GameObject.Name} failed", briefly: true);
         }
     }
 
@@ -137,14 +134,11 @@ public sealed class UiSystem : IUiDrawer
                 continue;
             }
 
-            try
-            {
-                DrawNode(canvas.GameObject, UiFrame.ForCanvas(canvas), 1f);
-            }
-            catch (Exception e)
-            {
-                Runtime.Log.Error($"drawing canvas {canvas.GameObject.Name} failed: {e}");
-            }
+            Guard.Run(
+                Runtime.Log,
+                (System: this, Canvas: canvas),
+                static s => s.System.DrawNode(s.Canvas.GameObject, UiFrame.ForCanvas(s.Canvas), 1f),
+                static s => $"drawing canvas {s.Canvas.GameObject.Name} failed");
 
             _draw.Flush();
         }

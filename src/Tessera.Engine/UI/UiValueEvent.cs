@@ -26,14 +26,7 @@ public sealed class UiValueEvent<T>
 
         foreach (var handler in _handlers.ToArray())
         {
-            try
-            {
-                handler(value);
-            }
-            catch (Exception e)
-            {
-                log?.Error($"UI handler {handler.Method.Name} failed: {e}");
-            }
+            Guard.Run(log, (Handler: handler, Value: value), static s => s.Handler(s.Value), static s => $"UI handler {s.Handler.Method.Name} failed");
         }
     }
 

@@ -61,6 +61,13 @@ public sealed class CameraPan : Component
     public void rotateCharacter()
     {
         var touch = Runtime.Input.GetTouch(0);
+        if (touch.Phase == TouchPhase.Began || !touch.IsDown)
+        {
+            // A finger that lifts, or a new one that lands (taps can follow each other without a frame
+            // free of touches), starts the next orbit afresh instead of jumping from the old position.
+            isRotating = false;
+        }
+
         if (!touch.IsDown || Blocked(touch))
         {
             return;

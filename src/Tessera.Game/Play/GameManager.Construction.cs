@@ -9,8 +9,11 @@ public sealed partial class GameManager
 {
     /// <summary>
     /// Builds the model of the current category and model. A file that cannot be read, or a layout
-    /// that lacks an object the build needs, stops the build where it happens: what was built stays,
-    /// and one log line gives the file's relative path and the reason. True when the model was built.
+    /// that lacks an object the build needs (model holder, magnet holder, group and voxel templates,
+    /// placeholder and colour materials, palette and its button template), stops the build before
+    /// anything is built; a layout whose structure does not fit the file (too few markers) stops it
+    /// where that shows, and what was built stays. Either way one log line gives the file's relative
+    /// path and the reason. True when the model was built.
     /// </summary>
     public bool modelCreationFromJSON()
     {
@@ -78,11 +81,15 @@ public sealed partial class GameManager
     private void Build(ModelDefinition model)
     {
         var holder = character ?? throw new ModelFormatException("the screen has no model holder");
+        var magnet = Magnet ?? throw new ModelFormatException("the screen has no magnet holder");
+        var groupTemplate = voxelParentTemplate ?? throw new ModelFormatException("the screen has no colour group template");
+        var cubeTemplate = voxelTemplate ?? throw new ModelFormatException("the screen has no voxel template");
+        var greyTemplate = grayMaterial ?? throw new ModelFormatException("the screen has no placeholder material");
+        var colorTemplate = colorMaterial ?? throw new ModelFormatException("the screen has no colour material");
+        var palette = buttonList ?? throw new ModelFormatException("the screen has no palette");
+        var buttonTemplate = colorButton ?? throw new ModelFormatException("the screen has no palette button template");
         var scene = Scene!;
-        if (Magnet is not null)
-        {
-            Magnet.Transform.LocalScale = model.Scale;
-        }
+        magnet.Transform.LocalScale = model.Scale;
 
         holder.Transform.LocalScale = model.Scale;
         holder.Transform.Position = model.Position;
@@ -111,15 +118,13 @@ public sealed partial class GameManager
             markers.GetChild(i).Transform.LocalPosition = model.Boundaries[i];
         }
 
-        var groupTemplate = voxelParentTemplate ?? throw new ModelFormatException("the screen has no colour group template");
-        var cubeTemplate = voxelTemplate ?? throw new ModelFormatException("the screen has no voxel template");
         for (var g = 0; g < model.Groups.Count; g++)
         {
             var def = model.Groups[g];
             var group = scene.Instantiate(groupTemplate, root);
             group.SetSiblingIndex(root.ChildCount - 2);
 
-            var grey = new Material(grayMaterial ?? new Material("placeholder")) { Name = $"placeholder {g}", MainTexture = null };
+            var grey = new Material(greyTemplate) { Name = $"placeholder {g}", MainTexture = null };
             greyMaterialList.Add(grey);
 
             var rotation = Rotation.Euler(def.Rotation);
@@ -144,23 +149,20 @@ public sealed partial class GameManager
 
             group.Name = def.Positions.Count.ToString(CultureInfo.InvariantCulture);
 
-            if (colorButton is not null && buttonList is not null)
+            var button = scene.Instantiate(buttonTemplate, palette);
+            button.GetComponent<Button>()?.OnClick.AddListener(selectColor);
+            button.Name = name;
+            if (button.GetComponent<Image>() is { } image)
             {
-                var button = scene.Instantiate(colorButton, buttonList);
-                button.GetComponent<Button>()?.OnClick.AddListener(selectColor);
-                button.Name = name;
-                if (button.GetComponent<Image>() is { } image)
-                {
-                    image.Color = color;
-                }
-
-                if (button.ChildCount > 0 && button.GetChild(0).GetComponent<Text>() is { } label)
-                {
-                    label.Value = (g + 1).ToString(CultureInfo.InvariantCulture);
-                }
+                image.Color = color;
             }
 
-            var colored = new Material(colorMaterial ?? new Material("color")) { Name = $"color {g}", BaseColor = color };
+            if (button.ChildCount > 0 && button.GetChild(0).GetComponent<Text>() is { } label)
+            {
+                label.Value = (g + 1).ToString(CultureInfo.InvariantCulture);
+            }
+
+            var colored = new Material(colorTemplate) { Name = $"color {g}", BaseColor = color };
             group.GetComponent<ColorCompletion>()?.initilization(colored);
             colorMaterialList.Add(colored);
         }

@@ -73,7 +73,11 @@ public sealed partial class GameManager
         if (progress != 0f)
         {
             userSelectedColors();
-            StartResume(progress);
+            StartRoutine(getValues());
+            if (progress == 100f)
+            {
+                onComplete(true);
+            }
         }
         else
         {

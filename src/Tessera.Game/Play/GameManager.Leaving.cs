@@ -29,17 +29,6 @@ public sealed partial class GameManager
         GlobalValues.isDone = false;
     }
 
-    /// <summary>
-    /// Leaves for the gallery (0) or the home screen (other values). Where the gallery is not there
-    /// (yet), the way out is the home screen, so the player is never kept on this screen.
-    /// </summary>
-    public void setValues(int sceneIdentifier)
-    {
-        var scenes = Runtime.Scenes;
-        var target = sceneIdentifier == 0 && scenes.Has(SceneNames.Gallery) ? SceneNames.Gallery : SceneNames.Home;
-        scenes.LoadScene(target);
-    }
-
     /// <summary>The back key: closes the screen's open pop-up first, otherwise acts as the back control.</summary>
     private void HandleBackKey()
     {

@@ -34,6 +34,7 @@ public sealed partial class GameManager : Component
     public IFontFace? fontAwesome;
     public GameObject? colorPallete;
     public GameObject? videoPlayerObject;
+    public Image? AdsBar;
 
     // Kept by the code.
     public int colorIdentifer = -1;
@@ -51,6 +52,9 @@ public sealed partial class GameManager : Component
     public GameObject? colorPalleteGameobject;
     public bool isFirstTimeColorChange = true;
     public float imageSizeLimit = 280f;
+    public int colorCells;
+    public RectF rect;
+    public PixelImage? texture;
     public bool isFirstLayer = true;
     public List<List<VoxelRef>> layersInfo = new();
     public List<int> colorsInLayer = new();

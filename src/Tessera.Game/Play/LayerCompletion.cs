@@ -29,8 +29,11 @@ public sealed class LayerCompletion : Component
         }
 
         var layer = listOfList[GlobalValues.currentLayer];
-        numberOfChild = layer.Count;
         remainingVoxels = GameManager.Of(Scene)?.getLayerVoxelCount(layer) ?? new int[0];
+        // Only the voxels still to colour: one coloured before its layer opened (restored out of
+        // order, or filled ahead) is never reported again, and counting it would keep the layer open
+        // for ever.
+        numberOfChild = remainingVoxels.Sum();
         GlobalValues.magnetInLayer = remainingVoxels;
     }
 
@@ -61,17 +64,23 @@ public sealed class LayerCompletion : Component
         var manager = GameManager.Of(Scene);
         if (numberOfChild == 0)
         {
-            GlobalValues.currentLayer++;
-            setSingleLayerInfo();
             MusicManager.controller?.layerCompletionSound();
-            if (listOfList is not null && GlobalValues.currentLayer < listOfList.Count)
+            // A layer whose voxels are all coloured already has nothing to wait for: the next one opens too.
+            do
             {
-                manager?.openNextLayer(GlobalValues.currentLayer, false);
+                GlobalValues.currentLayer++;
+                setSingleLayerInfo();
+                if (listOfList is not null && GlobalValues.currentLayer < listOfList.Count)
+                {
+                    manager?.openNextLayer(GlobalValues.currentLayer, false);
+                }
+                else
+                {
+                    Runtime.Log.Debug($"layer {GlobalValues.currentLayer - 1} was the model's last: no layer to open");
+                    break;
+                }
             }
-            else
-            {
-                Runtime.Log.Debug($"layer {GlobalValues.currentLayer - 1} was the model's last: no layer to open");
-            }
+            while (numberOfChild == 0);
         }
 
         if (selectedButton >= 0 && selectedButton < remainingVoxels.Length && remainingVoxels[selectedButton] == 0)

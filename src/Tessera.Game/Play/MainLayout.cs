@@ -13,7 +13,6 @@ public static class MainLayout
 {
     public const int MagnetPoolSize = 24;
     public const float ResetTime = 0.5f;
-    public const string IconFontFile = "Fonts/fontawesome-webfont.ttf";
     public static readonly Color Background = Color.FromHex("#EEF1F8");
 
     // Icon font code points.
@@ -34,7 +33,7 @@ public static class MainLayout
 
         var manager = new GameManager();
         var canvas = UiFactory.CreateCanvas(scene, "MainCanvas").GameObject;
-        var iconFont = LoadIconFont(runtime);
+        var iconFont = IconFont.Of(runtime);
         manager.fontAwesome = iconFont;
 
         // Bottom: the palette bar and the colour bar's holder, which selection moves onto a button.
@@ -45,6 +44,8 @@ public static class MainLayout
         palette.AddComponent<PaletteBar>();
 
         ModelStage.Build(scene, manager, palette);
+        // The gallery may have given the shared template a paint style for this visit.
+        manager.colorMaterial = PaintStyles.Template;
         BuildMagnets(manager.Magnet!);
 
         var barHolder = UiFactory.CreateRect(canvas, "colorBarHolder");
@@ -140,7 +141,7 @@ public static class MainLayout
         var on = Icon(button.GameObject, "strokesOn", IconBrush, iconFont, UiStyle.Primary);
         var off = Icon(button.GameObject, "strokesOff", IconHand, iconFont, UiStyle.TextMuted);
         on.GameObject.SetActive(false);
-        brush.brushSprites = new[] { on.GetComponent<Image>()!, off.GetComponent<Image>()! };
+        brush.brushSprites = new[] { on, off };
         button.OnClick.AddListener(brush.selectBrush);
     }
 
@@ -238,24 +239,14 @@ public static class MainLayout
         return button;
     }
 
-    /// <summary>An icon glyph over its parent, drawn with an image behind it that takes no touches.</summary>
-    private static Text Icon(GameObject parent, string name, string glyph, IFontFace? iconFont, Color color)
+    /// <summary>An icon glyph over its parent: a clear picture that takes no touches, with the glyph as its child.</summary>
+    private static Image Icon(GameObject parent, string name, string glyph, IFontFace? iconFont, Color color)
     {
         var holder = UiFactory.CreateImage(parent, name, Color.Clear);
         holder.RaycastTarget = false;
         var text = UiFactory.CreateText(holder.GameObject, "Glyph", glyph, 60f, UiFontStyle.Regular, UiAlignment.MiddleCenter, color);
         text.Font = iconFont;
         text.RaycastTarget = false;
-        return text;
-    }
-
-    private static IFontFace? LoadIconFont(Runtime runtime)
-    {
-        if (!runtime.Registry.TryGet<IRenderBackend>(out var backend) || !runtime.Registry.TryGet<Services>(out var services))
-        {
-            return null;
-        }
-
-        return backend.LoadFont(services.Paths.InResources(IconFontFile));
+        return holder;
     }
 }

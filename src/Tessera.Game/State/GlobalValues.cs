@@ -7,12 +7,12 @@ namespace Tessera.Game;
 /// State that must outlast a change of screen: which model was chosen, which scene the tutorial goes
 /// back to, whether a pop-up blocks input, and a few references that the colouring screen publishes at
 /// its start so that per-voxel components can reach them. Process-wide; the initial values (in
-/// <see cref="ResetForTests"/>) are taken once at start and no scene change resets them. The scene references are meaningful only while "Main" is
-/// loaded.
+/// <see cref="ResetProcessState"/>) are taken when a game is put together and no scene change resets
+/// them. The scene references are meaningful only while "Main" is loaded.
 /// </summary>
 public static class GlobalValues
 {
-    static GlobalValues() => ResetForTests();
+    static GlobalValues() => ResetProcessState();
 
     // Model catalogue and navigation.
     public static string[] categories;
@@ -79,11 +79,13 @@ public static class GlobalValues
     }
 
     /// <summary>
-    /// The values of a fresh start: taken once when the app starts, and again by tests, which share the
-    /// process. The one place the initial values are written.
+    /// Puts every static of the game back to its fresh-start value: the fields of this class, the audio
+    /// controller (<see cref="MusicManager.controller"/>) and the current toast (<see cref="Toast.current"/>).
+    /// Called when a game is put together on a runtime and by every test that shares the process; the one
+    /// place these initial values are written.
     /// </summary>
     [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(categories), nameof(totalModels), nameof(selectedModelsIndex), nameof(listofList), nameof(lastLoadedScene), nameof(magnetInLayer))]
-    public static void ResetForTests()
+    public static void ResetProcessState()
     {
         categories = new[] { "alphabets" };
         totalModels = new[] { 95 };
@@ -113,5 +115,8 @@ public static class GlobalValues
         longPressEffect = null;
         colorProgressBar = null;
         modelProgressBar = null;
+        MusicManager.controller = null;
+        Toast.current = null;
+        PaintStyles.Reset();
     }
 }

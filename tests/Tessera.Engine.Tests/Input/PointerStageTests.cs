@@ -8,62 +8,76 @@ public class PointerStageTests
 {
     private static readonly Vector2 Center = new(270f, 480f);
 
-    public static TheoryData<string, string?> PickCases => new()
+    public enum PickLayout
     {
-        { "two depths on the view axis", "near" },
-        { "small near box overlapping a large far box on screen", "near" },
-        { "box behind the camera", "front" },
-        { "only behind the camera", null },
-        { "nearer box inactive", "far" },
-        { "nearer box is a trigger", "far" },
-        { "nearer collider disabled", "far" },
-        { "nearer box destroyed", "far" },
-        { "box inside a turned and scaled batch root", "batched" },
-        { "near box moved off the ray after filing", "far" },
+        TwoDepthsOnTheViewAxis,
+        SmallNearBoxOverlappingALargeFarBoxOnScreen,
+        BoxBehindTheCamera,
+        OnlyBehindTheCamera,
+        NearerBoxInactive,
+        NearerBoxIsATrigger,
+        NearerColliderDisabled,
+        NearerBoxDestroyed,
+        BoxInsideATurnedAndScaledBatchRoot,
+        NearBoxMovedOffTheRayAfterFiling,
+    }
+
+    public static TheoryData<PickLayout, string?> PickCases => new()
+    {
+        { PickLayout.TwoDepthsOnTheViewAxis, "near" },
+        { PickLayout.SmallNearBoxOverlappingALargeFarBoxOnScreen, "near" },
+        { PickLayout.BoxBehindTheCamera, "front" },
+        { PickLayout.OnlyBehindTheCamera, null },
+        { PickLayout.NearerBoxInactive, "far" },
+        { PickLayout.NearerBoxIsATrigger, "far" },
+        { PickLayout.NearerColliderDisabled, "far" },
+        { PickLayout.NearerBoxDestroyed, "far" },
+        { PickLayout.BoxInsideATurnedAndScaledBatchRoot, "batched" },
+        { PickLayout.NearBoxMovedOffTheRayAfterFiling, "far" },
     };
 
     [Theory]
     [MemberData(nameof(PickCases))]
-    public void A_tap_presses_the_nearest_solid_live_box_under_the_finger(string layout, string? expected)
+    public void A_tap_presses_the_nearest_solid_live_box_under_the_finger(PickLayout layout, string? expected)
     {
         var t = new TestScene();
         switch (layout)
         {
-            case "two depths on the view axis":
+            case PickLayout.TwoDepthsOnTheViewAxis:
                 t.Box("far", new Vector3(0, 0, 12));
                 t.Box("near", new Vector3(0, 0, 6));
                 break;
-            case "small near box overlapping a large far box on screen":
+            case PickLayout.SmallNearBoxOverlappingALargeFarBoxOnScreen:
                 t.Box("far", new Vector3(0.5f, 0, 10), new Vector3(4, 4, 1));
                 t.Box("near", new Vector3(-0.2f, 0.1f, 5), new Vector3(0.5f, 0.5f, 0.5f));
                 break;
-            case "box behind the camera":
+            case PickLayout.BoxBehindTheCamera:
                 t.Box("behind", new Vector3(0, 0, -4));
                 t.Box("front", new Vector3(0, 0, 9));
                 break;
-            case "only behind the camera":
+            case PickLayout.OnlyBehindTheCamera:
                 t.Box("behind", new Vector3(0, 0, -4));
                 break;
-            case "nearer box inactive":
+            case PickLayout.NearerBoxInactive:
                 t.Box("near", new Vector3(0, 0, 5), active: false);
                 t.Box("far", new Vector3(0, 0, 9));
                 break;
-            case "nearer box is a trigger":
+            case PickLayout.NearerBoxIsATrigger:
                 t.Box("near", new Vector3(0, 0, 5), trigger: true);
                 t.Box("far", new Vector3(0, 0, 9));
                 break;
-            case "nearer collider disabled":
+            case PickLayout.NearerColliderDisabled:
                 t.Box("near", new Vector3(0, 0, 5)).GetComponent<BoxCollider>()!.Enabled = false;
                 t.Box("far", new Vector3(0, 0, 9));
                 break;
-            case "nearer box destroyed":
+            case PickLayout.NearerBoxDestroyed:
                 var doomed = t.Box("near", new Vector3(0, 0, 5));
                 t.Box("far", new Vector3(0, 0, 9));
                 t.Step();
                 t.Scene.Destroy(doomed);
                 t.Step();
                 break;
-            case "box inside a turned and scaled batch root":
+            case PickLayout.BoxInsideATurnedAndScaledBatchRoot:
                 var root = t.Empty("root", new Vector3(3, -2, 20));
                 root.IsBatchRoot = true;
                 root.Transform.LocalRotation = Rotation.Euler(new Vector3(20, 35, 10));
@@ -76,12 +90,14 @@ public class PointerStageTests
                 t.Play();
                 Assert.Equal(new[] { "batched" }, Downs(t));
                 return;
-            case "near box moved off the ray after filing":
+            case PickLayout.NearBoxMovedOffTheRayAfterFiling:
                 var near = t.Box("near", new Vector3(0, 0, 5));
                 t.Box("far", new Vector3(0, 0, 9));
                 t.Step();
                 near.Transform.LocalPosition = new Vector3(3, 0, 5);
                 break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(layout));
         }
 
         t.Input.Tap(Center);
@@ -175,11 +191,18 @@ public class PointerStageTests
         Assert.Equal(new[] { "a.enter", "a.down", "a.over", "a.over", "a.exit", "a.up" }, t.Events);
     }
 
+    public enum Gesture
+    {
+        Pinch,
+        TwoFingerDrag,
+        SecondFingerJoinsAPress,
+    }
+
     [Theory]
-    [InlineData("pinch")]
-    [InlineData("two-finger drag")]
-    [InlineData("second finger joins a press")]
-    public void Fingers_of_a_multi_finger_gesture_press_and_paint_nothing(string gesture)
+    [InlineData(Gesture.Pinch)]
+    [InlineData(Gesture.TwoFingerDrag)]
+    [InlineData(Gesture.SecondFingerJoinsAPress)]
+    public void Fingers_of_a_multi_finger_gesture_press_and_paint_nothing(Gesture gesture)
     {
         var t = new TestScene();
         for (var i = 0; i < 5; i++)
@@ -189,16 +212,18 @@ public class PointerStageTests
 
         switch (gesture)
         {
-            case "pinch":
+            case Gesture.Pinch:
                 t.Input.Pinch(Center, 40f, 400f, 10);
                 break;
-            case "two-finger drag":
+            case Gesture.TwoFingerDrag:
                 t.Input.TwoFingerDrag(Center - new Vector2(100, 0), Center + new Vector2(100, 0), 10);
                 break;
-            default:
+            case Gesture.SecondFingerJoinsAPress:
                 t.Input.Press(new Vector2(20, 20)).Press(Center, finger: 1).MoveTo(Center + new Vector2(150, 0), 10, finger: 1)
                     .Release(1).Release();
                 break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(gesture));
         }
 
         t.Play();

@@ -2,14 +2,15 @@ namespace Tessera.Engine.Tests.Media;
 
 public sealed class PngFilterTests
 {
-    public static TheoryData<byte, int, int> Cases()
+    /// <summary>filter type, colour type, bytes per pixel, width.</summary>
+    public static TheoryData<byte, int, int, int> Cases()
     {
-        var cases = new TheoryData<byte, int, int>();
+        var cases = new TheoryData<byte, int, int, int>();
         for (byte type = 0; type <= 4; type++)
         {
-            foreach (var (bpp, length) in new[] { (1, 7), (3, 12), (4, 40), (4, 2), (8, 24) })
+            foreach (var (colorType, bpp, width) in new[] { (0, 1, 7), (2, 3, 4), (6, 4, 10), (6, 4, 1) })
             {
-                cases.Add(type, bpp, length);
+                cases.Add(type, colorType, bpp, width);
             }
         }
 
@@ -18,19 +19,30 @@ public sealed class PngFilterTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Unfiltering_undoes_filtering(byte type, int bpp, int length)
+    public void Every_filter_decodes_back_through_an_independent_reader(byte type, int colorType, int bpp, int width)
     {
-        var random = new Random(type * 100 + bpp * 10 + length);
-        var previous = new byte[length];
-        var row = new byte[length];
-        random.NextBytes(previous);
-        random.NextBytes(row);
-        var filtered = new byte[length];
+        // Random rows filtered with one filter each, wrapped by hand and read by the library decoder:
+        // what the encoder writes is then what any viewer shows.
+        const int height = 3;
+        var random = new Random(type * 100 + bpp * 10 + width);
+        var pixels = new byte[width * bpp * height];
+        random.NextBytes(pixels);
+        var stride = width * bpp;
+        var scanlines = new byte[(stride + 1) * height];
+        var previous = new byte[stride];
+        for (var y = 0; y < height; y++)
+        {
+            var row = pixels.AsSpan(y * stride, stride);
+            scanlines[y * (stride + 1)] = type;
+            PngFilter.Apply(type, row, previous, bpp, scanlines.AsSpan(y * (stride + 1) + 1, stride));
+            row.CopyTo(previous);
+        }
 
-        PngFilter.Apply(type, row, previous, bpp, filtered);
-        Assert.True(PngFilter.Unfilter(type, filtered, previous, bpp));
+        var image = Png.Decode(PngFixture.Build(width, height, colorType, 8, scanlines));
 
-        Assert.Equal(row, filtered);
+        Assert.NotNull(image);
+        var expected = colorType == 0 ? pixels.SelectMany(g => new[] { g, g, g }).ToArray() : pixels;
+        Assert.Equal(expected, image.Data);
     }
 
     [Theory]

@@ -4,8 +4,8 @@ using System.Text;
 namespace Tessera.Engine.Tests.Media;
 
 /// <summary>
-/// Builds PNG files by hand for decoder tests: the caller gives the exact filtered scanlines, and this
-/// wraps them in chunks with a CRC computed here bit by bit, independently of the engine's table.
+/// Builds PNG files by hand for reader tests: the caller gives the exact filtered scanlines, and this
+/// wraps them in chunks with a CRC computed here bit by bit, independently of the encoder's.
 /// </summary>
 internal static class PngFixture
 {
@@ -59,7 +59,7 @@ internal static class PngFixture
         output.Write(word);
     }
 
-    private static uint BitwiseCrc(byte[] data)
+    public static uint BitwiseCrc(byte[] data)
     {
         var crc = 0xFFFFFFFFu;
         foreach (var b in data)

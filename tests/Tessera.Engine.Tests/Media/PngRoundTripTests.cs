@@ -1,4 +1,6 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
+using System.Text;
 
 namespace Tessera.Engine.Tests.Media;
 
@@ -70,5 +72,30 @@ public sealed class PngRoundTripTests
         Assert.True(Png.HasSignature(rgb));
         Assert.Equal(new byte[] { 0, 0, 1, 44, 0, 0, 0, 2, 8, 2, 0, 0, 0 }, rgb[16..29]);
         Assert.Equal(new byte[] { 0, 0, 0, 2, 0, 0, 1, 44, 8, 6, 0, 0, 0 }, rgba[16..29]);
+    }
+
+    [Fact]
+    public void Every_chunk_carries_the_checksum_of_its_type_and_data()
+    {
+        // The reader does not check checksums, so they are checked here against a bitwise CRC-32; the
+        // picture is big enough to need several image data chunks.
+        var data = new byte[300 * 300 * 4];
+        new Random(5).NextBytes(data);
+        var file = Png.Encode(new PixelImage(300, 300, 4, data), CompressionLevel.NoCompression);
+
+        var chunks = new List<string>();
+        for (var position = 8; position < file.Length;)
+        {
+            var length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(position));
+            var typeAndData = file[(position + 4)..(position + 8 + length)];
+            var stored = BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(position + 8 + length));
+            chunks.Add(Encoding.ASCII.GetString(typeAndData, 0, 4));
+            Assert.Equal(PngFixture.BitwiseCrc(typeAndData), stored);
+            position += 12 + length;
+        }
+
+        Assert.Equal("IHDR", chunks[0]);
+        Assert.True(chunks.Count(c => c == "IDAT") > 1, string.Join(" ", chunks));
+        Assert.Equal("IEND", chunks[^1]);
     }
 }

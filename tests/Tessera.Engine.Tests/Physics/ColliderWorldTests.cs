@@ -5,44 +5,54 @@ namespace Tessera.Engine.Tests.Physics;
 
 public class ColliderWorldTests
 {
-    public static TheoryData<string, float, Vector3> FaceCases => new()
+    public enum FaceLayout
+    {
+        UnitBoxRayAlongPlusZ,
+        UnitBoxRayAlongMinusX,
+        ScaledBoxInsideABatchRootRayDown,
+        StretchedBoxUnderASquashedParentRayAlongPlusZ,
+    }
+
+    public static TheoryData<FaceLayout, float, Vector3> FaceCases => new()
     {
         // case, expected distance, expected world normal
-        { "unit box, ray along +z", 4.5f, new Vector3(0, 0, -1) },
-        { "unit box, ray along -x", 4.5f, new Vector3(1, 0, 0) },
-        { "scaled box inside a batch root, ray down", 8.5f, new Vector3(0, 1, 0) },
-        { "stretched box under a squashed parent, ray along +z", 4f, new Vector3(0, 0, -1) },
+        { FaceLayout.UnitBoxRayAlongPlusZ, 4.5f, new Vector3(0, 0, -1) },
+        { FaceLayout.UnitBoxRayAlongMinusX, 4.5f, new Vector3(1, 0, 0) },
+        { FaceLayout.ScaledBoxInsideABatchRootRayDown, 8.5f, new Vector3(0, 1, 0) },
+        { FaceLayout.StretchedBoxUnderASquashedParentRayAlongPlusZ, 4f, new Vector3(0, 0, -1) },
     };
 
     [Theory]
     [MemberData(nameof(FaceCases))]
-    public void A_ray_reports_distance_point_and_outward_normal_of_the_face_it_enters(string layout, float distance, Vector3 normal)
+    public void A_ray_reports_distance_point_and_outward_normal_of_the_face_it_enters(FaceLayout layout, float distance, Vector3 normal)
     {
         var t = new TestScene();
         Ray ray;
         switch (layout)
         {
-            case "unit box, ray along +z":
+            case FaceLayout.UnitBoxRayAlongPlusZ:
                 t.Box("b", Vector3.Zero);
                 ray = new Ray(new Vector3(0.2f, -0.1f, -5), Vector3.UnitZ);
                 break;
-            case "unit box, ray along -x":
+            case FaceLayout.UnitBoxRayAlongMinusX:
                 t.Box("b", Vector3.Zero);
                 ray = new Ray(new Vector3(5, 0.2f, 0.3f), -Vector3.UnitX);
                 break;
-            case "scaled box inside a batch root, ray down":
+            case FaceLayout.ScaledBoxInsideABatchRootRayDown:
                 var root = t.Empty("root", new Vector3(0, 0, 0));
                 root.IsBatchRoot = true;
                 root.Transform.LocalScale = new Vector3(3f);
                 t.Box("b", Vector3.Zero, parent: root);
                 ray = new Ray(new Vector3(0.3f, 10, 0), -Vector3.UnitY);
                 break;
-            default:
+            case FaceLayout.StretchedBoxUnderASquashedParentRayAlongPlusZ:
                 var parent = t.Empty("parent", new Vector3(0, 0, 0));
                 parent.Transform.LocalScale = new Vector3(1, 1, 0.5f);
                 t.Box("b", Vector3.Zero, new Vector3(1, 1, 4), parent: parent);
                 ray = new Ray(new Vector3(0, 0, -5), Vector3.UnitZ);
                 break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(layout));
         }
 
         Assert.True(t.World.Raycast(ray, out var hit));

@@ -23,7 +23,6 @@ public sealed class ServicesTests : IDisposable
             services.Advertising.Show(result => shown = result);
             Assert.False(shown);
             Assert.Equal(PermissionState.Granted, services.Permissions.Check("save pictures"));
-            Assert.Null(services.Clipboard);
         }
 
         Assert.True(File.Exists(Path.Combine(_folder.File("data"), SqlitePreferenceStore.FileName)));

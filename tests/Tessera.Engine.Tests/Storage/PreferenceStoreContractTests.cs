@@ -59,28 +59,37 @@ public abstract class PreferenceStoreContractTests : IDisposable
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(Store.GetFloat("f", 42f)));
     }
 
+    public enum Written
+    {
+        Int,
+        Float,
+        Text,
+    }
+
     [Theory]
-    [InlineData("int")]
-    [InlineData("float")]
-    [InlineData("text")]
-    public void Reading_with_another_type_than_written_gives_the_default(string writtenAs)
+    [InlineData(Written.Int)]
+    [InlineData(Written.Float)]
+    [InlineData(Written.Text)]
+    public void Reading_with_another_type_than_written_gives_the_default(Written writtenAs)
     {
         switch (writtenAs)
         {
-            case "int":
+            case Written.Int:
                 Store.SetInt("k", 5);
                 break;
-            case "float":
+            case Written.Float:
                 Store.SetFloat("k", 5f);
                 break;
-            default:
+            case Written.Text:
                 Store.SetString("k", "5");
                 break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(writtenAs));
         }
 
-        Assert.Equal(writtenAs == "int" ? 5 : -1, Store.GetInt("k", -1));
-        Assert.Equal(writtenAs == "float" ? 5f : -1f, Store.GetFloat("k", -1f));
-        Assert.Equal(writtenAs == "text" ? "5" : "default", Store.GetString("k", "default"));
+        Assert.Equal(writtenAs == Written.Int ? 5 : -1, Store.GetInt("k", -1));
+        Assert.Equal(writtenAs == Written.Float ? 5f : -1f, Store.GetFloat("k", -1f));
+        Assert.Equal(writtenAs == Written.Text ? "5" : "default", Store.GetString("k", "default"));
         Assert.True(Store.HasKey("k"));
     }
 

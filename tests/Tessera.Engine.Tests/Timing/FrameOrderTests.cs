@@ -25,8 +25,11 @@ public class FrameOrderTests
         host.Invoke(() => journal.Add("delayed"), 0f);
         host.StartRoutine(Twice(journal));
         runtime.Tweens.Value(obj, 0f, 1f, 10f, _ => journal.Add("tween"));
-        journal.Remove("routine");
         runtime.Scene.Destroy(obj);
+
+        // Nothing runs when it is set up: a call due now, a routine's first step past its opening wait,
+        // a tween's first value and the destroy all wait for the frame.
+        Assert.Empty(journal);
         runtime.Step(1);
 
         Assert.Equal(

@@ -4,36 +4,77 @@ namespace Tessera.Engine.Tests.Tweens;
 
 public class EaseTests
 {
-    private const double S = 1.70158;
-
-    public static TheoryData<string, float, double> Curves()
+    public enum Curve
     {
-        var data = new TheoryData<string, float, double>();
-        foreach (var t in new[] { 0f, 0.5f, 1f })
-        {
-            data.Add("linear", t, t);
-            data.Add("outExpo", t, 1 - Math.Pow(2, -10 * t));
-            var u = t - 1.0;
-            data.Add("outBack", t, (u * u * (((S + 1) * u) + S)) + 1);
-            data.Add("inBack", t, t * t * (((S + 1) * t) - S));
-        }
-
-        return data;
+        Linear,
+        OutExpo,
+        OutBack,
+        InBack,
+        OutBounce,
+        InBounce,
+        InOutQuad,
     }
 
+    /// <summary>
+    /// Reference values worked out apart from the engine (in double precision, from the textbook forms
+    /// with s = 1.70158 and the bounce's 7.5625 / 2.75 parabolas), so a slip in a formula shows up here.
+    /// </summary>
+    public static TheoryData<Curve, float, double> Points => new()
+    {
+        { Curve.Linear, 0f, 0 },
+        { Curve.Linear, 0.25f, 0.25 },
+        { Curve.Linear, 1f, 1 },
+        { Curve.OutExpo, 0f, 0 },
+        { Curve.OutExpo, 0.1f, 0.5 },
+        { Curve.OutExpo, 0.25f, 0.823223305 },
+        { Curve.OutExpo, 0.5f, 0.96875 },
+        { Curve.OutExpo, 0.9f, 0.998046875 },
+        { Curve.OutExpo, 1f, 0.9990234375 },
+        { Curve.OutBack, 0f, 0 },
+        { Curve.OutBack, 0.1f, 0.40882798 },
+        { Curve.OutBack, 0.25f, 0.817409688 },
+        { Curve.OutBack, 0.5f, 1.0876975 },
+        { Curve.OutBack, 0.75f, 1.064136563 },
+        { Curve.OutBack, 1f, 1 },
+        { Curve.InBack, 0f, 0 },
+        { Curve.InBack, 0.25f, -0.064136563 },
+        { Curve.InBack, 0.5f, -0.0876975 },
+        { Curve.InBack, 0.75f, 0.182590312 },
+        { Curve.InBack, 0.9f, 0.59117202 },
+        { Curve.InBack, 1f, 1 },
+        { Curve.OutBounce, 0.1f, 0.075625 },
+        { Curve.OutBounce, 0.5f, 0.765625 },
+        { Curve.OutBounce, 0.75f, 0.97265625 },
+        { Curve.OutBounce, 0.9f, 0.988125 },
+        { Curve.OutBounce, 1f, 1 },
+        { Curve.InBounce, 0f, 0 },
+        { Curve.InBounce, 0.25f, 0.02734375 },
+        { Curve.InBounce, 0.5f, 0.234375 },
+        { Curve.InBounce, 0.75f, 0.52734375 },
+        { Curve.InBounce, 1f, 1 },
+        { Curve.InOutQuad, 0.1f, 0.02 },
+        { Curve.InOutQuad, 0.5f, 0.5 },
+        { Curve.InOutQuad, 0.75f, 0.875 },
+        { Curve.InOutQuad, 1f, 1 },
+    };
+
     [Theory]
-    [MemberData(nameof(Curves))]
-    public void CurvesFollowTheirFormulas(string curve, float t, double expected)
+    [MemberData(nameof(Points))]
+    public void Curves_pass_through_their_reference_values(Curve curve, float t, double expected)
     {
         Func<float, float> f = curve switch
         {
-            "linear" => Ease.Linear,
-            "outExpo" => Ease.OutExpo,
-            "outBack" => Ease.OutBack,
-            "inBack" => Ease.InBack,
-            _ => throw new ArgumentException(curve),
+            Curve.Linear => Ease.Linear,
+            Curve.OutExpo => Ease.OutExpo,
+            Curve.OutBack => Ease.OutBack,
+            Curve.InBack => Ease.InBack,
+            Curve.OutBounce => Ease.OutBounce,
+            Curve.InBounce => Ease.InBounce,
+            Curve.InOutQuad => Ease.InOutQuad,
+            _ => throw new ArgumentOutOfRangeException(nameof(curve)),
         };
-        Assert.Equal(expected, f(t), 5);
+
+        Assert.Equal(expected, f(t), 1e-6);
     }
 
     [Fact]
@@ -43,16 +84,5 @@ public class EaseTests
         var dip = Enumerable.Range(0, 1001).Select(i => Ease.InBack(i / 1000f)).Min();
         Assert.InRange(peak, 1.09f, 1.11f);
         Assert.InRange(dip, -0.11f, -0.09f);
-    }
-
-    [Theory]
-    [InlineData(0f, 0f)]
-    [InlineData(0.25f, 0.02734375f)]
-    [InlineData(0.5f, 0.234375f)]
-    [InlineData(0.75f, 0.52734375f)]
-    [InlineData(1f, 1f)]
-    public void InBounceHopsTowardsItsEnd(float t, float expected)
-    {
-        Assert.Equal(expected, Ease.InBounce(t), 5);
     }
 }

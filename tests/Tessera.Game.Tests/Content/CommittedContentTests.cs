@@ -51,6 +51,14 @@ public class CommittedContentTests
     }
 
     [Theory]
+    [MemberData(nameof(ShippedContent.NumberPictures), MemberType = typeof(ShippedContent))]
+    public void Number_picture_has_the_generated_pixels(int n)
+    {
+        RgbImage committed = Png.Decode(ShippedContent.Committed(ContentPaths.NumberPicture(n)));
+        Assert.True(NumberTile.RenderImage(n).SamePixels(committed), $"{ContentPaths.NumberPicture(n)} differs from the generator's picture.");
+    }
+
+    [Theory]
     [MemberData(nameof(ShippedContent.AllModels), MemberType = typeof(ShippedContent))]
     public void Model_file_is_plain_utf8_with_one_final_lf(int m)
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Tessera.ModelGen;
 
@@ -8,18 +10,18 @@ namespace Tessera.Game.Tests.Content;
 /// </summary>
 public partial class ModelInvariantTests
 {
-    private static ModelFile Read(int m) => ModelFile.Parse(ShippedContent.Committed(ContentPaths.ModelFile(m)));
+    private static ModelDefinition Read(int m) => ShippedContent.CommittedModel(ContentPaths.ModelFile(m));
 
     /// <summary>Voxel positions local to the model holder, the frame in which the figure is laid out.</summary>
-    private static List<(int X, int Y, int Z, int Group)> LocalVoxels(ModelFile file)
+    private static List<(int X, int Y, int Z, int Group)> LocalVoxels(ModelDefinition file)
     {
-        float[] holder = file.ParentValues[1];
+        Vector3 holder = file.Position;
         var voxels = new List<(int, int, int, int)>();
         for (int g = 0; g < file.Groups.Count; g++)
         {
-            foreach (float[] p in file.Groups[g].Positions)
+            foreach (Vector3 p in file.Groups[g].Positions)
             {
-                float x = p[0] - holder[0], y = p[1] - holder[1], z = p[2] - holder[2];
+                float x = p.X - holder.X, y = p.Y - holder.Y, z = p.Z - holder.Z;
                 Assert.True(x == MathF.Round(x) && y == MathF.Round(y) && z == MathF.Round(z), $"voxel ({x}, {y}, {z}) is off the unit grid");
                 voxels.Add(((int)x, (int)y, (int)z, g));
             }
@@ -31,7 +33,7 @@ public partial class ModelInvariantTests
     [MemberData(nameof(ShippedContent.AllModels), MemberType = typeof(ShippedContent))]
     public void Counts_are_within_limits(int m)
     {
-        ModelFile file = Read(m);
+        ModelDefinition file = Read(m);
         var voxels = LocalVoxels(file);
         Assert.InRange(file.Groups.Count, 4, 12);
         Assert.InRange(voxels.Count, 300, 4000);
@@ -57,54 +59,58 @@ public partial class ModelInvariantTests
     [MemberData(nameof(ShippedContent.AllModels), MemberType = typeof(ShippedContent))]
     public void Placement_and_rotations_are_plain(int m)
     {
-        ModelFile file = Read(m);
-        Assert.Equal(["info", "Boundries", "ParentValues"], file.KeyOrder);
-        Assert.Equal([1f, 1f, 1f], file.ParentValues[0]);
-        Assert.Equal([0f, 0f, 0f], file.ParentValues[2]);
-        float[] holder = file.ParentValues[1];
-        Assert.Equal(0, holder[0]);
-        Assert.Equal(0, holder[1]);
+        ModelDefinition file = Read(m);
+        // The reader does not care about key order; the files keep the one the format was designed with.
+        using (JsonDocument doc = JsonDocument.Parse(ShippedContent.Committed(ContentPaths.ModelFile(m))))
+        {
+            Assert.Equal(["info", "Boundries", "ParentValues"], doc.RootElement.EnumerateObject().Select(p => p.Name));
+        }
+
+        Assert.Equal(Vector3.One, file.Scale);
+        Assert.Equal(Vector3.Zero, file.Angles);
+        Assert.Equal(0, file.Position.X);
+        Assert.Equal(0, file.Position.Y);
         // The camera rests in the plane z = 0; the whole figure must lie in front of it.
-        float nearest = file.Groups.SelectMany(g => g.Positions).Min(p => p[2]);
+        float nearest = file.Groups.SelectMany(g => g.Positions).Min(p => p.Z);
         Assert.True(nearest > 20, $"front of the model at z = {nearest}, too close to the camera plane");
-        Assert.All(file.Groups, g => Assert.Equal([0f, 0f, 0f], g.Rotation));
+        Assert.All(file.Groups, g => Assert.Equal(Vector3.Zero, g.Rotation));
     }
 
     [Theory]
     [MemberData(nameof(ShippedContent.AllModels), MemberType = typeof(ShippedContent))]
     public void Markers_frame_every_voxel_tightly(int m)
     {
-        ModelFile file = Read(m);
+        ModelDefinition file = Read(m);
         var voxels = LocalVoxels(file);
-        Assert.Equal(4, file.Boundaries.Length);
-        float[] right = file.Boundaries[0], left = file.Boundaries[1], top = file.Boundaries[2], bottom = file.Boundaries[3];
-        Assert.Equal(voxels.Max(v => v.X) + 0.5f, right[0]);
-        Assert.Equal(voxels.Min(v => v.X) - 0.5f, left[0]);
-        Assert.Equal(voxels.Max(v => v.Y) + 0.5f, top[1]);
-        Assert.Equal(voxels.Min(v => v.Y) - 0.5f, bottom[1]);
+        Assert.Equal(4, file.Boundaries.Count);
+        Vector3 right = file.Boundaries[0], left = file.Boundaries[1], top = file.Boundaries[2], bottom = file.Boundaries[3];
+        Assert.Equal(voxels.Max(v => v.X) + 0.5f, right.X);
+        Assert.Equal(voxels.Min(v => v.X) - 0.5f, left.X);
+        Assert.Equal(voxels.Max(v => v.Y) + 0.5f, top.Y);
+        Assert.Equal(voxels.Min(v => v.Y) - 0.5f, bottom.Y);
         Assert.All(voxels, v =>
         {
-            Assert.InRange(v.X, left[0], right[0]);
-            Assert.InRange(v.Y, bottom[1], top[1]);
+            Assert.InRange(v.X, left.X, right.X);
+            Assert.InRange(v.Y, bottom.Y, top.Y);
         });
         // Right/left markers sit level with the middle of the figure, top/bottom centred across it.
-        Assert.Equal(right[1], left[1]);
-        Assert.Equal(top[0], bottom[0]);
-        Assert.InRange(right[1], bottom[1], top[1]);
-        Assert.InRange(top[0], left[0], right[0]);
+        Assert.Equal(right.Y, left.Y);
+        Assert.Equal(top.X, bottom.X);
+        Assert.InRange(right.Y, bottom.Y, top.Y);
+        Assert.InRange(top.X, left.X, right.X);
     }
 
     [Theory]
     [MemberData(nameof(ShippedContent.AllModels), MemberType = typeof(ShippedContent))]
     public void Colours_are_valid_and_apart_in_grey(int m)
     {
-        ModelFile file = Read(m);
+        ModelDefinition file = Read(m);
         string text = System.Text.Encoding.UTF8.GetString(ShippedContent.Committed(ContentPaths.ModelFile(m)));
         foreach (Match color in ColorValue().Matches(text))
         {
             Assert.All(color.Groups[1].Value.Split(','), ch => Assert.Matches(@"^(0|1|0\.\d{1,3})$", ch));
         }
-        float[] greys = file.Groups.Select(g => (0.299f * g.Color[0]) + (0.587f * g.Color[1]) + (0.114f * g.Color[2])).ToArray();
+        float[] greys = file.Groups.Select(g => (0.299f * g.Color.R) + (0.587f * g.Color.G) + (0.114f * g.Color.B)).ToArray();
         for (int i = 0; i < greys.Length; i++)
         {
             for (int j = i + 1; j < greys.Length; j++)

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Tessera.Engine;
 using Tessera.ModelGen;
 
 namespace Tessera.Game.Tests.Content;
@@ -26,10 +28,11 @@ public class ModelJsonTests
     [Fact]
     public void Reading_back_gives_world_positions_and_colours()
     {
-        ModelFile file = ModelFile.Parse(ModelJson.WriteBytes(Fixture()));
+        ModelDefinition file = ModelFileReader.Read(ModelFileReader.Parse(ModelJson.Write(Fixture())));
         Assert.Equal(2, file.Groups.Count);
-        Assert.Equal([[-1f, 0f, 40f], [0f, 0f, 40f], [0f, 1f, 39f]], file.Groups[0].Positions);
-        Assert.Equal([0.2f, 0.4f, 1f], file.Groups[1].Color);
-        Assert.Equal([0f, 0f, 40f], file.ParentValues[1]);
+        Assert.Equal([new Vector3(-1f, 0f, 40f), new Vector3(0f, 0f, 40f), new Vector3(0f, 1f, 39f)], file.Groups[0].Positions);
+        Assert.Equal(new Color(0.2f, 0.4f, 1f, 1f), file.Groups[1].Color);
+        Assert.Equal(new Vector3(0f, 0f, 40f), file.Position);
+        Assert.Equal(4, file.Boundaries.Count);
     }
 }

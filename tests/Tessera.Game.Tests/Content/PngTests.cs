@@ -51,9 +51,14 @@ public class PngTests
         Assert.Equal(0xAE426082u, BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(png.Length - 4)));
     }
 
+    /// <summary>
+    /// Damage the reader finds by the file's structure: the signature, the header's colour type, the
+    /// compressed data's own header, the end marker. (Chunk checksums are not checked on reading.)
+    /// </summary>
     [Theory]
     [InlineData(0)]
-    [InlineData(30)]
+    [InlineData(25)]
+    [InlineData(41)]
     [InlineData(-5)]
     public void A_damaged_file_is_refused(int offset)
     {

@@ -25,7 +25,12 @@ public static class ShippedContent
 
     public static byte[] Committed(string relativePath) => File.ReadAllBytes(ContentPaths.Full(RepoRootPath, relativePath));
 
+    /// <summary>A committed model file through the game's own reader, as the colouring screen gets it.</summary>
+    public static ModelDefinition CommittedModel(string relativePath) => ModelFileReader.ReadFile(ContentPaths.Full(RepoRootPath, relativePath));
+
     public static IEnumerable<object[]> AllModels() => Enumerable.Range(0, ModelCatalog.ModelCount).Select(m => new object[] { m });
+
+    public static IEnumerable<object[]> NumberPictures() => Enumerable.Range(1, NumberTile.Count).Select(n => new object[] { n });
 
     public static IEnumerable<object[]> StressSizes() => ContentPaths.StressSizes.Select(n => new object[] { n });
 }

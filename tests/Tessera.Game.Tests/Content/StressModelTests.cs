@@ -8,12 +8,12 @@ public class StressModelTests
     [MemberData(nameof(ShippedContent.StressSizes), MemberType = typeof(ShippedContent))]
     public void Committed_stress_model_has_exactly_its_voxels(int voxels)
     {
-        ModelFile file = ModelFile.Parse(ShippedContent.Committed(ContentPaths.StressFile(voxels)));
-        float[][] all = file.Groups.SelectMany(g => g.Positions).ToArray();
-        Assert.Equal(voxels, all.Length);
+        ModelDefinition file = ShippedContent.CommittedModel(ContentPaths.StressFile(voxels));
+        var all = file.Groups.SelectMany(g => g.Positions).ToArray();
+        Assert.Equal(voxels, file.VoxelCount);
         Assert.Equal(StressModels.Colors, file.Groups.Count);
-        Assert.Equal(voxels, all.Select(p => (p[0], p[1], p[2])).Distinct().Count());
-        Assert.Equal(0, all.Min(p => p[1]) - file.ParentValues[1][1]);
+        Assert.Equal(voxels, all.Distinct().Count());
+        Assert.Equal(0, all.Min(p => p.Y) - file.Position.Y);
     }
 
     [Fact]

@@ -19,9 +19,9 @@ public sealed class HomeScreenTests : IDisposable
     {
         _g.Start(SceneNames.Splash);
         Assert.Equal(SceneNames.Splash, _g.Runtime.Scenes.ActiveName);
-        _g.Seconds(4.4f);
+        _g.Seconds(4.45f);
         Assert.Equal(SceneNames.Splash, _g.Runtime.Scenes.ActiveName);
-        _g.Seconds(0.2f);
+        _g.Seconds(0.1f);
         Assert.Equal(SceneNames.Home, _g.Runtime.Scenes.ActiveName);
         _g.Frames(2);
 
@@ -53,16 +53,28 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
-    public void MusicOffMutesOnlyTheMusicAndSoundOffOnlyTheEffects()
+    public void MusicOffMutesOnlyTheMusicWhichPlaysOnAndSoundOffOnlyTheEffects()
     {
         _g.Start(SceneNames.Home);
         var audio = MusicManager.controller!;
         Home.music!.IsOn = false;
-        Assert.True(audio.backgroundSource!.Mute);
-        Assert.False(audio.clickSource!.Mute);
+        _g.Seconds(1f);
+        var muted = audio.backgroundSource!;
+        Assert.True(muted.Mute);
+        Assert.True(muted.IsPlaying);
+        Assert.True(muted.Time > 0.9f, $"the muted music stood still at {muted.Time} s");
+        audio.click();
+        Assert.True(audio.clickSource!.IsPlaying);
+        Assert.False(audio.clickSource.Mute);
+
+        var at = muted.Time;
         Home.music.IsOn = true;
+        _g.Frames(1);
+        Assert.False(muted.Mute);
+        Assert.True(muted.Time > at, "unmuting restarted the music");
+
         Home.sound!.IsOn = false;
-        Assert.False(audio.backgroundSource.Mute);
+        Assert.False(muted.Mute);
         Assert.All(new[] { audio.clickSource, audio.colorSource, audio.colorButtonSource, audio.layerCompletionSource }, s => Assert.True(s!.Mute));
     }
 
@@ -118,12 +130,35 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
-    public void PlayLoadsTheGalleryOrSaysWhyNot()
+    public void PlayOpensTheGalleryWhenItIsThereAndOtherwiseTheCurrentModel()
     {
         _g.Start(SceneNames.Home);
+        var loaded = new List<string>();
+        _g.Runtime.Scenes.SceneLoaded += s => loaded.Add(s.Name);
+        var galleryExists = _g.Runtime.Scenes.Has(SceneNames.Gallery);
+
         _g.Click("Play");
+
         Assert.False(GlobalValues.isCategoryScene);
-        Assert.Contains(_g.Runtime.Log.Recent, l => l.Contains("\"Gallery\""));
+        var expected = galleryExists ? SceneNames.Gallery : SceneNames.Main;
+        // The gallery's first visit of a run loads itself once more when its pictures are ready.
+        Assert.NotEmpty(loaded);
+        Assert.All(loaded, name => Assert.Equal(expected, name));
+        Assert.Equal(expected, _g.Runtime.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void PlayAsksForTheGalleryScene()
+    {
+        _g.Start(SceneNames.Home);
+        // A stand-in screen under the gallery's name: whichever screen is registered there is what Play opens.
+        _g.Runtime.Scenes.Register(SceneNames.Gallery, s => s.Add(new GameObject("stand-in gallery")));
+
+        _g.Click("Play");
+
+        Assert.Equal(SceneNames.Gallery, _g.Runtime.Scenes.ActiveName);
+        Assert.NotNull(_g.Runtime.Find("stand-in gallery"));
+        Assert.Null(_g.Runtime.Find("HomeCanvas"));
     }
 
     [Fact]

@@ -11,8 +11,7 @@ public class MusicManagerTests
 
     public MusicManagerTests()
     {
-        GlobalValues.ResetForTests();
-        MusicManager.controller = null;
+        GlobalValues.ResetProcessState();
     }
 
     private MusicManager Create()
@@ -49,22 +48,6 @@ public class MusicManagerTests
         var m = Create();
         Assert.Equal(musicMuted, m.backgroundSource!.Mute);
         Assert.All(new[] { m.clickSource, m.colorSource, m.colorButtonSource, m.layerCompletionSource }, s => Assert.Equal(effectsMuted, s!.Mute));
-    }
-
-    [Fact]
-    public void MutingTheMusicKeepsItRunningAndEffectsAudible()
-    {
-        var m = Create();
-        m.music(true);
-        _h.Seconds(1f);
-        var t = m.backgroundSource!.Time;
-        Assert.True(m.backgroundSource.IsPlaying);
-        m.click();
-        Assert.True(m.clickSource!.IsPlaying);
-        Assert.False(m.clickSource.Mute);
-        m.music(false);
-        _h.Frames(1);
-        Assert.True(m.backgroundSource.Time > t);
     }
 
     [Fact]

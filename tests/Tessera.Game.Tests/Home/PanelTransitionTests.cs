@@ -15,7 +15,7 @@ public class PanelTransitionTests
 
     public PanelTransitionTests()
     {
-        GlobalValues.ResetForTests();
+        GlobalValues.ResetProcessState();
         _screen = _h.Add("homePanel");
         _popup = _h.Add("settingPanel");
         _popup.SetActive(false);

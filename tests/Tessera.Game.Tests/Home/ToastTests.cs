@@ -13,7 +13,7 @@ public sealed class ToastTests
 
     public ToastTests()
     {
-        Toast.current = null;
+        GlobalValues.ResetProcessState();
         var canvas = UiFactory.CreateCanvas(_h.Scene, "Canvas").GameObject;
         _toast = Widgets.ToastOverlay(canvas);
         _group = _toast.GetComponent<CanvasGroup>()!;

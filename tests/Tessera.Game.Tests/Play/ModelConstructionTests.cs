@@ -92,11 +92,20 @@ public sealed class ModelConstructionTests : IDisposable
     public void OpeningWithoutProgressForgetsEveryCustomColour()
     {
         _f.WriteModel(ModelFileReaderTests.Example);
-        _f.Services.Prefs.SetString(PrefKeys.CustomColor(0, 0, 0), "0.10,0.20,0.30");
+        var prefs = _f.Services.Prefs;
+        prefs.SetString(PrefKeys.CustomColor(0, 0, 0), "0.10,0.20,0.30");
+        prefs.SetString(PrefKeys.CustomColor(0, 0, 1), "0.40,0.50,0.60");
+        // The same group of another model, and of the same model number in another category, are not this model's.
+        prefs.SetString(PrefKeys.CustomColor(0, 1, 0), "0.70,0.80,0.90");
+        prefs.SetString(PrefKeys.CustomColor(1, 0, 1), "0.15,0.25,0.35");
         _f.Manager.modelCreationFromJSON();
+
         _f.Manager.defaultColors();
-        Assert.False(_f.Services.Prefs.HasKey(PrefKeys.CustomColor(0, 0, 0)));
-        Assert.False(_f.Services.Prefs.HasKey(PrefKeys.CustomColor(0, 0, 1)));
+
+        Assert.False(prefs.HasKey(PrefKeys.CustomColor(0, 0, 0)));
+        Assert.False(prefs.HasKey(PrefKeys.CustomColor(0, 0, 1)));
+        Assert.Equal("0.70,0.80,0.90", prefs.GetString(PrefKeys.CustomColor(0, 1, 0), ""));
+        Assert.Equal("0.15,0.25,0.35", prefs.GetString(PrefKeys.CustomColor(1, 0, 1), ""));
     }
 
     [Theory]

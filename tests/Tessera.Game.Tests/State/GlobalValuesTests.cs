@@ -6,7 +6,7 @@ namespace Tessera.Game.Tests.State;
 [Collection(GlobalStateCollection.Name)]
 public class GlobalValuesTests
 {
-    public GlobalValuesTests() => GlobalValues.ResetForTests();
+    public GlobalValuesTests() => GlobalValues.ResetProcessState();
 
     [Theory]
     [InlineData(false, 95, 95, 48)]
@@ -35,5 +35,25 @@ public class GlobalValuesTests
         GlobalValues.initializeListOfList();
         Assert.Single(GlobalValues.listofList);
         Assert.Empty(GlobalValues.listofList[0]);
+    }
+
+    [Fact]
+    public void TheResetBringsBackEveryStaticAGameLeavesBehind()
+    {
+        GlobalValues.currentModel = 7;
+        GlobalValues.lastLoadedScene = SceneNames.Main;
+        GlobalValues.isPanelOpen = true;
+        GlobalValues.listofList.Add(new());
+        MusicManager.controller = new MusicManager();
+        Toast.current = new Toast();
+
+        GlobalValues.ResetProcessState();
+
+        Assert.Equal(0, GlobalValues.currentModel);
+        Assert.Equal(SceneNames.Home, GlobalValues.lastLoadedScene);
+        Assert.False(GlobalValues.isPanelOpen);
+        Assert.Empty(GlobalValues.listofList);
+        Assert.Null(MusicManager.controller);
+        Assert.Null(Toast.current);
     }
 }

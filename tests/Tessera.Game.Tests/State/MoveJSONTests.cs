@@ -10,7 +10,7 @@ public sealed class MoveJSONTests : IDisposable
 
     public MoveJSONTests()
     {
-        GlobalValues.ResetForTests();
+        GlobalValues.ResetProcessState();
         GlobalValues.totalModels = new[] { 3 };
         for (var m = 0; m < 3; m++)
         {

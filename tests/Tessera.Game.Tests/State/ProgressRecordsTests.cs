@@ -46,10 +46,22 @@ public class ProgressRecordsTests
 
     [Theory]
     [InlineData(5, 5, 0f)]
-    [InlineData(5, 0, 100f)]
-    [InlineData(3, 1, 66.66667f)]
     [InlineData(0, 0, 0f)]
-    public void ProgressPercentage(int total, int remaining, float expected)
+    [InlineData(5, 0, 100f)]
+    [InlineData(3, 0, 100f)]
+    [InlineData(7, 0, 100f)]
+    [InlineData(49999, 0, 100f)]
+    public void NothingColouredIsExactlyZeroAndEverythingExactlyAHundred(int total, int remaining, float expected)
+    {
+        // Readers test completion with == 100, so nearly a hundred is not good enough.
+        Assert.Equal(expected, ProgressRecords.ProgressPercent(total, remaining));
+    }
+
+    [Theory]
+    [InlineData(3, 1, 66.66667f)]
+    [InlineData(8, 7, 12.5f)]
+    [InlineData(7, 1, 85.71429f)]
+    public void PartProgressIsTheColouredShareInPercent(int total, int remaining, float expected)
     {
         Assert.Equal(expected, ProgressRecords.ProgressPercent(total, remaining), 4);
     }
@@ -102,10 +114,11 @@ public class ProgressRecordsTests
     }
 
     [Theory]
-    [InlineData(0.5f, 0.25f, 1f, "0.50,0.25,1.00")]
-    [InlineData(1f, 0.5f, 1f / 3f, "1.00,0.50,0.33")]
-    [InlineData(0f, 0f, 0f, "0.00,0.00,0.00")]
-    public void CustomColoursKeepTwoDecimalsWhateverTheLanguage(float r, float g, float b, string expected)
+    [InlineData(0.5f, 0.25f, 1f, "0.50,0.25,1.00", 0.5f, 0.25f, 1f)]
+    [InlineData(1f, 0.5f, 1f / 3f, "1.00,0.50,0.33", 1f, 0.5f, 0.33f)]
+    [InlineData(0.666f, 0.999f, 0.004f, "0.67,1.00,0.00", 0.67f, 1f, 0f)]
+    [InlineData(0f, 0f, 0f, "0.00,0.00,0.00", 0f, 0f, 0f)]
+    public void CustomColoursKeepTwoDecimalsWhateverTheLanguage(float r, float g, float b, string expected, float backR, float backG, float backB)
     {
         var saved = CultureInfo.CurrentCulture;
         try
@@ -113,9 +126,9 @@ public class ProgressRecordsTests
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
             var text = ProgressRecords.WriteCustomColor(new Color(r, g, b, 0.2f));
             Assert.Equal(expected, text);
-            var back = ProgressRecords.ParseCustomColor(text, out _)!.Value;
-            Assert.Equal(1f, back.A);
-            Assert.Equal(MathF.Round(b, 2), back.B, 5);
+            var back = ProgressRecords.ParseCustomColor(text, out var error)!.Value;
+            Assert.Equal("", error);
+            Assert.Equal((backR, backG, backB, 1f), (back.R, back.G, back.B, back.A));
         }
         finally
         {

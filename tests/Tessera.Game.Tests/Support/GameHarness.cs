@@ -13,20 +13,19 @@ internal sealed class GameHarness : IDisposable
 
     public GameHarness(TestServices? services = null)
     {
-        GlobalValues.ResetForTests();
-        MusicManager.controller = null;
-        Toast.current = null;
         Services = services ?? new TestServices();
         Runtime = new Runtime(Services.Log, randomSeed: 11) { ScreenSize = new Vector2(540f, 960f) };
         Backend = new HeadlessRenderBackend(Services.Log, Services.Paths.ResourcesPath);
         Audio = new SilentAudioBackend(Services.Log, Content.ShippedContent.SoundsFolder);
         Input = new ScriptedInput();
-        GameSetup.Configure(Runtime, Services.Services, Backend, Input, Audio);
+        GameSetup.Configure(Runtime, Services.Services, new Platform { Window = Window, Render = Backend, Input = Input, Audio = Audio });
     }
 
     public TestServices Services { get; }
 
     public Runtime Runtime { get; }
+
+    public HeadlessWindow Window { get; } = new();
 
     public HeadlessRenderBackend Backend { get; }
 

@@ -2,15 +2,18 @@ using Tessera.Engine;
 
 namespace Tessera.Game.Tests.Support;
 
-/// <summary>A colouring-screen stage (model holder, templates, palette) with a controller, over test services.</summary>
+/// <summary>A colouring-screen stage (model holder, templates, palette) with a controller that has not started, over test services.</summary>
 internal sealed class ModelFixture : IDisposable
 {
     public ModelFixture(TestServices? services = null)
     {
-        GlobalValues.ResetForTests();
+        GlobalValues.ResetProcessState();
         Harness = new Harness().WithServices(services);
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
+        // Kept inactive: an active controller starts the whole screen when it is added; the tests here
+        // call the steps of construction and selection one by one.
+        camera.SetActive(false);
         Manager = new GameManager();
         camera.AddComponent(Manager);
         Harness.Scene.Add(camera);

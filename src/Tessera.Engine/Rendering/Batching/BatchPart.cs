@@ -7,7 +7,7 @@ namespace Tessera.Engine;
 /// </summary>
 internal sealed class BatchPart
 {
-    public const int MaxSlots = 64;
+    public const int MaxSlots = MeshDraw.MaxPaletteSlots;
 
     public BatchGroupKey Key { get; set; }
 

@@ -14,7 +14,6 @@ public sealed class HeadlessRenderBackend : IRenderBackend, IRenderDevice
     private readonly Dictionary<string, ITexture?> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, IShader> _shaders = new(StringComparer.Ordinal);
     private readonly Dictionary<BatchMesh, int> _uploaded = new(ReferenceEqualityComparer.Instance);
-    private string _clipboard = "";
     private int _draws;
     private int _triangles;
     private int _views;
@@ -28,8 +27,6 @@ public sealed class HeadlessRenderBackend : IRenderBackend, IRenderDevice
     }
 
     public IRenderDevice Device => this;
-
-    public Vector2 WindowSize { get; set; } = new(540f, 960f);
 
     public IShader DefaultShader { get; }
 
@@ -138,10 +135,6 @@ public sealed class HeadlessRenderBackend : IRenderBackend, IRenderDevice
         var h = Math.Max(1, (int)MathF.Ceiling(rect.Height));
         return PixelImage.Filled(w, h, 3, Color.White);
     }
-
-    public string GetClipboardText() => _clipboard;
-
-    public void SetClipboardText(string text) => _clipboard = text ?? "";
 
     void IRenderDevice.BeginFrame(Vector2 screenSize)
     {

@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// The desktop window: opened resizable, with Escape left to the game as its back key; begins and
+/// presents frames for the host. The library allows one window per process at a time, so dispose this
+/// one before opening another.
+/// </summary>
+public sealed class RaylibWindow : IPlatformWindow, IDisposable
+{
+    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(4);
+    private bool _open;
+
+    private RaylibWindow()
+    {
+        _open = true;
+    }
+
+    public Vector2 Size => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public IClipboard Clipboard { get; } = new RaylibClipboard();
+
+    /// <summary>True once the user has asked to close the window (its close button).</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Seconds the last frame took, waiting included.</summary>
+    public float FrameTime => Raylib.GetFrameTime();
+
+    /// <summary>The driver's renderer string (GL_RENDERER), or null when it could not be read.</summary>
+    public string? Renderer { get; private init; }
+
+    /// <summary>True when a software rasterizer draws the window (see <see cref="GraphicsDriver"/>).</summary>
+    public bool SoftwareRendered => GraphicsDriver.IsSoftware(Renderer);
+
+    public bool Multisampled { get; private init; }
+
+    /// <summary>
+    /// Opens the window, with multisampling as <paramref name="multisampling"/> asks, and logs the renderer
+    /// and whether it multisamples. <paramref name="targetFps"/> 0 presents as fast as possible.
+    /// Throws <see cref="InvalidOperationException"/> when no window can be opened (no display).
+    /// </summary>
+    public static RaylibWindow Open(string title, int width, int height, Multisampling multisampling, int targetFps, Log log)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+
+        // The window opens hidden: choosing multisampling by the renderer takes a context to ask, and
+        // multisampling can only be asked for when a window is created. So the first window is made
+        // without it; where the renderer turns out to be hardware, it is replaced by one with it. The
+        // library only ever adds configuration flags (multisampling, once asked for, stays asked for),
+        // which is why the order is this way round. Multisampling is a preference to the window
+        // system, not a requirement: a driver without it gives a plain window.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        var msaa = multisampling == Multisampling.Always;
+        Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
+        Raylib.InitWindow(width, height, title);
+        var renderer = Raylib.IsWindowReady() ? GraphicsDriver.ReadRenderer() : null;
+        if (multisampling == Multisampling.WhereHardware && Raylib.IsWindowReady() && !GraphicsDriver.IsSoftware(renderer))
+        {
+            Raylib.CloseWindow();
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(width, height, title);
+            msaa = true;
+        }
+
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the game window could not be opened (is there a display?)");
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Raylib.SetWindowMinSize(180, 320);
+        // Escape is the game's back key, not a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(targetFps);
+        var window = new RaylibWindow { Renderer = renderer, Multisampled = msaa };
+        log.Debug($"graphics: {renderer ?? "renderer unknown"}; multisampling {(window.Multisampled ? "4x" : "off")}");
+        return window;
+    }
+
+    /// <summary>
+    /// Waits until <paramref name="deadline"/> (a <see cref="Stopwatch"/> timestamp) while polling the
+    /// window's events every few milliseconds, and returns at once when they bring input (see
+    /// <see cref="RaylibInputSource.HasInputWaiting"/>), a resize or a close request: the next frame
+    /// then reads that input as if it had come during an ordinary frame.
+    /// </summary>
+    public void WaitForInput(long deadline, RaylibInputSource input)
+    {
+        while (!input.HasInputWaiting() && !Raylib.IsWindowResized() && !Raylib.WindowShouldClose())
+        {
+            var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), deadline);
+            if (left <= TimeSpan.Zero)
+            {
+                return;
+            }
+
+            Thread.Sleep(left < PollInterval ? left : PollInterval);
+            Raylib.PollInputEvents();
+        }
+    }
+
+    /// <summary>Starts drawing a frame.</summary>
+    public void BeginFrame() => Raylib.BeginDrawing();
+
+    /// <summary>Presents the frame, waits out the rest of the frame time and reads the window's events.</summary>
+    public void EndFrame() => Raylib.EndDrawing();
+
+    public void Dispose()
+    {
+        if (_open)
+        {
+            _open = false;
+            Raylib.CloseWindow();
+        }
+    }
+}

@@ -1,0 +1,274 @@
+using Raylib_cs;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// The windowed backend. Create it after the window is open (it compiles shaders and allocates GPU
+/// buffers) and dispose it before the window closes. Resource names are looked up under the resources
+/// folder the host passes; pictures are decoded by content, so a PNG named .jpg still loads.
+/// </summary>
+public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
+{
+    private readonly Log _log;
+    private readonly ResourceFiles _files;
+    private readonly Dictionary<string, ITexture?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RaylibShader> _shaders = new(StringComparer.Ordinal);
+    private readonly List<RaylibFont> _fonts = new();
+    private readonly List<RaylibTexture> _created = new();
+    private readonly RaylibShader _default;
+    private readonly RaylibFont _bitmap;
+    private readonly RaylibDevice _device;
+
+    public RaylibRenderBackend(Log log, string? resourcesRoot)
+    {
+        _log = log;
+        _files = new ResourceFiles(resourcesRoot);
+        var program = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("the default lit shader does not compile on this graphics driver");
+        }
+
+        _default = new RaylibShader("Default", program, true, false);
+        _bitmap = RaylibFont.Bitmap(log);
+        _device = new RaylibDevice(this, _bitmap);
+    }
+
+    public IRenderDevice Device => _device;
+
+    public IShader DefaultShader => _default;
+
+    public ITexture? LoadTexture(string nameOrPath)
+    {
+        if (_textures.TryGetValue(nameOrPath, out var cached))
+        {
+            return cached;
+        }
+
+        var texture = LoadTextureFile(nameOrPath);
+        _textures[nameOrPath] = texture;
+        return texture;
+    }
+
+    public ITexture CreateTexture(PixelImage image, string name)
+    {
+        fixed (byte* p = image.Data)
+        {
+            var img = new Raylib_cs.Image
+            {
+                Data = p,
+                Width = image.Width,
+                Height = image.Height,
+                Mipmaps = 1,
+                Format = image.Channels == 4 ? PixelFormat.UncompressedR8G8B8A8 : PixelFormat.UncompressedR8G8B8,
+            };
+            var texture = Raylib.LoadTextureFromImage(img);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            var t = new RaylibTexture(name, texture);
+            _created.Add(t);
+            return t;
+        }
+    }
+
+    public void ReleaseTexture(ITexture texture)
+    {
+        if (texture is RaylibTexture t)
+        {
+            t.Release();
+            _created.Remove(t);
+        }
+    }
+
+    public IShader LoadShader(string name)
+    {
+        if (_shaders.TryGetValue(name, out var cached))
+        {
+            return cached;
+        }
+
+        var shader = CompileNamed(name);
+        _shaders[name] = shader;
+        return shader;
+    }
+
+    public IFontFace LoadFont(string? ttfPath)
+    {
+        if (ttfPath is null)
+        {
+            return _bitmap;
+        }
+
+        if (!File.Exists(ttfPath))
+        {
+            _log.Error($"font {ttfPath} not found; using the built-in bitmap font");
+            return _bitmap;
+        }
+
+        var font = RaylibFont.TryLoad(ttfPath, _log);
+        if (font is null)
+        {
+            _log.Error($"font {ttfPath} cannot be read; using the built-in bitmap font");
+            return _bitmap;
+        }
+
+        _fonts.Add(font);
+        return font;
+    }
+
+    public PixelImage ReadPixels(RectF rect)
+    {
+        var w = Math.Max(1, (int)MathF.Ceiling(rect.Width));
+        var h = Math.Max(1, (int)MathF.Ceiling(rect.Height));
+        var x0 = (int)MathF.Floor(rect.X);
+        var y0 = (int)MathF.Floor(rect.Y);
+        var image = new PixelImage(w, h, 3);
+
+        Rlgl.DrawRenderBatchActive();
+        var fw = Raylib.GetRenderWidth();
+        var fh = Raylib.GetRenderHeight();
+        var screen = Rlgl.ReadScreenPixels(fw, fh);
+        try
+        {
+            // The library hands the screen back top row first, four bytes a pixel.
+            for (var y = 0; y < h; y++)
+            {
+                var sy = y0 + y;
+                if (sy < 0 || sy >= fh)
+                {
+                    continue;
+                }
+
+                for (var x = 0; x < w; x++)
+                {
+                    var sx = x0 + x;
+                    if (sx < 0 || sx >= fw)
+                    {
+                        continue;
+                    }
+
+                    var s = ((sy * fw) + sx) * 4;
+                    var d = ((y * w) + x) * 3;
+                    image.Data[d] = screen[s];
+                    image.Data[d + 1] = screen[s + 1];
+                    image.Data[d + 2] = screen[s + 2];
+                }
+            }
+        }
+        finally
+        {
+            Raylib.MemFree(screen);
+        }
+
+        return image;
+    }
+
+    public void Dispose()
+    {
+        _device.Dispose();
+        foreach (var t in _textures.Values)
+        {
+            (t as RaylibTexture)?.Release();
+        }
+
+        foreach (var t in _created)
+        {
+            t.Release();
+        }
+
+        foreach (var f in _fonts)
+        {
+            f.Dispose();
+        }
+
+        foreach (var s in _shaders.Values)
+        {
+            if (!s.IsFallback)
+            {
+                Raylib.UnloadShader(s.Program);
+            }
+        }
+
+        Raylib.UnloadShader(_default.Program);
+        _textures.Clear();
+        _shaders.Clear();
+    }
+
+    /// <summary>The program a material's shader draws with: its own, or the default one.</summary>
+    internal RaylibShader Resolve(IShader? shader) => shader switch
+    {
+        RaylibShader { IsFallback: false } own => own,
+        _ => _default,
+    };
+
+    private ITexture? LoadTextureFile(string nameOrPath)
+    {
+        var path = _files.Find(nameOrPath, ".png", ".jpg", ".jpeg", ".bmp");
+        if (path is null)
+        {
+            _log.Error($"texture \"{nameOrPath}\" not found");
+            return null;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"texture \"{nameOrPath}\" ({path}) cannot be read: {e.Message}");
+            return null;
+        }
+
+        var kind = ImageFormat.Sniff(bytes);
+        if (kind is null)
+        {
+            _log.Error($"texture \"{nameOrPath}\" ({path}) is not a picture this game reads");
+            return null;
+        }
+
+        var image = Raylib.LoadImageFromMemory(kind, bytes);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            _log.Error($"texture \"{nameOrPath}\" ({path}) could not be decoded");
+            return null;
+        }
+
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        return new RaylibTexture(nameOrPath, texture);
+    }
+
+    private RaylibShader CompileNamed(string name)
+    {
+        var fsPath = _files.Find(Path.Combine("Shaders", name), ".fs");
+        if (fsPath is null)
+        {
+            _log.Error($"shader \"{name}\" not found; drawing with the default shader");
+            return new RaylibShader(name, _default.Program, true, true);
+        }
+
+        try
+        {
+            var fs = File.ReadAllText(fsPath);
+            var vsPath = Path.ChangeExtension(fsPath, ".vs");
+            var vs = File.Exists(vsPath) ? File.ReadAllText(vsPath) : LitShaderSource.Vertex;
+            var program = Raylib.LoadShaderFromMemory(vs, fs);
+            if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault())
+            {
+                _log.Error($"shader \"{name}\" does not compile; drawing with the default shader");
+                return new RaylibShader(name, _default.Program, true, true);
+            }
+
+            return new RaylibShader(name, program, false, false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"shader \"{name}\" cannot be read ({e.Message}); drawing with the default shader");
+            return new RaylibShader(name, _default.Program, true, true);
+        }
+    }
+}

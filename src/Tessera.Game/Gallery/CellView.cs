@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// One row of the gallery grid: two tile slots (left, right), each a pressable control named after
+/// its item with a thumbnail and a caption. A recycled row still shows its old row, so
+/// <see cref="SetData"/> sets everything a tile shows, every time.
+/// </summary>
+public sealed class CellView : Component
+{
+    public const float CategoryInset = 12f;
+    public const float ModelInset = 25f;
+
+    public void SetData(Data data)
+    {
+        var r = int.TryParse(data.someText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var row) ? row : 0;
+        for (var i = 0; i < 2 && i < GameObject.ChildCount; i++)
+        {
+            var slot = GameObject.GetChild(i);
+            var n = (2 * r) + i;
+            if (n >= GlobalValues.totalIcons)
+            {
+                slot.SetActive(false);
+                continue;
+            }
+
+            slot.SetActive(true);
+            slot.Name = n.ToString(CultureInfo.InvariantCulture);
+            var thumbnail = slot.GetChild(0).GetComponent<Image>()!;
+            var caption = slot.GetComponentInChildren<Text>(includeInactive: true)!;
+            float inset;
+            if (GlobalValues.isCategoryScene)
+            {
+                thumbnail.Texture = LoadTexture("Category/" + n.ToString(CultureInfo.InvariantCulture));
+                caption.Value = n < GlobalValues.categories.Length ? GlobalValues.categories[n] : "";
+                caption.Alignment = UiAlignment.MiddleCenter;
+                inset = CategoryInset;
+            }
+            else
+            {
+                var c = GlobalValues.currentCategory;
+                var pictures = c < GlobalValues.listofList.Count ? GlobalValues.listofList[c] : null;
+                if (pictures is not null && n < pictures.Count)
+                {
+                    thumbnail.Texture = pictures[n];
+                }
+                else
+                {
+                    Runtime.Log.Error($"gallery: no thumbnail for model {n} of category {c} yet; the tile keeps its picture");
+                }
+
+                caption.Value = Percentage(this.Prefs().GetFloat(PrefKeys.Progress(c, n), 0f));
+                caption.Alignment = UiAlignment.MiddleRight;
+                inset = ModelInset;
+            }
+
+            caption.GameObject.SetActive(true);
+            thumbnail.Color = thumbnail.Texture is null ? Color.Clear : Color.White;
+            thumbnail.EnsureRect().Stretch(inset, inset, inset, inset + 4f);
+        }
+    }
+
+    /// <summary>"50%", "33.3%", "0%": no decimals for a whole number, else one.</summary>
+    public static string Percentage(float p)
+    {
+        var text = p == MathF.Floor(p) ? p.ToString("0", CultureInfo.InvariantCulture) : p.ToString("0.0", CultureInfo.InvariantCulture);
+        return text + "%";
+    }
+
+    private ITexture? LoadTexture(string name) =>
+        Runtime.Registry.TryGet<IRenderBackend>(out var backend) ? backend.LoadTexture(name) : null;
+}

@@ -1,0 +1,350 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// The gallery screen "Gallery": the grid of models (or of categories, when there are several), the
+/// thumbnail cache filled once per run, and the road into the colouring screen: a model never started
+/// opens at once, a started one asks whether to continue or start again, and a paint style can be
+/// chosen for a visit.
+/// </summary>
+public sealed class ListManager : Component
+{
+    public const float BackgroundDrift = 0.03f;
+
+    public Text? title;
+    public string[] titleSprites = { "Alphabets", "Categories" };
+    public GameObject? backgroundPanel;
+    public GameObject? loadingPanel;
+    public Image? renderer;
+    public SimpleDemo? simpleDemo;
+    public GameObject? current;
+    public GameObject? resumePanel;
+    public GameObject? paintModePanel;
+    public GameObject? ratingPanel;
+
+    /// <summary>The rating prompt's chance to open each time the grid is filled (none yet: nothing happens).</summary>
+    public Action? ratingPrompt;
+
+    private PanelTransition? _transition;
+    private bool _leaving;
+
+    private PanelTransition Transition =>
+        _transition ??= new PanelTransition(() => backgroundPanel, Vector3.Zero, deactivePanel);
+
+    protected override void Start()
+    {
+        if (title is not null)
+        {
+            title.Value = GlobalValues.isCategoryScene ? titleSprites[1] : titleSprites[0];
+        }
+
+        loadingPanel?.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (renderer is not null)
+        {
+            renderer.UvOffset += new Vector2(BackgroundDrift * Runtime.Clock.DeltaTime, 0f);
+        }
+
+        if (Runtime.Input.BackPressed)
+        {
+            BackKey();
+        }
+    }
+
+    /// <summary>Loads the thumbnails of the current category from model <paramref name="index"/> on, one after another.</summary>
+    public void loadingAllSprites(int index)
+    {
+        var c = GlobalValues.currentCategory;
+        while (GlobalValues.listofList.Count <= c)
+        {
+            GlobalValues.listofList.Add(new List<ITexture?>());
+        }
+
+        var pictures = GlobalValues.listofList[c];
+        while (true)
+        {
+            if (index >= GlobalValues.totalModels[c])
+            {
+                if (GlobalValues.categories.Length < 2)
+                {
+                    // The new gallery finds the cache filled and shows every thumbnail at once.
+                    Runtime.Scenes.LoadScene(SceneNames.Gallery);
+                }
+                else
+                {
+                    simpleDemo?.loadData();
+                }
+
+                backgroundPanel?.SetActive(true);
+                loadingPanel?.SetActive(false);
+                return;
+            }
+
+            if (this.Prefs().GetFloat(PrefKeys.Progress(c, index), 0f) != 0f)
+            {
+                var file = this.Services().Paths.InPersistentData($"{GameManager.ThumbnailFolder}{c}/{index}{GameManager.ThumbnailExtension}");
+                var request = this.Services().Files.Fetch(new Uri(file).AbsoluteUri);
+                StartRoutine(loadingSprite(request, index));
+                return;
+            }
+
+            pictures.Add(BuiltInPicture(c, index));
+            index++;
+        }
+    }
+
+    public IEnumerator loadingSprite(UrlFetch request, int index)
+    {
+        while (!request.IsDone)
+        {
+            yield return Wait.NextFrame;
+        }
+
+        var c = GlobalValues.currentCategory;
+        var bytes = request.Bytes;
+        ITexture? picture = null;
+        var error = "";
+        if (bytes.Length > 0 && Png.TryDecode(bytes, out var image, out error) && image is not null)
+        {
+            picture = Backend?.CreateTexture(image, $"thumbnail {PrefKeys.Suffix(c, index)}");
+        }
+        else if (bytes.Length > 0)
+        {
+            Runtime.Log.Error($"thumbnail {GameManager.ThumbnailFolder}{c}/{index}{GameManager.ThumbnailExtension} cannot be read: {error}");
+        }
+
+        GlobalValues.listofList[c].Add(picture ?? BuiltInPicture(c, index));
+        loadingAllSprites(index + 1);
+    }
+
+    /// <summary>A tile was pressed: a category opens its models, a model opens (Part of the road below).</summary>
+    public void selection()
+    {
+        MusicManager.controller?.click();
+        var pressed = UiSystem.Of(Runtime)?.SelectedObject;
+        if (pressed is null || _leaving || !int.TryParse(pressed.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var k))
+        {
+            return;
+        }
+
+        current = pressed;
+        if (GlobalValues.isCategoryScene)
+        {
+            GlobalValues.isCategoryScene = false;
+            if (title is not null)
+            {
+                title.Value = titleSprites[0];
+            }
+
+            GlobalValues.currentCategory = k;
+            if (k < GlobalValues.listofList.Count && GlobalValues.listofList[k].Count > 0)
+            {
+                simpleDemo?.loadData();
+            }
+            else
+            {
+                backgroundPanel?.SetActive(false);
+                loadingPanel?.SetActive(true);
+                loadingAllSprites(0);
+            }
+
+            return;
+        }
+
+        Choose(k);
+        if (this.Prefs().GetFloat(PrefKeys.Progress(GlobalValues.currentCategory, k), 0f) != 0f && resumePanel is not null)
+        {
+            openPanel(resumePanel);
+            return;
+        }
+
+        PaintStyles.Apply(Runtime, PaintStyles.Simple);
+        StartRoutine(loadingAsynScene());
+    }
+
+    /// <summary>The style control of a tile: the tile's model is chosen and the styles are offered.</summary>
+    public void chooseStyle(GameObject tile)
+    {
+        MusicManager.controller?.click();
+        if (_leaving || !int.TryParse(tile.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var k))
+        {
+            return;
+        }
+
+        current = tile;
+        Choose(k);
+        openPaintModelPanel();
+    }
+
+    public void yes()
+    {
+        MusicManager.controller?.click();
+        PaintStyles.Apply(Runtime, PaintStyles.Simple);
+        resumePanel?.SetActive(false);
+        backgroundPanel?.SetActive(true);
+        StartRoutine(loadingAsynScene());
+    }
+
+    /// <summary>Starts the model again: its voxel and progress records go; its layer record, colours and thumbnail file stay.</summary>
+    public void no()
+    {
+        MusicManager.controller?.click();
+        var c = GlobalValues.currentCategory;
+        var m = GlobalValues.currentModel;
+        var prefs = this.Prefs();
+        prefs.DeleteKey(PrefKeys.VoxelState(c, m));
+        prefs.DeleteKey(PrefKeys.Progress(c, m));
+        var picture = BuiltInPicture(c, m);
+        if (c < GlobalValues.listofList.Count && m < GlobalValues.listofList[c].Count)
+        {
+            GlobalValues.listofList[c][m] = picture;
+        }
+
+        if (current is not null)
+        {
+            if (current.GetComponentInChildren<Text>(includeInactive: true) is { } caption)
+            {
+                caption.Value = CellView.Percentage(0f);
+            }
+
+            if (current.GetChild(0).GetComponent<Image>() is { } thumbnail)
+            {
+                thumbnail.Texture = picture;
+                thumbnail.Color = picture is null ? Color.Clear : Color.White;
+            }
+        }
+
+        resumePanel?.SetActive(false);
+        backgroundPanel?.SetActive(true);
+        PaintStyles.Apply(Runtime, PaintStyles.Simple);
+        StartRoutine(loadingAsynScene());
+    }
+
+    public void openPaintModelPanel()
+    {
+        if (paintModePanel is not null)
+        {
+            openPanel(paintModePanel);
+        }
+    }
+
+    public void closePaintModePanel()
+    {
+        MusicManager.controller?.click();
+        if (paintModePanel is not null)
+        {
+            closepanel(paintModePanel);
+        }
+    }
+
+    /// <summary>A style button: its name is the style the next visit is coloured in.</summary>
+    public void paintModelSelection()
+    {
+        MusicManager.controller?.click();
+        var style = UiSystem.Of(Runtime)?.SelectedObject?.Name;
+        if (style is null || _leaving)
+        {
+            return;
+        }
+
+        PaintStyles.Apply(Runtime, style);
+        paintModePanel?.SetActive(false);
+        backgroundPanel?.SetActive(true);
+        StartRoutine(loadingAsynScene());
+        this.Prefs().SetString(PrefKeys.PaintStyle(GlobalValues.currentCategory, GlobalValues.currentModel), style);
+    }
+
+    public IEnumerator loadingAsynScene()
+    {
+        _leaving = true;
+        loadingPanel?.SetActive(true);
+        var load = Runtime.Scenes.LoadSceneAsync(SceneNames.Main);
+        while (!load.IsDone && !load.Failed)
+        {
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>The on-screen back control.</summary>
+    public void back()
+    {
+        MusicManager.controller?.click();
+        Leave();
+    }
+
+    public void openRatingPanel() => ratingPrompt?.Invoke();
+
+    public void openPanel(GameObject panel) => Transition.Open(panel);
+
+    public void closepanel(GameObject panel) => Transition.Close(panel);
+
+    public void deactivePanel(GameObject panel)
+    {
+        backgroundPanel?.SetActive(true);
+        panel.SetActive(false);
+    }
+
+    private void BackKey()
+    {
+        foreach (var panel in new[] { ratingPanel, paintModePanel, resumePanel })
+        {
+            if (panel is { ActiveSelf: true })
+            {
+                closepanel(panel);
+                return;
+            }
+        }
+
+        if (loadingPanel is { ActiveSelf: true })
+        {
+            return;
+        }
+
+        Leave();
+    }
+
+    private void Leave()
+    {
+        if (_leaving)
+        {
+            return;
+        }
+
+        if (GlobalValues.categories.Length < 2 || GlobalValues.isCategoryScene)
+        {
+            _leaving = true;
+            Runtime.Scenes.LoadScene(SceneNames.Home);
+            return;
+        }
+
+        GlobalValues.isCategoryScene = true;
+        if (title is not null)
+        {
+            title.Value = titleSprites[1];
+        }
+
+        simpleDemo?.loadData();
+    }
+
+    private void Choose(int k)
+    {
+        GlobalValues.currentModel = k;
+        var c = GlobalValues.currentCategory;
+        if (c < GlobalValues.selectedModelsIndex.Length)
+        {
+            GlobalValues.selectedModelsIndex[c] = k;
+        }
+    }
+
+    private IRenderBackend? Backend => Runtime.Registry.TryGet<IRenderBackend>(out var b) ? b : null;
+
+    private ITexture? BuiltInPicture(int c, int m) =>
+        Backend?.LoadTexture($"Images/{c.ToString(CultureInfo.InvariantCulture)}/{m.ToString(CultureInfo.InvariantCulture)}");
+}

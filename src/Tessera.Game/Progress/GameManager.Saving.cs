@@ -1,0 +1,111 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// Saving on the way out of the colouring screen: the view put back to its start, the voxel, layer and
+/// progress records written as one, then the thumbnail captured and the next screen loaded.
+/// </summary>
+public sealed partial class GameManager
+{
+    /// <summary>Leaves for the gallery (0) or the home screen (other values), saving first unless a resume is still running.</summary>
+    public void setValues(int sceneIdentifier)
+    {
+        if (!isVideoComplete)
+        {
+            // The reveal has not restored everything yet: saving now would overwrite a good save with a partial one.
+            Runtime.Scenes.LoadScene(Destination(0));
+            return;
+        }
+
+        reset();
+        var prefs = this.Prefs();
+        var c = GlobalValues.currentCategory;
+        var m = GlobalValues.currentModel;
+        var remaining = character is null ? 0 : ColorCompletion.ParseCount(character.Name);
+        colorCells = totalCells - remaining;
+        var percentage = ProgressRecords.ProgressPercent(totalCells, remaining);
+        var saved = prefs.WriteAll(new[]
+        {
+            PreferenceWrite.Text(PrefKeys.VoxelState(c, m), VoxelStateRecord()),
+            PreferenceWrite.Text(PrefKeys.Layers(c, m), layerInformationSaving()),
+            PreferenceWrite.Float(PrefKeys.Progress(c, m), percentage),
+        });
+        if (!saved)
+        {
+            Runtime.Log.Error($"progress of model {PrefKeys.Suffix(c, m)} was not saved; the previous save is kept");
+        }
+
+        fireCrackers?.SetActive(false);
+        GlobalValues.isDone = false;
+        // The thumbnail shows the whole model, the layers still to come in their greys, not only
+        // the slices revealed so far; the screen is left right after the capture.
+        _ActivateAll();
+        textureCreation();
+        StartRoutine(saveCustomizeScreenshot(0, sceneIdentifier, percentage));
+    }
+
+    /// <summary>The start-up framing on white in the grey view, the look every thumbnail has.</summary>
+    public void reset()
+    {
+        Transform.Position = Vector3.Zero;
+        Transform.WorldRotation = Rotation.Euler(initialRotation);
+        if (GetComponent<Camera>() is { } camera)
+        {
+            camera.FieldOfView = initialZoom;
+            camera.BackgroundColor = Color.White;
+        }
+
+        if (AdsBar is not null)
+        {
+            AdsBar.Color = Color.White;
+        }
+
+        convertGrayScale();
+    }
+
+    /// <summary>Per colour group its remaining count and one flag per voxel (1 = coloured).</summary>
+    public string VoxelStateRecord()
+    {
+        var groups = new List<GroupState>(GroupCount);
+        for (var g = 0; g < GroupCount; g++)
+        {
+            var group = character!.GetChild(g);
+            var flags = new bool[group.ChildCount];
+            for (var v = 0; v < flags.Length; v++)
+            {
+                flags[v] = isColored(group.GetChild(v));
+            }
+
+            groups.Add(new GroupState(ColorCompletion.ParseCount(group.Name), flags));
+        }
+
+        return ProgressRecords.WriteVoxelState(groups);
+    }
+
+    /// <summary>The layer record: finished layers, the open one with its voxels' flags, and those to come.</summary>
+    public string layerInformationSaving()
+    {
+        var layers = new List<IReadOnlyList<(VoxelRef Voxel, bool Colored)>>(layersInfo.Count);
+        foreach (var layer in layersInfo)
+        {
+            var items = new List<(VoxelRef, bool)>(layer.Count);
+            foreach (var r in layer)
+            {
+                items.Add((r, Group(r.Group) is { } g && r.Voxel < g.ChildCount && isColored(g.GetChild(r.Voxel))));
+            }
+
+            layers.Add(items);
+        }
+
+        return ProgressRecords.WriteLayers(layers, GlobalValues.currentLayer);
+    }
+
+    private string Destination(int sceneIdentifier)
+    {
+        var scenes = Runtime.Scenes;
+        // Where the gallery is not there, the way out is the home screen: the player is never kept here.
+        return sceneIdentifier == 0 && scenes.Has(SceneNames.Gallery) ? SceneNames.Gallery : SceneNames.Home;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Collections;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>The progress thumbnail: the model framed to a fixed size, captured after the frame is drawn, and kept.</summary>
+public sealed partial class GameManager
+{
+    public const string ThumbnailFolder = "List/";
+    public const string ThumbnailExtension = ".jpg";
+
+    /// <summary>Scales the model so that its longer side on screen is <see cref="imageSizeLimit"/> pixels and frames it.</summary>
+    public void textureCreation()
+    {
+        if (character is null || character.ChildCount == 0 || GetComponent<Camera>() is not { } camera)
+        {
+            return;
+        }
+
+        var markers = character.GetChild(character.ChildCount - 1);
+        if (markers.ChildCount < ModelStage.MarkerCount)
+        {
+            return;
+        }
+
+        var before = MarkerFrame(camera, markers);
+        var longer = MathF.Max(before.Width, before.Height);
+        if (longer > 0f && float.IsFinite(longer))
+        {
+            character.Transform.LocalScale *= imageSizeLimit / longer;
+        }
+
+        var frame = MarkerFrame(camera, markers);
+        rect = new RectF(frame.X, frame.Y, MathF.Ceiling(frame.Width), MathF.Ceiling(frame.Height));
+        texture = new PixelImage(Math.Max(1, (int)rect.Width), Math.Max(1, (int)rect.Height), 3);
+    }
+
+    /// <summary>
+    /// The on-screen rectangle the markers span: x from the left marker to the right one, y from the top
+    /// marker to the bottom one (window pixels grow downwards, so the top marker has the smaller y).
+    /// </summary>
+    private static RectF MarkerFrame(Camera camera, GameObject markers)
+    {
+        var right = camera.WorldToScreenPoint(markers.GetChild(0).Transform.Position);
+        var left = camera.WorldToScreenPoint(markers.GetChild(1).Transform.Position);
+        var top = camera.WorldToScreenPoint(markers.GetChild(2).Transform.Position);
+        var bottom = camera.WorldToScreenPoint(markers.GetChild(3).Transform.Position);
+        return new RectF(left.X, top.Y, right.X - left.X, bottom.Y - top.Y);
+    }
+
+    /// <summary>
+    /// At the end of the frame: captures the framed rectangle, then (0) keeps it as the thumbnail when
+    /// there is progress and loads the next screen. A thumbnail that cannot be written is logged and the
+    /// screen is left all the same: the records are already stored.
+    /// </summary>
+    public IEnumerator saveCustomizeScreenshot(int identifer, int sceneIdentifier, float percentage)
+    {
+        yield return Wait.EndOfFrame;
+        var backend = Runtime.Registry.TryGet<IRenderBackend>(out var b) ? b : null;
+        if (backend is not null && rect.Width > 0f && rect.Height > 0f)
+        {
+            texture = backend.ReadPixels(rect);
+        }
+
+        if (identifer != 0)
+        {
+            yield break;
+        }
+
+        if (percentage > 0f && texture is not null)
+        {
+            var c = GlobalValues.currentCategory;
+            var m = GlobalValues.currentModel;
+            saveTextureToFile(texture, ThumbnailFolder + c.ToString(System.Globalization.CultureInfo.InvariantCulture), m.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (backend is not null && c < GlobalValues.listofList.Count && m < GlobalValues.listofList[c].Count)
+            {
+                GlobalValues.listofList[c][m] = backend.CreateTexture(texture, $"thumbnail {PrefKeys.Suffix(c, m)}");
+            }
+        }
+
+        Runtime.Scenes.LoadScene(Destination(sceneIdentifier));
+    }
+
+    /// <summary>
+    /// Writes the picture as PNG bytes under "&lt;folder&gt;/&lt;name&gt;.jpg" in the persistent data folder
+    /// (the name is kept for stored files; the gallery reads files by content). A temporary file renamed
+    /// over the old one means a crash never leaves half a picture.
+    /// </summary>
+    public bool saveTextureToFile(PixelImage picture, string folderName, string fileName)
+    {
+        var folder = this.Services().Paths.InPersistentData(folderName);
+        var path = Path.Combine(folder, fileName + ThumbnailExtension);
+        var temporary = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(temporary, Png.Encode(picture));
+            File.Move(temporary, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Error($"thumbnail {folderName}/{fileName}{ThumbnailExtension} was not written: {e.Message}");
+            try
+            {
+                File.Delete(temporary);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // Nothing more to do: the old thumbnail is still in place.
+            }
+
+            return false;
+        }
+    }
+}

@@ -1,0 +1,49 @@
+namespace Tessera.EndToEnd;
+
+/// <summary>
+/// The home screen left alone long enough to be drawn at its idle rate (under a software rasterizer,
+/// as on the test display) still answers the first click and the first key press.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public class IdleHomeScreenTests
+{
+    // Window pixels of the 540×960 home screen (see HomeScreenTests).
+    private static readonly (int X, int Y) PlayButton = (150, 657);
+    private static readonly (int X, int Y) SettingsButton = (380, 765);
+    private static readonly (int X, int Y) InsideSettingsCard = (100, 300);
+    private static readonly (int X, int Y) LeaveButton = (365, 587);
+
+    // The title is written in under 4 s; a second later nothing asks for the full rate.
+    private const int UntilIdleMs = 6000;
+
+    private readonly XDisplay _display;
+
+    public IdleHomeScreenTests(XDisplay display)
+    {
+        _display = display;
+    }
+
+    [SkippableFact]
+    public void An_idle_home_screen_takes_a_click_and_later_a_key_press_without_moving_the_mouse()
+    {
+        Skip.IfNot(_display.Available, _display.Reason);
+        using var game = GameProcess.Launch(_display);
+        game.FindWindow();
+        Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 30000), "the home screen never showed its Play button");
+
+        Thread.Sleep(UntilIdleMs);
+        game.Click(SettingsButton.X, SettingsButton.Y);
+        Assert.True(Screens.WaitFor(game, shot => Screens.IsWhite(shot.GetPixel(InsideSettingsCard.X, InsideSettingsCard.Y)), 5000), "the settings pop-up did not open");
+
+        // Closing with the back key leaves the pointer where the next key press puts it.
+        game.Key("Escape");
+        Assert.True(Screens.WaitFor(game, shot => !Screens.IsWhite(shot.GetPixel(InsideSettingsCard.X, InsideSettingsCard.Y)), 5000), "the back key did not close the settings");
+
+        Thread.Sleep(UntilIdleMs);
+        game.Key("Escape");
+        Assert.True(Screens.WaitFor(game, shot => Screens.IsWhite(shot.GetPixel(InsideSettingsCard.X + 40, 400)), 5000), "the exit question did not open");
+        game.Click(LeaveButton.X, LeaveButton.Y);
+        Assert.True(game.WaitForExit(10000), "the game did not quit");
+        Assert.Equal(0, game.ExitCode);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game.Tests.Support;
+
+/// <summary>
+/// The colouring screen of the whole game, opened on a model file written for the test, and driven at
+/// the screen positions of its voxels as a player's mouse would.
+/// </summary>
+internal sealed class ColouringScreen : IDisposable
+{
+    public ColouringScreen(string modelJson, bool longPress = true, int model = 0)
+    {
+        Game = new GameHarness();
+        var path = Game.Services.Paths.InPersistentData(ModelFileReader.RelativePath(0, model));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, modelJson);
+        GlobalValues.currentCategory = 0;
+        GlobalValues.currentModel = model;
+        Game.Services.Prefs.SetInt(PrefKeys.IsLongPress, longPress ? 1 : 0);
+        Game.Start(SceneNames.Main);
+    }
+
+    /// <summary>Opens the colouring screen on the same model again, as coming back to it would.</summary>
+    public void Reopen(int frames = 1)
+    {
+        Game.Runtime.Scenes.LoadImmediately(SceneNames.Main);
+        Game.Frames(frames);
+    }
+
+    /// <summary>Frames until the resume reveal has ended (at most <paramref name="limit"/>); how many it took.</summary>
+    public int UntilResumed(int limit = 400)
+    {
+        var n = 0;
+        while (!Manager.isVideoComplete && n < limit)
+        {
+            Game.Frames(1);
+            n++;
+        }
+
+        return n;
+    }
+
+    public IPreferenceStore Prefs => Game.Services.Prefs;
+
+    public string Record(string key) => Prefs.GetString(key, "<absent>");
+
+    public GameHarness Game { get; }
+
+    public GameManager Manager => GameManager.Of(Game.Scene) ?? throw new InvalidOperationException("no colouring controller on the screen");
+
+    public Camera Camera => Camera.Main(Game.Scene)!;
+
+    public ScriptedInput Input => Game.Input;
+
+    public GameObject Root => Manager.character!;
+
+    public GameObject Voxel(int group, int index) => Root.GetChild(group).GetChild(index);
+
+    /// <summary>Where the voxel's centre is drawn, in window pixels.</summary>
+    public Vector2 At(GameObject voxel)
+    {
+        var p = Camera.WorldToScreenPoint(voxel.Transform.Position);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public Vector2 At(int group, int index) => At(Voxel(group, index));
+
+    public void Tap(int group, int index)
+    {
+        Input.Tap(At(group, index));
+        Game.RunInput();
+    }
+
+    public void Seconds(float s) => Game.Seconds(s);
+
+    public int Remaining(int group) => int.Parse(Root.GetChild(group).Name, System.Globalization.CultureInfo.InvariantCulture);
+
+    public int ModelRemaining => int.Parse(Root.Name, System.Globalization.CultureInfo.InvariantCulture);
+
+    public Material? MaterialOf(GameObject voxel) => voxel.GetComponent<CubeRenderer>()!.SharedMaterial;
+
+    public void Dispose() => Game.Dispose();
+}

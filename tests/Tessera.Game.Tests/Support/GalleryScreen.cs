@@ -1,0 +1,79 @@
+using Tessera.Engine;
+
+namespace Tessera.Game.Tests.Support;
+
+/// <summary>The whole game from the home screen into the gallery, with the shipped built-in pictures and a small model file per model.</summary>
+internal sealed class GalleryScreen : IDisposable
+{
+    public GalleryScreen(Action<IPreferenceStore>? storedBefore = null, Action<DataPaths>? filesBefore = null)
+    {
+        Game = new GameHarness();
+        var images = Path.Combine(Content.ShippedContent.RepoRootPath, "src", "Tessera", "Resources", "Images", "0");
+        var target = Game.Services.Paths.InResources(Path.Combine("Images", "0"));
+        Directory.CreateDirectory(target);
+        foreach (var file in Directory.GetFiles(images))
+        {
+            File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
+        }
+
+        for (var m = 0; m < GlobalValues.totalModels[0]; m++)
+        {
+            var path = Game.Services.Paths.InPersistentData(ModelFileReader.RelativePath(0, m));
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, Play.ColouringScreenTests.TwoLayers);
+        }
+
+        Game.Services.Prefs.SetInt(PrefKeys.IsUserLearning, 1);
+        storedBefore?.Invoke(Game.Services.Prefs);
+        filesBefore?.Invoke(Game.Services.Paths);
+        Game.Start(SceneNames.Home);
+        Game.Click("Play");
+        Settle();
+    }
+
+    public GameHarness Game { get; }
+
+    public ListManager Manager => Game.Object("GalleryCanvas").GetComponent<ListManager>() ?? throw new InvalidOperationException($"no gallery on {Game.Runtime.Scenes.ActiveName}");
+
+    public ScrollList List => Game.Object("List").GetComponent<ScrollList>()!;
+
+    /// <summary>Frames until the thumbnails are loaded and the gallery shows its grid.</summary>
+    public void Settle()
+    {
+        for (var i = 0; i < 600 && (Game.Runtime.Scenes.ActiveName != SceneNames.Gallery || Game.Object("loadingPanel").ActiveSelf); i++)
+        {
+            Game.Frames(1);
+        }
+
+        Game.Frames(2);
+    }
+
+    /// <summary>The tile of model <paramref name="model"/> in view, scrolling it in first.</summary>
+    public GameObject Tile(int model)
+    {
+        List.ScrollPosition = List.GetRowTop(model / 2);
+        Game.Frames(2);
+        var row = List.GetActiveView(model / 2) ?? throw new InvalidOperationException($"row {model / 2} is not shown");
+        return row.GetChild(model % 2);
+    }
+
+    public string Caption(GameObject tile) => tile.GetComponentInChildren<Text>(includeInactive: true)!.Value;
+
+    public void Press(GameObject control)
+    {
+        var rect = control.GetComponent<RectTransform>()!.GetScreenRect();
+        Game.Input.Tap(rect.Center);
+        Game.RunInput();
+    }
+
+    /// <summary>Frames until the colouring screen has replaced the gallery.</summary>
+    public void UntilColouring()
+    {
+        for (var i = 0; i < 60 && Game.Runtime.Scenes.ActiveName != SceneNames.Main; i++)
+        {
+            Game.Frames(1);
+        }
+    }
+
+    public void Dispose() => Game.Dispose();
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Tessera.Engine;
+using Tessera.Game;
+
+// Usage: Tessera.SaveProbe <saves>   (the data folder comes from TESSERA_DATA_DIR and must hold the
+// model file "Json Files/0/0.json"). Opens model 0 on the real colouring screen, colours one more voxel,
+// leaves through the back control (which saves), and opens it again, <saves> times or until killed.
+// Prints "saved N" after each save has been stored.
+var saves = args.Length > 0 && int.TryParse(args[0], out var n) ? n : int.MaxValue;
+var log = new Log { WriteToStandardError = false };
+var paths = new DataPaths(log);
+using var services = Services.CreateDesktop(new AppSettings("1.0", log), paths, log, fonts: new FontLocator(log, useFontconfig: false, Array.Empty<string>(), Array.Empty<string>()));
+var runtime = new Runtime(log, randomSeed: 5) { ScreenSize = new Vector2(540f, 960f) };
+var input = new ScriptedInput();
+GameSetup.Configure(runtime, services, new Platform
+{
+    Window = new HeadlessWindow(),
+    Render = new HeadlessRenderBackend(log, paths.ResourcesPath),
+    Input = input,
+    Audio = new SilentAudioBackend(log, paths.ResourcesPath),
+});
+services.Preferences.SetInt(PrefKeys.IsUserLearning, 1);
+GlobalValues.currentCategory = 0;
+GlobalValues.currentModel = 0;
+for (var i = 0; i < saves; i++)
+{
+    runtime.Scenes.LoadImmediately(SceneNames.Main);
+    var manager = GameManager.Of(runtime.Scene)!;
+    for (var f = 0; f < 200 && !manager.isVideoComplete; f++)
+    {
+        runtime.Frame(1f / 60f);
+    }
+
+    var grey = manager.character!.Children
+        .Take(manager.GroupCount)
+        .SelectMany(g => g.Children)
+        .FirstOrDefault(v => v.ActiveInHierarchy && v.Tag != VoxelTags.Colored);
+    if (grey is null)
+    {
+        // Finished: start the model over so that saving goes on changing the records.
+        foreach (var key in new[] { PrefKeys.VoxelState(0, 0), PrefKeys.Layers(0, 0), PrefKeys.Progress(0, 0) })
+        {
+            services.Preferences.DeleteKey(key);
+        }
+
+        continue;
+    }
+
+    manager.colorButtonSelection(int.Parse(grey.Name, System.Globalization.CultureInfo.InvariantCulture));
+    grey.GetComponent<MouseListener>()!.changeColor(false);
+    manager.back();
+    for (var f = 0; f < 3 && runtime.Scenes.ActiveName == SceneNames.Main; f++)
+    {
+        runtime.Frame(1f / 60f);
+    }
+
+    Console.WriteLine($"saved {i + 1}");
+}
+
+return 0;
