@@ -262,7 +262,17 @@ public static class PlayBenchmark
                         _shots.Request("drop");
                     }
 
+                    if (d == 0)
+                    {
+                        Mark(F($"drop {t:0.000}"));
+                    }
+
                     TimedStep(dropping);
+                    if (_phases && dropping.Last > 30.0)
+                    {
+                        Console.WriteLine(F($"#   slow drop frame, layer {index + 1} at {t:0.000} s: {Breakdown(dropping.Last)}"));
+                    }
+
                     if (d == 0 && _phases)
                     {
                         Console.WriteLine(F($"#   drop frame at {t:0.000} s: {Breakdown(dropping.Last)}"));
@@ -362,7 +372,8 @@ public static class PlayBenchmark
         {
             var (pointer, physics, drawing) = (_stages[0].LastMs, _stages[1].LastMs, _stages[2].LastMs);
             var present = _host.LastPresent.TotalMilliseconds;
-            return F($"{ms:0.0} ms: pointer {pointer:0.0}, physics {physics:0.0}, drawing {drawing:0.0}, present {present:0.0}, the rest (updates, routines, tweens) {ms - pointer - physics - drawing - present:0.0}");
+            var cubes = Runtime.Scene.FeatureIfPresent<CubeBatchRegistry>();
+            return F($"{ms:0.0} ms: pointer {pointer:0.0}, physics {physics:0.0}, drawing {drawing:0.0} ({cubes?.LastChunkRebuilds ?? 0} chunks, {cubes?.LastOffGridRebuilds ?? 0} off-grid groups rebuilt), present {present:0.0}, the rest (updates, routines, tweens) {ms - pointer - physics - drawing - present:0.0}");
         }
 
         private void Seconds(float seconds, float step = Step)

@@ -29,6 +29,9 @@ public sealed class ColliderWorld : ISceneFeature
 
     internal TriggerContacts Contacts { get; }
 
+    /// <summary>Filing changes since the last contact step.</summary>
+    internal ColliderChanges Changes { get; } = new();
+
     /// <summary>How many colliders sit in the plain list rather than a grid; a large number means slow picking.</summary>
     internal int LooseCount
     {
@@ -60,6 +63,7 @@ public sealed class ColliderWorld : ISceneFeature
         _dirty.Clear();
         Bodies.Clear();
         Contacts.Clear();
+        Changes.Clear();
         Count = 0;
     }
 
@@ -127,6 +131,7 @@ public sealed class ColliderWorld : ISceneFeature
             return;
         }
 
+        Changes.Record(entry);
         _spaces.Unfile(entry);
         entry.Removed = true;
         collider.Entry = null;
@@ -137,7 +142,12 @@ public sealed class ColliderWorld : ISceneFeature
 
     internal void AddBody(Rigidbody body) => Bodies.Add(body);
 
-    internal void RemoveBody(Rigidbody body) => Bodies.Remove(body);
+    internal void RemoveBody(Rigidbody body)
+    {
+        // Contacts found from the body's side only must be looked for again from the other side.
+        Bodies.Remove(body);
+        Changes.RecordEverywhere();
+    }
 
     internal void RequestBodyRemoval(Rigidbody body) => Contacts.RequestRemoval(body);
 
@@ -159,8 +169,10 @@ public sealed class ColliderWorld : ISceneFeature
                 continue;
             }
 
+            Changes.Record(e);
             _spaces.Unfile(e);
             _spaces.File(e);
+            Changes.Record(e);
         }
 
         _dirty.Clear();

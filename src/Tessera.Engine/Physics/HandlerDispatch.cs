@@ -21,17 +21,39 @@ internal static class HandlerDispatch
 
         var components = obj.Components;
         var count = components.Count;
-        if (count == 0)
+        Component? only = null;
+        var handlers = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (components[i] is T)
+            {
+                only ??= components[i];
+                handlers++;
+            }
+        }
+
+        if (handlers == 0)
         {
             return;
         }
 
-        // One pass picks the handlers into a copy, so that a handler may add or remove components.
-        var copy = ArrayPool<Component>.Shared.Rent(count);
+        if (handlers == 1)
+        {
+            // One handler needs no copy: nothing is read from the list after it runs.
+            if (only!.IsActiveAndEnabled)
+            {
+                Call(only, arg, call, log, what, obj);
+            }
+
+            return;
+        }
+
+        // Several handlers are copied first, so that one may add or remove components.
+        var copy = ArrayPool<Component>.Shared.Rent(handlers);
         var n = 0;
         try
         {
-            for (var i = 0; i < count; i++)
+            for (var i = 0; i < count && n < handlers; i++)
             {
                 if (components[i] is T)
                 {
@@ -47,11 +69,7 @@ internal static class HandlerDispatch
                     continue;
                 }
 
-                Guard.Run(
-                    log,
-                    (Call: call, Handler: Unsafe.As<T>(c), Arg: arg, Object: obj, What: what),
-                    static s => s.Call(s.Handler, s.Arg),
-                    static s => $"{s.What} of {s.Handler.GetType().Name} on {s.Object.Name}");
+                Call(c, arg, call, log, what, obj);
             }
         }
         finally
@@ -60,4 +78,12 @@ internal static class HandlerDispatch
             ArrayPool<Component>.Shared.Return(copy);
         }
     }
+
+    private static void Call<T, TArg>(Component handler, TArg arg, Action<T, TArg> call, Log log, string what, GameObject obj)
+        where T : class =>
+        Guard.Run(
+            log,
+            (Call: call, Handler: Unsafe.As<T>(handler), Arg: arg, Object: obj, What: what),
+            static s => s.Call(s.Handler, s.Arg),
+            static s => $"{s.What} of {s.Handler.GetType().Name} on {s.Object.Name}");
 }

@@ -22,6 +22,10 @@ internal sealed class TriggerContacts
     // the last step's, so a step with thousands of unchanged contacts touches each once.
     private readonly Dictionary<long, Contact> _contacts = new(MixedKeyComparer.Instance);
     private readonly List<long> _enters = new();
+
+    // The pairs each moving collider found from its side, this step's and the last step's, one range each.
+    private List<long> _found = new();
+    private List<long> _foundBefore = new();
     private readonly List<long> _exits = new();
     private long _step;
 
@@ -34,6 +38,8 @@ internal sealed class TriggerContacts
     {
         _removals.Clear();
         _contacts.Clear();
+        _found.Clear();
+        _foundBefore.Clear();
     }
 
     public void RequestRemoval(Rigidbody body) => _removals.Add(body);
@@ -46,6 +52,8 @@ internal sealed class TriggerContacts
         _world.Sync();
 
         _step++;
+        (_found, _foundBefore) = (_foundBefore, _found);
+        _found.Clear();
         _enters.Clear();
         _exits.Clear();
         Collect(contactOffset);
@@ -110,6 +118,16 @@ internal sealed class TriggerContacts
                 slack = contactOffset / MinScale(a.Space?.Root);
             }
 
+            if (KeepsContacts(a, slack))
+            {
+                continue;
+            }
+
+            a.LookedStep = _step;
+            a.FoundStep = _step;
+            a.FoundBody = a.Body;
+            a.FoundSlack = slack;
+            a.FoundStart = _found.Count;
             var boxA = ColliderWorld.WorldBox(a);
             _candidates.Clear();
             _world.QueryAround(a, boxA, contactOffset, slack, _candidates);
@@ -121,9 +139,9 @@ internal sealed class TriggerContacts
                     continue;
                 }
 
-                // A pair of two moving colliders was already tested from the one queried first: a whole
-                // layer of bodies landing together costs half the tests.
-                if (b.Body is not null && b.QueryOrder < i)
+                // A pair of two moving colliders is tested once: by the first of them to look afresh.
+                // A whole layer of bodies landing together costs half the tests.
+                if (b.Body is not null && b.QueryOrder < i && b.LookedStep == _step)
                 {
                     continue;
                 }
@@ -134,6 +152,7 @@ internal sealed class TriggerContacts
                 }
 
                 var key = a.Serial < b.Serial ? ((long)a.Serial << 32) | (uint)b.Serial : ((long)b.Serial << 32) | (uint)a.Serial;
+                _found.Add(key);
                 ref var contact = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrAddDefault(_contacts, key, out var known);
                 if (!known)
                 {
@@ -145,13 +164,56 @@ internal sealed class TriggerContacts
                     contact.Seen = _step;
                 }
             }
+
+            a.FoundCount = _found.Count - a.FoundStart;
         }
 
+        _world.Changes.Clear();
         foreach (var a in _bodyColliders)
         {
             a.Body = null;
             a.QueryOrder = -1;
         }
+    }
+
+    /// <summary>
+    /// A moving collider that moved with the same body in the last step, and near which nothing was
+    /// filed, moved or taken away since, still has exactly the contacts it found then: they are kept
+    /// without a look. A layer of bodies resting for a few frames then costs next to nothing.
+    /// </summary>
+    private bool KeepsContacts(ColliderEntry a, float slack)
+    {
+        if (a.FoundStep != _step - 1 || !ReferenceEquals(a.FoundBody, a.Body) || a.FoundSlack != slack ||
+            a.Grid is not { } grid || a.Space is not { } space)
+        {
+            return false;
+        }
+
+        grid.RotatedBox(a, out var min, out var max);
+        var reach = new Vector3(slack + (1e-3f * grid.CellSize));
+        if (!_world.Changes.Untouched(space, grid, min - reach, max + reach))
+        {
+            return false;
+        }
+
+        var start = _found.Count;
+        for (var k = a.FoundStart; k < a.FoundStart + a.FoundCount; k++)
+        {
+            var key = _foundBefore[k];
+            ref var contact = ref System.Runtime.InteropServices.CollectionsMarshal.GetValueRefOrNullRef(_contacts, key);
+            if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref contact))
+            {
+                _found.RemoveRange(start, _found.Count - start);
+                return false;
+            }
+
+            contact.Seen = _step;
+            _found.Add(key);
+        }
+
+        a.FoundStep = _step;
+        a.FoundStart = start;
+        return true;
     }
 
     /// <param name="slack">The contact offset in the frame of <paramref name="a"/>'s space.</param>

@@ -198,6 +198,68 @@ public class TriggerContactTests
         Assert.Empty(t.StepAndTake());
     }
 
+    [Fact]
+    public void Resting_bodies_keep_their_contacts_and_still_see_what_moves_or_goes_near_them()
+    {
+        var t = new TestScene();
+        var root = t.Empty("root", new Vector3(0, 0, 10));
+        root.IsBatchRoot = true;
+        var a = Voxel(t, "a", new Vector3(0, 1, 0), root);
+        var b = Voxel(t, "b", new Vector3(1, 1, 0), root);
+        var c = Voxel(t, "c", new Vector3(0, 0, 0), root);
+        var visitor = Voxel(t, "d", new Vector3(10, 1, 0), root);
+        t.Step();
+        a.AddComponent<Rigidbody>();
+        b.AddComponent<Rigidbody>();
+        Assert.Equal(3 * 6, t.StepAndTake().Count(e => e.Contains(".enter:", StringComparison.Ordinal)));
+        Assert.Empty(t.StepAndTake());
+        Assert.Empty(t.StepAndTake());
+
+        // A voxel moving up to the resting body b is met, and left again when it goes.
+        visitor.Transform.LocalPosition = new Vector3(2, 1, 0);
+        Assert.Equal(new[] { "b.enter:d", "b.enter:d", "b.enter:d", "d.enter:b", "d.enter:b", "d.enter:b" }, t.StepAndTake().Order());
+        Assert.Empty(t.StepAndTake());
+        visitor.Transform.LocalPosition = new Vector3(10, 1, 0);
+        Assert.Equal(6, t.StepAndTake().Count(e => e.Contains(".exit:", StringComparison.Ordinal)));
+
+        // A voxel put under the resting bodies is met; taken away, its contacts end.
+        var e2 = Voxel(t, "e", new Vector3(1, 0, 0), root);
+        Assert.Equal(new[] { "a.enter:e", "b.enter:e", "e.enter:a", "e.enter:b" }, t.StepAndTake().GroupBy(e => e).Select(g => $"{g.Key}{(g.Count() == 3 ? "" : " ×" + g.Count())}").Order());
+        t.Scene.Destroy(e2);
+        t.Step();
+        Assert.Equal(new[] { "a.exit:e", "a.exit:e", "a.exit:e", "b.exit:e", "b.exit:e", "b.exit:e" }, t.StepAndTake().Where(e => e.StartsWith("a.", StringComparison.Ordinal) || e.StartsWith("b.", StringComparison.Ordinal)).Order());
+    }
+
+    [Theory]
+    [InlineData("a")]
+    [InlineData("b")]
+    public void When_one_of_two_resting_bodies_leaves_its_contact_with_the_other_stays(string leaving)
+    {
+        // Two bodies side by side, each over a voxel of its own; whichever of them found their common
+        // contact, the one that stays must still report it.
+        var t = new TestScene();
+        var root = t.Empty("root", new Vector3(0, 0, 10));
+        root.IsBatchRoot = true;
+        var bodies = new Dictionary<string, Rigidbody>();
+        foreach (var (name, x) in new[] { ("a", -1), ("b", 2) })
+        {
+            Voxel(t, name + "0", new Vector3(x, 0, 0), root);
+        }
+
+        var a = Voxel(t, "a", new Vector3(0, 1, 0), root);
+        var b = Voxel(t, "b", new Vector3(1, 1, 0), root);
+        t.Step();
+        bodies["a"] = a.AddComponent<Rigidbody>();
+        bodies["b"] = b.AddComponent<Rigidbody>();
+        t.Step(3);
+        t.Events.Clear();
+
+        bodies[leaving].Remove();
+        var exits = t.StepAndTake();
+        Assert.Equal(new[] { $"{leaving}.exit:{leaving}0", $"{leaving}0.exit:{leaving}" }, exits.Distinct().Order());
+        Assert.Empty(t.StepAndTake());
+    }
+
     private static GameObject Voxel(TestScene t, string name, Vector3 position, GameObject? parent = null)
     {
         var v = t.Box(name, position, parent: parent);
