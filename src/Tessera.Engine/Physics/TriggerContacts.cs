@@ -65,6 +65,19 @@ internal sealed class TriggerContacts
             }
         }
 
+        // Pairs whose two objects take no exits end quietly: a layer of bodies going away has thousands.
+        _exits.RemoveAll(key =>
+        {
+            var (a, b, _) = _contacts[key];
+            if (a.GameObject.HandlesTriggerExits || b.GameObject.HandlesTriggerExits)
+            {
+                return false;
+            }
+
+            _contacts.Remove(key);
+            return true;
+        });
+
         // Keys are ordered by serials: the order of events never depends on hashing.
         _exits.Sort();
         _enters.Sort();

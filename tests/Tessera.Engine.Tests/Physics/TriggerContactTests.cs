@@ -260,6 +260,32 @@ public class TriggerContactTests
         Assert.Empty(t.StepAndTake());
     }
 
+    [Fact]
+    public void Exits_reach_a_handler_added_after_the_contact_began_and_skip_objects_that_take_none()
+    {
+        var t = new TestScene();
+        var quiet = new GameObject("quiet");
+        quiet.AddComponent<BoxCollider>().IsTrigger = true;
+        t.Scene.Add(quiet);
+        quiet.Transform.LocalPosition = new Vector3(0, 0, 10);
+        var body = new GameObject("body");
+        body.AddComponent<BoxCollider>();
+        t.Scene.Add(body);
+        body.Transform.LocalPosition = new Vector3(0.5f, 0, 10);
+        body.AddComponent<Rigidbody>();
+        t.Step();
+        Assert.Empty(t.Events);
+
+        // A first contact ends unheard; the body then starts listening, and the next contact's end reaches it.
+        body.Transform.LocalPosition = new Vector3(5, 0, 10);
+        t.Step();
+        body.AddComponent<EventRecorder>().Sink = t.Events;
+        body.Transform.LocalPosition = new Vector3(0.5f, 0, 10);
+        Assert.Equal(new[] { "body.enter:quiet" }, t.StepAndTake());
+        body.Transform.LocalPosition = new Vector3(5, 0, 10);
+        Assert.Equal(new[] { "body.exit:quiet" }, t.StepAndTake());
+    }
+
     private static GameObject Voxel(TestScene t, string name, Vector3 position, GameObject? parent = null)
     {
         var v = t.Box(name, position, parent: parent);
