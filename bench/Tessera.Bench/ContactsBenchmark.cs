@@ -55,6 +55,7 @@ public static class ContactsBenchmark
                     }
 
                     var v = scene.Instantiate(template, root, new Vector3(x, y, z), Quaternion.Identity);
+                    v.SetActive(true);
                     if (y == 1)
                     {
                         bodies.Add(v);
