@@ -227,6 +227,7 @@ public static class PlayBenchmark
         {
             var opening = new FrameTimes();
             var dropping = new FrameTimes();
+            var landing = new FrameTimes();
             for (var d = 0; d < DropLayers; d++)
             {
                 var index = GlobalValues.currentLayer;
@@ -252,9 +253,12 @@ public static class PlayBenchmark
                 TimedStep(opening);
                 if (GlobalValues.currentLayer != index + 1)
                 {
-                    throw new InvalidOperationException($"the tap did not finish layer {index}");
+                    var left = layer.Count(v => v.Tag != VoxelTags.Colored);
+                    throw new InvalidOperationException($"the tap did not finish layer {index}: the tapped voxel is {last.Voxel.Tag}, {left} of the layer left, reach now {_view.Reach(last.Voxel)?.ToString() ?? "none"}");
                 }
 
+                var opened = _view.Layer(index + 1);
+                var landed = false;
                 for (var t = 0f; t < DropSeconds; t += Step)
                 {
                     if (d == 0 && MathF.Abs(t - 0.7f) < Step / 2f)
@@ -268,6 +272,13 @@ public static class PlayBenchmark
                     }
 
                     TimedStep(dropping);
+                    if (!landed && opened[0].GetComponent<Rigidbody>() is not null)
+                    {
+                        // The frame the layer lands in: its voxels become rigid bodies and meet their neighbours.
+                        landed = true;
+                        landing.Add(dropping.Last);
+                    }
+
                     if (_phases && dropping.Last > 30.0)
                     {
                         Console.WriteLine(F($"#   slow drop frame, layer {index + 1} at {t:0.000} s: {Breakdown(dropping.Last)}"));
@@ -282,7 +293,7 @@ public static class PlayBenchmark
                 Seconds(1f);
             }
 
-            Report("layer", opening, "max_ms", t => t.Max, F($" layers={opening.Count} median_ms={opening.Median:0.00}"));
+            Report("layer", opening, "max_ms", t => t.Max, F($" layers={opening.Count} median_ms={opening.Median:0.00} landing_max_ms={landing.Max:0.00} landing_median_ms={landing.Median:0.00}"));
             Report("drop", dropping, "p95_ms", t => t.P95, F($" max_ms={dropping.Max:0.00}"));
         }
 
@@ -360,8 +371,13 @@ public static class PlayBenchmark
             _host.Step(Step);
         }
 
+        private int _gen1;
+        private int _gen2;
+
         private void TimedStep(FrameTimes into)
         {
+            _gen1 = GC.CollectionCount(1);
+            _gen2 = GC.CollectionCount(2);
             var sw = Stopwatch.StartNew();
             _host.Step(Step);
             var ms = sw.Elapsed.TotalMilliseconds;
@@ -373,7 +389,7 @@ public static class PlayBenchmark
             var (pointer, physics, drawing) = (_stages[0].LastMs, _stages[1].LastMs, _stages[2].LastMs);
             var present = _host.LastPresent.TotalMilliseconds;
             var cubes = Runtime.Scene.FeatureIfPresent<CubeBatchRegistry>();
-            return F($"{ms:0.0} ms: pointer {pointer:0.0}, physics {physics:0.0}, drawing {drawing:0.0} ({cubes?.LastChunkRebuilds ?? 0} chunks, {cubes?.LastOffGridRebuilds ?? 0} off-grid groups rebuilt), present {present:0.0}, the rest (updates, routines, tweens) {ms - pointer - physics - drawing - present:0.0}");
+            return F($"{ms:0.0} ms: pointer {pointer:0.0}, physics {physics:0.0}, drawing {drawing:0.0} ({cubes?.LastChunkRebuilds ?? 0} chunks, {cubes?.LastOffGridRebuilds ?? 0} off-grid groups rebuilt), present {present:0.0}, the rest (updates, routines, tweens) {ms - pointer - physics - drawing - present:0.0}; collections gen1 {GC.CollectionCount(1) - _gen1}, gen2 {GC.CollectionCount(2) - _gen2}");
         }
 
         private void Seconds(float seconds, float step = Step)
