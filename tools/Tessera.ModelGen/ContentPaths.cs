@@ -14,6 +14,9 @@ public static class ContentPaths
     /// <summary>The numbered view's picture of colour number <paramref name="number"/> − 1, as the game names it.</summary>
     public static string NumberPicture(int number) => $"src/Tessera/Resources/Models/Textures/{number}.png";
 
+    /// <summary>The main texture of paint style <paramref name="style"/>, which the game loads as "Effects/&lt;style&gt;/Texture".</summary>
+    public static string StyleTexture(string style) => $"src/Tessera/Resources/Effects/{style}/Texture.png";
+
     public static string StressFile(int voxels) => $"bench/Models/stress-{voxels}.json";
 
     public static string Full(string repoRoot, string relative) =>

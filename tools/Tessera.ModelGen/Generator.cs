@@ -2,7 +2,7 @@ namespace Tessera.ModelGen;
 
 /// <summary>
 /// Writes all shipped content: the 95 model files and their pictures, the category tile, the numbered
-/// view's number pictures and the two benchmark models. A file whose content is already right is not touched; for pictures "right" means the
+/// view's number pictures, the paint styles' textures and the two benchmark models. A file whose content is already right is not touched; for pictures "right" means the
 /// same pixels, so a different zlib build does not rewrite every picture with other but equal bytes.
 /// </summary>
 public static class Generator
@@ -27,6 +27,11 @@ public static class Generator
         {
             string rel = ContentPaths.NumberPicture(n);
             Record(rel, WritePicture(ContentPaths.Full(repoRoot, rel), NumberTile.RenderImage(n)));
+        }
+        foreach (string style in StyleTexture.Styles)
+        {
+            string rel = ContentPaths.StyleTexture(style);
+            Record(rel, WritePicture(ContentPaths.Full(repoRoot, rel), StyleTexture.RenderImage(style)));
         }
         foreach (int size in ContentPaths.StressSizes)
         {

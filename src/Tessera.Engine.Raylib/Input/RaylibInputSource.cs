@@ -13,6 +13,7 @@ public sealed class RaylibInputSource : IInputSource
 {
     private readonly DesktopTouchMapper _mapper;
     private readonly List<string> _keys = new();
+    private readonly System.Text.StringBuilder _typed = new();
     private bool _back;
     private Vector2 _lastPosition;
 
@@ -33,8 +34,9 @@ public sealed class RaylibInputSource : IInputSource
             Raylib.GetMouseWheelMove(),
             Raylib.IsCursorOnScreen());
 
-        var snapshot = _mapper.Map(mouse, _back, _keys.ToArray());
+        var snapshot = _mapper.Map(mouse, _back, _keys.ToArray(), _typed.Length > 0 ? _typed.ToString() : null);
         _keys.Clear();
+        _typed.Clear();
         _back = false;
         return snapshot;
     }
@@ -47,7 +49,7 @@ public sealed class RaylibInputSource : IInputSource
     public bool HasInputWaiting()
     {
         TakeKeys();
-        return _back || _keys.Count > 0
+        return _back || _keys.Count > 0 || _typed.Length > 0
             || Raylib.IsMouseButtonDown(MouseButton.Left)
             || Raylib.IsMouseButtonDown(MouseButton.Right)
             || Raylib.IsMouseButtonDown(MouseButton.Middle)
@@ -66,7 +68,7 @@ public sealed class RaylibInputSource : IInputSource
         return Enum.IsDefined(key) ? key.ToString() : $"Key{(int)key}";
     }
 
-    /// <summary>Moves the key presses of the last poll into the pending list.</summary>
+    /// <summary>Moves the key presses and typed characters of the last poll into the pending lists.</summary>
     private void TakeKeys()
     {
         // GetKeyPressed hands out the poll's key presses one by one, then 0.
@@ -86,6 +88,21 @@ public sealed class RaylibInputSource : IInputSource
             }
 
             _keys.Add(KeyName(key));
+        }
+
+        // GetCharPressed hands out the poll's typed characters (unicode code points) the same way.
+        for (var guard = 0; guard < 64; guard++)
+        {
+            var code = Raylib.GetCharPressed();
+            if (code <= 0)
+            {
+                break;
+            }
+
+            if (System.Text.Rune.IsValid(code) && !System.Text.Rune.IsControl(new System.Text.Rune(code)))
+            {
+                _typed.Append(new System.Text.Rune(code).ToString());
+            }
         }
     }
 }

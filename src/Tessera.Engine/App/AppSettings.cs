@@ -8,7 +8,8 @@ namespace Tessera.Engine;
 /// What the app says about itself: display name, version, package name, and the outside addresses
 /// (store page, publisher's apps, social page, privacy policy, terms of use, internet check page). The version comes from
 /// the executable's assembly (the &lt;Version&gt; of the build); the rest may be set in
-/// "Resources/app-settings.json", whose missing entries default to the values below and empty addresses.
+/// "Resources/app-settings.json", whose missing entries default to the values below: the internet check's
+/// well-known page, and empty text for the other addresses.
 /// </summary>
 public sealed partial class AppSettings
 {
@@ -23,6 +24,12 @@ public sealed partial class AppSettings
 
     /// <summary>The always-reachable page fetched to tell whether the computer is online.</summary>
     public const string InternetCheck = "internetCheck";
+
+    /// <summary>
+    /// The internet check's page when the settings file names none: a public site kept reachable for
+    /// good by its registry, small, and answering 200 to any client.
+    /// </summary>
+    public const string DefaultInternetCheckAddress = "https://www.example.com/";
 
     private readonly Dictionary<string, string> _addresses;
 
@@ -58,6 +65,12 @@ public sealed partial class AppSettings
             log.Error($"app version '{VersionText}' is not a decimal number (digits with at most one point); it will compare as unknown (NaN)");
         }
     }
+
+    /// <summary>The addresses <see cref="Load"/> uses where the settings file has none; the others are empty.</summary>
+    public static IReadOnlyDictionary<string, string> DefaultAddresses { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        [InternetCheck] = DefaultInternetCheckAddress,
+    };
 
     /// <summary>The address keys the game knows; each is always present in <see cref="Addresses"/>.</summary>
     public static IReadOnlyList<string> AddressKeys { get; } = new[] { StorePage, PublisherApps, SocialPage, PrivacyPolicy, TermsOfUse, InternetCheck };
@@ -120,17 +133,24 @@ public sealed partial class AppSettings
 
     /// <summary>
     /// Settings of the running app: the version of <paramref name="versionSource"/> (the entry assembly
-    /// when null) and "app-settings.json" under the resources folder of <paramref name="paths"/>.
+    /// when null) and "app-settings.json" under the resources folder of <paramref name="paths"/>, over
+    /// <see cref="DefaultAddresses"/> (an address the file sets, even to empty text, wins).
     /// </summary>
     public static AppSettings Load(DataPaths paths, Log log, Assembly? versionSource = null)
     {
         var file = AppSettingsFile.Read(paths.InResources(AppSettingsFile.FileName), log);
+        var addresses = new Dictionary<string, string>(DefaultAddresses, StringComparer.Ordinal);
+        foreach (var (key, value) in file.Addresses)
+        {
+            addresses[key] = value;
+        }
+
         return new AppSettings(
             ReadVersionText(versionSource ?? Assembly.GetEntryAssembly()),
             log,
             file.DisplayName ?? DefaultDisplayName,
             file.PackageName ?? DefaultPackageName,
-            file.Addresses);
+            addresses);
     }
 
     [GeneratedRegex("^[0-9]+(\\.[0-9]+)?\\z", RegexOptions.CultureInvariant)]

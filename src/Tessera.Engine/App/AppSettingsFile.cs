@@ -7,7 +7,7 @@ namespace Tessera.Engine;
 /// <code>
 /// { "displayName": "Tessera", "packageName": "org.tessera.game",
 ///   "addresses": { "storePage": "https://…", "publisherApps": "…", "socialPage": "…",
-///                  "privacyPolicy": "…", "termsOfUse": "…" } }
+///                  "privacyPolicy": "…", "termsOfUse": "…", "internetCheck": "…" } }
 /// </code>
 /// Every member is optional. A missing or unreadable file, and missing addresses, each give one log line;
 /// members that are not text are logged and skipped.
@@ -27,7 +27,7 @@ internal sealed class AppSettingsFile
         var result = new AppSettingsFile();
         if (!File.Exists(path))
         {
-            log.Debug($"app settings {path} not found; outside addresses are empty");
+            log.Debug($"app settings {path} not found; outside addresses take their defaults");
             return result;
         }
 
@@ -42,11 +42,11 @@ internal sealed class AppSettingsFile
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            log.Error($"app settings {path} cannot be read: {e.Message}; outside addresses are empty");
+            log.Error($"app settings {path} cannot be read: {e.Message}; outside addresses take their defaults");
             return new AppSettingsFile();
         }
 
-        var missing = AppSettings.AddressKeys.Where(key => !result.Addresses.ContainsKey(key)).ToList();
+        var missing = AppSettings.AddressKeys.Where(key => !result.Addresses.ContainsKey(key) && !AppSettings.DefaultAddresses.ContainsKey(key)).ToList();
         if (missing.Count > 0)
         {
             log.Debug($"app settings {path}: no address for {string.Join(", ", missing)}; left empty");

@@ -53,7 +53,7 @@ public sealed class DesktopTouchMapper
     /// <summary>Wheel notches waiting for their pinch.</summary>
     public int QueuedNotches => _notches.Count;
 
-    public InputSnapshot Map(MouseState mouse, bool backPressed = false, IReadOnlyList<string>? keysPressed = null)
+    public InputSnapshot Map(MouseState mouse, bool backPressed = false, IReadOnlyList<string>? keysPressed = null, string? textInput = null)
     {
         var position = Finite(mouse.Position, _last);
         var leftPressed = mouse.LeftDown && !_leftWas;
@@ -91,7 +91,7 @@ public sealed class DesktopTouchMapper
 
         _last = position;
         var pointer = mouse.InWindow ? position : (Vector2?)null;
-        return new InputSnapshot(_touches.ToArray(), backPressed, pointer, keysPressed ?? Array.Empty<string>(), scroll);
+        return new InputSnapshot(_touches.ToArray(), backPressed, pointer, keysPressed ?? Array.Empty<string>(), scroll, textInput);
     }
 
     private bool WheelScrolls(MouseState mouse, Vector2 position) =>

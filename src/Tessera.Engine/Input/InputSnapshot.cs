@@ -10,13 +10,14 @@ public sealed class InputSnapshot
 {
     public static readonly InputSnapshot Empty = new(Array.Empty<Touch>(), false, null, Array.Empty<string>());
 
-    public InputSnapshot(IReadOnlyList<Touch> touches, bool backPressed, Vector2? pointer, IReadOnlyList<string> keysPressed, float scrollDelta = 0f)
+    public InputSnapshot(IReadOnlyList<Touch> touches, bool backPressed, Vector2? pointer, IReadOnlyList<string> keysPressed, float scrollDelta = 0f, string? textInput = null)
     {
         Touches = touches;
         BackPressed = backPressed;
         Pointer = pointer;
         KeysPressed = keysPressed;
         ScrollDelta = float.IsFinite(scrollDelta) ? scrollDelta : 0f;
+        TextInput = textInput ?? string.Empty;
     }
 
     public IReadOnlyList<Touch> Touches { get; }
@@ -37,6 +38,12 @@ public sealed class InputSnapshot
 
     /// <summary>Other keys that went down this frame, by name ("Space", "F12" ...).</summary>
     public IReadOnlyList<string> KeysPressed { get; }
+
+    /// <summary>
+    /// The characters typed this frame, in order, as the keyboard layout makes them ("3", "a", "#" …);
+    /// editing keys such as Backspace and Enter come only in <see cref="KeysPressed"/>. Empty when nothing was typed.
+    /// </summary>
+    public string TextInput { get; }
 
     public Touch GetTouch(int index) => Touches[index];
 

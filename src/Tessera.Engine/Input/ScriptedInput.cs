@@ -99,6 +99,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>One frame in which the named key goes down ("Space", "F12" …).</summary>
     public ScriptedInput Key(string name) => Enqueue(new Step { Actions = Array.Empty<(int, Action, Vector2)>(), KeyName = name });
 
+    /// <summary>One frame in which <paramref name="text"/> is typed (see <see cref="InputSnapshot.TextInput"/>); add editing keys with <see cref="Key"/>.</summary>
+    public ScriptedInput Type(string text) => Enqueue(new Step { Actions = Array.Empty<(int, Action, Vector2)>(), Typed = text ?? string.Empty });
+
     /// <summary>Frames with nothing new (held fingers Stationary) until <paramref name="seconds"/> of frame time have passed.</summary>
     public ScriptedInput Wait(float seconds) => Enqueue(new Step { Seconds = float.IsFinite(seconds) ? seconds : 0f, IsWait = true });
 
@@ -179,10 +182,10 @@ public sealed class ScriptedInput : IInputSource
         }
 
         step.Finished = true;
-        return Build(step.Actions ?? Array.Empty<(int, Action, Vector2)>(), step.BackKey, step.KeyName, step.HoverAt, step.ScrollNotches);
+        return Build(step.Actions ?? Array.Empty<(int, Action, Vector2)>(), step.BackKey, step.KeyName, step.HoverAt, step.ScrollNotches, step.Typed);
     }
 
-    private InputSnapshot Build((int Finger, Action Kind, Vector2 Position)[] actions, bool back, string? key, Vector2? hover, float scroll = 0f)
+    private InputSnapshot Build((int Finger, Action Kind, Vector2 Position)[] actions, bool back, string? key, Vector2? hover, float scroll = 0f, string? typed = null)
     {
         var touches = new List<Touch>(_held.Count + actions.Length);
         var mentioned = new HashSet<int>();
@@ -217,7 +220,7 @@ public sealed class ScriptedInput : IInputSource
         }
 
         touches.Sort((a, b) => a.FingerId.CompareTo(b.FingerId));
-        return new InputSnapshot(touches, back, TrackPointer(touches, hover), key is null ? Array.Empty<string>() : new[] { key }, scroll);
+        return new InputSnapshot(touches, back, TrackPointer(touches, hover), key is null ? Array.Empty<string>() : new[] { key }, scroll, typed);
     }
 
     private InputSnapshot PlayRaw(InputSnapshot raw)
@@ -277,6 +280,8 @@ public sealed class ScriptedInput : IInputSource
         public Vector2? HoverAt { get; init; }
 
         public float ScrollNotches { get; init; }
+
+        public string? Typed { get; init; }
 
         public InputSnapshot? Raw { get; init; }
 

@@ -3,19 +3,32 @@ namespace Tessera.Engine;
 /// <summary>Finds the user's Pictures folder the way the desktop itself names it.</summary>
 internal static class PicturesFolder
 {
+    /// <summary>The environment variable that names the Pictures folder outright (XDG's own name for it).</summary>
+    public const string Variable = "XDG_PICTURES_DIR";
+
     private static readonly TimeSpan AskTimeout = TimeSpan.FromSeconds(2);
 
     /// <summary>
-    /// On Linux the XDG pictures folder (<c>xdg-user-dir PICTURES</c>, which answers with the home folder
-    /// itself when none is configured, and that is not taken); elsewhere, or failing that, the system's
-    /// My Pictures folder; last, ~/Pictures.
+    /// First <c>XDG_PICTURES_DIR</c> from the environment when it holds a full path, on every system, so a
+    /// session (or a test) can name the folder directly. Then on Linux the XDG pictures folder of the
+    /// user's configuration (<c>xdg-user-dir PICTURES</c>, which answers with the home folder itself when
+    /// none is configured, and that is not taken); elsewhere, or failing that, the system's My Pictures
+    /// folder; last, ~/Pictures.
     /// </summary>
-    public static string Resolve(Log log)
+    public static string Resolve(Log log) => Resolve(log, Environment.GetEnvironmentVariable, () => AskXdgUserDir(log));
+
+    internal static string Resolve(Log log, Func<string, string?> environment, Func<string?> askXdgUserDir)
     {
+        var named = environment(Variable);
+        if (!string.IsNullOrWhiteSpace(named) && Path.IsPathRooted(named))
+        {
+            return named;
+        }
+
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (OperatingSystem.IsLinux())
         {
-            var xdg = AskXdgUserDir(log);
+            var xdg = askXdgUserDir();
             if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) && !SameFolder(xdg, home))
             {
                 return xdg;
@@ -28,6 +41,7 @@ internal static class PicturesFolder
             return pictures;
         }
 
+        log.Debug($"pictures folder: none configured; using {Path.Combine(home, "Pictures")}");
         return Path.Combine(home, "Pictures");
     }
 

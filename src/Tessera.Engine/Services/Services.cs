@@ -8,6 +8,8 @@ namespace Tessera.Engine;
 /// </summary>
 public sealed class Services : IDisposable
 {
+    private InternetCheck? _internet;
+
     public required AppSettings Settings { get; init; }
 
     public required DataPaths Paths { get; init; }
@@ -32,9 +34,15 @@ public sealed class Services : IDisposable
 
     public required IInstalledApps InstalledApps { get; init; }
 
+    /// <summary>The share panel's actions: copy a picture to the clipboard, show it in its folder.</summary>
+    public required IShareTarget Share { get; init; }
+
+    /// <summary>The blocking "is there internet?" test over <see cref="HttpCheck"/> and the settings' check address.</summary>
+    public InternetCheck Internet => _internet ??= new InternetCheck(HttpCheck, Settings);
+
     /// <summary>
     /// The services of a desktop run: SQLite preferences in the persistent data folder and the real
-    /// desktop. Tests and benchmarks pass a store of their own (in memory) and a font locator that
+    /// desktop, with a house advertisement that is ready once the game attaches its presenter. Tests and benchmarks pass a store of their own (in memory) and a font locator that
     /// does not ask the system.
     /// </summary>
     public static Services CreateDesktop(AppSettings settings, DataPaths paths, Log log, IPreferenceStore? preferences = null, FontLocator? fonts = null) => new()
@@ -49,8 +57,9 @@ public sealed class Services : IDisposable
         PhotoGallery = new DesktopPhotoGallerySaver(settings.DisplayName, log),
         Permissions = new DesktopPermissions(),
         HttpCheck = new DesktopHttpCheck(log),
-        Advertising = new OfflineAdvertising(),
+        Advertising = new HouseAdvertising(),
         InstalledApps = new DesktopInstalledApps(),
+        Share = new DesktopShareTarget(log),
     };
 
     /// <summary>Closes what holds files or connections open (the preference database, HTTP clients).</summary>

@@ -142,6 +142,21 @@ public static class UiFactory
         return list;
     }
 
+    /// <summary>
+    /// A colour picker of the given size (centred until placed otherwise): the saturation/value square
+    /// with the hue bar to its right, and below them the swatch and the hex field. It starts at white.
+    /// </summary>
+    public static ColorPicker CreateColorPicker(GameObject parent, string name, Vector2 size)
+    {
+        var obj = new GameObject(name);
+        var rt = obj.AddComponent<RectTransform>();
+        rt.SizeDelta = size;
+        var picker = obj.AddComponent<ColorPicker>();
+        picker.Refresh();
+        Attach(obj, parent);
+        return picker;
+    }
+
     /// <summary>The object's <see cref="RectTransform"/>, added (stretched over the parent) if it has none.</summary>
     public static RectTransform EnsureRect(this Component component) => EnsureRect(component.GameObject);
 

@@ -33,7 +33,7 @@ public static class GalleryLayout
         var back = UiFactory.CreateButton(panel, "Back", "", UiStyle.Surface, new Vector2(60f, 60f));
         back.EnsureRect().Place(new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(60f, 60f));
         back.GetComponent<Image>()!.CornerRadius = 30f;
-        var icon = UiFactory.CreateText(back.GameObject, "Icon", MainLayout.IconBack, 28f, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.TextDark);
+        var icon = UiFactory.CreateText(back.GameObject, "Icon", MainControls.IconBack, 28f, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.TextDark);
         icon.Font = IconFont.Of(runtime);
         icon.RaycastTarget = false;
         back.OnClick.AddListener(manager.back);
@@ -106,7 +106,7 @@ public static class GalleryLayout
             var style = UiFactory.CreateButton(tile, "Style", "", new Color(1f, 1f, 1f, 0.9f), new Vector2(40f, 40f));
             style.EnsureRect().Place(new Vector2(0f, 0f), new Vector2(8f, 8f), new Vector2(40f, 40f));
             style.GetComponent<Image>()!.CornerRadius = 20f;
-            var brush = UiFactory.CreateText(style.GameObject, "Icon", MainLayout.IconBrush, 20f, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.Primary);
+            var brush = UiFactory.CreateText(style.GameObject, "Icon", MainControls.IconBrush, 20f, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.Primary);
             brush.Font = iconFont;
             brush.RaycastTarget = false;
         }

@@ -110,11 +110,7 @@ public sealed partial class GameManager
         }
     }
 
-    protected override void Update()
-    {
-        GlobalValues.time += Runtime.Clock.DeltaTime;
-        HandleBackKey();
-    }
+    protected override void Update() => GlobalValues.time += Runtime.Clock.DeltaTime;
 
     /// <summary>Switches to the finished view; <paramref name="isComplete"/> (a real completion) adds the fireworks.</summary>
     public void onComplete(bool isComplete)

@@ -28,25 +28,4 @@ public sealed partial class GameManager
 
         GlobalValues.isDone = false;
     }
-
-    /// <summary>The back key: closes the screen's open pop-up first, otherwise acts as the back control.</summary>
-    private void HandleBackKey()
-    {
-        if (!Runtime.Input.BackPressed)
-        {
-            return;
-        }
-
-        foreach (var panel in new[] { colorPallete, adsPanel })
-        {
-            if (panel is { ActiveSelf: true })
-            {
-                panel.SetActive(false);
-                GlobalValues.isPanelOpen = false;
-                return;
-            }
-        }
-
-        back();
-    }
 }

@@ -38,13 +38,10 @@ public sealed partial class GameManager
 
         else
         {
-            // Pressing the selected colour again asks for its editor; the screen offers one once it has it.
-            ColorEditorRequested?.Invoke(currentColor);
+            // The selected colour's button pressed again: its editor.
+            OpenPaletteColorEditor(currentColor);
         }
     }
-
-    /// <summary>The colour editor's way in: told the colour number whose selected button was pressed again.</summary>
-    public Action<int>? ColorEditorRequested;
 
     public const string CheckMark = "\uF00C";
     public const float CheckMarkSize = 50f;

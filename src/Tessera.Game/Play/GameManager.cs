@@ -33,6 +33,9 @@ public sealed partial class GameManager : Component
     public ParticleEffect? longPressEffect;
     public IFontFace? fontAwesome;
     public GameObject? colorPallete;
+    public ColorPicker? colorPicker;
+    public Image? defaultColorinColorPallete;
+    public Image? currentColorinColorPallete;
     public GameObject? videoPlayerObject;
     public Image? AdsBar;
 

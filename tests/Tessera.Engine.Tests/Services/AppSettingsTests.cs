@@ -111,8 +111,24 @@ public sealed class AppSettingsTests : IDisposable
         var settings = AppSettings.Load(Paths(), _log, typeof(AppSettingsTests).Assembly);
 
         Assert.Equal(("Tessera", "org.tessera.game"), (settings.DisplayName, settings.PackageName));
-        Assert.All(AppSettings.AddressKeys, key => Assert.Equal(string.Empty, settings.Address(key)));
+        Assert.All(AppSettings.AddressKeys.Where(key => key != AppSettings.InternetCheck), key => Assert.Equal(string.Empty, settings.Address(key)));
+        Assert.Equal(AppSettings.DefaultInternetCheckAddress, settings.Address(AppSettings.InternetCheck));
         Assert.Single(_log.Recent);
+    }
+
+    [Theory]
+    [InlineData("""{ "addresses": { "storePage": "https://example.org/store" } }""", AppSettings.DefaultInternetCheckAddress)]
+    [InlineData("""{ "addresses": { "internetCheck": "http://127.0.0.1:8080/ping" } }""", "http://127.0.0.1:8080/ping")]
+    [InlineData("""{ "addresses": { "internetCheck": "" } }""", "")]
+    public void The_internet_check_has_a_well_known_page_unless_the_file_names_one(string json, string expected)
+    {
+        WriteSettings(json);
+
+        var settings = AppSettings.Load(Paths(), _log, typeof(AppSettingsTests).Assembly);
+
+        Assert.Equal(expected, settings.Address(AppSettings.InternetCheck));
+        Assert.True(DesktopAddressOpener.TryAccept(AppSettings.DefaultInternetCheckAddress, out _, out _));
+        Assert.Equal(string.Empty, new AppSettings("1.0", _log).Address(AppSettings.InternetCheck));
     }
 
     [Theory]
@@ -143,6 +159,7 @@ public sealed class AppSettingsTests : IDisposable
 
         var line = Assert.Single(_log.Recent);
         Assert.Contains("publisherApps, socialPage, privacyPolicy, termsOfUse", line, StringComparison.Ordinal);
+        Assert.DoesNotContain(AppSettings.InternetCheck, line, StringComparison.Ordinal);
     }
 
     private DataPaths Paths() => new(_log, persistentDataPath: _folder.File("data"), resourcesPath: _folder.File("Resources"));

@@ -59,6 +59,14 @@ public class CommittedContentTests
     }
 
     [Theory]
+    [MemberData(nameof(ShippedContent.Styles), MemberType = typeof(ShippedContent))]
+    public void Style_texture_has_the_generated_pixels(string style)
+    {
+        RgbImage committed = Png.Decode(ShippedContent.Committed(ContentPaths.StyleTexture(style)));
+        Assert.True(StyleTexture.RenderImage(style).SamePixels(committed), $"{ContentPaths.StyleTexture(style)} differs from the generator's picture.");
+    }
+
+    [Theory]
     [MemberData(nameof(ShippedContent.AllModels), MemberType = typeof(ShippedContent))]
     public void Model_file_is_plain_utf8_with_one_final_lf(int m)
     {

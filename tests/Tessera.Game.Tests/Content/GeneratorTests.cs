@@ -11,7 +11,7 @@ public class GeneratorTests
         try
         {
             GenerationReport first = Generator.WriteAll(root);
-            Assert.Equal((ModelCatalog.ModelCount * 2) + 1 + NumberTile.Count + ContentPaths.StressSizes.Length, first.Written.Count);
+            Assert.Equal((ModelCatalog.ModelCount * 2) + 1 + NumberTile.Count + StyleTexture.Styles.Length + ContentPaths.StressSizes.Length, first.Written.Count);
             Assert.Empty(first.Unchanged);
 
             string damaged = ContentPaths.Full(root, ContentPaths.ModelFile(7));

@@ -16,6 +16,9 @@ public static class ShippedContent
 
     public static string RepoRootPath => Root.Value;
 
+    /// <summary>The resources folder the game ships, as the backends look names up in it.</summary>
+    public static string ResourcesFolder => Path.Combine(RepoRootPath, "src", "Tessera", "Resources");
+
     /// <summary>The sounds the game ships, for the silent audio device of the game tests.</summary>
     public static string SoundsFolder => Path.Combine(RepoRootPath, "src", "Tessera", "Resources", "Sounds");
 
@@ -31,6 +34,8 @@ public static class ShippedContent
     public static IEnumerable<object[]> AllModels() => Enumerable.Range(0, ModelCatalog.ModelCount).Select(m => new object[] { m });
 
     public static IEnumerable<object[]> NumberPictures() => Enumerable.Range(1, NumberTile.Count).Select(n => new object[] { n });
+
+    public static IEnumerable<object[]> Styles() => StyleTexture.Styles.Select(s => new object[] { s });
 
     public static IEnumerable<object[]> StressSizes() => ContentPaths.StressSizes.Select(n => new object[] { n });
 }

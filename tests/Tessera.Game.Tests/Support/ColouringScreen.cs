@@ -9,9 +9,9 @@ namespace Tessera.Game.Tests.Support;
 /// </summary>
 internal sealed class ColouringScreen : IDisposable
 {
-    public ColouringScreen(string modelJson, bool longPress = true, int model = 0)
+    public ColouringScreen(string modelJson, bool longPress = true, int model = 0, TestServices? services = null)
     {
-        Game = new GameHarness();
+        Game = new GameHarness(services);
         var path = Game.Services.Paths.InPersistentData(ModelFileReader.RelativePath(0, model));
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, modelJson);

@@ -5,7 +5,7 @@ namespace Tessera.Game.Tests.Support;
 /// <summary>App services over a fresh temporary folder (persistent data, streaming assets, resources) and an in-memory store.</summary>
 internal sealed class TestServices : IDisposable
 {
-    public TestServices(string version = "1.0", IPreferenceStore? prefs = null, string? root = null)
+    public TestServices(string version = "1.0", IPreferenceStore? prefs = null, string? root = null, IReadOnlyDictionary<string, string>? addresses = null)
     {
         Root = root ?? Path.Combine(Path.GetTempPath(), "tessera-test-" + Guid.NewGuid().ToString("N"));
         Log = new Log { WriteToStandardError = false };
@@ -14,6 +14,7 @@ internal sealed class TestServices : IDisposable
         Directory.CreateDirectory(Paths.StreamingAssetsPath);
         Directory.CreateDirectory(Paths.ResourcesPath);
         Prefs = prefs ?? new MemoryPreferenceStore(Log);
+        _addresses = addresses;
         Services = Make(version);
     }
 
@@ -42,7 +43,9 @@ internal sealed class TestServices : IDisposable
     }
 
     private Services Make(string version) =>
-        Services.CreateDesktop(new AppSettings(version, Log), Paths, Log, Prefs, NoSystemFonts(Log));
+        Services.CreateDesktop(new AppSettings(version, Log, addresses: _addresses), Paths, Log, Prefs, NoSystemFonts(Log));
+
+    private readonly IReadOnlyDictionary<string, string>? _addresses;
 
     private static FontLocator NoSystemFonts(Log log) => new(log, useFontconfig: false, Array.Empty<string>(), Array.Empty<string>());
 }

@@ -1,0 +1,138 @@
+using System.Collections;
+using System.Globalization;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// The paint bucket: colours every voxel of the selected colour that is left, ten a frame, from a
+/// stored number of fills; with none left it offers a refill.
+/// </summary>
+public sealed partial class GameManager
+{
+    public const string CellsAlreadyColored = "Cells already colored";
+    public const float FillToastSeconds = 1.5f;
+
+    private int[][]? _layerOfVoxel;
+
+    public void paintBucketSelection()
+    {
+        MusicManager.controller?.colorButtonSound();
+        if (paintBucket is null || paintBucket.Tag != VoxelTags.BucketIdle || GlobalValues.isPanelOpen)
+        {
+            return;
+        }
+
+        if (this.Prefs().GetInt(PrefKeys.NumberOfBucketPaint, PrefKeys.NumberOfBucketPaintDefault) > 0)
+        {
+            StartRoutine(coloringBlockAnimation());
+            return;
+        }
+
+        if (adsPanel is not null)
+        {
+            GlobalValues.isPanelOpen = true;
+            openepanel(adsPanel);
+        }
+    }
+
+    /// <summary>
+    /// The fill. Every voxel it colours is counted for its colour and the model, and, when it lies in
+    /// the open layer, for that layer too, so the layer's count always matches its voxels and every
+    /// model can still be finished (voxels of layers not open yet are counted when their layer opens).
+    /// </summary>
+    public IEnumerator coloringBlockAnimation()
+    {
+        if (Group(colorIdentifer) is not { } group)
+        {
+            yield break;
+        }
+
+        var n = ColorCompletion.ParseCount(group.Name);
+        if (n == 0)
+        {
+            Toast.current?.Show(CellsAlreadyColored, FillToastSeconds);
+            yield break;
+        }
+
+        paintBucket!.Tag = VoxelTags.BucketFilling;
+        ShowBucketSprite(1);
+        var prefs = this.Prefs();
+        var left = prefs.GetInt(PrefKeys.NumberOfBucketPaint, PrefKeys.NumberOfBucketPaintDefault) - 1;
+        prefs.SetInt(PrefKeys.NumberOfBucketPaint, left);
+        if (numberofHint is not null)
+        {
+            numberofHint.Value = left.ToString(CultureInfo.InvariantCulture);
+        }
+
+        var rate = n / (float)(n / 10f);
+        var c = 0f;
+        var completion = group.GetComponent<ColorCompletion>();
+        var material = completion?.getMaterial();
+        var g = group.SiblingIndex;
+        var tracker = character?.Parent?.GetComponent<LayerCompletion>();
+        for (var i = 0; i < group.ChildCount; i++)
+        {
+            var voxel = group.GetChild(i);
+            if (voxel.Tag != VoxelTags.Grey)
+            {
+                continue;
+            }
+
+            c++;
+            voxel.Tag = VoxelTags.Colored;
+            if (material is not null && voxel.GetComponent<CubeRenderer>() is { } renderer)
+            {
+                renderer.SharedMaterial = material;
+            }
+
+            completion?.complete();
+            if (LayerOf(voxel) == GlobalValues.currentLayer)
+            {
+                tracker?.complete(g);
+            }
+
+            if (c > rate)
+            {
+                yield return Wait.NextFrame;
+                c -= rate;
+            }
+        }
+
+        ShowBucketSprite(0);
+        paintBucket.Tag = VoxelTags.BucketIdle;
+    }
+
+    /// <summary>The layer a voxel belongs to (-1 for none), from the layer table: a dropping voxel is not yet at its height.</summary>
+    public int LayerOf(GameObject voxel)
+    {
+        if (_layerOfVoxel is null)
+        {
+            _layerOfVoxel = new int[GroupCount][];
+            for (var g = 0; g < GroupCount; g++)
+            {
+                _layerOfVoxel[g] = new int[character!.GetChild(g).ChildCount];
+            }
+
+            for (var l = 0; l < layersInfo.Count; l++)
+            {
+                foreach (var r in layersInfo[l])
+                {
+                    _layerOfVoxel[r.Group][r.Voxel] = l;
+                }
+            }
+        }
+
+        var group = voxel.Parent?.SiblingIndex ?? -1;
+        var index = voxel.SiblingIndex;
+        return group >= 0 && group < _layerOfVoxel.Length && index < _layerOfVoxel[group].Length ? _layerOfVoxel[group][index] : -1;
+    }
+
+    private void ShowBucketSprite(int index)
+    {
+        for (var i = 0; i < paintBucketSprites.Length; i++)
+        {
+            paintBucketSprites[i].GameObject.SetActive(i == index);
+        }
+    }
+}

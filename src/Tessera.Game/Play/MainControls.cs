@@ -1,0 +1,158 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// The colouring screen's controls: at the top back (always there), home, the model bar, the
+/// background colour, the view reset and the finished view; at the side the brush switch of tap mode;
+/// above the palette the paint bucket with its fills left; and the finished view's own controls.
+/// </summary>
+public static class MainControls
+{
+    public const float ResetTime = 0.5f;
+
+    // Icon font code points.
+    public const string IconBack = "\uF060";
+    public const string IconHome = "\uF015";
+    public const string IconDone = "\uF06E";
+    public const string IconReset = "\uF01E";
+    public const string IconBrush = "\uF1FC";
+    public const string IconHand = "\uF25A";
+    public const string IconBackground = "\uF1FB";
+    public const string IconBucket = "\uF043";
+    public const string IconFilling = "\uF021";
+    public const string IconSave = "\uF019";
+    public const string IconShare = "\uF1E0";
+
+    public static void Build(GameObject canvas, GameManager manager, UIManager ui, IFontFace? icons)
+    {
+        BuildTop(canvas, manager, ui, icons);
+
+        var middle = UiFactory.CreateRect(canvas, "middleIcons");
+        middle.Place(new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(150f, 400f));
+        manager.middleIcons = middle.GameObject;
+        BuildBrush(middle.GameObject, icons);
+
+        BuildBucket(canvas, manager, ui, icons);
+        BuildFinished(canvas, manager, ui, icons);
+    }
+
+    private static void BuildTop(GameObject canvas, GameManager manager, UIManager ui, IFontFace? icons)
+    {
+        var top = UiFactory.CreateRect(canvas, "topIcons");
+        top.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1040f, 150f));
+        manager.topIcons = top.GameObject;
+        var back = IconButton(top.GameObject, "Back", IconBack, icons, new Vector2(0f, 0.5f), new Vector2(75f, 0f));
+        back.OnClick.AddListener(ui.back);
+        ui.backButton = back.GameObject;
+
+        var home = IconButton(top.GameObject, "Home", IconHome, icons, new Vector2(0f, 0.5f), new Vector2(215f, 0f));
+        home.OnClick.AddListener(ui.home);
+
+        var modelBar = UiFactory.CreateRect(top.GameObject, "modelBar");
+        modelBar.Place(new Vector2(0f, 0.5f), new Vector2(300f, 0f), new Vector2(300f, 44f));
+        var modelTrack = UiFactory.CreateImage(modelBar.GameObject, "modelBarTrack", new Color(1f, 1f, 1f, 0.95f), UiStyle.RadiusPill);
+        modelTrack.RaycastTarget = false;
+        modelTrack.GameObject.AddComponent<Shadow>();
+        var modelFill = UiFactory.CreateImage(modelBar.GameObject, "modelProgressBar", UiStyle.Success, UiStyle.RadiusPill);
+        modelFill.EnsureRect().Stretch(6f, 6f, 6f, 6f);
+        modelFill.FillMethod = ImageFillMethod.Horizontal;
+        modelFill.FillAmount = 0f;
+        modelFill.RaycastTarget = false;
+        manager.modelProgressBar = modelFill;
+
+        var background = IconButton(top.GameObject, GameManager.BackgroundControl, IconBackground, icons, new Vector2(1f, 0.5f), new Vector2(-355f, 0f));
+        background.OnClick.AddListener(manager.openColorPallete);
+        var reset = IconButton(top.GameObject, "ResetView", IconReset, icons, new Vector2(1f, 0.5f), new Vector2(-215f, 0f));
+        reset.OnClick.AddListener(() =>
+        {
+            manager.click();
+            manager.resetWithAnimation(ResetTime);
+        });
+        var done = IconButton(top.GameObject, "Done", IconDone, icons, new Vector2(1f, 0.5f), new Vector2(-75f, 0f));
+        done.OnClick.AddListener(manager.done);
+    }
+
+    private static void BuildBrush(GameObject parent, IFontFace? icons)
+    {
+        var button = RoundButton(parent, "Brush", new Vector2(0.5f, 0.5f), Vector2.Zero);
+        var brush = button.GameObject.AddComponent<Brush>();
+        brush.handImage = button.GetComponent<Image>();
+        var on = Icon(button.GameObject, "strokesOn", IconBrush, icons, UiStyle.Primary);
+        var off = Icon(button.GameObject, "strokesOff", IconHand, icons, UiStyle.TextMuted);
+        on.GameObject.SetActive(false);
+        brush.brushSprites = new[] { on, off };
+        button.OnClick.AddListener(brush.selectBrush);
+    }
+
+    private static void BuildBucket(GameObject canvas, GameManager manager, UIManager ui, IFontFace? icons)
+    {
+        var button = RoundButton(canvas, "paintBucket", new Vector2(1f, 1f), new Vector2(-105f, -330f));
+        button.GameObject.Tag = VoxelTags.BucketIdle;
+        var idle = Icon(button.GameObject, "bucketIdle", IconBucket, icons, UiStyle.Primary);
+        var filling = Icon(button.GameObject, "bucketFilling", IconFilling, icons, UiStyle.Accent);
+        filling.GameObject.SetActive(false);
+        manager.paintBucketSprites = new[] { idle, filling };
+        button.OnClick.AddListener(manager.paintBucketSelection);
+
+        var badge = UiFactory.CreateImage(button.GameObject, "Badge", UiStyle.Danger, UiStyle.RadiusPill);
+        badge.EnsureRect().Place(new Vector2(1f, 0f), new Vector2(14f, -14f), new Vector2(64f, 64f));
+        badge.RaycastTarget = false;
+        var count = UiFactory.CreateText(badge.GameObject, "numberofHint", "5", 38f, UiFontStyle.Bold, UiAlignment.MiddleCenter, Color.White);
+        count.RaycastTarget = false;
+        manager.numberofHint = count;
+        ui.numberofHint = count;
+        manager.paintBucket = button.GameObject;
+    }
+
+    private static void BuildFinished(GameObject canvas, GameManager manager, UIManager ui, IFontFace? icons)
+    {
+        var bottom = UiFactory.CreateRect(canvas, "bottomIcons");
+        bottom.Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1000f, 360f));
+        bottom.GameObject.SetActive(false);
+        manager.bottomIcons = bottom.GameObject;
+        ui.bottomIcons = bottom.GameObject;
+
+        var title = UiFactory.CreateText(bottom.GameObject, "Finished", "Well built!", UiStyle.HeadingTextSize, UiFontStyle.Bold, UiAlignment.MiddleCenter, UiStyle.TextDark);
+        title.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(900f, 100f));
+        var save = IconButton(bottom.GameObject, "SavePicture", IconSave, icons, new Vector2(0.5f, 0f), new Vector2(-90f, 170f));
+        save.OnClick.AddListener(ui.downloadImageToGallery);
+        var share = IconButton(bottom.GameObject, "Share", IconShare, icons, new Vector2(0.5f, 0f), new Vector2(90f, 170f));
+        share.OnClick.AddListener(ui.share);
+        var leave = UiFactory.CreateButton(bottom.GameObject, "Continue", "Continue", UiStyle.Primary, new Vector2(520f, 120f));
+        leave.EnsureRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(520f, 120f));
+        leave.OnClick.AddListener(ui.back);
+    }
+
+    /// <summary>A round white button with an icon, placed by its centre at an anchor of its parent.</summary>
+    public static Button IconButton(GameObject parent, string name, string glyph, IFontFace? icons, Vector2 anchor, Vector2 position)
+    {
+        var button = RoundButton(parent, name, anchor, position);
+        Icon(button.GameObject, "Icon", glyph, icons, UiStyle.TextDark);
+        return button;
+    }
+
+    private static Button RoundButton(GameObject parent, string name, Vector2 anchor, Vector2 position)
+    {
+        var button = UiFactory.CreateButton(parent, name, "", UiStyle.Surface, new Vector2(130f, 130f));
+        var rect = button.EnsureRect();
+        rect.AnchorMin = rect.AnchorMax = anchor;
+        rect.Pivot = new Vector2(0.5f, 0.5f);
+        rect.SizeDelta = new Vector2(130f, 130f);
+        rect.AnchoredPosition = position;
+        button.GetComponent<Image>()!.CornerRadius = 65f;
+        return button;
+    }
+
+    /// <summary>An icon glyph over its parent: a clear picture that takes no touches, with the glyph as its child.</summary>
+    public static Image Icon(GameObject parent, string name, string glyph, IFontFace? icons, Color color)
+    {
+        var holder = UiFactory.CreateImage(parent, name, Color.Clear);
+        holder.RaycastTarget = false;
+        var text = UiFactory.CreateText(holder.GameObject, "Glyph", glyph, 60f, UiFontStyle.Regular, UiAlignment.MiddleCenter, color);
+        text.Font = icons;
+        text.RaycastTarget = false;
+        return holder;
+    }
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>The colouring screen's pop-ups: the paint-bucket refill offer, the colour editor and the alert line.</summary>
+public static class MainPopups
+{
+    public static void Build(GameObject canvas, GameManager manager, UIManager ui)
+    {
+        var (ads, adsCard) = Widgets.Popup(canvas, "adsPanel", "Out of fills", "Watch a short message from us and the bucket gets 2 more fills.", new Vector2(900f, 700f));
+        var get = Widgets.CardButton(adsCard, "GetFills", "Get 2 fills", UiStyle.Success, 230f, 620f);
+        get.OnClick.AddListener(ui.getpaintBucket);
+        var later = Widgets.CardButton(adsCard, "NotNow", "Not now", UiStyle.SurfaceMuted, 60f, 620f, UiStyle.Primary);
+        later.OnClick.AddListener(ui.closeAdsPanel);
+        manager.adsPanel = ads;
+        ui.AdsPanel = ads;
+
+        BuildColorEditor(canvas, manager);
+        BuildSharePanel(canvas);
+        BuildHouseAd(canvas);
+
+        var alert = UiFactory.CreateText(canvas, "alertMessage", "", UiStyle.BodyTextSize, UiFontStyle.Bold, UiAlignment.MiddleCenter, UiStyle.Danger);
+        alert.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(1000f, 80f));
+        alert.RaycastTarget = false;
+        ui.alertMessage = alert;
+    }
+
+    private static void BuildSharePanel(GameObject canvas)
+    {
+        var (panel, card) = Widgets.Popup(canvas, "sharePanel", "Share your model", null, new Vector2(940f, 1300f));
+        var preview = UiFactory.CreateImage(card, "Preview", Color.White, 32f);
+        preview.PreserveAspect = true;
+        preview.RaycastTarget = false;
+        preview.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(620f, 560f));
+        var message = UiFactory.CreateText(card, "Message", "", UiStyle.CaptionTextSize, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.TextMuted);
+        message.WordWrap = true;
+        message.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 760f), new Vector2(820f, 130f));
+        var share = panel.AddComponent<SharePanel>();
+        share.preview = preview;
+        share.message = message;
+        Widgets.CardButton(card, "CopyPicture", "Copy picture", UiStyle.Primary, 250f, 380f).EnsureRect().AnchoredPosition = new Vector2(-205f, -250f);
+        Widgets.CardButton(card, "ShowInFolder", "Show in folder", UiStyle.Primary, 250f, 380f).EnsureRect().AnchoredPosition = new Vector2(205f, -250f);
+        card.FindDeep("CopyPicture")!.GetComponent<Button>()!.OnClick.AddListener(share.CopyPicture);
+        card.FindDeep("ShowInFolder")!.GetComponent<Button>()!.OnClick.AddListener(share.ShowInFolder);
+        Widgets.CardButton(card, "Close", "Done", UiStyle.SurfaceMuted, 70f, 620f, UiStyle.Primary).OnClick.AddListener(share.Close);
+        var sharing = canvas.AddComponent<Sharing>();
+        sharing.panel = share;
+    }
+
+    private static void BuildHouseAd(GameObject canvas)
+    {
+        var panel = UiFactory.CreateImage(canvas, "houseAd", new Color(0.12f, 0.14f, 0.24f, 0.97f));
+        panel.RaycastTarget = true;
+        var title = Widgets.TitleTiles(panel.GameObject, "TESSERA", 110f, 12f, withWriters: false);
+        title.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0f, 420f);
+        var heading = UiFactory.CreateText(panel.GameObject, "Heading", "Did you know?", UiStyle.HeadingTextSize, UiFontStyle.Bold, UiAlignment.MiddleCenter, Color.White);
+        heading.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 700f), new Vector2(900f, 110f));
+        var tip = UiFactory.CreateText(panel.GameObject, "Tip", "", UiStyle.BodyTextSize, UiFontStyle.Regular, UiAlignment.MiddleCenter, new Color(0.86f, 0.9f, 1f));
+        tip.WordWrap = true;
+        tip.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 860f), new Vector2(860f, 300f));
+        var close = UiFactory.CreateButton(panel.GameObject, "Close", "Close", UiStyle.Success, new Vector2(520f, 150f));
+        close.EnsureRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -260f), new Vector2(520f, 150f));
+        var ad = canvas.AddComponent<HouseAdPanel>();
+        ad.panel = panel.GameObject;
+        ad.tip = tip;
+        ad.close = close;
+        ad.closeLabel = close.GameObject.GetChild(0).GetComponent<Text>();
+        close.OnClick.AddListener(ad.Close);
+        panel.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The editor: a full-screen holder (what the back key checks) whose child 0 is the card the
+    /// transition grows: the picker, the default and the current colour, confirm and reset.
+    /// </summary>
+    private static void BuildColorEditor(GameObject canvas, GameManager manager)
+    {
+        var holder = UiFactory.CreateImage(canvas, "colorPallete", UiStyle.Backdrop);
+        holder.RaycastTarget = true;
+        var card = UiFactory.CreatePanel(holder.GameObject, "Card", new Vector2(920f, 1240f));
+        card.RaycastTarget = true;
+        var heading = UiFactory.CreateText(card.GameObject, "Heading", "Your colour", UiStyle.HeadingTextSize, UiFontStyle.Bold);
+        heading.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(800f, 100f));
+
+        var picker = UiFactory.CreateColorPicker(card.GameObject, "colorPicker", new Vector2(780f, 720f));
+        picker.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(780f, 720f));
+        picker.OnColorChanged.AddListener(_ => manager.changeColor());
+        manager.colorPicker = picker;
+
+        var was = UiFactory.CreateImage(card.GameObject, "defaultColor", Color.White, 40f);
+        was.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(-110f, 910f), new Vector2(200f, 90f));
+        was.RaycastTarget = false;
+        manager.defaultColorinColorPallete = was;
+        var now = UiFactory.CreateImage(card.GameObject, "currentColor", Color.White, 40f);
+        now.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(110f, 910f), new Vector2(200f, 90f));
+        now.RaycastTarget = false;
+        manager.currentColorinColorPallete = now;
+
+        var reset = Widgets.CardButton(card.GameObject, "Reset", "Reset", UiStyle.SurfaceMuted, 50f, 380f, UiStyle.Primary);
+        reset.EnsureRect().AnchoredPosition = new Vector2(-205f, -50f);
+        reset.OnClick.AddListener(manager.resetColor);
+        var keep = Widgets.CardButton(card.GameObject, "Save", "Keep", UiStyle.Success, 50f, 380f);
+        keep.EnsureRect().AnchoredPosition = new Vector2(205f, -50f);
+        keep.OnClick.AddListener(manager.saveColor);
+
+        holder.GameObject.SetActive(false);
+        manager.colorPallete = holder.GameObject;
+    }
+}

@@ -1,0 +1,210 @@
+using System.Collections;
+using System.Globalization;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// The colouring screen's controls outside the model: back and home, the back key, the refill offer's
+/// close control and its refill, the alert line, and capturing the screen to save or share a picture.
+/// </summary>
+public sealed class UIManager : Component
+{
+    public const float AlertSeconds = 1.5f;
+    public const string NoInternet = "Internet is not available.";
+    public const string NoAds = "Ads are not available.";
+    public const int RefillFills = 2;
+
+    public GameManager? gameManager;
+    public GameObject? AdsPanel;
+    public Text? numberofHint;
+    public Text? alertMessage;
+    public RectF rect;
+    public PixelImage? texture;
+    public Color currentColor;
+    public GameObject? backButton;
+    public GameObject? bottomIcons;
+    public GameObject? fireCrackersCamera;
+
+    protected override void Start()
+    {
+        var size = Runtime.ScreenSize;
+        rect = new RectF(0f, 0f, size.X, size.Y);
+        texture = new PixelImage(Math.Max(1, (int)size.X), Math.Max(1, (int)size.Y), 3);
+        alertMessage?.GameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (!Runtime.Input.BackPressed || gameManager is null)
+        {
+            return;
+        }
+
+        if (gameManager.colorPallete is { ActiveInHierarchy: true })
+        {
+            gameManager.saveColor();
+        }
+        else if (AdsPanel is { ActiveInHierarchy: true })
+        {
+            closeAdsPanel();
+        }
+        else if (gameManager.videoPlayerObject is null)
+        {
+            gameManager.back();
+        }
+        else if (gameManager.videoPlayerObject.ActiveInHierarchy)
+        {
+            Runtime.Scenes.LoadScene(SceneNames.Gallery);
+        }
+    }
+
+    public void back()
+    {
+        MusicManager.controller?.click();
+        gameManager?.back();
+    }
+
+    public void home()
+    {
+        MusicManager.controller?.click();
+        gameManager?.setValues(1);
+    }
+
+    public void closeAdsPanel()
+    {
+        MusicManager.controller?.click();
+        AdsPanel?.SetActive(false);
+        GlobalValues.isPanelOpen = false;
+    }
+
+    /// <summary>The refill offer's accept control: two fills for watching the house advertisement.</summary>
+    public void getpaintBucket()
+    {
+        MusicManager.controller?.click();
+        if (!CheckForInternet())
+        {
+            showAlertMessage(NoInternet);
+            return;
+        }
+
+        var ads = this.Services().Advertising;
+        if (!ads.IsReady)
+        {
+            showAlertMessage(NoAds);
+            return;
+        }
+
+        this.Prefs().SetInt(PrefKeys.NumberOfBucketPaint, RefillFills);
+        if (numberofHint is not null)
+        {
+            numberofHint.Value = RefillFills.ToString(CultureInfo.InvariantCulture);
+        }
+
+        // The offer closes before the advertisement opens, so the advertisement keeps the screen blocked.
+        closeAdsPanel();
+        ads.Show(_ => { });
+    }
+
+    public void showAlertMessage(string message)
+    {
+        if (alertMessage is null)
+        {
+            return;
+        }
+
+        alertMessage.Value = message;
+        alertMessage.GameObject.SetActive(true);
+        CancelInvoke(hideAlertMessage);
+        Invoke(hideAlertMessage, AlertSeconds);
+    }
+
+    public void hideAlertMessage() => alertMessage?.GameObject.SetActive(false);
+
+    /// <summary>True when the check address answers; an offline machine is told within a few seconds.</summary>
+    public bool CheckForInternet() => GetHtmlFromUri(this.Services().Internet.Address).Length > 0;
+
+    public string GetHtmlFromUri(string resource) => this.Services().Internet.GetHtmlFromUri(resource);
+
+    public void share()
+    {
+        MusicManager.controller?.click();
+        disapperUIbeforeScreenshot();
+        StartRoutine(saveCustomizeScreenshot(0));
+    }
+
+    public void downloadImageToGallery()
+    {
+        MusicManager.controller?.click();
+        disapperUIbeforeScreenshot();
+        StartRoutine(saveCustomizeScreenshot(1));
+    }
+
+    public void disapperUIbeforeScreenshot()
+    {
+        backButton?.SetActive(false);
+        bottomIcons?.SetActive(false);
+        fireCrackersCamera?.SetActive(false);
+        if (Camera.Main(Scene!) is { } camera)
+        {
+            currentColor = camera.BackgroundColor;
+            camera.BackgroundColor = Color.White;
+        }
+    }
+
+    public void apperUIAfterScreenshot()
+    {
+        backButton?.SetActive(true);
+        bottomIcons?.SetActive(true);
+        fireCrackersCamera?.SetActive(true);
+        if (Camera.Main(Scene!) is { } camera)
+        {
+            camera.BackgroundColor = currentColor;
+        }
+    }
+
+    public IEnumerator saveCustomizeScreenshot(int identifer)
+    {
+        yield return Wait.EndOfFrame;
+        if (Runtime.Registry.TryGet<IRenderBackend>(out var backend))
+        {
+            texture = backend.ReadPixels(rect);
+        }
+
+        apperUIAfterScreenshot();
+        if (identifer == 0)
+        {
+            Sharing.sharing?.ShareScreenshotWithText(texture);
+        }
+        else if (identifer == 1)
+        {
+            savetoGallery();
+        }
+    }
+
+    public void savetoGallery()
+    {
+        var permissions = this.Services().Permissions;
+        switch (permissions.Check(Sharing.StoragePermission))
+        {
+            case PermissionState.Granted:
+                MusicManager.controller?.click();
+                downloadToGallery();
+                break;
+            case PermissionState.ShouldAsk:
+                permissions.Request(Sharing.StoragePermission, answer =>
+                {
+                    if (answer == PermissionState.Granted)
+                    {
+                        downloadToGallery();
+                    }
+                });
+                break;
+            default:
+                permissions.OpenAppSettings();
+                break;
+        }
+    }
+
+    public void downloadToGallery() => Sharing.SaveToGallery(this, texture);
+}
