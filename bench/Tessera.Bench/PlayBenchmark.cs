@@ -157,10 +157,7 @@ public static class PlayBenchmark
             while (GlobalValues.currentLayer < StrokeLayer)
             {
                 var layer = GlobalValues.currentLayer;
-                foreach (var voxel in _view.Layer(layer).Where(v => v.Tag != VoxelTags.Colored))
-                {
-                    voxel.GetComponent<MouseListener>()!.changeColor(false);
-                }
+                ColourLayer(_view.Layer(layer), null);
 
                 Seconds(2f, 0.1f);
                 if (GlobalValues.currentLayer != layer + 1)
@@ -236,15 +233,14 @@ public static class PlayBenchmark
                 var last = _view.Nearest(layer, VoxelTags.Grey, Runtime.ScreenSize * 0.5f)
                     ?? _view.Nearest(layer, VoxelTags.Empty, Runtime.ScreenSize * 0.5f)
                     ?? throw new InvalidOperationException($"no voxel of layer {index} to tap");
-                foreach (var voxel in layer.Where(v => v.Tag != VoxelTags.Colored && v != last.Voxel))
-                {
-                    voxel.GetComponent<MouseListener>()!.changeColor(false);
-                }
+                ColourLayer(layer, last.Voxel);
 
                 Seconds(2f, 0.1f);
-                if (last.Voxel.Tag != VoxelTags.Grey)
+                // The player picks the last voxel's colour on the palette (a second press on the selected one would open its editor).
+                var colour = int.Parse(last.Voxel.Name, CultureInfo.InvariantCulture);
+                if (last.Voxel.Tag != VoxelTags.Grey && colour != _view.Manager.colorIdentifer)
                 {
-                    _view.Manager.colorButtonSelection(int.Parse(last.Voxel.Name, CultureInfo.InvariantCulture));
+                    _view.Manager.colorButtonSelection(colour);
                 }
 
                 Mark($"layer {index}");
@@ -254,7 +250,7 @@ public static class PlayBenchmark
                 if (GlobalValues.currentLayer != index + 1)
                 {
                     var left = layer.Count(v => v.Tag != VoxelTags.Colored);
-                    throw new InvalidOperationException($"the tap did not finish layer {index}: the tapped voxel is {last.Voxel.Tag}, {left} of the layer left, reach now {_view.Reach(last.Voxel)?.ToString() ?? "none"}");
+                    throw new InvalidOperationException($"the tap did not finish layer {index}: the tapped voxel is {last.Voxel.Tag}, {left} of the layer left, reach now {_view.Reach(last.Voxel)?.ToString() ?? "none"}, a pop-up open: {GlobalValues.isPanelOpen}");
                 }
 
                 var opened = _view.Layer(index + 1);
@@ -297,14 +293,43 @@ public static class PlayBenchmark
             Report("drop", dropping, "p95_ms", t => t.P95, F($" max_ms={dropping.Max:0.00}"));
         }
 
+        /// <summary>
+        /// Colours every voxel of <paramref name="layer"/> but <paramref name="except"/> as a player does,
+        /// colour by colour: the colour picked on the palette, then its voxels (direct, between frames).
+        /// </summary>
+        private void ColourLayer(List<GameObject> layer, GameObject? except)
+        {
+            var manager = _view.Manager;
+            while (layer.FirstOrDefault(v => v.Tag != VoxelTags.Colored && v != except) is { } next)
+            {
+                var colour = int.Parse(next.Name, CultureInfo.InvariantCulture);
+                if (colour != manager.colorIdentifer)
+                {
+                    manager.colorButtonSelection(colour);
+                }
+
+                var mine = layer.Where(v => v.Tag == VoxelTags.Grey && v != except && v.Name == next.Name).ToList();
+                if (mine.Count == 0)
+                {
+                    throw new InvalidOperationException($"colour {colour} cannot be selected to colour its voxels");
+                }
+
+                foreach (var voxel in mine)
+                {
+                    voxel.GetComponent<MouseListener>()!.changeColor(false);
+                }
+            }
+        }
+
         /// <summary>Selects a colour that still has a reachable voxel in <paramref name="layer"/>; false when none has.</summary>
         private bool SelectReachableColour(List<GameObject> layer)
         {
             foreach (var voxel in layer)
             {
-                if (voxel.Tag == VoxelTags.Empty && _view.Reach(voxel) is not null)
+                var colour = int.Parse(voxel.Name, CultureInfo.InvariantCulture);
+                if (voxel.Tag == VoxelTags.Empty && colour != _view.Manager.colorIdentifer && _view.Reach(voxel) is not null)
                 {
-                    _view.Manager.colorButtonSelection(int.Parse(voxel.Name, CultureInfo.InvariantCulture));
+                    _view.Manager.colorButtonSelection(colour);
                     return true;
                 }
             }

@@ -10,7 +10,7 @@ namespace Tessera.Bench;
 /// </summary>
 public sealed class PlayView
 {
-    // Screen margins kept clear of the controls (top bar, palette, brush switch) at 540×960.
+    // Screen margins kept clear of the controls (top bar, palette, side controls) at 540×960; the interface's own hit test has the last word.
     private const float Left = 16f;
     private const float Right = 524f;
     private const float Top = 130f;
@@ -60,6 +60,11 @@ public sealed class PlayView
         }
 
         var screen = new Vector2(p.X, p.Y);
+        if (UiSystem.Of(_runtime)?.IsOverUi(screen) == true)
+        {
+            return null;
+        }
+
         if (!ColliderWorld.Of(_runtime.Scene).Raycast(camera.ScreenPointToRay(screen), out var hit) || hit.Collider.GameObject != voxel)
         {
             return null;
