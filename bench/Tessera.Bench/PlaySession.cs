@@ -29,6 +29,9 @@ internal sealed class PlaySession
     private const float Step = 1f / 60f;
     private const string Blank = PlayBenchmark.Blank;
 
+    // With phases asked for, drop frames slower than this are shown one by one (TESSERA_BENCH_SLOW_MS).
+    private static readonly double SlowDropMs = double.TryParse(Environment.GetEnvironmentVariable("TESSERA_BENCH_SLOW_MS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : 30.0;
+
     private readonly GameHost _host;
     private readonly ScriptedInput _input;
     private readonly IPreferenceStore _prefs;
@@ -220,7 +223,7 @@ internal sealed class PlaySession
                     landing.Add(dropping.Last);
                 }
 
-                if (_phases && dropping.Last > 30.0)
+                if (_phases && dropping.Last > SlowDropMs)
                 {
                     Console.WriteLine(F($"#   slow drop frame, layer {index + 1} at {t:0.000} s: {Breakdown(dropping.Last)}"));
                 }
