@@ -307,6 +307,8 @@ internal sealed class PlaySession
         _host.Step(Step);
         GlobalValues.ResetProcessState();
         _prefs.DeleteKey(PrefKeys.Progress(0, 0));
+        // The gesture tutorial has been seen: the colouring screen opens on the model.
+        _prefs.SetInt(PrefKeys.IsUserLearning, 1);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
