@@ -99,6 +99,7 @@ public sealed partial class GameManager
         colorsInLayer = new List<int>();
         // A dropped layer falls as one: its cubes are drawn moved together instead of re-meshed each frame.
         var drop = isColored ? null : new CubeShift();
+        var finished = this.Prefs().GetFloat(PrefKeys.Progress(GlobalValues.currentCategory, GlobalValues.currentModel), 0f) == 100f;
         foreach (var r in layersInfo[layerIndex])
         {
             if (!colorsInLayer.Contains(r.Group))
@@ -109,7 +110,13 @@ public sealed partial class GameManager
             var voxel = character!.GetChild(r.Group).GetChild(r.Voxel);
             var p = voxel.Transform.LocalPosition;
             objects.Add(voxel);
-            if (isColored)
+            if (isColored && finished)
+            {
+                // A finished model never colours a voxel again, so its neighbours (which the settling
+                // contacts find for the shake) are never needed: no bodies, no contacts for 50,000 voxels.
+                voxel.SetActive(true);
+            }
+            else if (isColored)
             {
                 var body = voxel.GetComponent<Rigidbody>() ?? voxel.AddComponent<Rigidbody>();
                 body.UseGravity = false;
@@ -136,7 +143,7 @@ public sealed partial class GameManager
             }
         }
 
-        if (this.Prefs().GetFloat(PrefKeys.Progress(GlobalValues.currentCategory, GlobalValues.currentModel), 0f) != 100f)
+        if (!finished)
         {
             StartRoutine(CenterCalculations(isColored));
         }
