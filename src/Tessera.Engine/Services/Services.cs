@@ -37,15 +37,18 @@ public sealed class Services : IDisposable
     /// <summary>The share panel's actions: copy a picture to the clipboard, show it in its folder.</summary>
     public required IShareTarget Share { get; init; }
 
+    /// <summary>Decodes the video clips the game plays (through ffmpeg on a desktop; a poster picture where it is missing).</summary>
+    public required IVideoDecoder Video { get; init; }
+
     /// <summary>The blocking "is there internet?" test over <see cref="HttpCheck"/> and the settings' check address.</summary>
     public InternetCheck Internet => _internet ??= new InternetCheck(HttpCheck, Settings);
 
     /// <summary>
     /// The services of a desktop run: SQLite preferences in the persistent data folder and the real
     /// desktop, with a house advertisement that is ready once the game attaches its presenter. Tests and benchmarks pass a store of their own (in memory) and a font locator that
-    /// does not ask the system.
+    /// does not ask the system, and may pass a video decoder that needs no ffmpeg.
     /// </summary>
-    public static Services CreateDesktop(AppSettings settings, DataPaths paths, Log log, IPreferenceStore? preferences = null, FontLocator? fonts = null) => new()
+    public static Services CreateDesktop(AppSettings settings, DataPaths paths, Log log, IPreferenceStore? preferences = null, FontLocator? fonts = null, IVideoDecoder? video = null) => new()
     {
         Settings = settings,
         Paths = paths,
@@ -60,6 +63,7 @@ public sealed class Services : IDisposable
         Advertising = new HouseAdvertising(),
         InstalledApps = new DesktopInstalledApps(),
         Share = new DesktopShareTarget(log),
+        Video = video ?? new FfmpegVideoDecoder(log),
     };
 
     /// <summary>Closes what holds files or connections open (the preference database, HTTP clients).</summary>
