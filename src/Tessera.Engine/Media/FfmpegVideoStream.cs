@@ -69,6 +69,9 @@ internal sealed class FfmpegVideoStream : IVideoStream
         }
     }
 
+    /// <summary>The decoder process, once started (for tests that see it end).</summary>
+    internal int? DecoderProcessId { get; private set; }
+
     public bool TryTake(out VideoFrame frame) => _queue.TryTake(out frame!);
 
     public void Recycle(VideoFrame frame)
@@ -164,6 +167,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
             _process = process;
             _format = format;
             _state = VideoStreamState.Decoding;
+            DecoderProcessId = process.Id;
         }
 
         token.ThrowIfCancellationRequested();
