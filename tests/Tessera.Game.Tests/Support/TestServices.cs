@@ -5,8 +5,9 @@ namespace Tessera.Game.Tests.Support;
 /// <summary>App services over a fresh temporary folder (persistent data, streaming assets, resources) and an in-memory store.</summary>
 internal sealed class TestServices : IDisposable
 {
-    public TestServices(string version = "1.0", IPreferenceStore? prefs = null, string? root = null, IReadOnlyDictionary<string, string>? addresses = null)
+    public TestServices(string version = "1.0", IPreferenceStore? prefs = null, string? root = null, IReadOnlyDictionary<string, string>? addresses = null, IVideoDecoder? video = null)
     {
+        _video = video;
         Root = root ?? Path.Combine(Path.GetTempPath(), "tessera-test-" + Guid.NewGuid().ToString("N"));
         Log = new Log { WriteToStandardError = false };
         Paths = new DataPaths(Log, Path.Combine(Root, "data"), Path.Combine(Root, "StreamingAssets"), Path.Combine(Root, "Resources"));
@@ -43,9 +44,10 @@ internal sealed class TestServices : IDisposable
     }
 
     private Services Make(string version) =>
-        Services.CreateDesktop(new AppSettings(version, Log, addresses: _addresses), Paths, Log, Prefs, NoSystemFonts(Log));
+        Services.CreateDesktop(new AppSettings(version, Log, addresses: _addresses), Paths, Log, Prefs, NoSystemFonts(Log), _video);
 
     private readonly IReadOnlyDictionary<string, string>? _addresses;
+    private readonly IVideoDecoder? _video;
 
     private static FontLocator NoSystemFonts(Log log) => new(log, useFontconfig: false, Array.Empty<string>(), Array.Empty<string>());
 }
