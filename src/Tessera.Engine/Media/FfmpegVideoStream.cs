@@ -76,7 +76,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
 
     public void Recycle(VideoFrame frame)
     {
-        if (_format is { } f && frame.Image.Data.Length == f.FrameBytes && _free.Count < FfmpegVideoDecoder.QueuedFrames + 2)
+        if (Format is { } f && frame.Image.Data.Length == f.FrameBytes && _free.Count < FfmpegVideoDecoder.QueuedFrames + 2)
         {
             _free.Enqueue(frame.Image.Data);
         }
