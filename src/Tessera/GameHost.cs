@@ -16,6 +16,9 @@ namespace Tessera;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    // The longest sleep between frames when nothing changes.
+    private const double SleepSeconds = 1.0;
+
     private readonly GameHostOptions _options;
     private volatile bool _stopRequested;
     private RaylibWindow? _window;
@@ -75,15 +78,32 @@ public sealed class GameHost : IDisposable
         Open();
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        Runtime.Pacing.DrawOnDemand = _options.DrawOnDemand;
+        // A frame now and then even when still: a window uncovered by another gets its picture back.
+        Runtime.Pacing.HeartbeatSeconds = (float)SleepSeconds;
         Runtime.Scenes.LoadImmediately(firstScene);
+        var last = Stopwatch.GetTimestamp();
         while (!_stopRequested && !Runtime.QuitRequested && !_window!.CloseRequested)
         {
             var started = Stopwatch.GetTimestamp();
-            Step(_window.FrameTime);
-            if (_paceIdle && Runtime.Pacing.IdleRate > 0)
+            Step((float)Stopwatch.GetElapsedTime(last, started).TotalSeconds);
+            last = started;
+            var pacing = Runtime.Pacing;
+            if (pacing.Sleeping)
+            {
+                // Nothing changes until input comes or the next timed wait falls due.
+                var until = Math.Clamp(Runtime.Routines.NextDueTime - Runtime.Clock.Time, 0.0, SleepSeconds);
+                _window.WaitForInput(started + (long)(Stopwatch.Frequency * until), _input!);
+            }
+            else if (_paceIdle && pacing.IdleRate > 0)
             {
                 // The rest of a slower frame, cut short by the first input.
-                _window.WaitForInput(started + (Stopwatch.Frequency / Runtime.Pacing.IdleRate), _input!);
+                _window.WaitForInput(started + (Stopwatch.Frequency / pacing.IdleRate), _input!);
+            }
+            else if (!pacing.DrawingThisFrame)
+            {
+                // Not drawn, so not held back by the presentation: the rest of an ordinary frame.
+                _window.WaitForInput(started + (Stopwatch.Frequency / Math.Max(1, _options.TargetFps)), _input!);
             }
         }
 
@@ -101,9 +121,18 @@ public sealed class GameHost : IDisposable
         Runtime.ScreenSize = window.Size;
         window.BeginFrame();
         Runtime.Frame(FrameClock.ClampRealDelta(deltaSeconds));
-        var start = System.Diagnostics.Stopwatch.GetTimestamp();
-        window.EndFrame();
-        LastPresent = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+        if (Runtime.Pacing.DrawingThisFrame)
+        {
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            window.EndFrame();
+            LastPresent = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+        }
+        else
+        {
+            // The last picture stays on screen; only the window's events are read.
+            window.SkipFrame();
+            LastPresent = TimeSpan.Zero;
+        }
     }
 
     /// <summary>Ends the loop after the current frame; safe from any thread.</summary>

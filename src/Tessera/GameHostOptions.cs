@@ -22,6 +22,12 @@ public sealed class GameHostOptions
     /// </summary>
     public IdlePacing IdlePacing { get; init; } = IdlePacing.WhereSoftware;
 
+    /// <summary>
+    /// Draw only frames in which something changed and sleep in between (see <see cref="FramePacing"/>),
+    /// on every renderer: a still picture costs nothing to keep on screen.
+    /// </summary>
+    public bool DrawOnDemand { get; init; } = true;
+
     /// <summary>Folder of the shipped resources (textures, shaders, fonts) looked up by name.</summary>
     public string ResourcesRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 

@@ -134,6 +134,9 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
     /// <summary>Presents the frame, waits out the rest of the frame time and reads the window's events.</summary>
     public void EndFrame() => Raylib.EndDrawing();
 
+    /// <summary>Ends a frame in which nothing was drawn: the shown picture stays and the events are read.</summary>
+    public void SkipFrame() => Raylib.PollInputEvents();
+
     public void Dispose()
     {
         if (_open)

@@ -128,6 +128,8 @@ public sealed class AudioSource : Component
             return;
         }
 
+        // A sound's stream is fed and its end noticed by frames, drawn or not.
+        Runtime.Pacing.KeepAwake();
         if (_startPending)
         {
             _startPending = false;

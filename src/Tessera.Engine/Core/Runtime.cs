@@ -73,7 +73,7 @@ public sealed class Runtime
     /// Runs one frame, in this fixed order: (1) advance the clock by <paramref name="deltaSeconds"/>
     /// (the app passes the real delta through <see cref="FrameClock.ClampRealDelta"/>; tests a fixed step); (2) read the input snapshot; (3) UI events; (4) 3D pointer events;
     /// (5) Start of new components, then Update; (6) due delayed calls, then routines whose waits are over;
-    /// (7) tweens; (8) LateUpdate; (9) physics contacts; (10) drawing; (11) end-of-frame waits;
+    /// (7) tweens; (8) LateUpdate; (9) physics contacts; (10) drawing, unless nothing changed (see <see cref="FramePacing"/>); (11) end-of-frame waits;
     /// (12) destroys, then a requested scene change; then the frame pacing is brought up to date.
     /// </summary>
     public void Frame(float deltaSeconds)
@@ -95,7 +95,11 @@ public sealed class Runtime
         Scene.RunUpdates(true);
 
         RunStage(Physics, "physics");
-        RunStage(Renderer, "drawing");
+        if (Pacing.BeginDraw(this))
+        {
+            RunStage(Renderer, "drawing");
+        }
+
         Routines.TickEndOfFrame();
 
         Scenes.Persistent.FlushDestroys();

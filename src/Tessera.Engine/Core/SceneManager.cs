@@ -27,6 +27,9 @@ public sealed class SceneManager
 
     public string ActiveName => Active.Name;
 
+    /// <summary>True while a scene change asked for this frame waits for the end of the frame.</summary>
+    public bool LoadPending => _pending is not null;
+
     public IEnumerable<string> Registered => _builders.Keys;
 
     public event Action<Scene>? SceneLoaded;

@@ -30,6 +30,11 @@ public sealed class Transform
         get => _localPosition;
         set
         {
+            if (value == _localPosition)
+            {
+                return;
+            }
+
             _localPosition = value;
             Changed();
         }
@@ -40,7 +45,13 @@ public sealed class Transform
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            if (rotation == _localRotation)
+            {
+                return;
+            }
+
+            _localRotation = rotation;
             Changed();
         }
     }
@@ -50,6 +61,11 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            if (value == _localScale)
+            {
+                return;
+            }
+
             _localScale = value;
             Changed();
         }
@@ -170,6 +186,9 @@ public sealed class Transform
     {
         MarkStale();
         GameObject.NotifyPoseChanged();
+
+        // Something moved: a host that draws only on change draws this frame.
+        GameObject.Scene?.Runtime.Pacing.RequestFrame();
     }
 
     private void MarkStale()

@@ -54,9 +54,28 @@ internal sealed class DelayedCalls
     public bool IsPending(Component owner, Action action) =>
         _calls.Any(c => !c.Cancelled && c.Owner == owner && c.Action.Equals(action));
 
-    /// <summary>Runs the calls due at <paramref name="now"/>; calls added meanwhile wait for the next frame.</summary>
-    public void Tick(double now)
+    /// <summary>The clock time of the earliest call still to come, or +infinity.</summary>
+    public double NextDue
     {
+        get
+        {
+            var next = double.PositiveInfinity;
+            foreach (var c in _calls)
+            {
+                if (!c.Cancelled && c.Due < next)
+                {
+                    next = c.Due;
+                }
+            }
+
+            return next;
+        }
+    }
+
+    /// <summary>Runs the calls due at <paramref name="now"/> and returns how many ran; calls added meanwhile wait for the next frame.</summary>
+    public int Tick(double now)
+    {
+        var ran = 0;
         var count = _calls.Count;
         for (var i = 0; i < count; i++)
         {
@@ -81,10 +100,12 @@ internal sealed class DelayedCalls
                 c.Cancelled = true;
             }
 
+            ran++;
             Guard.Run(_log, c, static c => c.Action(), static c => $"delayed call on {c.Owner.GameObject?.Name}");
         }
 
         _calls.RemoveAll(c => c.Cancelled);
+        return ran;
     }
 
     private static void Reschedule(DelayedCall c, double now)

@@ -31,6 +31,30 @@ public sealed class RoutineScheduler
 
     public int PendingCallCount => _calls.PendingCount;
 
+    /// <summary>Routine steps and delayed calls run so far in this frame; what they change needs drawing.</summary>
+    public int WorkThisFrame { get; private set; }
+
+    /// <summary>
+    /// The clock time at which the next timed wait or delayed call falls due, or +infinity when none
+    /// does: a host that sleeps between frames wakes by then.
+    /// </summary>
+    public double NextDueTime
+    {
+        get
+        {
+            var next = _calls.NextDue;
+            foreach (var r in _routines)
+            {
+                if (r.IsRunning && r.Child is null && r.Waiting is Wait.SecondsWait && r.ResumeAt < next)
+                {
+                    next = r.ResumeAt;
+                }
+            }
+
+            return next;
+        }
+    }
+
     public Routine Start(Component owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
@@ -84,7 +108,7 @@ public sealed class RoutineScheduler
     internal void Tick()
     {
         var now = _clock.Time;
-        _calls.Tick(now);
+        WorkThisFrame = _calls.Tick(now);
 
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
@@ -189,6 +213,7 @@ public sealed class RoutineScheduler
 
         r.LastStepFrame = _clock.FrameCount;
         r.Waiting = null;
+        WorkThisFrame++;
         // A body that throws ends as if it had returned.
         Guard.TryGet(_log, r, static r => r.Body.MoveNext(), static r => $"routine of {r.Owner.GetType().Name} on {r.Owner.GameObject?.Name}", out var more);
 

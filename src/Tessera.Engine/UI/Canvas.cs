@@ -5,9 +5,10 @@ namespace Tessera.Engine;
 /// <summary>
 /// The root of a user interface: its children are laid out in canvas units on a reference screen of
 /// <see cref="ReferenceResolution"/> (1080 × 1920 by default) and drawn scaled to the window by
-/// <c>min(width / 1080, height / 1920)</c>. The canvas always covers the whole window, so on a window
-/// of another shape one side is longer than the reference; stretched anchors take up that extra room.
-/// Canvas units have their origin at the top left and y growing down, like screen pixels.
+/// <c>min(width / 1080, height / 1920)</c>. The canvas keeps the reference's shape: on a window of
+/// another shape it is centred with empty margins on the two longer sides (letterboxed), so a layout
+/// made for a portrait phone is never stretched across a wide window, and the pointer maps through
+/// the same offset. Canvas units have their origin at the canvas's top left and y growing down.
 /// The canvas object's own transform is ignored. A canvas inside another canvas is an ordinary UI node.
 /// </summary>
 public sealed class Canvas : Component
@@ -48,8 +49,11 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per canvas unit.</summary>
     public float ScaleFactor => ScaleFor(ScreenSize, _referenceResolution);
 
-    /// <summary>Size of the canvas in canvas units: the whole window divided by <see cref="ScaleFactor"/>.</summary>
-    public Vector2 Size => ScreenSize / ScaleFactor;
+    /// <summary>Size of the canvas in canvas units: always the reference resolution.</summary>
+    public Vector2 Size => _referenceResolution;
+
+    /// <summary>Window position in pixels of the canvas's top left corner (the left or top margin).</summary>
+    public Vector2 Offset => OffsetFor(ScreenSize, _referenceResolution);
 
     internal bool IsRootCanvas
     {
@@ -76,9 +80,21 @@ public sealed class Canvas : Component
         return MathF.Min(w / rw, h / rh);
     }
 
-    public Vector2 ScreenToCanvas(Vector2 screenPoint) => screenPoint / ScaleFactor;
+    /// <summary>The margin left and above a letterboxed canvas of <paramref name="reference"/> units on <paramref name="screen"/>.</summary>
+    public static Vector2 OffsetFor(Vector2 screen, Vector2 reference)
+    {
+        var w = SafeSide(screen.X, FallbackScreen.X);
+        var h = SafeSide(screen.Y, FallbackScreen.Y);
+        var r = new Vector2(SafeSide(reference.X, DefaultReferenceResolution.X), SafeSide(reference.Y, DefaultReferenceResolution.Y));
+        var used = r * ScaleFor(screen, reference);
 
-    public Vector2 CanvasToScreen(Vector2 canvasPoint) => canvasPoint * ScaleFactor;
+        // Whole pixels, so that the canvas's edges and text do not fall between two pixel columns.
+        return new Vector2(MathF.Floor((w - used.X) / 2f), MathF.Floor((h - used.Y) / 2f));
+    }
+
+    public Vector2 ScreenToCanvas(Vector2 screenPoint) => (screenPoint - Offset) / ScaleFactor;
+
+    public Vector2 CanvasToScreen(Vector2 canvasPoint) => (canvasPoint * ScaleFactor) + Offset;
 
     protected internal override void OnRegister(Scene scene) => scene.Feature<UiRegistry>().AddCanvas(this);
 

@@ -37,14 +37,17 @@ internal readonly struct UiFrame
     public static UiFrame ForCanvas(Canvas canvas)
     {
         var s = canvas.ScaleFactor;
-        return new UiFrame(Matrix4x4.CreateScale(s, s, 1f), Vector2.Zero, canvas.Size, s);
+        var offset = canvas.Offset;
+        return new UiFrame(Matrix4x4.CreateScale(s, s, 1f) * Matrix4x4.CreateTranslation(offset.X, offset.Y, 0f), Vector2.Zero, canvas.Size, s);
     }
 
-    /// <summary>The frame of a UI tree that has no canvas above it: a default canvas over the window.</summary>
+    /// <summary>The frame of a UI tree that has no canvas above it: a default, letterboxed canvas in the window.</summary>
     public static UiFrame ForScreen(Vector2 screen)
     {
-        var s = Canvas.ScaleFor(screen, Canvas.DefaultReferenceResolution);
-        return new UiFrame(Matrix4x4.CreateScale(s, s, 1f), Vector2.Zero, screen / s, s);
+        var reference = Canvas.DefaultReferenceResolution;
+        var s = Canvas.ScaleFor(screen, reference);
+        var offset = Canvas.OffsetFor(screen, reference);
+        return new UiFrame(Matrix4x4.CreateScale(s, s, 1f) * Matrix4x4.CreateTranslation(offset.X, offset.Y, 0f), Vector2.Zero, reference, s);
     }
 
     /// <summary>

@@ -149,8 +149,12 @@ public sealed class HeadlessRenderBackend : IRenderBackend, IRenderDevice
         return PixelImage.Filled(w, h, 3, Color.White);
     }
 
+    /// <summary>Frames begun since the backend was made: how many the runtime chose to draw.</summary>
+    public long FramesBegun { get; private set; }
+
     void IRenderDevice.BeginFrame(Vector2 screenSize)
     {
+        FramesBegun++;
         _draws = 0;
         _triangles = 0;
         _views = 0;

@@ -213,7 +213,14 @@ public sealed class ParticleEffect : Component
         }
     }
 
-    protected internal override void LateUpdate() => Simulate(Runtime.Clock.DeltaTime);
+    protected internal override void LateUpdate()
+    {
+        Simulate(Runtime.Clock.DeltaTime);
+        if (IsPlaying)
+        {
+            Runtime.Pacing.RequestFrame();
+        }
+    }
 
     protected internal override void OnRegister(Scene scene) => scene.Feature<RenderRegistry>().Effects.Add(this);
 
