@@ -27,15 +27,22 @@ public sealed class GameProcess : IDisposable
 
     public int? ExitCode => _process.HasExited ? _process.ExitCode : null;
 
-    public static GameProcess Launch(XDisplay display)
+    /// <param name="environment">More variables for the game's process (XDG_PICTURES_DIR …).</param>
+    /// <param name="prepare">Runs on the fresh data folder before the game starts (stored preferences, a settings file).</param>
+    public static GameProcess Launch(XDisplay display, IReadOnlyDictionary<string, string>? environment = null, Action<string>? prepare = null)
     {
         var dll = FindExecutable();
         var dataDir = Path.Combine(Path.GetTempPath(), "tessera-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        prepare?.Invoke(dataDir);
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = Path.GetDirectoryName(dll)! };
         psi.ArgumentList.Add(dll);
         psi.Environment["DISPLAY"] = display.Name!;
         psi.Environment["TESSERA_DATA_DIR"] = dataDir;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[name] = value;
+        }
         var process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
@@ -123,6 +130,15 @@ public sealed class GameProcess : IDisposable
         XdoTool("keydown", name);
         Thread.Sleep(120);
         XdoTool("keyup", name);
+    }
+
+    /// <summary>Types <paramref name="text"/> into the game's window, a key at a time, as a person does.</summary>
+    public void Type(string text)
+    {
+        var id = WindowId ?? FindWindow();
+        XdoTool("windowfocus", "--sync", id);
+        // Some frames between keys: the window takes the typed characters once per frame.
+        XdoTool("type", "--delay", "60", text);
     }
 
     /// <summary>Presses at <paramref name="from"/>, moves in steps to <paramref name="to"/>, releases.</summary>
