@@ -13,6 +13,8 @@ public static class Program
                 return ModelBenchmark.Run();
             case "idle":
                 return IdleBenchmark.Run();
+            case "tools":
+                return ToolsBenchmark.Run();
             default:
                 Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, idle)");
                 return 2;
