@@ -135,6 +135,7 @@ public class ToolsTests
             // Taken on white without the controls, with the model in it.
             Assert.True(Screens.IsWhite(picture.GetPixel(ColouringWindow.BackButton.X, ColouringWindow.BackButton.Y)), "the back button is in the picture");
             Assert.True(Screens.IsWhite(picture.GetPixel(5, 300)), "the picture's background is not white");
+            Assert.True(Screens.IsWhite(picture.GetPixel(30, ColouringWindow.FirstPaletteButton.Y)), "the palette's strip is in the picture");
             Assert.True(ColouringWindow.ModelPixels(picture, c => c.R < 0.5f).Count > 500, "the model is not in the picture");
             Assert.Equal(0, game.Stop());
         }

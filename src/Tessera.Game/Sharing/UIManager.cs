@@ -26,6 +26,8 @@ public sealed class UIManager : Component
     public GameObject? bottomIcons;
     public GameObject? fireCrackersCamera;
 
+    private bool _stripShown = true;
+
     protected override void Start()
     {
         var size = Runtime.ScreenSize;
@@ -145,6 +147,15 @@ public sealed class UIManager : Component
         backButton?.SetActive(false);
         bottomIcons?.SetActive(false);
         fireCrackersCamera?.SetActive(false);
+        // The palette's strip is no part of the picture, nor is a toast still showing from the last
+        // one ("Saved to Gallery "): the new picture ends that message.
+        if (gameManager?.AdsBar is { } strip)
+        {
+            _stripShown = strip.GameObject.ActiveSelf;
+            strip.GameObject.SetActive(false);
+        }
+
+        Toast.current?.Hide();
         if (Camera.Main(Scene!) is { } camera)
         {
             currentColor = camera.BackgroundColor;
@@ -157,6 +168,7 @@ public sealed class UIManager : Component
         backButton?.SetActive(true);
         bottomIcons?.SetActive(true);
         fireCrackersCamera?.SetActive(true);
+        gameManager?.AdsBar?.GameObject.SetActive(_stripShown);
         if (Camera.Main(Scene!) is { } camera)
         {
             camera.BackgroundColor = currentColor;
