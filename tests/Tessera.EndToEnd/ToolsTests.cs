@@ -169,6 +169,7 @@ public class ToolsTests
         Assert.True(Screens.WaitFor(game, IsOfferOpen, 5000), "no fills left, yet the bucket did not offer a refill");
 
         // Nothing listens at the address yet.
+        Assert.Equal(0, AlertPixels(game.Capture()));
         game.Click(GetFillsButton.X, GetFillsButton.Y);
         Assert.True(Screens.WaitFor(game, shot => AlertPixels(shot) > 40, 8000), "no \"Internet is not available.\" line with the server down");
         Assert.False(IsHouseAd(game.Capture()));
