@@ -7,16 +7,24 @@ public static class Program
         var suite = args.Length > 0 ? args[0] : "";
         switch (suite)
         {
+            case "gallery":
+                return GalleryBenchmark.Run();
+            case GalleryBenchmark.VisitSuite when args.Length > 1:
+                return GalleryBenchmark.Visit(args[1]);
+            case "save":
+                return SaveBenchmark.Run();
             case "render":
                 return RenderBenchmark.Run();
             case "model":
                 return ModelBenchmark.Run();
             case "idle":
                 return IdleBenchmark.Run();
+            case "beyond":
+                return BeyondBenchmarks.Run();
             case "tools":
                 return ToolsBenchmark.Run();
             default:
-                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, idle)");
+                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, idle, beyond)");
                 return 2;
         }
     }

@@ -35,20 +35,29 @@ public static class ToolsBenchmark
             Directory.CreateDirectory(Path.GetDirectoryName(model)!);
             File.Copy(Path.Combine(FindRepoRoot(), "bench", "Models", $"stress-{Voxels}.json"), model);
             var settings = AppSettings.Load(paths, log);
-            using var services = Services.CreateDesktop(settings, paths, log, new MemoryPreferenceStore(log));
+            var prefs = new MemoryPreferenceStore(log);
+            // A player who has seen the gesture tutorial: the first model opens on the colouring screen itself.
+            prefs.SetInt(PrefKeys.IsUserLearning, 1);
+            using var services = Services.CreateDesktop(settings, paths, log, prefs);
             using var host = new GameHost(new GameHostOptions { TargetFps = 0, Log = log, Title = "Tessera bench", ResourcesRoot = paths.ResourcesPath });
             host.Open();
             GameSetup.Configure(host.Runtime, services, host.Platform);
             GlobalValues.currentCategory = 0;
             GlobalValues.currentModel = 0;
             host.Runtime.Scenes.LoadImmediately(SceneNames.Main);
-            var manager = GameManager.Of(host.Runtime.Scene) ?? throw new InvalidOperationException("the colouring screen has no controller");
+            var scene = host.Runtime.Scene;
+            var manager = GameManager.Of(scene) ?? throw new InvalidOperationException("the colouring screen has no controller");
             if (manager.totalCells != Voxels)
             {
                 throw new InvalidOperationException($"built {manager.totalCells} voxels, expected {Voxels}");
             }
 
             Steps(host, SettleFrames);
+            if (host.Runtime.Scene != scene)
+            {
+                throw new InvalidOperationException($"the colouring screen gave way to {host.Runtime.Scene.Name}");
+            }
+
             var size = host.Platform.Window.Size;
             Console.WriteLine($"# tools: {Environment.ProcessorCount} cores; window {size.X}x{size.Y}; gl={host.Window.Renderer ?? "unknown"}; frame = runtime frame + present");
             Fill(host, manager);

@@ -13,6 +13,7 @@ public static class GameSetup
     public static void Configure(Runtime runtime, Services services, Platform platform)
     {
         GlobalValues.ResetProcessState();
+        ImportedModels.Apply(services.Paths);
         platform.Install(runtime);
         runtime.Registry.Set(services);
         runtime.Registry.Set(services.Paths);
@@ -24,6 +25,8 @@ public static class GameSetup
         var bold = platform.Render.LoadFont(services.Fonts.Find(FontWeight.Bold));
         runtime.Registry.Set<IUiFonts>(new UiFontSet(regular, bold));
 
+        FullScreenKey.Install(runtime);
         GameScenes.Register(runtime);
+        FileDropImport.Install(runtime);
     }
 }

@@ -5,7 +5,8 @@ namespace Tessera;
 
 /// <summary>
 /// Starts the game: the app's folders and settings, the desktop services, the window with its drawing,
-/// sound and mouse input, then the screens from the splash screen on.
+/// sound and mouse input, then the screens from the splash screen on. "import FILE.vox" imports a
+/// voxel-editor file into "My models" without opening a window.
 /// </summary>
 public static class Program
 {
@@ -13,6 +14,11 @@ public static class Program
     {
         var log = new Log();
         var paths = new DataPaths(log);
+        if (args.Length > 0 && args[0] == "import")
+        {
+            return Import(args, paths, log);
+        }
+
         var settings = AppSettings.Load(paths, log);
         using var services = Services.CreateDesktop(settings, paths, log);
         using var host = new GameHost(new GameHostOptions
@@ -33,5 +39,28 @@ public static class Program
             log.Error($"the game stopped: {e}");
             return 1;
         }
+    }
+
+    private static int Import(string[] args, DataPaths paths, Log log)
+    {
+        if (args.Length != 2)
+        {
+            Console.Error.WriteLine("usage: Tessera import FILE.vox");
+            return 2;
+        }
+
+        // The one line about the import goes to the game's log; the console gets the message.
+        log.WriteToStandardError = false;
+        log.AttachFile(paths.InPersistentData("log.txt"));
+        using var files = new FileStore(log);
+        var result = VoxImport.Import(Path.GetFullPath(args[1]), paths, files, log);
+        if (result.Written)
+        {
+            Console.WriteLine($"{result.Message} → {paths.InPersistentData(ModelFileReader.RelativePath(ImportedModels.Category, result.Model))}");
+            return 0;
+        }
+
+        Console.Error.WriteLine(result.Message);
+        return 1;
     }
 }

@@ -23,9 +23,11 @@ internal static class ColouringWindow
     // Left of the first palette button's number, inside the button.
     public static readonly (int X, int Y) FirstPaletteFace = (254, 887);
 
-    // Where the model is drawn, clear of the top bar, the alert line, the bucket and the palette.
+    // Where the model is drawn, clear of the top bar, the alert line, the controls down the right side
+    // (the brush switch, the bucket) and the palette.
     private const int ModelTop = 150;
     private const int ModelBottom = 740;
+    private const int ModelRight = 445;
 
     private static readonly Color Background = Color.FromHex("#EEF1F8");
 
@@ -83,7 +85,7 @@ internal static class ColouringWindow
         var found = new HashSet<(int, int)>();
         for (var y = ModelTop; y < ModelBottom; y++)
         {
-            for (var x = 0; x < shot.Width; x++)
+            for (var x = 0; x < Math.Min(ModelRight, shot.Width); x++)
             {
                 var c = shot.GetPixel(x, y);
                 if (!Near(c, Background, 0.06f) && keep(c))

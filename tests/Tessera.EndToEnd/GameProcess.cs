@@ -13,11 +13,14 @@ public sealed class GameProcess : IDisposable
 {
     private readonly Process _process;
     private readonly Dictionary<string, string> _env;
+    private readonly bool _ownsDataDir;
+    private readonly Queue<string> _outputTail = new();
 
-    private GameProcess(Process process, string dataDir, string display)
+    private GameProcess(Process process, string dataDir, string display, bool ownsDataDir)
     {
         _process = process;
         DataDir = dataDir;
+        _ownsDataDir = ownsDataDir;
         _env = new Dictionary<string, string> { ["DISPLAY"] = display };
     }
 
@@ -27,14 +30,45 @@ public sealed class GameProcess : IDisposable
 
     public int? ExitCode => _process.HasExited ? _process.ExitCode : null;
 
-    /// <param name="environment">More variables for the game's process (XDG_PICTURES_DIR …).</param>
-    /// <param name="prepare">Runs on the fresh data folder before the game starts (stored preferences, a settings file).</param>
-    public static GameProcess Launch(XDisplay display, IReadOnlyDictionary<string, string>? environment = null, Action<string>? prepare = null)
+    /// <summary>Starts the game with a fresh data folder of its own, deleted when this is disposed.</summary>
+    public static GameProcess Launch(XDisplay display)
     {
-        var dll = FindExecutable();
         var dataDir = Path.Combine(Path.GetTempPath(), "tessera-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        return Start(display, dataDir, ownsDataDir: true);
+    }
+
+    /// <summary>
+    /// Starts the game again on the data folder of an earlier run, as a player's next session does; the
+    /// folder stays when this is disposed (its first owner deletes it).
+    /// </summary>
+    public static GameProcess Launch(XDisplay display, string dataDir) => Start(display, dataDir, ownsDataDir: false);
+
+    /// <summary>
+    /// Starts the game with a fresh data folder of its own in which the gesture tutorial has been seen,
+    /// so the first model opens straight on the colouring screen.
+    /// </summary>
+    /// <param name="environment">More variables for the game's process (XDG_PICTURES_DIR …).</param>
+    /// <param name="prepare">Runs on the data folder before the game starts (more stored preferences, a settings file).</param>
+    public static GameProcess LaunchPastTutorial(XDisplay display, IReadOnlyDictionary<string, string>? environment = null, Action<string>? prepare = null)
+    {
+        var dataDir = NewDataDir();
+        Directory.CreateDirectory(dataDir);
+        using (var store = new SqlitePreferenceStore(dataDir, new Log { WriteToStandardError = false }))
+        {
+            store.SetInt("IsUserLearning", 1);
+            // The first start's one-time wipe would clear the flag again.
+            store.SetInt("isDeleted", 1);
+        }
+
         prepare?.Invoke(dataDir);
+        return Start(display, dataDir, ownsDataDir: true, environment);
+    }
+
+    private static GameProcess Start(XDisplay display, string dataDir, bool ownsDataDir, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        Directory.CreateDirectory(dataDir);
+        var dll = FindExecutable();
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = Path.GetDirectoryName(dll)! };
         psi.ArgumentList.Add(dll);
         psi.Environment["DISPLAY"] = display.Name!;
@@ -43,11 +77,17 @@ public sealed class GameProcess : IDisposable
         {
             psi.Environment[name] = value;
         }
+
         var process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
+        var game = new GameProcess(process, dataDir, display.Name!, ownsDataDir);
+        process.OutputDataReceived += (_, e) => game.Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => game.Keep(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        return new GameProcess(process, dataDir, display.Name!);
+        return game;
     }
+
+    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "tessera-e2e-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>The game's Tessera.dll: beside the tests when copied there, else the build output of src/Tessera.</summary>
     public static string FindExecutable()
@@ -100,9 +140,12 @@ public sealed class GameProcess : IDisposable
     public PixelImage Capture()
     {
         var id = WindowId ?? FindWindow();
+        ThrowIfExited();
         var (code, png, error) = Tool.Run("import", new[] { "-window", id, "png:-" }, _env, 15000);
         if (code != 0)
         {
+            // A capture of a window that has gone waits until it times out; say why it went.
+            ThrowIfExited();
             throw new InvalidOperationException($"capturing the window failed: {error}");
         }
 
@@ -141,12 +184,18 @@ public sealed class GameProcess : IDisposable
         XdoTool("type", "--delay", "60", text);
     }
 
-    /// <summary>Presses at <paramref name="from"/>, moves in steps to <paramref name="to"/>, releases.</summary>
-    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 10, int button = 1)
+    /// <summary>
+    /// Presses at <paramref name="from"/>, moves in steps to <paramref name="to"/>, and releases, after
+    /// holding still for <paramref name="holdMs"/> when given (a finger at rest before it lifts).
+    /// </summary>
+    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 10, int button = 1, int holdMs = 0)
     {
         var id = WindowId ?? FindWindow();
         XdoTool("mousemove", "--window", id, I(from.X), I(from.Y));
         XdoTool("mousedown", I(button));
+        // The press must be read in a frame of its own: a move in the same frame would make the
+        // pressed point the moved-to one, and the first step of the drag would be lost.
+        Thread.Sleep(100);
         for (var i = 1; i <= steps; i++)
         {
             var x = from.X + ((to.X - from.X) * i / steps);
@@ -155,7 +204,65 @@ public sealed class GameProcess : IDisposable
             Thread.Sleep(16);
         }
 
+        if (holdMs > 0)
+        {
+            Thread.Sleep(holdMs);
+        }
+
         XdoTool("mouseup", I(button));
+    }
+
+    /// <summary>Wheel clicks at a point: X button 4 turns the wheel away from the user, 5 towards.</summary>
+    public void Wheel(int x, int y, int button, int clicks)
+    {
+        var id = WindowId ?? FindWindow();
+        XdoTool("mousemove", "--window", id, I(x), I(y));
+        for (var i = 0; i < clicks; i++)
+        {
+            XdoTool("click", I(button));
+            // Each notch is a short pinch of a few frames; give it time before the next.
+            Thread.Sleep(150);
+        }
+    }
+
+    /// <summary>Presses the left button at <paramref name="from"/>, holds it still for <paramref name="holdMs"/>, then moves in steps to <paramref name="to"/> and lets go.</summary>
+    public void HoldThenMove((int X, int Y) from, int holdMs, (int X, int Y) to, int steps = 10)
+    {
+        var id = WindowId ?? FindWindow();
+        XdoTool("mousemove", "--window", id, I(from.X), I(from.Y));
+        XdoTool("mousedown", "1");
+        Thread.Sleep(holdMs);
+        for (var i = 1; i <= steps; i++)
+        {
+            XdoTool("mousemove", "--window", id, I(from.X + ((to.X - from.X) * i / steps)), I(from.Y + ((to.Y - from.Y) * i / steps)));
+            Thread.Sleep(30);
+        }
+
+        XdoTool("mouseup", "1");
+    }
+
+    /// <summary>Ends the process at once, as a crash or a forced quit would, without its shutdown.</summary>
+    public void Kill()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+        }
+
+        _process.WaitForExit();
+    }
+
+    /// <summary>Turns the mouse wheel over (x, y): positive notches towards the user (down a page), negative away.</summary>
+    public void Wheel(int x, int y, int notches)
+    {
+        var id = WindowId ?? FindWindow();
+        XdoTool("mousemove", "--window", id, I(x), I(y));
+        // X reports the wheel as buttons 4 (away) and 5 (towards); one click is one notch.
+        for (var i = 0; i < Math.Abs(notches); i++)
+        {
+            XdoTool("click", notches > 0 ? "5" : "4");
+            Thread.Sleep(40);
+        }
     }
 
     /// <summary>Waits up to <paramref name="timeoutMs"/> for the game to end by itself; true when it has.</summary>
@@ -188,12 +295,49 @@ public sealed class GameProcess : IDisposable
         }
 
         _process.Dispose();
+        if (!_ownsDataDir)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataDir, recursive: true);
         }
         catch (IOException)
         {
+        }
+    }
+
+    /// <summary>Keeps the game's last lines of output for the message of a test it made fail.</summary>
+    private void Keep(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (_outputTail)
+        {
+            _outputTail.Enqueue(line);
+            while (_outputTail.Count > 30)
+            {
+                _outputTail.Dequeue();
+            }
+        }
+    }
+
+    private void ThrowIfExited()
+    {
+        if (_process.HasExited)
+        {
+            string[] tail;
+            lock (_outputTail)
+            {
+                tail = _outputTail.ToArray();
+            }
+
+            throw new InvalidOperationException($"the game exited with {_process.ExitCode}; its last output:\n{string.Join('\n', tail)}");
         }
     }
 

@@ -36,7 +36,7 @@ public class ToolsTests
     public void The_bucket_colours_every_cube_of_the_selected_colour_in_the_open_layer()
     {
         Skip.IfNot(_display.Available, _display.Reason);
-        using var game = GameProcess.Launch(_display);
+        using var game = GameProcess.LaunchPastTutorial(_display);
         game.FindWindow();
         ColouringWindow.OpenFirstModel(game);
         var before = ColouringWindow.WaitForModelAtRest(game);
@@ -58,7 +58,7 @@ public class ToolsTests
     public void A_typed_colour_replaces_the_palette_colour_and_is_still_there_after_leaving_and_continuing()
     {
         Skip.IfNot(_display.Available, _display.Reason);
-        using var game = GameProcess.Launch(_display);
+        using var game = GameProcess.LaunchPastTutorial(_display);
         game.FindWindow();
         ColouringWindow.OpenFirstModel(game);
         ColouringWindow.WaitForModelAtRest(game);
@@ -108,7 +108,7 @@ public class ToolsTests
         var pictures = Path.Combine(Path.GetTempPath(), "tessera-e2e-pictures-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var game = GameProcess.Launch(_display, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures });
+            using var game = GameProcess.LaunchPastTutorial(_display, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures });
             game.FindWindow();
             ColouringWindow.OpenFirstModel(game);
             var window = ColouringWindow.WaitForModelAtRest(game);
@@ -153,12 +153,10 @@ public class ToolsTests
     {
         Skip.IfNot(_display.Available, _display.Reason);
         using var server = new LocalHttpServer();
-        using var game = GameProcess.Launch(_display, prepare: data =>
+        using var game = GameProcess.LaunchPastTutorial(_display, prepare: data =>
         {
             File.WriteAllText(Path.Combine(data, "app-settings.json"), $$"""{ "addresses": { "internetCheck": "{{server.Address}}" } }""");
             using var store = new SqlitePreferenceStore(data, new Log { WriteToStandardError = false });
-            // Past the first start's wipe of old progress, which would take the stored count with it.
-            store.SetInt(PrefKeys.IsDeleted, 1);
             store.SetInt(PrefKeys.NumberOfBucketPaint, 0);
         });
         game.FindWindow();

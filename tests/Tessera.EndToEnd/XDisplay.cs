@@ -21,6 +21,7 @@ public sealed class XDisplay : IDisposable
         Reason = shared.Reason;
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "The flag only tells the shared instance's constructor from the fixture's.")]
     private XDisplay(bool start)
     {
         var current = Environment.GetEnvironmentVariable("DISPLAY");
@@ -140,6 +141,6 @@ public sealed class XDisplay : IDisposable
         return Tool.Run("xdpyinfo", new[] { "-display", display }, timeoutMs: 5000).ExitCode == 0;
     }
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int setenv(string name, string value, int overwrite);
 }

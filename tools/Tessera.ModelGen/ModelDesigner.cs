@@ -35,7 +35,7 @@ public static class ModelDesigner
         {
             VoxelSketch sketch = Compose(design, out _);
             int colors = sketch.UsedSlots().Length;
-            ModelDesign? next = null;
+            ModelDesign? next;
             if (colors > MaxColors)
             {
                 next = design.Decoration != Decoration.None ? design with { Decoration = Decoration.None }

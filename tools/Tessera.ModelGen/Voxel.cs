@@ -17,5 +17,13 @@ public readonly record struct Voxel(int X, int Y, int Z) : IComparable<Voxel>
         return c != 0 ? c : X.CompareTo(other.X);
     }
 
+    public static bool operator <(Voxel a, Voxel b) => a.CompareTo(b) < 0;
+
+    public static bool operator >(Voxel a, Voxel b) => a.CompareTo(b) > 0;
+
+    public static bool operator <=(Voxel a, Voxel b) => a.CompareTo(b) <= 0;
+
+    public static bool operator >=(Voxel a, Voxel b) => a.CompareTo(b) >= 0;
+
     public Voxel Offset(int dx, int dy, int dz) => new(X + dx, Y + dy, Z + dz);
 }

@@ -57,7 +57,14 @@ public sealed class RaylibInputSource : IInputSource
             || Raylib.GetMousePosition() != _lastPosition;
     }
 
-    /// <summary>Names as the snapshot reports them: "A", "7", "Space", "F12", "Enter" …</summary>
+    /// <summary>Put before the name of a key pressed while Shift is held (the plain name is reported too).</summary>
+    public const string ShiftPrefix = "Shift+";
+
+    /// <summary>
+    /// Names as the snapshot reports them, by the key's place on a US keyboard whatever the layout:
+    /// "A", "7", "Space", "F12", "Enter", "Tab", "Up", "Home", "Equal", "Minus", "Slash", "Kp7", "KpAdd" …
+    /// (a typed character such as "?" or "+" comes in the snapshot's text instead).
+    /// </summary>
     internal static string KeyName(KeyboardKey key)
     {
         if (key >= KeyboardKey.Zero && key <= KeyboardKey.Nine)
@@ -88,6 +95,12 @@ public sealed class RaylibInputSource : IInputSource
             }
 
             _keys.Add(KeyName(key));
+            // A key pressed with Shift held is reported under both names: "Tab" and "Shift+Tab".
+            if (key is not (KeyboardKey.LeftShift or KeyboardKey.RightShift)
+                && (Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift)))
+            {
+                _keys.Add(ShiftPrefix + KeyName(key));
+            }
         }
 
         // GetCharPressed hands out the poll's typed characters (unicode code points) the same way.

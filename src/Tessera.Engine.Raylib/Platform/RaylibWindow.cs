@@ -9,7 +9,7 @@ namespace Tessera.Engine;
 /// presents frames for the host. The library allows one window per process at a time, so dispose this
 /// one before opening another.
 /// </summary>
-public sealed class RaylibWindow : IPlatformWindow, IDisposable
+public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
 {
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(4);
     private bool _open;
@@ -22,6 +22,14 @@ public sealed class RaylibWindow : IPlatformWindow, IDisposable
     public Vector2 Size => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public IClipboard Clipboard { get; } = new RaylibClipboard();
+
+    /// <summary>
+    /// True while the window is borderless over the whole monitor. Full screen here is that kind (not a
+    /// change of the monitor's video mode), so switching is quick and other windows keep their places.
+    /// </summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     /// <summary>True once the user has asked to close the window (its close button).</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -88,7 +96,7 @@ public sealed class RaylibWindow : IPlatformWindow, IDisposable
     /// </summary>
     public void WaitForInput(long deadline, RaylibInputSource input)
     {
-        while (!input.HasInputWaiting() && !Raylib.IsWindowResized() && !Raylib.WindowShouldClose())
+        while (!input.HasInputWaiting() && !Raylib.IsWindowResized() && !Raylib.IsFileDropped() && !Raylib.WindowShouldClose())
         {
             var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), deadline);
             if (left <= TimeSpan.Zero)
@@ -99,6 +107,25 @@ public sealed class RaylibWindow : IPlatformWindow, IDisposable
             Thread.Sleep(left < PollInterval ? left : PollInterval);
             Raylib.PollInputEvents();
         }
+    }
+
+    public unsafe IReadOnlyList<string> TakeDroppedFiles()
+    {
+        if (!Raylib.IsFileDropped())
+        {
+            return Array.Empty<string>();
+        }
+
+        // Unloading the list is what clears the dropped state for the next frame.
+        var list = Raylib.LoadDroppedFiles();
+        var paths = new string[list.Count];
+        for (var i = 0; i < paths.Length; i++)
+        {
+            paths[i] = System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]) ?? "";
+        }
+
+        Raylib.UnloadDroppedFiles(list);
+        return paths;
     }
 
     /// <summary>Starts drawing a frame.</summary>

@@ -45,9 +45,21 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             return cached;
         }
 
-        var texture = LoadTextureFile(nameOrPath);
+        var texture = Upload(nameOrPath, DecodedPicture.Read(_files, nameOrPath));
         _textures[nameOrPath] = texture;
         return texture;
+    }
+
+    /// <summary>Decodes the pictures not loaded yet on worker threads at once, then uploads them here, in order.</summary>
+    public void PreloadTextures(IReadOnlyList<string> namesOrPaths)
+    {
+        var names = namesOrPaths.Where(n => !_textures.ContainsKey(n)).Distinct(StringComparer.Ordinal).ToArray();
+        var decoded = new DecodedPicture[names.Length];
+        Parallel.For(0, names.Length, i => decoded[i] = DecodedPicture.Read(_files, names[i]));
+        for (var i = 0; i < names.Length; i++)
+        {
+            _textures[names[i]] = Upload(names[i], decoded[i]);
+        }
     }
 
     public ITexture CreateTexture(PixelImage image, string name)
@@ -200,43 +212,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         _ => _default,
     };
 
-    private ITexture? LoadTextureFile(string nameOrPath)
+    private ITexture? Upload(string nameOrPath, DecodedPicture picture)
     {
-        var path = _files.Find(nameOrPath, ".png", ".jpg", ".jpeg", ".bmp");
-        if (path is null)
+        if (picture.Error is { } error)
         {
-            _log.Error($"texture \"{nameOrPath}\" not found");
+            _log.Error($"texture \"{nameOrPath}\" {error}");
             return null;
         }
 
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"texture \"{nameOrPath}\" ({path}) cannot be read: {e.Message}");
-            return null;
-        }
-
-        var kind = ImageFormat.Sniff(bytes);
-        if (kind is null)
-        {
-            _log.Error($"texture \"{nameOrPath}\" ({path}) is not a picture this game reads");
-            return null;
-        }
-
-        var image = Raylib.LoadImageFromMemory(kind, bytes);
-        if (image.Width <= 0 || image.Height <= 0)
-        {
-            _log.Error($"texture \"{nameOrPath}\" ({path}) could not be decoded");
-            return null;
-        }
-
+        var image = picture.Image;
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         return new RaylibTexture(nameOrPath, texture);

@@ -9,9 +9,11 @@ namespace Tessera.Engine;
 /// (store page, publisher's apps, social page, privacy policy, terms of use, internet check page). The version comes from
 /// the executable's assembly (the &lt;Version&gt; of the build); the rest may be set in
 /// "Resources/app-settings.json", whose missing entries default to the values below: the internet check's
-/// well-known page, and empty text for the other addresses. A file of the same name in the persistent
-/// data folder, when there is one, overrides what it names: one machine (or a test) can point the game
-/// at its own addresses without touching the installed files.
+/// well-known page, and empty text for the other addresses. A privacy policy or terms of use in that file
+/// without a scheme ("Documents/privacy.html") names a document shipped in the resources folder and reads
+/// as its file address. A file of the same name in the persistent data folder, when there is one,
+/// overrides what it names: one machine (or a test) can point the game at its own addresses without
+/// touching the installed files.
 /// </summary>
 public sealed partial class AppSettings
 {
@@ -73,6 +75,9 @@ public sealed partial class AppSettings
     {
         [InternetCheck] = DefaultInternetCheckAddress,
     };
+
+    /// <summary>The keys whose value may name a document shipped in the resources folder instead of an address.</summary>
+    public static IReadOnlyList<string> DocumentKeys { get; } = new[] { PrivacyPolicy, TermsOfUse };
 
     /// <summary>The address keys the game knows; each is always present in <see cref="Addresses"/>.</summary>
     public static IReadOnlyList<string> AddressKeys { get; } = new[] { StorePage, PublisherApps, SocialPage, PrivacyPolicy, TermsOfUse, InternetCheck };
@@ -148,7 +153,7 @@ public sealed partial class AppSettings
         {
             foreach (var (key, value) in file.Addresses)
             {
-                addresses[key] = value;
+                addresses[key] = ShippedDocumentAddress(paths, key, value, log);
             }
         }
 
@@ -159,6 +164,31 @@ public sealed partial class AppSettings
             local.PackageName ?? shipped.PackageName ?? DefaultPackageName,
             addresses);
     }
+
+    /// <summary>
+    /// <paramref name="value"/> itself unless <paramref name="key"/> is one of <see cref="DocumentKeys"/>
+    /// and the value has no scheme: then the file address of that name in the resources folder. A name
+    /// that is rooted or climbs out of the folder is logged and reads as empty text.
+    /// </summary>
+    private static string ShippedDocumentAddress(DataPaths paths, string key, string value, Log log)
+    {
+        if (!DocumentKeys.Contains(key) || value.Length == 0 || SchemePattern().IsMatch(value))
+        {
+            return value;
+        }
+
+        var name = value.Replace('\\', '/');
+        if (name.StartsWith('/') || name.Split('/').Contains(".."))
+        {
+            log.Error($"app settings: address \"{key}\" '{value}' is neither an address nor a document in the resources folder; left empty");
+            return string.Empty;
+        }
+
+        return new Uri(paths.InResources(name)).AbsoluteUri;
+    }
+
+    [GeneratedRegex("^[A-Za-z][A-Za-z0-9+.-]*:", RegexOptions.CultureInvariant)]
+    private static partial Regex SchemePattern();
 
     [GeneratedRegex("^[0-9]+(\\.[0-9]+)?\\z", RegexOptions.CultureInvariant)]
     private static partial Regex VersionPattern();

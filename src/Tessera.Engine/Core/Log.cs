@@ -5,7 +5,7 @@ namespace Tessera.Engine;
 /// file as well. Nothing in the game depends on these lines; they exist for the player's bug reports
 /// and for tests that want to see that a failure was noticed.
 /// </summary>
-public sealed class Log
+public sealed class Log : IDisposable
 {
     /// <summary>A log file past this size is moved aside to "&lt;name&gt;.old" and started afresh.</summary>
     public long MaxFileBytes { get; set; } = 4 * 1024 * 1024;
@@ -60,6 +60,9 @@ public sealed class Log
             Error($"log file {path} cannot be opened: {e.Message}");
         }
     }
+
+    /// <summary>Closes the log file, if one is attached; lines still go to the console.</summary>
+    public void Dispose() => DetachFile();
 
     public void DetachFile()
     {

@@ -39,7 +39,9 @@ internal sealed class SceneLifecycle
             Call(c, ComponentHook.Start);
         }
 
-        _pendingStart.RemoveAll(c => c.Started || c.IsDestroyed);
+        // One that is not live (its object was hidden before it ever ran) is listed again when it goes
+        // live; keeping it would make every frame walk the hidden parts of a large scene.
+        _pendingStart.RemoveAll(c => c.Started || c.IsDestroyed || !c.Live);
     }
 
     public void RunUpdates(bool late)

@@ -97,7 +97,10 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput Back() => Enqueue(new Step { Actions = Array.Empty<(int, Action, Vector2)>(), BackKey = true });
 
     /// <summary>One frame in which the named key goes down ("Space", "F12" …).</summary>
-    public ScriptedInput Key(string name) => Enqueue(new Step { Actions = Array.Empty<(int, Action, Vector2)>(), KeyName = name });
+    public ScriptedInput Key(string name) => Keys(name);
+
+    /// <summary>One frame in which all the named keys go down, as a desktop reports "Tab" and "Shift+Tab" together.</summary>
+    public ScriptedInput Keys(params string[] names) => Enqueue(new Step { Actions = Array.Empty<(int, Action, Vector2)>(), KeyNames = names });
 
     /// <summary>One frame in which <paramref name="text"/> is typed (see <see cref="InputSnapshot.TextInput"/>); add editing keys with <see cref="Key"/>.</summary>
     public ScriptedInput Type(string text) => Enqueue(new Step { Actions = Array.Empty<(int, Action, Vector2)>(), Typed = text ?? string.Empty });
@@ -182,10 +185,10 @@ public sealed class ScriptedInput : IInputSource
         }
 
         step.Finished = true;
-        return Build(step.Actions ?? Array.Empty<(int, Action, Vector2)>(), step.BackKey, step.KeyName, step.HoverAt, step.ScrollNotches, step.Typed);
+        return Build(step.Actions ?? Array.Empty<(int, Action, Vector2)>(), step.BackKey, step.KeyNames, step.HoverAt, step.ScrollNotches, step.Typed);
     }
 
-    private InputSnapshot Build((int Finger, Action Kind, Vector2 Position)[] actions, bool back, string? key, Vector2? hover, float scroll = 0f, string? typed = null)
+    private InputSnapshot Build((int Finger, Action Kind, Vector2 Position)[] actions, bool back, string[]? keys, Vector2? hover, float scroll = 0f, string? typed = null)
     {
         var touches = new List<Touch>(_held.Count + actions.Length);
         var mentioned = new HashSet<int>();
@@ -220,7 +223,7 @@ public sealed class ScriptedInput : IInputSource
         }
 
         touches.Sort((a, b) => a.FingerId.CompareTo(b.FingerId));
-        return new InputSnapshot(touches, back, TrackPointer(touches, hover), key is null ? Array.Empty<string>() : new[] { key }, scroll, typed);
+        return new InputSnapshot(touches, back, TrackPointer(touches, hover), keys ?? Array.Empty<string>(), scroll, typed);
     }
 
     private InputSnapshot PlayRaw(InputSnapshot raw)
@@ -275,7 +278,7 @@ public sealed class ScriptedInput : IInputSource
 
         public bool BackKey { get; init; }
 
-        public string? KeyName { get; init; }
+        public string[]? KeyNames { get; init; }
 
         public Vector2? HoverAt { get; init; }
 

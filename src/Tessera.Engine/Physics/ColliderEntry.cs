@@ -44,11 +44,14 @@ internal sealed class ColliderEntry
 
     public (int X, int Y, int Z) CellMax { get; set; }
 
-    /// <summary>Last query that met this entry, so a box filed in several cells counts once.</summary>
+    /// <summary>Last all-hits ray query that met this entry, so a box filed in several cells counts once.</summary>
     public int Stamp { get; set; }
 
     /// <summary>During a contact step: the rigid body the collider moves with, if any.</summary>
     public Rigidbody? Body { get; set; }
+
+    /// <summary>During a contact step: this collider's place among the colliders of bodies, −1 when it has no body.</summary>
+    public int BodyIndex { get; set; } = -1;
 
     public void MarkDirty()
     {

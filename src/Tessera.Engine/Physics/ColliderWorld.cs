@@ -166,10 +166,14 @@ public sealed class ColliderWorld : ISceneFeature
         _dirty.Clear();
     }
 
-    /// <summary>Entries whose filed cells (or, for plain-list boxes, world bounds) meet the world box [min, max].</summary>
-    internal void Query(Vector3 worldMin, Vector3 worldMax, List<ColliderEntry> found)
+    /// <summary>
+    /// Entries whose filed cells (or, for plain-list boxes, world bounds) meet the world box [min, max],
+    /// each once; only triggers with <paramref name="triggersOnly"/> (what a solid box can pair with).
+    /// Reads the registry only (no query stamps), so queries may run side by side once it is filed and
+    /// its poses computed (<see cref="ComputePoses"/>).
+    /// </summary>
+    internal void Query(Vector3 worldMin, Vector3 worldMax, List<ColliderEntry> found, bool triggersOnly = false)
     {
-        var stamp = ++_stamp;
         var spaces = _spaces.All;
         for (var si = 0; si < spaces.Count; si++)
         {
@@ -181,24 +185,57 @@ public sealed class ColliderWorld : ISceneFeature
 
             foreach (var grid in space.Grids)
             {
+                if (triggersOnly && !grid.Triggers)
+                {
+                    continue;
+                }
+
                 var frame = worldToSpace * grid.SpaceToCell;
                 var box = OrientedBox.From(frame, (worldMin + worldMax) * 0.5f, worldMax - worldMin);
                 var half = box.HalfExtent;
-                grid.Query(box.Center - half, box.Center + half, stamp, found);
+                grid.Query(box.Center - half, box.Center + half, found);
             }
 
+            // A plain-list box sits in that list only, once.
             foreach (var e in space.Loose)
             {
+                if (triggersOnly && !e.IsTrigger)
+                {
+                    continue;
+                }
+
                 var h = WorldBox(e);
                 var half = h.HalfExtent;
                 var min = h.Center - half;
                 var max = h.Center + half;
-                if (e.Stamp != stamp && min.X <= worldMax.X && max.X >= worldMin.X && min.Y <= worldMax.Y && max.Y >= worldMin.Y &&
+                if (min.X <= worldMax.X && max.X >= worldMin.X && min.Y <= worldMax.Y && max.Y >= worldMin.Y &&
                     min.Z <= worldMax.Z && max.Z >= worldMin.Z)
                 {
-                    e.Stamp = stamp;
                     found.Add(e);
                 }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Computes now every pose that <see cref="Query"/> and the box tests read (the batch roots' and every
+    /// filed collider's world matrix), which are otherwise computed on first read, so that readers on
+    /// several threads only read.
+    /// </summary>
+    internal void ComputePoses()
+    {
+        Sync();
+        foreach (var space in _spaces.All)
+        {
+            _ = space.Root?.Transform.WorldMatrix;
+            foreach (var grid in space.Grids)
+            {
+                grid.ForEachEntry(static e => _ = e.Collider.Transform.WorldMatrix);
+            }
+
+            foreach (var e in space.Loose)
+            {
+                _ = e.Collider.Transform.WorldMatrix;
             }
         }
     }

@@ -21,16 +21,34 @@ internal static class HandlerDispatch
         var components = obj.Components;
         var count = components.Count;
         var handlers = 0;
+        Component? only = null;
         for (var i = 0; i < count; i++)
         {
             if (components[i] is T)
             {
                 handlers++;
+                only ??= components[i];
             }
         }
 
         if (handlers == 0)
         {
+            return;
+        }
+
+        if (handlers == 1)
+        {
+            // Nothing to walk after the one call, so nothing it changes needs a copy (contacts of a large
+            // model make millions of these calls in one frame).
+            if (only!.IsActiveAndEnabled)
+            {
+                Guard.Run(
+                    log,
+                    (Call: call, Handler: (T)(object)only, Arg: arg, Object: obj, What: what),
+                    static s => s.Call(s.Handler, s.Arg),
+                    static s => $"{s.What} of {s.Handler.GetType().Name} on {s.Object.Name}");
+            }
+
             return;
         }
 

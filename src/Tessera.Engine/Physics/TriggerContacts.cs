@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Tessera.Engine;
 
 /// <summary>
@@ -11,14 +9,19 @@ namespace Tessera.Engine;
 /// </summary>
 internal sealed class TriggerContacts
 {
+    /// <summary>From this many colliders of bodies in one step, finders work on runs of them side by side.</summary>
+    public const int ParallelFrom = 4096;
+
+    private const int MaxRuns = 16;
+
     private readonly ColliderWorld _world;
     private readonly HashSet<Rigidbody> _removals = new(ReferenceEqualityComparer.Instance);
     private readonly List<Rigidbody> _removalBuffer = new();
     private readonly List<ColliderEntry> _bodyColliders = new();
-    private readonly List<ColliderEntry> _candidates = new();
+    private readonly List<PairFinder> _finders = new() { new PairFinder() };
     private readonly List<Collider> _collectBuffer = new();
-    private Dictionary<long, (Collider A, Collider B)> _current = new(MixedKeyComparer.Instance);
-    private Dictionary<long, (Collider A, Collider B)> _previous = new(MixedKeyComparer.Instance);
+    private ContactPairs _current = new();
+    private ContactPairs _previous = new();
 
     public TriggerContacts(ColliderWorld world)
     {
@@ -30,6 +33,10 @@ internal sealed class TriggerContacts
         _removals.Clear();
         _current.Clear();
         _previous.Clear();
+        foreach (var finder in _finders)
+        {
+            finder.Pairs.Clear();
+        }
     }
 
     public void RequestRemoval(Rigidbody body) => _removals.Add(body);
@@ -42,44 +49,52 @@ internal sealed class TriggerContacts
         _world.Sync();
 
         (_previous, _current) = (_current, _previous);
-        _current.Clear();
         Collect(contactOffset);
 
-        var exits = new List<(long Key, Collider A, Collider B)>();
-        foreach (var (key, pair) in _previous)
-        {
-            if (!_current.ContainsKey(key))
-            {
-                exits.Add((key, pair.A, pair.B));
-            }
-        }
-
-        var enters = new List<(long Key, Collider A, Collider B)>();
-        foreach (var (key, pair) in _current)
-        {
-            if (!_previous.ContainsKey(key))
-            {
-                enters.Add((key, pair.A, pair.B));
-            }
-        }
-
-        exits.Sort((x, y) => x.Key.CompareTo(y.Key));
-        enters.Sort((x, y) => x.Key.CompareTo(y.Key));
-        foreach (var (_, a, b) in exits)
-        {
-            HandlerDispatch.Send<ITriggerExitHandler, Collider>(a.GameObject, b, static (h, other) => h.OnTriggerExit(other), log, "OnTriggerExit");
-            HandlerDispatch.Send<ITriggerExitHandler, Collider>(b.GameObject, a, static (h, other) => h.OnTriggerExit(other), log, "OnTriggerExit");
-        }
-
-        foreach (var (_, a, b) in enters)
-        {
-            HandlerDispatch.Send<ITriggerEnterHandler, Collider>(a.GameObject, b, static (h, other) => h.OnTriggerEnter(other), log, "OnTriggerEnter");
-            HandlerDispatch.Send<ITriggerEnterHandler, Collider>(b.GameObject, a, static (h, other) => h.OnTriggerEnter(other), log, "OnTriggerEnter");
-        }
-
+        // Exits first, then enters, each in key order so that handlers run in the same order every time.
+        Dispatch(_previous, _current, enter: false, log);
+        Dispatch(_current, _previous, enter: true, log);
         FlushRemovals(frame, onlyEarlier: false);
     }
 
+    /// <summary>
+    /// Sends the pairs of <paramref name="from"/> that <paramref name="other"/> lacks to both colliders'
+    /// enter (or exit) handlers, in key order. Both are sorted, so one walk finds them.
+    /// </summary>
+    private static void Dispatch(ContactPairs from, ContactPairs other, bool enter, Log log)
+    {
+        var j = 0;
+        for (var i = 0; i < from.Count; i++)
+        {
+            var key = from.KeyAt(i);
+            while (j < other.Count && other.KeyAt(j) < key)
+            {
+                j++;
+            }
+
+            if (j < other.Count && other.KeyAt(j) == key)
+            {
+                continue;
+            }
+
+            var (a, b) = from.PairAt(i);
+            if (enter)
+            {
+                HandlerDispatch.Send<ITriggerEnterHandler, Collider>(a.GameObject, b, static (h, c) => h.OnTriggerEnter(c), log, "OnTriggerEnter");
+                HandlerDispatch.Send<ITriggerEnterHandler, Collider>(b.GameObject, a, static (h, c) => h.OnTriggerEnter(c), log, "OnTriggerEnter");
+            }
+            else
+            {
+                HandlerDispatch.Send<ITriggerExitHandler, Collider>(a.GameObject, b, static (h, c) => h.OnTriggerExit(c), log, "OnTriggerExit");
+                HandlerDispatch.Send<ITriggerExitHandler, Collider>(b.GameObject, a, static (h, c) => h.OnTriggerExit(c), log, "OnTriggerExit");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Finds this step's pairs into <see cref="_current"/>, sorted. Many bodies (a whole model's layers
+    /// opened at once) are split into runs that finders work on side by side; the result is the same.
+    /// </summary>
     private void Collect(float contactOffset)
     {
         _bodyColliders.Clear();
@@ -91,64 +106,38 @@ internal sealed class TriggerContacts
             }
         }
 
-        foreach (var a in _bodyColliders)
+        var n = _bodyColliders.Count;
+        var runs = n < ParallelFrom ? 1 : Math.Clamp(Environment.ProcessorCount, 1, MaxRuns);
+        while (_finders.Count < runs)
         {
-            var boxA = ColliderWorld.WorldBox(a);
-            var half = boxA.HalfExtent + new Vector3(contactOffset);
-            _candidates.Clear();
-            _world.Query(boxA.Center - half, boxA.Center + half, _candidates);
-            foreach (var b in _candidates)
-            {
-                if (b == a || b.Collider.GameObject == a.Collider.GameObject || (b.Body is not null && b.Body == a.Body) ||
-                    (!a.IsTrigger && !b.IsTrigger))
-                {
-                    continue;
-                }
-
-                var key = a.Serial < b.Serial ? ((long)a.Serial << 32) | (uint)b.Serial : ((long)b.Serial << 32) | (uint)a.Serial;
-                if (_current.ContainsKey(key) || !Overlaps(a, boxA, b, contactOffset))
-                {
-                    continue;
-                }
-
-                _current[key] = a.Serial < b.Serial ? (a.Collider, b.Collider) : (b.Collider, a.Collider);
-            }
+            _finders.Add(new PairFinder());
         }
 
+        if (runs == 1)
+        {
+            Find(0, 0, n, contactOffset);
+        }
+        else
+        {
+            // Finders only read: every pose they will read is computed here, once, first.
+            _world.ComputePoses();
+            Parallel.For(0, runs, r => Find(r, (int)((long)n * r / runs), (int)((long)n * (r + 1) / runs), contactOffset));
+        }
+
+        _current.Merge(_finders, runs);
         foreach (var a in _bodyColliders)
         {
             a.Body = null;
+            a.BodyIndex = -1;
         }
     }
 
-    private static bool Overlaps(ColliderEntry a, in OrientedBox worldA, ColliderEntry b, float contactOffset)
+    private void Find(int run, int from, int to, float contactOffset)
     {
-        if (a.Grid is { } ga && b.Grid is { } gb && a.Space == b.Space && (ga == gb || ga.IsParallelTo(gb)))
-        {
-            // Boxes of parallel grids are axis-aligned in one frame (the space, turned): compared exactly there.
-            ga.RotatedBox(a, out var aMin, out var aMax);
-            gb.RotatedBox(b, out var bMin, out var bMax);
-            var slack = contactOffset / MinScale(a.Space?.Root);
-            return aMin.X <= bMax.X + slack && bMin.X <= aMax.X + slack && aMin.Y <= bMax.Y + slack &&
-                   bMin.Y <= aMax.Y + slack && aMin.Z <= bMax.Z + slack && bMin.Z <= aMax.Z + slack;
-        }
-
-        return OrientedBox.Overlap(worldA, ColliderWorld.WorldBox(b), contactOffset);
-    }
-
-    private static float MinScale(GameObject? root)
-    {
-        if (root is null)
-        {
-            return 1f;
-        }
-
-        var m = root.Transform.WorldMatrix;
-        var sx = new Vector3(m.M11, m.M12, m.M13).Length();
-        var sy = new Vector3(m.M21, m.M22, m.M23).Length();
-        var sz = new Vector3(m.M31, m.M32, m.M33).Length();
-        var s = MathF.Min(sx, MathF.Min(sy, sz));
-        return s > 1e-12f ? s : 1f;
+        var finder = _finders[run];
+        finder.Pairs.Reset();
+        finder.Find(_world, _bodyColliders, from, to, contactOffset);
+        finder.Pairs.Sort();
     }
 
     private void GatherBodyColliders(Rigidbody body, GameObject obj, bool isBodyObject)
@@ -171,6 +160,7 @@ internal sealed class TriggerContacts
             if (c.Entry is { Removed: false } entry && entry.Body is null)
             {
                 entry.Body = body;
+                entry.BodyIndex = _bodyColliders.Count;
                 _bodyColliders.Add(entry);
             }
         }

@@ -25,9 +25,8 @@ public sealed class CubeRenderer : Component, IPoseListener
                 return;
             }
 
-            var old = _sharedMaterial;
             _sharedMaterial = value;
-            _registry?.MaterialChanged(this, old);
+            _registry?.MaterialChanged(this);
         }
     }
 

@@ -21,6 +21,20 @@ public interface IRenderBackend
     /// </summary>
     ITexture? LoadTexture(string nameOrPath);
 
+    /// <summary>
+    /// Loads the named textures ahead of their use, with the results and log lines
+    /// <see cref="LoadTexture"/> would give; later <see cref="LoadTexture"/> calls for these names find
+    /// them loaded. A backend may decode them in parallel, which is why a screen that needs many
+    /// pictures at once names them together.
+    /// </summary>
+    void PreloadTextures(IReadOnlyList<string> namesOrPaths)
+    {
+        foreach (var name in namesOrPaths)
+        {
+            LoadTexture(name);
+        }
+    }
+
     ITexture CreateTexture(PixelImage image, string name);
 
     /// <summary>Frees a texture made by <see cref="CreateTexture"/>; it must not be drawn afterwards.</summary>

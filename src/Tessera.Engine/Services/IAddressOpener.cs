@@ -1,6 +1,6 @@
 namespace Tessera.Engine;
 
-/// <summary>Hands a web or mail address to the system, which opens the browser or mail program.</summary>
+/// <summary>Hands a web or mail address, or one of the game's own documents, to the system, which opens the browser or mail program.</summary>
 public interface IAddressOpener
 {
     /// <summary>

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Tessera.Engine;
 
 /// <summary>
-/// The window the game lives in, apart from drawing into it: its size and the system clipboard, which
-/// belongs to the window on a desktop. Registered in <see cref="Runtime.Registry"/> by <see cref="Platform.Install"/>.
+/// The window the game lives in, apart from drawing into it: its size, the system clipboard, which
+/// belongs to the window on a desktop, and whether it fills the screen. Registered in
+/// <see cref="Runtime.Registry"/> by <see cref="Platform.Install"/>.
 /// </summary>
 public interface IPlatformWindow
 {
@@ -12,4 +13,10 @@ public interface IPlatformWindow
     Vector2 Size { get; }
 
     IClipboard Clipboard { get; }
+
+    /// <summary>True while the window covers the whole screen.</summary>
+    bool IsFullscreen { get; }
+
+    /// <summary>Switches between covering the whole screen and the window it was before.</summary>
+    void ToggleFullscreen();
 }

@@ -42,10 +42,19 @@ public sealed class Services : IDisposable
 
     /// <summary>
     /// The services of a desktop run: SQLite preferences in the persistent data folder and the real
-    /// desktop, with a house advertisement that is ready once the game attaches its presenter. Tests and benchmarks pass a store of their own (in memory) and a font locator that
-    /// does not ask the system.
+    /// desktop, with a house advertisement that is ready once the game attaches its presenter. The
+    /// address opener also opens the game's own documents, as file addresses inside the resources folder.
+    /// Tests and benchmarks pass a store of their own (in memory), a font locator that does not ask the
+    /// system, and an opener and an installed-app test that only record or answer.
     /// </summary>
-    public static Services CreateDesktop(AppSettings settings, DataPaths paths, Log log, IPreferenceStore? preferences = null, FontLocator? fonts = null) => new()
+    public static Services CreateDesktop(
+        AppSettings settings,
+        DataPaths paths,
+        Log log,
+        IPreferenceStore? preferences = null,
+        FontLocator? fonts = null,
+        IAddressOpener? addressOpener = null,
+        IInstalledApps? installedApps = null) => new()
     {
         Settings = settings,
         Paths = paths,
@@ -53,12 +62,12 @@ public sealed class Services : IDisposable
         Preferences = preferences ?? new SqlitePreferenceStore(paths, log),
         Resources = new ResourceLocator(paths, log),
         Fonts = fonts ?? new FontLocator(log),
-        AddressOpener = new DesktopAddressOpener(log),
+        AddressOpener = addressOpener ?? new DesktopAddressOpener(log, documentFolder: paths.ResourcesPath),
         PhotoGallery = new DesktopPhotoGallerySaver(settings.DisplayName, log),
         Permissions = new DesktopPermissions(),
         HttpCheck = new DesktopHttpCheck(log),
         Advertising = new HouseAdvertising(),
-        InstalledApps = new DesktopInstalledApps(),
+        InstalledApps = installedApps ?? new DesktopInstalledApps(),
         Share = new DesktopShareTarget(log),
     };
 

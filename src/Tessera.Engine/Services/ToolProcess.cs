@@ -119,7 +119,7 @@ internal static class ToolProcess
     /// <summary>The full path of the executable <paramref name="tool"/> in the folders of <paramref name="pathVariable"/>, or null.</summary>
     public static string? FindOnPath(string tool, string? pathVariable)
     {
-        if (string.IsNullOrEmpty(tool) || tool.IndexOfAny(new[] { '/', '\\' }) >= 0)
+        if (string.IsNullOrEmpty(tool) || tool.AsSpan().IndexOfAny('/', '\\') >= 0)
         {
             return null;
         }

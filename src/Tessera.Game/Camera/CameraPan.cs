@@ -90,15 +90,24 @@ public sealed class CameraPan : Component
         currentTouch = touch.Position;
         var total = currentTouch - startTouch;
         var step = currentTouch - perviousTouch;
+        Orbit(new Vector2(MathF.Abs(total.X) > DeadZone ? step.X : 0f, MathF.Abs(total.Y) > DeadZone ? step.Y : 0f));
+    }
+
+    /// <summary>
+    /// Turns the view about <see cref="GlobalValues.pointAround"/> as a one-finger drag of
+    /// <paramref name="step"/> window pixels does (the arrow keys come this way too).
+    /// </summary>
+    public void Orbit(Vector2 step)
+    {
         // Screen y grows downwards here; an upward drag is a negative step.
-        if (MathF.Abs(total.X) > DeadZone)
+        if (step.X != 0f)
         {
-            RotateAround(GlobalValues.pointAround, -Transform.Up, -(rotationSpeed * step.X));
+            CameraMoves.RotateAround(Transform, GlobalValues.pointAround, -Transform.Up, -(rotationSpeed * step.X));
         }
 
-        if (MathF.Abs(total.Y) > DeadZone)
+        if (step.Y != 0f)
         {
-            RotateAround(GlobalValues.pointAround, Transform.Right, rotationSpeed * step.Y);
+            CameraMoves.RotateAround(Transform, GlobalValues.pointAround, Transform.Right, rotationSpeed * step.Y);
         }
     }
 
@@ -123,7 +132,7 @@ public sealed class CameraPan : Component
 
         var newDistance = Vector2.Distance(p0, p1);
         var oldDistance = Vector2.Distance(perviousZoomPositions[0], perviousZoomPositions[1]);
-        var d = Vector2.Dot(Unit(t0.DeltaPosition), Unit(t1.DeltaPosition));
+        var d = Vector2.Dot(CameraMoves.Unit(t0.DeltaPosition), CameraMoves.Unit(t1.DeltaPosition));
         if (d < 0f)
         {
             if (isPanning)
@@ -169,7 +178,7 @@ public sealed class CameraPan : Component
 
         var old = cam.FieldOfView;
         perviousZoomValue = old;
-        var value = Math.Clamp(old + (offset * speed * old / -60f), cameraZoomBounds[0], cameraZoomBounds[1]);
+        var value = CameraMoves.Zoomed(old, offset, speed, cameraZoomBounds);
         cam.FieldOfView = value;
         var manager = GetComponent<GameManager>();
         if (value <= NumberedViewBelow && old > NumberedViewBelow && GlobalValues.isGrayScale)
@@ -182,25 +191,5 @@ public sealed class CameraPan : Component
         }
     }
 
-    public void panning(Vector2 directionVector)
-    {
-        var fov = cam?.FieldOfView ?? 60f;
-        var v = directionVector * panSpeed * (fov / 60f) * -1f;
-        var world = (Transform.Right * v.X) + (Transform.Up * v.Y);
-        Transform.Position += world;
-    }
-
-    private void RotateAround(Vector3 point, Vector3 axis, float degrees)
-    {
-        if (degrees == 0f || axis.LengthSquared() < 1e-12f)
-        {
-            return;
-        }
-
-        var turn = Rotation.AxisAngle(axis, degrees);
-        Transform.Position = point + Vector3.Transform(Transform.Position - point, turn);
-        Transform.WorldRotation = Quaternion.Concatenate(Transform.WorldRotation, turn);
-    }
-
-    private static Vector2 Unit(Vector2 v) => v.LengthSquared() > 0f ? Vector2.Normalize(v) : Vector2.Zero;
+    public void panning(Vector2 directionVector) => CameraMoves.Pan(Transform, directionVector, panSpeed, cam?.FieldOfView ?? 60f);
 }

@@ -21,8 +21,11 @@ public sealed partial class GameManager
         if (from != RestFieldOfView || GlobalValues.isDone)
         {
             convertGrayScale();
+            GetComponent<CubeFinder>()?.StopGlide();
             Transform.Position = initialPosition;
             Transform.WorldRotation = Rotation.Euler(Vector3.Zero);
+            // A find may have moved the orbit onto a cube: the rest pose turns about the model's centre.
+            GlobalValues.pointAround = calculateCentroid();
             to = initialZoom;
         }
         else

@@ -11,5 +11,6 @@ public static class GameScenes
         runtime.Scenes.Register(SceneNames.Home, HomeLayout.Build);
         runtime.Scenes.Register(SceneNames.Main, MainLayout.Build);
         runtime.Scenes.Register(SceneNames.Gallery, GalleryLayout.Build);
+        runtime.Scenes.Register(SceneNames.Tutorial, TutorialLayout.Build);
     }
 }

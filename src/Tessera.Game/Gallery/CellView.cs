@@ -70,6 +70,15 @@ public sealed class CellView : Component
         return text + "%";
     }
 
-    private ITexture? LoadTexture(string name) =>
-        Runtime.Registry.TryGet<IRenderBackend>(out var backend) ? backend.LoadTexture(name) : null;
+    /// <summary>A picture from the resources, or the one an import wrote under the same name in the persistent data folder.</summary>
+    private ITexture? LoadTexture(string name)
+    {
+        if (!Runtime.Registry.TryGet<IRenderBackend>(out var backend))
+        {
+            return null;
+        }
+
+        var written = Runtime.Registry.TryGet<DataPaths>(out var paths) ? paths.InPersistentData(name + ".png") : null;
+        return backend.LoadTexture(written is not null && File.Exists(written) ? written : name);
+    }
 }

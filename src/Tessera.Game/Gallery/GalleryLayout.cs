@@ -5,14 +5,15 @@ namespace Tessera.Game;
 
 /// <summary>
 /// The gallery "Gallery": a drifting background, the title bar with back, the two-column grid of
-/// tiles (thumbnail, percentage, and a paint-style control), the resume question, the style choice and
-/// the loading panel. Laid out on a 540 × 960 canvas, the size the grid's 190-unit rows are made for.
+/// tiles (thumbnail, percentage, and a paint-style control), the links to the privacy policy and the
+/// terms of use under it, the resume question, the style choice, the rating prompt and the loading panel. Laid out on a 540 × 960 canvas, the size the grid's 190-unit rows are made for.
 /// </summary>
 public static class GalleryLayout
 {
     public static readonly Vector2 Reference = new(540f, 960f);
     public const float TileGap = 10f;
     public const float ListTop = 96f;
+    public const float FooterHeight = 44f;
 
     public static void Build(Scene scene)
     {
@@ -39,11 +40,12 @@ public static class GalleryLayout
         back.OnClick.AddListener(manager.back);
 
         var listRect = UiFactory.CreateRect(panel, "List");
-        listRect.Stretch(10f, ListTop, 10f, 0f);
+        listRect.Stretch(10f, ListTop, 10f, FooterHeight);
         var list = listRect.GameObject.AddComponent<ScrollList>();
         list.Padding = new UiPadding(0f, 0f, 0f, 24f);
         var demo = new SimpleDemo { scroller = list, listManager = manager, rowTemplate = RowTemplate(runtime) };
         manager.simpleDemo = demo;
+        DocumentLinks(panel, manager);
 
         var dim = UiFactory.CreateImage(root, "Dim", UiStyle.Backdrop);
         dim.GameObject.SetActive(false);
@@ -51,7 +53,8 @@ public static class GalleryLayout
         backdrop.dim = dim.GameObject;
         manager.resumePanel = ResumePanel(root, manager);
         manager.paintModePanel = StylePanel(root, manager);
-        backdrop.popups.AddRange(new[] { manager.resumePanel, manager.paintModePanel });
+        manager.ratingPanel = RatingPanel(root, manager, IconFont.Of(runtime));
+        backdrop.popups.AddRange(new[] { manager.resumePanel, manager.paintModePanel, manager.ratingPanel });
         manager.loadingPanel = LoadingPanel(root);
         Widgets.ToastOverlay(root);
 
@@ -146,6 +149,50 @@ public static class GalleryLayout
         close.EnsureRect().SizeDelta = new Vector2(360f, 64f);
         close.OnClick.AddListener(manager.closePaintModePanel);
         return panel;
+    }
+
+    /// <summary>The rating prompt: a row of stars, the question, "Not now" and "Rate now".</summary>
+    private static GameObject RatingPanel(GameObject root, ListManager manager, IFontFace? icons)
+    {
+        var (panel, card) = Widgets.Popup(root, "ratingPanel", "Enjoying Tessera?", "You have finished a model! Would you rate the game in the store? It only takes a moment.", new Vector2(480f, 420f));
+        Shrink(card);
+        var stars = UiFactory.CreateText(card, "Stars", string.Join("  ", Enumerable.Repeat(HomeLinksLayout.IconRate, 5)), 40f, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.Accent);
+        stars.Font = icons;
+        stars.RaycastTarget = false;
+        stars.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 215f), new Vector2(380f, 70f));
+        var later = Widgets.CardButton(card, "noRating", "Not now", UiStyle.SurfaceMuted, 34f, 200f, UiStyle.Primary);
+        later.EnsureRect().AnchoredPosition = new Vector2(-110f, -34f);
+        later.EnsureRect().SizeDelta = new Vector2(200f, 74f);
+        later.OnClick.AddListener(manager.noRating);
+        var rate = Widgets.CardButton(card, "yesRating", "Rate now", UiStyle.Success, 34f, 200f);
+        rate.EnsureRect().AnchoredPosition = new Vector2(110f, -34f);
+        rate.EnsureRect().SizeDelta = new Vector2(200f, 74f);
+        rate.OnClick.AddListener(manager.yesRating);
+        return panel;
+    }
+
+    /// <summary>Two small links under the grid: the privacy policy and the terms of use.</summary>
+    private static void DocumentLinks(GameObject panel, ListManager manager)
+    {
+        manager.privacyPolicyButton = DocumentLink(panel, "PrivacyPolicy", "Privacy policy", -90f, manager.PrivacyPolicy);
+        manager.termsOfUseButton = DocumentLink(panel, "TermsOfUse", "Terms of use", 90f, manager.TermsOfuse);
+    }
+
+    private static GameObject DocumentLink(GameObject panel, string name, string label, float x, Action press)
+    {
+        var link = UiFactory.CreateButton(panel, name, label, new Color(1f, 1f, 1f, 0.6f), new Vector2(160f, 32f));
+        link.EnsureRect().Place(new Vector2(0.5f, 1f), new Vector2(x, -6f), new Vector2(160f, 32f));
+        if (link.GameObject.GetChild(0).GetComponent<Text>() is { } text)
+        {
+            text.BestFit = false;
+            text.FontSize = 18f;
+            text.Style = UiFontStyle.Regular;
+            text.Color = UiStyle.TextDark;
+            text.EnsureRect().Stretch(8f, 0f, 8f, 0f);
+        }
+
+        link.OnClick.AddListener(press);
+        return link.GameObject;
     }
 
     /// <summary>The shared pop-up kit is sized for the 1080-wide screens; this canvas is half that.</summary>

@@ -9,9 +9,9 @@ namespace Tessera.Game;
 /// The gallery screen "Gallery": the grid of models (or of categories, when there are several), the
 /// thumbnail cache filled once per run, and the road into the colouring screen: a model never started
 /// opens at once, a started one asks whether to continue or start again, and a paint style can be
-/// chosen for a visit.
+/// chosen for a visit. The rating prompt and the document links are in the other part of this class.
 /// </summary>
-public sealed class ListManager : Component
+public sealed partial class ListManager : Component
 {
     public const float BackgroundDrift = 0.03f;
 
@@ -26,11 +26,9 @@ public sealed class ListManager : Component
     public GameObject? paintModePanel;
     public GameObject? ratingPanel;
 
-    /// <summary>The rating prompt's chance to open each time the grid is filled (none yet: nothing happens).</summary>
-    public Action? ratingPrompt;
-
     private PanelTransition? _transition;
     private bool _leaving;
+    private Dictionary<int, PictureRead>? _reads;
 
     private PanelTransition Transition =>
         _transition ??= new PanelTransition(() => backgroundPanel, Vector3.Zero, deactivePanel);
@@ -43,6 +41,7 @@ public sealed class ListManager : Component
         }
 
         loadingPanel?.SetActive(true);
+        ShowDocumentLinks();
     }
 
     protected override void Update()
@@ -68,6 +67,11 @@ public sealed class ListManager : Component
         }
 
         var pictures = GlobalValues.listofList[c];
+        if (_reads is null || index == 0)
+        {
+            StartReads(c, index);
+        }
+
         while (true)
         {
             if (index >= GlobalValues.totalModels[c])
@@ -89,8 +93,7 @@ public sealed class ListManager : Component
 
             if (this.Prefs().GetFloat(PrefKeys.Progress(c, index), 0f) != 0f)
             {
-                var file = this.Services().Paths.InPersistentData($"{GameManager.ThumbnailFolder}{c}/{index}{GameManager.ThumbnailExtension}");
-                var request = this.Services().Files.Fetch(new Uri(file).AbsoluteUri);
+                var request = _reads!.Remove(index, out var started) ? started : PictureRead.Start(ThumbnailFile(c, index));
                 StartRoutine(loadingSprite(request, index));
                 return;
             }
@@ -100,7 +103,7 @@ public sealed class ListManager : Component
         }
     }
 
-    public IEnumerator loadingSprite(UrlFetch request, int index)
+    public IEnumerator loadingSprite(PictureRead request, int index)
     {
         while (!request.IsDone)
         {
@@ -108,16 +111,15 @@ public sealed class ListManager : Component
         }
 
         var c = GlobalValues.currentCategory;
-        var bytes = request.Bytes;
         ITexture? picture = null;
-        var error = "";
-        if (bytes.Length > 0 && Png.TryDecode(bytes, out var image, out error) && image is not null)
+        if (request.Image is { } image)
         {
             picture = Backend?.CreateTexture(image, $"thumbnail {PrefKeys.Suffix(c, index)}");
         }
-        else if (bytes.Length > 0)
+        else
         {
-            Runtime.Log.Error($"thumbnail {GameManager.ThumbnailFolder}{c}/{index}{GameManager.ThumbnailExtension} cannot be read: {error}");
+            var what = request.HasData ? "cannot be read" : "is missing";
+            Runtime.Log.Error($"thumbnail {GameManager.ThumbnailFolder}{c}/{index}{GameManager.ThumbnailExtension} {what} ({request.Error}); the built-in picture stands in");
         }
 
         GlobalValues.listofList[c].Add(picture ?? BuiltInPicture(c, index));
@@ -279,8 +281,6 @@ public sealed class ListManager : Component
         Leave();
     }
 
-    public void openRatingPanel() => ratingPrompt?.Invoke();
-
     public void openPanel(GameObject panel) => Transition.Open(panel);
 
     public void closepanel(GameObject panel) => Transition.Close(panel);
@@ -343,8 +343,43 @@ public sealed class ListManager : Component
         }
     }
 
+    /// <summary>
+    /// Starts the chain's loads from model <paramref name="from"/> on at once: every saved thumbnail is
+    /// read and decoded on worker threads side by side and the built-in pictures are loaded together;
+    /// the chain still takes them in model order.
+    /// </summary>
+    private void StartReads(int c, int from)
+    {
+        _reads = new Dictionary<int, PictureRead>();
+        var builtIn = new List<string>();
+        var prefs = this.Prefs();
+        for (var m = from; m < GlobalValues.totalModels[c]; m++)
+        {
+            if (prefs.GetFloat(PrefKeys.Progress(c, m), 0f) != 0f)
+            {
+                _reads[m] = PictureRead.Start(ThumbnailFile(c, m));
+            }
+            else
+            {
+                builtIn.Add(BuiltInName(c, m));
+            }
+        }
+
+        Backend?.PreloadTextures(builtIn);
+    }
+
+    private string ThumbnailFile(int c, int m) =>
+        this.Services().Paths.InPersistentData($"{GameManager.ThumbnailFolder}{c}/{m}{GameManager.ThumbnailExtension}");
+
     private IRenderBackend? Backend => Runtime.Registry.TryGet<IRenderBackend>(out var b) ? b : null;
 
-    private ITexture? BuiltInPicture(int c, int m) =>
-        Backend?.LoadTexture($"Images/{c.ToString(CultureInfo.InvariantCulture)}/{m.ToString(CultureInfo.InvariantCulture)}");
+    private ITexture? BuiltInPicture(int c, int m) => Backend?.LoadTexture(BuiltInName(c, m));
+
+    /// <summary>A shipped model's picture by resource name; an imported one's as its file in the persistent data folder.</summary>
+    private string BuiltInName(int c, int m)
+    {
+        var name = $"Images/{c.ToString(CultureInfo.InvariantCulture)}/{m.ToString(CultureInfo.InvariantCulture)}";
+        var written = Runtime.Registry.TryGet<DataPaths>(out var paths) ? paths.InPersistentData(name + ".png") : null;
+        return written is not null && File.Exists(written) ? written : name;
+    }
 }

@@ -55,7 +55,8 @@ public sealed class SimpleDemo : Component, IScrollListSource
         }
 
         scroller?.ReloadData(resetPosition: true);
-        if (c < GlobalValues.listofList.Count && GlobalValues.listofList[c].Count > 0)
+        // The category grid shows the categories' own tiles and waits for no thumbnails.
+        if (GlobalValues.isCategoryScene || (c < GlobalValues.listofList.Count && GlobalValues.listofList[c].Count > 0))
         {
             listManager?.loadingPanel?.SetActive(false);
         }

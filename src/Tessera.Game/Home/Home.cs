@@ -5,10 +5,12 @@ namespace Tessera.Game;
 
 /// <summary>
 /// The home screen: Play leads to the gallery, the tutorial choice to the gesture tutorial, a settings
-/// pop-up switches music, sound effects and long-press colouring, and the back key asks whether to
-/// leave. The first home screen of a run also creates the audio controller that every later screen uses.
+/// pop-up switches music, sound effects, long-press colouring and the colour-vision aid, F1 or "?"
+/// lists the keys, and the back key asks whether to leave. The first home screen of a run also creates
+/// the audio controller that every later screen uses. The outside links (like, rate, share) are in the
+/// other part of this class.
 /// </summary>
-public sealed class Home : Component
+public sealed partial class Home : Component
 {
     public const float BackgroundDrift = 0.03f;
 
@@ -21,6 +23,8 @@ public sealed class Home : Component
     public Toggle? music;
     public Toggle? sound;
     public Toggle? longPress;
+    public Toggle? numbersAlways;
+    public GameObject? keysPanel;
     public Image? renderer;
     public Image? icon;
     public GameObject? title;
@@ -48,11 +52,14 @@ public sealed class Home : Component
         music?.SetIsOnWithoutNotify(prefs.GetInt(PrefKeys.IsMusicOn, PrefKeys.IsMusicOnDefault) == 1);
         sound?.SetIsOnWithoutNotify(prefs.GetInt(PrefKeys.IsSoundOn, PrefKeys.IsSoundOnDefault) == 1);
         longPress?.SetIsOnWithoutNotify(prefs.GetInt(PrefKeys.IsLongPress, PrefKeys.IsLongPressDefault) == 1);
+        numbersAlways?.SetIsOnWithoutNotify(prefs.GetInt(PrefKeys.NumbersAlways, PrefKeys.NumbersAlwaysDefault) == 1);
 
         // Only now: restoring the toggles above must not write anything back.
         music?.OnValueChanged.AddListener(_ => musicController());
         sound?.OnValueChanged.AddListener(_ => soundController());
         longPress?.OnValueChanged.AddListener(_ => brushSelection());
+        numbersAlways?.OnValueChanged.AddListener(_ => numbersAid());
+        ShowLinks();
     }
 
     protected override void Update()
@@ -62,13 +69,25 @@ public sealed class Home : Component
             renderer.UvOffset += new Vector2(BackgroundDrift * Runtime.Clock.DeltaTime, 0f);
         }
 
+        if (GameKeys.HelpPressed(Runtime.Input))
+        {
+            toggleKeys();
+        }
+
         if (!Runtime.Input.BackPressed)
         {
             return;
         }
 
+        // The share pop-up stands in for a system share sheet, which the back key closes by itself.
+        if (sharePanel is { ActiveSelf: true })
+        {
+            sharePanel.GetComponent<SharePanel>()?.Close();
+            return;
+        }
+
         var closed = false;
-        foreach (var panel in new[] { settingPanel, tutorialPanel })
+        foreach (var panel in new[] { settingPanel, tutorialPanel, keysPanel })
         {
             if (panel is { ActiveSelf: true })
             {
@@ -85,7 +104,7 @@ public sealed class Home : Component
 
     public void Play()
     {
-        MusicManager.Click();
+        MusicManager.ClickSound();
         GlobalValues.isCategoryScene = GlobalValues.categories.Length > 1;
         // Until there is a gallery to choose from, Play opens the current model.
         Runtime.Scenes.LoadScene(Runtime.Scenes.Has(SceneNames.Gallery) ? SceneNames.Gallery : SceneNames.Main);
@@ -93,7 +112,7 @@ public sealed class Home : Component
 
     public void setting()
     {
-        MusicManager.Click();
+        MusicManager.ClickSound();
         if (settingPanel is not null)
         {
             openepanel(settingPanel);
@@ -102,7 +121,7 @@ public sealed class Home : Component
 
     public void closeSettingPanel()
     {
-        MusicManager.Click();
+        MusicManager.ClickSound();
         if (settingPanel is not null)
         {
             closepanel(settingPanel);
@@ -120,7 +139,7 @@ public sealed class Home : Component
     /// <summary>Closes the tutorial choice from its own close control.</summary>
     public void CloseTutorialSelectionPanel()
     {
-        MusicManager.Click();
+        MusicManager.ClickSound();
         if (tutorialSelectionPanel is not null)
         {
             closepanel(tutorialSelectionPanel);
@@ -149,15 +168,37 @@ public sealed class Home : Component
 
     public void brushSelection() => this.Prefs().SetInt(PrefKeys.IsLongPress, longPress?.IsOn ?? true ? 1 : 0);
 
+    public void numbersAid() => this.Prefs().SetInt(PrefKeys.NumbersAlways, numbersAlways?.IsOn ?? false ? 1 : 0);
+
+    /// <summary>F1 or "?": shows the list of keys, or hides it when it is showing; never over another pop-up.</summary>
+    public void toggleKeys()
+    {
+        if (keysPanel is null)
+        {
+            return;
+        }
+
+        if (keysPanel.ActiveSelf)
+        {
+            MusicManager.ClickSound();
+            closepanel(keysPanel);
+        }
+        else if (!new[] { settingPanel, exitPanel, tutorialSelectionPanel, tutorialPanel }.Any(p => p is { ActiveSelf: true }))
+        {
+            MusicManager.ClickSound();
+            openepanel(keysPanel);
+        }
+    }
+
     public void yes()
     {
-        MusicManager.Click();
+        MusicManager.ClickSound();
         Runtime.Quit();
     }
 
     public void no()
     {
-        MusicManager.Click();
+        MusicManager.ClickSound();
         if (exitPanel is not null)
         {
             closepanel(exitPanel);

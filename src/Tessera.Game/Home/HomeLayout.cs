@@ -3,7 +3,7 @@ using Tessera.Engine;
 
 namespace Tessera.Game;
 
-/// <summary>The home screen "Home": title, Play, the tutorial choice, settings and the exit question.</summary>
+/// <summary>The home screen "Home": title, Play, the tutorial choice, settings, the outside links, the exit question and the list of keys.</summary>
 public static class HomeLayout
 {
     public static void Build(Scene scene)
@@ -61,17 +61,18 @@ public static class HomeLayout
 
         var services = runtime.Registry.TryGet<Services>(out var s) ? s : null;
         var version = UiFactory.CreateText(panel, "Version", $"Version {services?.Settings.VersionText ?? "1.0"}", UiStyle.CaptionTextSize, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.TextMuted);
-        version.EnsureRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(600f, 60f));
+        version.EnsureRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 60f));
 
         var dim = UiFactory.CreateImage(canvas, "Dim", UiStyle.Backdrop);
         dim.GameObject.SetActive(false);
         var backdrop = canvas.AddComponent<PopupBackdrop>();
         backdrop.dim = dim.GameObject;
 
-        var (settingPanel, settingCard) = Widgets.Popup(canvas, "settingPanel", "Settings", null, new Vector2(900f, 1020f));
+        var (settingPanel, settingCard) = Widgets.Popup(canvas, "settingPanel", "Settings", null, new Vector2(900f, 1200f));
         home.music = Widgets.ToggleRow(settingCard, "Music", "Music", null, 220f, 760f);
         home.sound = Widgets.ToggleRow(settingCard, "Sound", "Sound effects", null, 390f, 760f);
         home.longPress = Widgets.ToggleRow(settingCard, "LongPress", "Long press", "Hold a cube for a moment, then swipe to colour many", 560f, 760f);
+        home.numbersAlways = Widgets.ToggleRow(settingCard, "NumbersAlways", "Numbers always", "Numbers at any zoom, the chosen colour's cubes framed", 760f, 760f);
         Widgets.CardButton(settingCard, "Close", "Done", UiStyle.Primary, 70f, 520f).OnClick.AddListener(home.closeSettingPanel);
         home.settingPanel = settingPanel;
 
@@ -92,13 +93,18 @@ public static class HomeLayout
             new Vector2(900f, 860f));
         Widgets.CardButton(tutorialCard, "Interactive", "Start the tutorial", UiStyle.Primary, 250f, 620f).OnClick.AddListener(() =>
         {
-            MusicManager.Click();
+            MusicManager.ClickSound();
             home.OpenInteractiveTutorial();
         });
         Widgets.CardButton(tutorialCard, "Close", "Not now", UiStyle.SurfaceMuted, 70f, 620f, UiStyle.Primary).OnClick.AddListener(home.CloseTutorialSelectionPanel);
         home.tutorialSelectionPanel = tutorialPanel;
 
-        backdrop.popups.AddRange(new[] { settingPanel, exitPanel, tutorialPanel });
+        var (keysPanel, keysClose) = KeyHelpPanel.Build(canvas, withBackdrop: false);
+        keysClose.OnClick.AddListener(home.toggleKeys);
+        home.keysPanel = keysPanel;
+
+        backdrop.popups.AddRange(new[] { settingPanel, exitPanel, tutorialPanel, keysPanel });
+        HomeLinksLayout.Build(canvas, panel, home, backdrop);
         Widgets.ToastOverlay(canvas);
 
         home.audioTemplate = MusicManager.CreateTemplate(runtime);

@@ -77,7 +77,7 @@ public sealed class MusicManager : Component
     }
 
     /// <summary>The click every button handler plays before it acts; silent when no controller exists yet.</summary>
-    public static void Click() => controller?.click();
+    public static void ClickSound() => controller?.click();
 
     private static AudioSource Source(Runtime runtime, GameObject parent, string name, string clip, bool loop = false, bool playOnAwake = false)
     {

@@ -16,6 +16,7 @@ public sealed partial class GameManager
     public const float FinishedPivotDelay = 0.6f;
     public const float FinishedControlsStartScale = 0.4f;
     public const float FinishedControlsTime = 0.6f;
+    public static readonly Vector3 FireworksInFront = new(0f, 0f, -6f);
 
     private PanelTransition? _transition;
 
@@ -47,6 +48,7 @@ public sealed partial class GameManager
         greyMaterialList = new List<Material>();
         GlobalValues.currentLayer = 0;
         var prefs = this.Prefs();
+        readNumbersAid();
         if (numberofHint is not null)
         {
             numberofHint.Value = prefs.GetInt(PrefKeys.NumberOfBucketPaint, PrefKeys.NumberOfBucketPaintDefault).ToString(CultureInfo.InvariantCulture);
@@ -87,6 +89,7 @@ public sealed partial class GameManager
             selectCurrentColors(firstColorSelection());
         }
 
+        applyNumbersAid();
         GlobalValues.isGestureUnlock = true;
         GlobalValues.isPanelOpen = false;
 
@@ -117,9 +120,16 @@ public sealed partial class GameManager
     {
         setIconsVisibility(false);
         StartRoutine(animationOnComplete());
-        if (isComplete)
+        if (isComplete && fireCrackers is not null)
         {
-            fireCrackers?.SetActive(true);
+            // The fireworks burst around the finished model, on the camera's side of it.
+            var centre = objects.Count > 0 ? calculateCentroid() : character?.Transform.Position ?? Vector3.Zero;
+            fireCrackers.Transform.Position = centre + FireworksInFront;
+            fireCrackers.SetActive(true);
+            foreach (var burst in fireCrackers.GetComponentsInChildren<ParticleEffect>(includeInactive: true))
+            {
+                burst.Play();
+            }
         }
 
         GlobalValues.isDone = true;

@@ -90,7 +90,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The click the screen's controls play.</summary>
-    public void click() => MusicManager.Click();
+    public void click() => MusicManager.ClickSound();
 
     public void selectCurrentColors(int currentColor)
     {
@@ -104,6 +104,8 @@ public sealed partial class GameManager
         {
             greyMaterialList[currentColor].Color = SelectedNumberedGrey;
         }
+
+        markSelectedNumbers(currentColor, true);
 
         foreach (var voxel in group.Children)
         {
@@ -132,6 +134,8 @@ public sealed partial class GameManager
         {
             greyMaterialList[colorIdentifer].Color = Color.White;
         }
+
+        markSelectedNumbers(colorIdentifer, false);
 
         foreach (var voxel in group.Children)
         {

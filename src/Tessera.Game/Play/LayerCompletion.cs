@@ -29,7 +29,7 @@ public sealed class LayerCompletion : Component
         }
 
         var layer = listOfList[GlobalValues.currentLayer];
-        remainingVoxels = GameManager.Of(Scene)?.getLayerVoxelCount(layer) ?? new int[0];
+        remainingVoxels = GameManager.Of(Scene)?.getLayerVoxelCount(layer) ?? Array.Empty<int>();
         // Only the voxels still to colour: one coloured before its layer opened (restored out of
         // order, or filled ahead) is never reported again, and counting it would keep the layer open
         // for ever.
@@ -48,7 +48,7 @@ public sealed class LayerCompletion : Component
 
         var layer = listOfList[GlobalValues.currentLayer];
         numberOfChild = layer.Count - valueFromPlayerPref;
-        remainingVoxels = GameManager.Of(Scene)?.getLayerVoxelCount(layer) ?? new int[0];
+        remainingVoxels = GameManager.Of(Scene)?.getLayerVoxelCount(layer) ?? Array.Empty<int>();
         GlobalValues.magnetInLayer = remainingVoxels;
     }
 

@@ -24,6 +24,7 @@ public static class MainControls
     public const string IconFilling = "\uF021";
     public const string IconSave = "\uF019";
     public const string IconShare = "\uF1E0";
+    public const string IconFind = "\uF05B";
 
     public static void Build(GameObject canvas, GameManager manager, UIManager ui, IFontFace? icons)
     {

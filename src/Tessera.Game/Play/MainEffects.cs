@@ -13,14 +13,14 @@ public static class MainEffects
         {
             var obj = scene.Add(new GameObject($"tapEffect {i}"), pool);
             var fx = obj.AddComponent<ParticleEffect>();
-            fx.BurstCount = 14;
+            fx.BurstCount = 18;
             fx.Duration = 0.05f;
             fx.StartLifetimeMin = 0.35f;
             fx.StartLifetimeMax = 0.6f;
-            fx.StartSpeedMin = 2f;
-            fx.StartSpeedMax = 5f;
-            fx.StartSizeMin = 0.15f;
-            fx.StartSizeMax = 0.3f;
+            fx.StartSpeedMin = 3f;
+            fx.StartSpeedMax = 6f;
+            fx.StartSizeMin = 0.35f;
+            fx.StartSizeMax = 0.6f;
             fx.Drag = 2f;
             fx.EndSizeFactor = 0.2f;
         }
@@ -34,8 +34,8 @@ public static class MainEffects
         press.StartLifetimeMax = 0.8f;
         press.StartSpeedMin = 3f;
         press.StartSpeedMax = 6f;
-        press.StartSizeMin = 0.2f;
-        press.StartSizeMax = 0.35f;
+        press.StartSizeMin = 0.4f;
+        press.StartSizeMax = 0.7f;
         press.StartColor = Color.FromHex("#FFD36E");
         press.SecondStartColor = Color.White;
         press.Drag = 1.5f;
@@ -46,11 +46,12 @@ public static class MainEffects
         var layer = scene.Add(new GameObject("fireCrackersCamera"));
         var fireworks = scene.Add(new GameObject("fireCrackers"), layer);
         var colors = Look.TileColors;
-        var spots = new[] { new Vector3(-9f, 6f, 44f), new Vector3(9f, 8f, 44f), new Vector3(0f, 12f, 46f), new Vector3(-6f, -2f, 42f), new Vector3(7f, -1f, 42f) };
+        // Around the model's centre, a little in front of it; the controller moves the set there.
+        var spots = new[] { new Vector3(-9f, -2f, 0f), new Vector3(9f, 0f, 0f), new Vector3(0f, 8f, 2f), new Vector3(-6f, 9f, -2f), new Vector3(7f, 7f, -2f) };
         for (var i = 0; i < spots.Length; i++)
         {
             var burst = scene.Add(new GameObject($"firework {i}"), fireworks);
-            burst.Transform.Position = spots[i];
+            burst.Transform.LocalPosition = spots[i];
             var fx = burst.AddComponent<ParticleEffect>();
             fx.PlayOnAwake = true;
             fx.Loop = true;
@@ -60,8 +61,8 @@ public static class MainEffects
             fx.StartLifetimeMax = 1.4f;
             fx.StartSpeedMin = 5f;
             fx.StartSpeedMax = 9f;
-            fx.StartSizeMin = 0.25f;
-            fx.StartSizeMax = 0.45f;
+            fx.StartSizeMin = 0.5f;
+            fx.StartSizeMax = 0.8f;
             fx.StartColor = colors[i % colors.Length];
             fx.SecondStartColor = colors[(i + 3) % colors.Length];
             fx.Gravity = new Vector3(0f, -6f, 0f);

@@ -47,12 +47,31 @@ public static class MainLayout
         MainControls.Build(canvas, manager, ui, icons);
         MainPopups.Build(canvas, manager, ui);
         MainEffects.Build(scene, manager, ui);
+        var keys = BuildKeys(canvas, manager, ui, icons);
         Widgets.ToastOverlay(canvas);
         canvas.AddComponent(ui);
 
         cameraObject.AddComponent<CameraPan>();
+        cameraObject.AddComponent(keys.Finder);
+        cameraObject.AddComponent(keys.Keys);
         // Last: the controller builds the model when it is added, and needs everything above.
         cameraObject.AddComponent(manager);
+    }
+
+    /// <summary>The find control below the brush, the counts on the palette, the keys and their list.</summary>
+    private static (CubeFinder Finder, PlayKeys Keys) BuildKeys(GameObject canvas, GameManager manager, UIManager ui, IFontFace? icons)
+    {
+        manager.buttonList!.AddComponent<PaletteBadges>();
+        var finder = new CubeFinder();
+        var find = MainControls.IconButton(manager.middleIcons!, "Find", MainControls.IconFind, icons, new Vector2(0.5f, 0.5f), new Vector2(0f, 160f));
+        find.OnClick.AddListener(finder.find);
+
+        var keys = new PlayKeys { findControl = find.GameObject, resetControl = manager.topIcons?.Find("ResetView") };
+        var (panel, close) = KeyHelpPanel.Build(canvas, withBackdrop: true);
+        close.OnClick.AddListener(keys.toggleKeys);
+        keys.keysPanel = panel;
+        ui.keysPanel = panel;
+        return (finder, keys);
     }
 
     private static void BuildColorBar(GameObject canvas, GameManager manager)

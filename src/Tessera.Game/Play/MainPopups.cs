@@ -17,35 +17,13 @@ public static class MainPopups
         ui.AdsPanel = ads;
 
         BuildColorEditor(canvas, manager);
-        BuildSharePanel(canvas);
+        SharePanelLayout.Build(canvas);
         BuildHouseAd(canvas);
 
         var alert = UiFactory.CreateText(canvas, "alertMessage", "", UiStyle.BodyTextSize, UiFontStyle.Bold, UiAlignment.MiddleCenter, UiStyle.Danger);
         alert.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(1000f, 80f));
         alert.RaycastTarget = false;
         ui.alertMessage = alert;
-    }
-
-    private static void BuildSharePanel(GameObject canvas)
-    {
-        var (panel, card) = Widgets.Popup(canvas, "sharePanel", "Share your model", null, new Vector2(940f, 1300f));
-        var preview = UiFactory.CreateImage(card, "Preview", Color.White, 32f);
-        preview.PreserveAspect = true;
-        preview.RaycastTarget = false;
-        preview.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(620f, 560f));
-        var message = UiFactory.CreateText(card, "Message", "", UiStyle.CaptionTextSize, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.TextMuted);
-        message.WordWrap = true;
-        message.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 760f), new Vector2(820f, 130f));
-        var share = panel.AddComponent<SharePanel>();
-        share.preview = preview;
-        share.message = message;
-        Widgets.CardButton(card, "CopyPicture", "Copy picture", UiStyle.Primary, 250f, 380f).EnsureRect().AnchoredPosition = new Vector2(-205f, -250f);
-        Widgets.CardButton(card, "ShowInFolder", "Show in folder", UiStyle.Primary, 250f, 380f).EnsureRect().AnchoredPosition = new Vector2(205f, -250f);
-        card.FindDeep("CopyPicture")!.GetComponent<Button>()!.OnClick.AddListener(share.CopyPicture);
-        card.FindDeep("ShowInFolder")!.GetComponent<Button>()!.OnClick.AddListener(share.ShowInFolder);
-        Widgets.CardButton(card, "Close", "Done", UiStyle.SurfaceMuted, 70f, 620f, UiStyle.Primary).OnClick.AddListener(share.Close);
-        var sharing = canvas.AddComponent<Sharing>();
-        sharing.panel = share;
     }
 
     private static void BuildHouseAd(GameObject canvas)
@@ -64,7 +42,7 @@ public static class MainPopups
         var ad = canvas.AddComponent<HouseAdPanel>();
         ad.panel = panel.GameObject;
         ad.tip = tip;
-        ad.close = close;
+        ad.closeButton = close;
         ad.closeLabel = close.GameObject.GetChild(0).GetComponent<Text>();
         close.OnClick.AddListener(ad.Close);
         panel.GameObject.SetActive(false);

@@ -70,7 +70,13 @@ public static class ModelStage
         manager.colorButton = CreatePaletteButtonTemplate();
     }
 
-    /// <summary>A palette button: a clickable round swatch whose child 0 is its number label.</summary>
+    public const string BadgeName = "Badge";
+
+    /// <summary>
+    /// A palette button: a clickable round swatch whose child 0 is its number label and child 1 its
+    /// badge (<see cref="BadgeName"/>, hidden until <see cref="PaletteBadges"/> gives it a count), a dark
+    /// pill at the top right corner with the count in white.
+    /// </summary>
     public static GameObject CreatePaletteButtonTemplate()
     {
         var button = new GameObject("colorButton");
@@ -90,6 +96,15 @@ public static class ModelStage
         text.FontSize = 54f;
         text.Style = UiFontStyle.Bold;
         text.Color = Color.White;
+
+        var badge = UiFactory.CreateImage(button, BadgeName, PaletteBadges.BadgeColor, UiStyle.RadiusPill);
+        badge.RaycastTarget = false;
+        var badgeRect = badge.EnsureRect();
+        badgeRect.AnchorMin = badgeRect.AnchorMax = new Vector2(1f, 0f);
+        badgeRect.Pivot = new Vector2(0.75f, 0.25f);
+        var count = UiFactory.CreateText(badge.GameObject, "Count", "", 28f, UiFontStyle.Bold, UiAlignment.MiddleCenter, Color.White);
+        count.RaycastTarget = false;
+        badge.GameObject.SetActive(false);
         return button;
     }
 }

@@ -62,7 +62,7 @@ public sealed partial class GameManager
             AdsBar.Color = Color.White;
         }
 
-        convertGrayScale();
+        showGreyView();
     }
 
     /// <summary>Per colour group its remaining count and one flag per voxel (1 = coloured).</summary>

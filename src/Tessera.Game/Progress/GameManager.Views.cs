@@ -9,7 +9,20 @@ public sealed partial class GameManager
     public static readonly Color NumberedSelectedGrey = new(0.5f, 0.5f, 0.5f, 1f);
     public const string NumberPicturePrefix = "Models/Textures/";
 
+    /// <summary>The grey view, or with the colour-vision aid on (<see cref="numbersAlways"/>) the numbered view, which the aid keeps at every zoom.</summary>
     public void convertGrayScale()
+    {
+        if (numbersAlways)
+        {
+            convertRGB();
+            return;
+        }
+
+        showGreyView();
+    }
+
+    /// <summary>The grey view whatever the settings: each placeholder in the grey of its colour.</summary>
+    public void showGreyView()
     {
         GlobalValues.isGrayScale = true;
         for (var i = 0; i < GroupCount && i < greyMaterialList.Count; i++)
@@ -31,6 +44,11 @@ public sealed partial class GameManager
             {
                 material.Color = NumberedSelectedGrey;
             }
+        }
+
+        if (!GlobalValues.isDone)
+        {
+            markSelectedNumbers(colorIdentifer, true);
         }
     }
 

@@ -24,7 +24,7 @@ public sealed class HouseAdPanel : Component, IHouseAdPresenter
 
     public GameObject? panel;
     public Text? tip;
-    public Button? close;
+    public Button? closeButton;
     public Text? closeLabel;
 
     private Action? _onClosed;
@@ -98,9 +98,9 @@ public sealed class HouseAdPanel : Component, IHouseAdPresenter
     private void Refresh()
     {
         var wait = MathF.Ceiling(CloseAfter - _shown);
-        if (close is not null)
+        if (closeButton is not null)
         {
-            close.Interactable = wait <= 0f;
+            closeButton.Interactable = wait <= 0f;
         }
 
         if (closeLabel is not null)

@@ -39,7 +39,7 @@ public sealed class Sharing : Component
 
     public void ShareScreenshotWithText(PixelImage? texture)
     {
-        url = this.Services().Settings.Address(AppSettings.StorePage);
+        url = MostUsedMethod.Instance(Runtime).getRateUsLink();
         var file = this.Services().Paths.InPersistentData(ScreenshotName);
         try
         {

@@ -26,6 +26,9 @@ public sealed class UIManager : Component
     public GameObject? bottomIcons;
     public GameObject? fireCrackersCamera;
 
+    /// <summary>The list of keys (F1): the back key closes it like any pop-up.</summary>
+    public GameObject? keysPanel;
+
     private bool _stripShown = true;
 
     protected override void Start()
@@ -46,6 +49,11 @@ public sealed class UIManager : Component
         if (gameManager.colorPallete is { ActiveInHierarchy: true })
         {
             gameManager.saveColor();
+        }
+        else if (keysPanel is { ActiveInHierarchy: true })
+        {
+            MusicManager.controller?.click();
+            gameManager.closepanel(keysPanel);
         }
         else if (AdsPanel is { ActiveInHierarchy: true })
         {

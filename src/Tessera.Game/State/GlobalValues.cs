@@ -80,7 +80,9 @@ public static class GlobalValues
 
     /// <summary>
     /// Puts every static of the game back to its fresh-start value: the fields of this class, the audio
-    /// controller (<see cref="MusicManager.controller"/>) and the current toast (<see cref="Toast.current"/>).
+    /// controller (<see cref="MusicManager.controller"/>), the links component (<see cref="MostUsedMethod.current"/>),
+    /// the current toast (<see cref="Toast.current"/>), the tutorial's step and swipe state
+    /// (<see cref="TutorialCamController.gesturesCount"/>) and the paint-style template.
     /// Called when a game is put together on a runtime and by every test that shares the process; the one
     /// place these initial values are written.
     /// </summary>
@@ -116,6 +118,9 @@ public static class GlobalValues
         colorProgressBar = null;
         modelProgressBar = null;
         MusicManager.controller = null;
+        MostUsedMethod.current = null;
+        TutorialCamController.gesturesCount = 0;
+        TutorialCamController.isGestureUnlock = true;
         Toast.current = null;
         PaintStyles.Reset();
     }

@@ -21,6 +21,9 @@ public static class PrefKeys
     public const string AppVersion = "appVersion";
     public const string IsDeleted = "isDeleted";
 
+    /// <summary>The colour-vision aid: 1 shows the numbers on every placeholder at every zoom and frames the selected colour's.</summary>
+    public const string NumbersAlways = "numbersAlways";
+
     public const int IsMusicOnDefault = 1;
     public const int IsSoundOnDefault = 1;
     public const int IsLongPressDefault = 1;
@@ -32,6 +35,7 @@ public static class PrefKeys
     public const int IsRatedDefault = 0;
     public const float AppVersionDefault = 0f;
     public const int IsDeletedDefault = 0;
+    public const int NumbersAlwaysDefault = 0;
 
     /// <summary>"S&lt;c&gt;-&lt;m&gt;": voxel state record, text, default "0".</summary>
     public static string VoxelState(int category, int model) => "S" + Suffix(category, model);

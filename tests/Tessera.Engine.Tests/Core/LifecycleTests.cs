@@ -60,6 +60,41 @@ public class LifecycleTests
         Assert.Equal(new[] { "r.OnDisable" }, journal);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AComponentHiddenBeforeItsFirstFrameStartsOnceWhenShownAgain(bool byDisabling)
+    {
+        var runtime = TestRuntime.Create();
+        var journal = new List<string>();
+        var recorder = new Recorder(journal);
+        var obj = runtime.Spawn("a", recorder);
+        Show(false);
+        runtime.Step(3);
+        Assert.DoesNotContain("r.Start", journal);
+
+        Show(true);
+        runtime.Step(2);
+        Show(false);
+        runtime.Step(1);
+        Show(true);
+        runtime.Step(1);
+        Assert.Single(journal, e => e == "r.Start");
+        Assert.True(journal.IndexOf("r.Start") < journal.IndexOf("r.Update"));
+
+        void Show(bool shown)
+        {
+            if (byDisabling)
+            {
+                recorder.Enabled = shown;
+            }
+            else
+            {
+                obj.SetActive(shown);
+            }
+        }
+    }
+
     [Fact]
     public void DeactivatingAParentDisablesTheSubtree()
     {

@@ -96,18 +96,20 @@ public class ScriptedInputTests
     }
 
     [Fact]
-    public void Back_and_keys_last_one_frame_and_keep_a_held_finger_down()
+    public void Back_and_keys_last_one_frame_several_keys_can_share_it_and_a_held_finger_stays_down()
     {
-        var s = new ScriptedInput().Press(A).Back().Key("F12");
+        var s = new ScriptedInput().Press(A).Back().Key("F12").Keys("Tab", "Shift+Tab");
         s.Read(0.016f);
         var back = s.Read(0.016f);
         var key = s.Read(0.016f);
+        var both = s.Read(0.016f);
         var after = s.Read(0.016f);
 
         Assert.True(back.BackPressed);
         Assert.Equal(TouchPhase.Stationary, Assert.Single(back.Touches).Phase);
-        Assert.True(key.KeyPressed("F12"));
-        Assert.False(after.BackPressed || after.KeyPressed("F12"));
+        Assert.Equal(new[] { "F12" }, key.KeysPressed);
+        Assert.Equal(new[] { "Tab", "Shift+Tab" }, both.KeysPressed);
+        Assert.False(after.BackPressed || after.KeyPressed("F12") || after.KeyPressed("Tab"));
         Assert.Single(after.Touches);
     }
 

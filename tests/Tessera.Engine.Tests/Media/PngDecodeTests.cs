@@ -100,7 +100,7 @@ public sealed class PngDecodeTests
     {
         var compressed = PngFixture.Deflate(B(0, 1, 2, 3, 0, 4, 5, 6));
         var file = new MemoryStream();
-        file.Write(PngFixture.Build(1, 2, 2, 8, B(0, 0, 0, 0, 0, 0, 0, 0))[..33]);
+        file.Write(PngFixture.Build(1, 2, 2, 8, B(0, 0, 0, 0, 0, 0, 0, 0)).AsSpan(0, 33));
         PngFixture.Chunk(file, "tEXt", "Comment\0hello"u8.ToArray());
         PngFixture.Chunk(file, "IDAT", compressed[..3]);
         PngFixture.Chunk(file, "IDAT", compressed[3..]);

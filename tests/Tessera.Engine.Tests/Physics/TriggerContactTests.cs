@@ -144,6 +144,53 @@ public class TriggerContactTests
         Assert.Equal(5, t.Events.Count(e => e.EndsWith(".enter:cube", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData(3, 3, 3)]
+    [InlineData(16, 16, 9)] // enough colliders of bodies for the contacts to be found side by side
+    public void Every_voxel_of_a_lattice_made_a_body_at_once_meets_each_of_its_neighbours_three_times(int w, int h, int d)
+    {
+        var t = new TestScene();
+        var model = t.Empty("model", new Vector3(0, 0, 10));
+        model.IsBatchRoot = true;
+        var voxels = new List<GameObject>();
+        for (var x = 0; x < w; x++)
+        {
+            for (var y = 0; y < h; y++)
+            {
+                for (var z = 0; z < d; z++)
+                {
+                    var v = Voxel(t, $"{x}_{y}_{z}", new Vector3(x, y, z));
+                    v.SetParent(model, keepWorldPose: false);
+                    voxels.Add(v);
+                }
+            }
+        }
+
+        t.Step();
+        foreach (var v in voxels)
+        {
+            v.AddComponent<Rigidbody>();
+        }
+
+        var enters = t.StepAndTake();
+
+        // Every voxel touches the up to 26 around it (the triggers reach past the edges and corners):
+        // solid–trigger both ways and trigger–trigger, each reported to both voxels.
+        var neighbourPairs = ((((3 * w) - 2) * ((3 * h) - 2) * ((3 * d) - 2)) - (w * h * d)) / 2;
+        Assert.Equal(6 * neighbourPairs, enters.Count);
+        Assert.Equal(3 * 7, enters.Count(e => e.StartsWith("0_0_0.enter:", StringComparison.Ordinal)));
+        Assert.Equal(3, enters.Count(e => e == "1_1_1.enter:2_2_2"));
+        Assert.Equal(3 * 26, enters.Count(e => e.StartsWith("1_1_1.enter:", StringComparison.Ordinal)));
+
+        foreach (var v in voxels)
+        {
+            v.GetComponent<Rigidbody>()!.Remove();
+        }
+
+        var exits = t.StepAndTake();
+        Assert.Equal(6 * neighbourPairs, exits.Count(e => e.Contains(".exit:", StringComparison.Ordinal)));
+    }
+
     private static GameObject Voxel(TestScene t, string name, Vector3 position)
     {
         var v = t.Box(name, position);

@@ -177,6 +177,37 @@ public sealed class AppSettingsTests : IDisposable
         Assert.Equal((check, store, name), (settings.Address(AppSettings.InternetCheck), settings.Address(AppSettings.StorePage), settings.DisplayName));
     }
 
+    [Theory]
+    [InlineData("privacyPolicy", "Documents/privacy.html", "Resources/Documents/privacy.html")]
+    [InlineData("termsOfUse", "Documents\\\\terms.html", "Resources/Documents/terms.html")] // a backslash, as the JSON file writes it
+    [InlineData("termsOfUse", "terms.txt", "Resources/terms.txt")]
+    public void A_document_named_without_a_scheme_reads_as_its_file_address_in_the_resources(string key, string value, string file)
+    {
+        WriteSettings($$"""{ "addresses": { "{{key}}": "{{value}}" } }""");
+
+        var settings = AppSettings.Load(Paths(), _log, typeof(AppSettingsTests).Assembly);
+
+        Assert.Equal(new Uri(_folder.File(file)).AbsoluteUri, settings.Address(key));
+        Assert.Equal(0, _log.Errors());
+    }
+
+    [Theory]
+    [InlineData("privacyPolicy", "../secrets.html", "")]
+    [InlineData("termsOfUse", "Documents/../../x.html", "")]
+    [InlineData("privacyPolicy", "/etc/passwd", "")]
+    [InlineData("privacyPolicy", "https://example.org/privacy", "https://example.org/privacy")]
+    [InlineData("storePage", "Documents/privacy.html", "Documents/privacy.html")] // only the documents are looked up
+    [InlineData("publisherName", "Tessera Makers", "Tessera Makers")]
+    public void Other_values_stay_as_written_and_names_that_leave_the_resources_are_dropped(string key, string value, string expected)
+    {
+        WriteSettings($$"""{ "addresses": { "{{key}}": "{{value}}" } }""");
+
+        var settings = AppSettings.Load(Paths(), _log, typeof(AppSettingsTests).Assembly);
+
+        Assert.Equal(expected, settings.Address(key));
+        Assert.Equal(expected.Length == 0 ? 1 : 0, _log.Errors());
+    }
+
     private DataPaths Paths() => new(_log, persistentDataPath: _folder.File("data"), resourcesPath: _folder.File("Resources"));
 
     private void WriteSettings(string json)

@@ -3,20 +3,19 @@ using Tessera.Engine.Tests.Storage;
 
 namespace Tessera.Engine.Tests.Services;
 
-public sealed class DesktopAddressOpenerTests
+public sealed class DesktopAddressOpenerTests : IDisposable
 {
     private readonly Log _log = TestLogs.Quiet();
     private readonly List<ProcessStartInfo> _launched = new();
     private readonly DesktopAddressOpener _opener;
+    private readonly TempFolder _folder = new();
 
     public DesktopAddressOpenerTests()
     {
-        _opener = new DesktopAddressOpener(_log, start =>
-        {
-            _launched.Add(start);
-            return true;
-        });
+        _opener = new DesktopAddressOpener(_log, Record);
     }
+
+    public void Dispose() => _folder.Dispose();
 
     [Theory]
     [InlineData("https://example.org/privacy?lang=en&x=1|2", "https://example.org/privacy?lang=en&x=1%7C2")]
@@ -61,6 +60,64 @@ public sealed class DesktopAddressOpenerTests
         Assert.Equal(1, _log.Errors());
     }
 
+    /// <summary>"{res}" is the document folder "Resources" of a temporary folder holding Resources/Documents/privacy.html and notes.txt, Resources/run.sh, Resources-old/privacy.html and outside.html.</summary>
+    [Theory]
+    [InlineData("file://{res}/Documents/privacy.html", "Documents/privacy.html")]
+    [InlineData("file://{res}/Documents/notes.txt", "Documents/notes.txt")]
+    [InlineData("file://{res}/Documents/../Documents/privacy.html", "Documents/privacy.html")]
+    [InlineData("file://{res}/Documents/priv%61cy.html", "Documents/privacy.html")]
+    [InlineData("FILE://{res}/Documents/privacy.html", "Documents/privacy.html")]
+    public void The_games_own_documents_open_as_file_addresses(string address, string document)
+    {
+        var opener = new DesktopAddressOpener(_log, Record, documentFolder: Documents());
+
+        Assert.True(opener.Open(address.Replace("{res}", Documents(), StringComparison.Ordinal)));
+
+        var start = Assert.Single(_launched);
+        var expected = new Uri(Path.Combine(Documents(), document)).AbsoluteUri;
+        Assert.Equal(expected, OperatingSystem.IsWindows() ? start.FileName : Assert.Single(start.ArgumentList));
+        Assert.Equal(0, _log.Errors());
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("file://{res}/../outside.html")]
+    [InlineData("file://{res}/Documents/%2e%2e/%2e%2e/outside.html")]
+    [InlineData("file://{res}-old/privacy.html")]
+    [InlineData("file://{res}/run.sh")]
+    [InlineData("file://{res}/Documents/missing.html")]
+    [InlineData("file://{res}/Documents")]
+    [InlineData("file://elsewhere/{res}/Documents/privacy.html")]
+    [InlineData("{res}/Documents/privacy.html")]
+    public void Any_other_file_address_is_refused(string address)
+    {
+        var opener = new DesktopAddressOpener(_log, Record, documentFolder: Documents());
+
+        Assert.False(opener.Open(address.Replace("{res}", Documents(), StringComparison.Ordinal)));
+
+        Assert.Empty(_launched);
+        Assert.Equal(1, _log.Errors());
+    }
+
+    [Fact]
+    public void Without_a_document_folder_no_file_address_opens()
+    {
+        Assert.False(_opener.Open(new Uri(Path.Combine(Documents(), "Documents", "privacy.html")).AbsoluteUri));
+
+        Assert.Empty(_launched);
+    }
+
+    [Fact]
+    public void The_desktop_services_open_documents_of_their_resources_folder_only()
+    {
+        var paths = new DataPaths(_log, _folder.File("data"), _folder.File("StreamingAssets"), Documents());
+        var opener = Assert.IsType<DesktopAddressOpener>(Tessera.Engine.Services.CreateDesktop(new AppSettings("1.0", _log), paths, _log, new MemoryPreferenceStore(_log)).AddressOpener);
+
+        Assert.True(DesktopAddressOpener.TryAccept(new Uri(Path.Combine(Documents(), "Documents", "privacy.html")).AbsoluteUri, Documents(), out _, out _));
+        Assert.False(opener.Open(new Uri(_folder.File("outside.html")).AbsoluteUri));
+        Assert.Empty(_launched);
+    }
+
     [Fact]
     public void A_launcher_that_fails_is_reported()
     {
@@ -68,5 +125,29 @@ public sealed class DesktopAddressOpenerTests
 
         Assert.False(opener.Open("https://example.org"));
         Assert.Equal(1, _log.Errors());
+    }
+
+    private bool Record(ProcessStartInfo start)
+    {
+        _launched.Add(start);
+        return true;
+    }
+
+    /// <summary>The document folder, made on first use with its documents and, beside it, files it must not open.</summary>
+    private string Documents()
+    {
+        var resources = _folder.File("Resources");
+        if (!Directory.Exists(resources))
+        {
+            Directory.CreateDirectory(Path.Combine(resources, "Documents"));
+            File.WriteAllText(Path.Combine(resources, "Documents", "privacy.html"), "<p>privacy</p>");
+            File.WriteAllText(Path.Combine(resources, "Documents", "notes.txt"), "notes");
+            File.WriteAllText(Path.Combine(resources, "run.sh"), "echo no");
+            Directory.CreateDirectory(_folder.File("Resources-old"));
+            File.WriteAllText(_folder.File("Resources-old/privacy.html"), "<p>old</p>");
+            File.WriteAllText(_folder.File("outside.html"), "<p>outside</p>");
+        }
+
+        return resources;
     }
 }

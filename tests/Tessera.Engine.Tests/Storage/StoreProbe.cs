@@ -39,5 +39,5 @@ internal static class StoreProbe
         return new Run(process.ExitCode, output.Result, errors.Result);
     }
 
-    public static string FloatBits(float value) => BitConverter.SingleToInt32Bits(value).ToString("x8");
+    public static string FloatBits(float value) => BitConverter.SingleToInt32Bits(value).ToString("x8", System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -13,7 +13,7 @@ public class DrawOrderTests
     [Fact]
     public void Parents_draw_before_children_and_later_siblings_on_top()
     {
-        var f = BuildTree(out var a, out var b);
+        var f = BuildTree(out _, out var b);
 
         Assert.Equal(new[] { Parent, ChildA, GrandchildA, ChildB }, ColourOrder(f.Draw()));
 

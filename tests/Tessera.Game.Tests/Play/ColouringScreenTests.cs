@@ -300,6 +300,8 @@ public sealed class ColouringScreenTests
         Assert.Equal(0, s.ModelRemaining);
         Assert.True(GlobalValues.isDone);
         Assert.True(s.Manager.fireCrackers!.ActiveSelf);
+        s.Seconds(0.1f);
+        Assert.All(s.Manager.fireCrackers.GetComponentsInChildren<ParticleEffect>(), fx => Assert.True(fx.ParticleCount > 0));
         Assert.True(s.Manager.bottomIcons!.ActiveSelf);
         Assert.False(s.Manager.buttonList!.ActiveSelf);
         Assert.Equal(1, prefs.GetInt(PrefKeys.IsModelCompleted, 0));

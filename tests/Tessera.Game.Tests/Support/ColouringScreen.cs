@@ -18,6 +18,8 @@ internal sealed class ColouringScreen : IDisposable
         GlobalValues.currentCategory = 0;
         GlobalValues.currentModel = model;
         Game.Services.Prefs.SetInt(PrefKeys.IsLongPress, longPress ? 1 : 0);
+        // The player has been offered the tutorial: the first visit of all would go there instead.
+        Game.Services.Prefs.SetInt(PrefKeys.IsUserLearning, 1);
         Game.Start(SceneNames.Main);
     }
 

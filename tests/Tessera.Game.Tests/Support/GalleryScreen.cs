@@ -5,9 +5,9 @@ namespace Tessera.Game.Tests.Support;
 /// <summary>The whole game from the home screen into the gallery, with the shipped built-in pictures and a small model file per model.</summary>
 internal sealed class GalleryScreen : IDisposable
 {
-    public GalleryScreen(Action<IPreferenceStore>? storedBefore = null, Action<DataPaths>? filesBefore = null)
+    public GalleryScreen(Action<IPreferenceStore>? storedBefore = null, Action<DataPaths>? filesBefore = null, TestServices? services = null)
     {
-        Game = new GameHarness();
+        Game = new GameHarness(services);
         var images = Path.Combine(Content.ShippedContent.RepoRootPath, "src", "Tessera", "Resources", "Images", "0");
         var target = Game.Services.Paths.InResources(Path.Combine("Images", "0"));
         Directory.CreateDirectory(target);

@@ -5,7 +5,13 @@ namespace Tessera.Game.Tests.Support;
 /// <summary>App services over a fresh temporary folder (persistent data, streaming assets, resources) and an in-memory store.</summary>
 internal sealed class TestServices : IDisposable
 {
-    public TestServices(string version = "1.0", IPreferenceStore? prefs = null, string? root = null, IReadOnlyDictionary<string, string>? addresses = null)
+    public TestServices(
+        string version = "1.0",
+        IPreferenceStore? prefs = null,
+        string? root = null,
+        IReadOnlyDictionary<string, string>? addresses = null,
+        IAddressOpener? opener = null,
+        IInstalledApps? installedApps = null)
     {
         Root = root ?? Path.Combine(Path.GetTempPath(), "tessera-test-" + Guid.NewGuid().ToString("N"));
         Log = new Log { WriteToStandardError = false };
@@ -15,6 +21,8 @@ internal sealed class TestServices : IDisposable
         Directory.CreateDirectory(Paths.ResourcesPath);
         Prefs = prefs ?? new MemoryPreferenceStore(Log);
         _addresses = addresses;
+        _opener = opener;
+        _installedApps = installedApps;
         Services = Make(version);
     }
 
@@ -43,9 +51,11 @@ internal sealed class TestServices : IDisposable
     }
 
     private Services Make(string version) =>
-        Services.CreateDesktop(new AppSettings(version, Log, addresses: _addresses), Paths, Log, Prefs, NoSystemFonts(Log));
+        Services.CreateDesktop(new AppSettings(version, Log, addresses: _addresses), Paths, Log, Prefs, NoSystemFonts(Log), _opener, _installedApps);
 
     private readonly IReadOnlyDictionary<string, string>? _addresses;
+    private readonly IAddressOpener? _opener;
+    private readonly IInstalledApps? _installedApps;
 
     private static FontLocator NoSystemFonts(Log log) => new(log, useFontconfig: false, Array.Empty<string>(), Array.Empty<string>());
 }

@@ -136,7 +136,7 @@ public sealed class CubeBatchRegistry : ISceneFeature
         }
     }
 
-    internal void MaterialChanged(CubeRenderer cube, Material? old)
+    internal void MaterialChanged(CubeRenderer cube)
     {
         if (cube.Space is null)
         {

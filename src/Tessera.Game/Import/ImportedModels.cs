@@ -1,0 +1,59 @@
+using System.Globalization;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// The second category, the player's own models. It exists once its first model file does: its models
+/// are the files "Json Files/1/0.json", "1.json" … in the persistent data folder, counted up to the first
+/// gap, and its pictures sit beside them as "Images/1/&lt;m&gt;.png" and "Category/1.png".
+/// </summary>
+public static class ImportedModels
+{
+    public const int Category = 1;
+    public const string Name = "My models";
+
+    public static int Count(DataPaths paths)
+    {
+        var m = 0;
+        while (File.Exists(paths.InPersistentData(ModelFileReader.RelativePath(Category, m))))
+        {
+            m++;
+        }
+
+        return m;
+    }
+
+    public static string PicturePath(DataPaths paths, int model) =>
+        paths.InPersistentData($"Images/{Category.ToString(CultureInfo.InvariantCulture)}/{model.ToString(CultureInfo.InvariantCulture)}.png");
+
+    public static string CategoryPicturePath(DataPaths paths) =>
+        paths.InPersistentData($"Category/{Category.ToString(CultureInfo.InvariantCulture)}.png");
+
+    /// <summary>
+    /// Adds the category to the catalogue (or updates its count) when it has models; a catalogue without
+    /// imports stays as it is. The thumbnails cached for it are dropped so that the gallery reloads them.
+    /// </summary>
+    public static void Apply(DataPaths paths)
+    {
+        var n = Count(paths);
+        if (n == 0)
+        {
+            return;
+        }
+
+        GlobalValues.categories = new[] { GlobalValues.categories[0], Name };
+        GlobalValues.totalModels = new[] { GlobalValues.totalModels[0], n };
+        if (GlobalValues.selectedModelsIndex.Length < 2)
+        {
+            var chosen = new int[2];
+            GlobalValues.selectedModelsIndex.CopyTo(chosen, 0);
+            GlobalValues.selectedModelsIndex = chosen;
+        }
+
+        if (GlobalValues.listofList.Count > Category)
+        {
+            GlobalValues.listofList[Category].Clear();
+        }
+    }
+}

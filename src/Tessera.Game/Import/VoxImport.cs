@@ -1,0 +1,100 @@
+using System.Globalization;
+using System.Numerics;
+using Tessera.Engine;
+
+namespace Tessera.Game;
+
+/// <summary>
+/// Imports a voxel-editor file as the next model of "My models": reads and checks it, converts it,
+/// writes its gallery picture (grey placeholders on white, as the shipped pictures), the category's
+/// tile with the first import, and last the model file, whose presence is what makes the model exist.
+/// A file that cannot be imported writes nothing; either way one log line says what happened.
+/// </summary>
+public static class VoxImport
+{
+    /// <summary>Far more than a model of 100,000 voxels with its scene and materials takes.</summary>
+    public const long MaxFileBytes = 32L * 1024 * 1024;
+
+    private static readonly Vector3 White = Vector3.One;
+    private static readonly Vector3 PaleSky = new(0.88f, 0.94f, 1f);
+
+    public static VoxImportResult Import(string file, DataPaths paths, FileStore files, Log log)
+    {
+        var name = Path.GetFileName(file);
+        VoxModel model;
+        VoxConversion conversion;
+        try
+        {
+            var info = new FileInfo(file);
+            if (!info.Exists)
+            {
+                throw new VoxFormatException("the file does not exist");
+            }
+
+            if (info.Length > MaxFileBytes)
+            {
+                throw new VoxFormatException($"the file is {N(info.Length / (1024 * 1024))} MB; at most {N(MaxFileBytes / (1024 * 1024))} MB can be imported");
+            }
+
+            model = VoxReader.Read(File.ReadAllBytes(file));
+            conversion = VoxConverter.Convert(model);
+        }
+        catch (Exception e) when (e is VoxFormatException or IOException or UnauthorizedAccessException)
+        {
+            return Fail(log, name, e.Message);
+        }
+
+        var m = ImportedModels.Count(paths);
+        var modelFile = paths.InPersistentData(ModelFileReader.RelativePath(ImportedModels.Category, m));
+        foreach (var path in new[] { ImportedModels.PicturePath(paths, m), ImportedModels.CategoryPicturePath(paths), modelFile })
+        {
+            files.CreateFolder(Path.GetDirectoryName(path)!);
+        }
+
+        var grey = conversion.Voxels.Select(v => (v.X, v.Y, v.Z, Grey(conversion.Colours[v.Group]))).ToList();
+        var picture = Png.Encode(VoxelPicture.Render(grey, White));
+        if (!files.WriteBytes(ImportedModels.PicturePath(paths, m), picture))
+        {
+            return Fail(log, name, "its picture could not be written");
+        }
+
+        var tile = ImportedModels.CategoryPicturePath(paths);
+        if (!File.Exists(tile))
+        {
+            var coloured = conversion.Voxels.Select(v => (v.X, v.Y, v.Z, conversion.Colours[v.Group])).ToList();
+            files.WriteBytes(tile, Png.Encode(VoxelPicture.Render(coloured, PaleSky, margin: 22, canvas: VoxelPicture.CategorySide)));
+        }
+
+        if (!files.WriteText(modelFile, conversion.Json))
+        {
+            files.Delete(ImportedModels.PicturePath(paths, m));
+            return Fail(log, name, "its model file could not be written");
+        }
+
+        if (model.ModelCount > 1)
+        {
+            log.Debug($"import: {name} holds {N(model.ModelCount)} models; only the first was imported");
+        }
+
+        ImportedModels.Apply(paths);
+        var colours = conversion.Colours.Count;
+        var merged = conversion.SourceColours > colours ? $" merged from {N(conversion.SourceColours)}" : "";
+        log.Debug($"import: {name} → {ModelFileReader.RelativePath(ImportedModels.Category, m)}: {N(conversion.VoxelCount)} voxels, {N(colours)} colours{merged}");
+        return new VoxImportResult(true, $"{Path.GetFileNameWithoutExtension(file)} is in {ImportedModels.Name}: {N(conversion.VoxelCount)} cubes, {N(colours)} {(colours == 1 ? "colour" : "colours")}", m);
+    }
+
+    private static VoxImportResult Fail(Log log, string name, string reason)
+    {
+        log.Error($"import: {name} not imported: {reason}");
+        return new VoxImportResult(false, $"{name} not imported: {reason}");
+    }
+
+    private static Vector3 Grey(Vector3 c)
+    {
+        // The placeholder grey of the colouring screen.
+        var g = (0.299f * c.X) + (0.587f * c.Y) + (0.114f * c.Z);
+        return new Vector3(g, g, g);
+    }
+
+    private static string N(long n) => n.ToString("#,0", CultureInfo.InvariantCulture);
+}

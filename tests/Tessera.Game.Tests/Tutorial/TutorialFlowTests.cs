@@ -1,0 +1,152 @@
+using System.Numerics;
+using Tessera.Engine;
+using Tessera.Game;
+using Tessera.Game.Tests.Support;
+
+namespace Tessera.Game.Tests.Tutorial;
+
+/// <summary>How the tutorial is entered and left: its start panel, the end panel's return, the first-visit offer and the home screen's choice.</summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class TutorialFlowTests
+{
+    [Fact]
+    public void TheStartPanelHoldsEveryGestureUntilItsCloseHasFinished()
+    {
+        using var t = new TutorialScreen();
+        var c = t.Controller;
+        Assert.True(c.startPanel!.ActiveSelf);
+        Assert.False(c.homePanel!.ActiveSelf);
+        Assert.True(GlobalValues.isPanelOpen);
+        var at = t.At(t.Cube(5, 4));
+        var rest = t.Pose;
+        // Beside the card, so that the drag reaches the screen behind the panel.
+        t.Mouse.Drag(new Vector2(20f, 900f), new Vector2(200f, 900f), 20);
+        t.Play(() => false, 0.1f);
+        Assert.Equal(rest, t.Pose);
+
+        t.Game.Seconds(0.4f);
+        t.Game.Click("Start");
+        // The close takes 0.3 s; a drag during it still does nothing.
+        Assert.True(GlobalValues.isPanelOpen);
+        t.Mouse.Drag(at, at + new Vector2(40f, 0f), 8);
+        t.Game.RunInput();
+        Assert.Equal(rest, t.Pose);
+        t.Game.Seconds(0.3f);
+        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(c.startPanel.ActiveSelf);
+        Assert.True(c.homePanel.ActiveSelf);
+
+        t.Mouse.Drag(at, at + new Vector2(80f, 0f), 10);
+        t.Play(() => false, 0.1f);
+        Assert.NotEqual(rest.Rotation, t.Pose.Rotation);
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Home)]
+    [InlineData(SceneNames.Main)]
+    public void TheEndPanelReturnsToTheSceneTheTutorialCameFromReadyToUse(string from)
+    {
+        var game = new GameHarness();
+        WriteModel(game.Services.Paths);
+        game.Services.Prefs.SetInt(PrefKeys.IsUserLearning, 1);
+        using var t = new TutorialScreen(from, game);
+        t.CloseStartPanel();
+        t.Skip(TutorialSteps.Count);
+        Assert.True(GlobalValues.isPanelOpen);
+        t.Game.Seconds(0.4f);
+
+        t.Game.Click("Continue");
+        t.Game.Frames(30);
+
+        Assert.Equal(from, t.Game.Runtime.Scenes.ActiveName);
+        Assert.False(GlobalValues.isPanelOpen);
+        if (from == SceneNames.Main)
+        {
+            var manager = GameManager.Of(t.Game.Scene)!;
+            Assert.True(manager.IsModelBuilt);
+            Assert.Equal(6, manager.totalCells);
+            Assert.True(GlobalValues.isGestureUnlock);
+        }
+        else
+        {
+            Assert.True(t.Game.Object("homePanel").ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void TheFirstColouringVisitStoresTheFlagThenOffersTheTutorialAndComesBackToTheModelOnlyOnce()
+    {
+        using var g = new GalleryScreen(storedBefore: p => p.SetInt(PrefKeys.IsUserLearning, 0));
+        TutorialScreen.CopyNumberPicture(g.Game.Services.Paths);
+        var loaded = new List<(string Scene, int Flag, string Return)>();
+        g.Game.Runtime.Scenes.SceneLoaded += s => loaded.Add((s.Name, g.Game.Services.Prefs.GetInt(PrefKeys.IsUserLearning, -1), GlobalValues.lastLoadedScene));
+
+        g.Press(g.Tile(1));
+        for (var i = 0; i < 60 && g.Game.Runtime.Scenes.ActiveName != SceneNames.Tutorial; i++)
+        {
+            g.Game.Frames(1);
+        }
+
+        Assert.Equal(SceneNames.Tutorial, g.Game.Runtime.Scenes.ActiveName);
+        // The colouring screen wrote the flag as it sent the player on, before the tutorial was built:
+        // a quit in the middle of the tutorial does not offer it again.
+        Assert.Equal(new[] { (SceneNames.Main, 1, SceneNames.Main), (SceneNames.Tutorial, 1, SceneNames.Main) }, loaded);
+
+        Finish(g.Game);
+        Assert.Equal(SceneNames.Main, g.Game.Runtime.Scenes.ActiveName);
+        Assert.True(GameManager.Of(g.Game.Scene)!.IsModelBuilt);
+        Assert.Equal(1, GlobalValues.currentModel);
+
+        g.Game.Click("Back");
+        g.Settle();
+        g.Press(g.Tile(1));
+        g.UntilColouring();
+        g.Game.Frames(10);
+        Assert.Equal(SceneNames.Main, g.Game.Runtime.Scenes.ActiveName);
+        Assert.DoesNotContain(loaded.Skip(2), l => l.Scene == SceneNames.Tutorial);
+    }
+
+    [Fact]
+    public void HowToPlayStartsTheTutorialFromHomeAndItsEndShowsTheHomePanelAgain()
+    {
+        using var game = new GameHarness();
+        TutorialScreen.CopyNumberPicture(game.Services.Paths);
+        game.Start(SceneNames.Home);
+        game.Click("HowToPlay");
+        game.Seconds(0.4f);
+        game.Click("Interactive");
+        game.Frames(1);
+        Assert.Equal(SceneNames.Tutorial, game.Runtime.Scenes.ActiveName);
+        Assert.Equal(SceneNames.Home, GlobalValues.lastLoadedScene);
+        Assert.Equal(TutorialSteps.Rotate, TutorialCamController.gesturesCount);
+
+        Finish(game);
+        Assert.Equal(SceneNames.Home, game.Runtime.Scenes.ActiveName);
+        Assert.True(game.Object("homePanel").ActiveSelf);
+        Assert.False(game.Object("tutorialSelectionPanel").ActiveSelf);
+        Assert.Equal(0, game.Services.Prefs.GetInt(PrefKeys.IsUserLearning, 0));
+    }
+
+    private static void WriteModel(DataPaths paths)
+    {
+        var path = paths.InPersistentData(ModelFileReader.RelativePath(0, 0));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, Play.ColouringScreenTests.TwoLayers);
+    }
+
+    /// <summary>Takes the tutorial already on the harness's screen through its start panel and every step, and closes its end panel.</summary>
+    private static void Finish(GameHarness game)
+    {
+        game.Seconds(0.4f);
+        game.Click("Start");
+        game.Seconds(0.4f);
+        for (var i = 0; i < TutorialSteps.Count; i++)
+        {
+            game.Click("Skip");
+        }
+
+        game.Seconds(0.5f);
+        game.Click("Continue");
+        game.Frames(5);
+    }
+}
