@@ -1,10 +1,11 @@
 #!/usr/bin/env bash
 # Installs the Debian packages the game and its tests need (display server for headless runs, X
-# input driving, pictures on the X clipboard, screenshots, GL and sound libraries, a TTF font).
+# input driving, pictures on the X clipboard, screenshots, GL and sound libraries, a TTF font, and
+# ffmpeg, which plays the video tutorials and records them).
 # Idempotent and quiet.
 set -euo pipefail
 need=()
-for pkg in xvfb xauth xdotool x11-utils xclip imagemagick libgl1 libglx-mesa0 libasound2 fonts-dejavu-core; do
+for pkg in xvfb xauth xdotool x11-utils xclip imagemagick libgl1 libglx-mesa0 libasound2 fonts-dejavu-core ffmpeg; do
   dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q "install ok installed" || need+=("$pkg")
 done
 [ ${#need[@]} -eq 0 ] && exit 0

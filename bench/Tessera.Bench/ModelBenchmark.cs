@@ -14,7 +14,7 @@ public static class ModelBenchmark
 {
     public static int Run()
     {
-        var root = FindRepoRoot();
+        var root = RepoRoot.Find();
         foreach (var voxels in new[] { 2000, 50000 })
         {
             var source = Path.Combine(root, "bench", "Models", $"stress-{voxels}.json");
@@ -112,18 +112,5 @@ public static class ModelBenchmark
     {
         values.Sort();
         return values[values.Count / 2];
-    }
-
-    private static string FindRepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tessera.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("Tessera.slnx not found above the benchmark");
     }
 }

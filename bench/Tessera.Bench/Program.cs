@@ -21,10 +21,14 @@ public static class Program
                 return IdleBenchmark.Run();
             case "beyond":
                 return BeyondBenchmarks.Run();
+            case "contacts":
+                return ContactsBenchmark.Run();
+            case "play":
+                return PlayBenchmark.Run(args.Skip(1).ToArray());
             case "tools":
                 return ToolsBenchmark.Run();
             default:
-                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, idle, beyond)");
+                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, idle, gallery, save, beyond, play, contacts)");
                 return 2;
         }
     }

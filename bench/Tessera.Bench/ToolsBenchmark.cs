@@ -33,7 +33,7 @@ public static class ToolsBenchmark
             var paths = new DataPaths(log, Path.Combine(folder, "data"));
             var model = paths.InPersistentData(ModelFileReader.RelativePath(0, 0));
             Directory.CreateDirectory(Path.GetDirectoryName(model)!);
-            File.Copy(Path.Combine(FindRepoRoot(), "bench", "Models", $"stress-{Voxels}.json"), model);
+            File.Copy(Path.Combine(RepoRoot.Find(), "bench", "Models", $"stress-{Voxels}.json"), model);
             var settings = AppSettings.Load(paths, log);
             var prefs = new MemoryPreferenceStore(log);
             // A player who has seen the gesture tutorial: the first model opens on the colouring screen itself.
@@ -218,17 +218,4 @@ public static class ToolsBenchmark
     }
 
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
-
-    private static string FindRepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tessera.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("Tessera.slnx not found above the benchmark");
-    }
 }

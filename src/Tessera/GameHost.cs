@@ -34,7 +34,7 @@ public sealed class GameHost : IDisposable
             Log.AttachFile(path);
         }
 
-        Runtime = new Runtime(Log);
+        Runtime = new Runtime(Log, _options.RandomSeed);
     }
 
     public Log Log { get; }
@@ -91,6 +91,9 @@ public sealed class GameHost : IDisposable
         return 0;
     }
 
+    /// <summary>How long the last frame's present took: on a software renderer, most of the drawing happens there.</summary>
+    public TimeSpan LastPresent { get; private set; }
+
     /// <summary>One frame: screen size, the runtime's frame inside the drawing block, then present.</summary>
     public void Step(float deltaSeconds)
     {
@@ -98,7 +101,9 @@ public sealed class GameHost : IDisposable
         Runtime.ScreenSize = window.Size;
         window.BeginFrame();
         Runtime.Frame(FrameClock.ClampRealDelta(deltaSeconds));
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         window.EndFrame();
+        LastPresent = System.Diagnostics.Stopwatch.GetElapsedTime(start);
     }
 
     /// <summary>Ends the loop after the current frame; safe from any thread.</summary>

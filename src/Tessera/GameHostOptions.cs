@@ -29,4 +29,7 @@ public sealed class GameHostOptions
     public string? LogFilePath { get; init; }
 
     public Log? Log { get; init; }
+
+    /// <summary>Seed of the runtime's random source; null seeds it from the clock. Benchmarks fix it to repeat a run.</summary>
+    public int? RandomSeed { get; init; }
 }

@@ -82,6 +82,25 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         }
     }
 
+    public void UpdateTexture(ITexture texture, PixelImage image)
+    {
+        if (texture is not RaylibTexture { Released: false } t)
+        {
+            return;
+        }
+
+        var format = image.Channels == 4 ? PixelFormat.UncompressedR8G8B8A8 : PixelFormat.UncompressedR8G8B8;
+        if (t.Width != image.Width || t.Height != image.Height || t.Texture.Format != format)
+        {
+            throw new ArgumentException($"a {image.Width}×{image.Height}×{image.Channels} picture for the {t} texture", nameof(image));
+        }
+
+        fixed (byte* p = image.Data)
+        {
+            Raylib.UpdateTexture(t.Texture, p);
+        }
+    }
+
     public void ReleaseTexture(ITexture texture)
     {
         if (texture is RaylibTexture t)

@@ -52,6 +52,9 @@ public abstract class Component
 
     internal bool Live { get; set; }
 
+    /// <summary>Routines this component owns that have not ended.</summary>
+    internal int RunningRoutines { get; set; }
+
     /// <summary>Starts a routine and runs it at once up to its first wait.</summary>
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
 
@@ -127,6 +130,7 @@ public abstract class Component
         copy.Started = false;
         copy.Live = false;
         copy.IsDestroyed = false;
+        copy.RunningRoutines = 0;
         copy.Attach(owner);
         return copy;
     }

@@ -11,6 +11,9 @@ namespace Tessera.Engine;
 public sealed class GameObject
 {
     private readonly List<Component> _components = new(2);
+    private int _componentsVersion;
+    private int _triggerHandlersVersion = -1;
+    private int _triggerHandlers;
     private List<GameObject>? _children;
     private bool _activeSelf = true;
     private string _tag = "Untagged";
@@ -196,6 +199,7 @@ public sealed class GameObject
 
         component.Attach(this);
         _components.Add(component);
+        _componentsVersion++;
         Scene?.OnComponentAdded(component);
         return component;
     }
@@ -340,9 +344,43 @@ public sealed class GameObject
 
     internal void RemoveChildRaw(GameObject child) => _children?.Remove(child);
 
-    internal void RemoveComponentRaw(Component component) => _components.Remove(component);
+    internal void RemoveComponentRaw(Component component)
+    {
+        _components.Remove(component);
+        _componentsVersion++;
+    }
 
-    internal void AddComponentRaw(Component component) => _components.Add(component);
+    internal void AddComponentRaw(Component component)
+    {
+        _components.Add(component);
+        _componentsVersion++;
+    }
+
+    /// <summary>Whether a component here takes trigger enters; kept until the components change.</summary>
+    internal bool HandlesTriggerEnters => (TriggerHandlers & 1) != 0;
+
+    /// <summary>Whether a component here takes trigger exits; kept until the components change.</summary>
+    internal bool HandlesTriggerExits => (TriggerHandlers & 2) != 0;
+
+    private int TriggerHandlers
+    {
+        get
+        {
+            if (_triggerHandlersVersion != _componentsVersion)
+            {
+                var flags = 0;
+                foreach (var c in _components)
+                {
+                    flags |= (c is ITriggerEnterHandler ? 1 : 0) | (c is ITriggerExitHandler ? 2 : 0);
+                }
+
+                _triggerHandlers = flags;
+                _triggerHandlersVersion = _componentsVersion;
+            }
+
+            return _triggerHandlers;
+        }
+    }
 
     internal void SetActiveRaw(bool active) => _activeSelf = active;
 

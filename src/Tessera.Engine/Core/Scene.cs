@@ -207,6 +207,9 @@ public sealed class Scene
 
     internal void RunStarts() => _lifecycle.RunStarts();
 
+    /// <summary>Components waiting for their start (for tests of the frame's bookkeeping).</summary>
+    internal int PendingStartCount => _lifecycle.PendingStartCount;
+
     internal void RunUpdates(bool late) => _lifecycle.RunUpdates(late);
 
     internal void OnComponentAdded(Component component) => _lifecycle.OnComponentAdded(component);

@@ -39,10 +39,13 @@ internal sealed class SceneLifecycle
             Call(c, ComponentHook.Start);
         }
 
-        // One that is not live (its object was hidden before it ever ran) is listed again when it goes
-        // live; keeping it would make every frame walk the hidden parts of a large scene.
+        // A component switched off before its start leaves the list too: going live again enlists it
+        // afresh. Kept, the hidden voxels of a big model would be walked again every frame.
         _pendingStart.RemoveAll(c => c.Started || c.IsDestroyed || !c.Live);
     }
+
+    /// <summary>Components waiting for their start (for tests of the frame's bookkeeping).</summary>
+    internal int PendingStartCount => _pendingStart.Count;
 
     public void RunUpdates(bool late)
     {

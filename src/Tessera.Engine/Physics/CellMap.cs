@@ -63,65 +63,39 @@ internal sealed class CellMap
         return found;
     }
 
-    /// <summary>
-    /// Adds the entries of cell (x, y, z) that are met there first by a walk of the cells from
-    /// <paramref name="lo"/> up: an entry filed in several cells is added from the first cell of the
-    /// walk that holds it, the corner of its cells nearest to <paramref name="lo"/>.
-    /// </summary>
-    public void Collect(int x, int y, int z, (int X, int Y, int Z) lo, List<ColliderEntry> found)
+    /// <summary>Adds the entries of one cell to <paramref name="found"/>, each at most once per <paramref name="stamp"/>.</summary>
+    public void Collect(int x, int y, int z, int stamp, List<ColliderEntry> found)
     {
-        if (!_cells.TryGetValue(Key(x, y, z), out var value))
+        if (_cells.TryGetValue(Key(x, y, z), out var value))
         {
-            return;
-        }
-
-        foreach (var e in new Cell(value))
-        {
-            var first = e.CellMin;
-            if (x == Math.Max(first.X, lo.X) && y == Math.Max(first.Y, lo.Y) && z == Math.Max(first.Z, lo.Z))
-            {
-                found.Add(e);
-            }
+            CollectValue(value, stamp, found);
         }
     }
 
-    /// <summary>Adds every entry once, from its first cell.</summary>
-    public void CollectAll(List<ColliderEntry> found)
-    {
-        foreach (var (key, value) in _cells)
-        {
-            var cell = Unpack(key);
-            foreach (var e in new Cell(value))
-            {
-                if (e.CellMin == cell)
-                {
-                    found.Add(e);
-                }
-            }
-        }
-    }
-
-    public void ForEachEntry(Action<ColliderEntry> action)
+    public void CollectAll(int stamp, List<ColliderEntry> found)
     {
         foreach (var value in _cells.Values)
         {
-            foreach (var e in new Cell(value))
-            {
-                action(e);
-            }
+            CollectValue(value, stamp, found);
         }
     }
 
     public void Clear() => _cells.Clear();
 
-    private static (int X, int Y, int Z) Unpack(long key) =>
-        ((int)((key >> 42) & Mask) - Offset, (int)((key >> 21) & Mask) - Offset, (int)(key & Mask) - Offset);
-
-    private const int Offset = 1 << 20;
-    private const long Mask = (1L << 21) - 1;
+    private static void CollectValue(object value, int stamp, List<ColliderEntry> found)
+    {
+        foreach (var e in new Cell(value))
+        {
+            if (e.Stamp != stamp)
+            {
+                e.Stamp = stamp;
+                found.Add(e);
+            }
+        }
+    }
 
     private static long Key(int x, int y, int z) =>
-        ((long)(x + Offset) << 42) | ((long)(y + Offset) << 21) | (long)(z + Offset);
+        ((long)(x + (1 << 20)) << 42) | ((long)(y + (1 << 20)) << 21) | (long)(z + (1 << 20));
 
     /// <summary>The entries of one cell, enumerable without allocating.</summary>
     public readonly struct Cell

@@ -44,14 +44,32 @@ internal sealed class ColliderEntry
 
     public (int X, int Y, int Z) CellMax { get; set; }
 
-    /// <summary>Last all-hits ray query that met this entry, so a box filed in several cells counts once.</summary>
+    /// <summary>Last query that met this entry, so a box filed in several cells counts once.</summary>
     public int Stamp { get; set; }
 
     /// <summary>During a contact step: the rigid body the collider moves with, if any.</summary>
     public Rigidbody? Body { get; set; }
 
-    /// <summary>During a contact step: this collider's place among the colliders of bodies, −1 when it has no body.</summary>
-    public int BodyIndex { get; set; } = -1;
+    /// <summary>During a contact step: the place of a moving collider in the order its neighbours are queried; -1 otherwise.</summary>
+    public int QueryOrder { get; set; } = -1;
+
+    /// <summary>
+    /// Where the contacts a moving collider found from its side sit in the contact step's list of found
+    /// pairs (<see cref="FoundStep"/>'s); kept while nothing near it changes.
+    /// </summary>
+    public int FoundStart { get; set; }
+
+    public int FoundCount { get; set; }
+
+    /// <summary>The contact step whose list holds the found pairs; the body and offset they were found with.</summary>
+    public long FoundStep { get; set; } = -1;
+
+    public Rigidbody? FoundBody { get; set; }
+
+    public float FoundSlack { get; set; }
+
+    /// <summary>The contact step in which this collider last looked at its surroundings afresh.</summary>
+    public long LookedStep { get; set; } = -1;
 
     public void MarkDirty()
     {

@@ -218,11 +218,8 @@ internal sealed class ColliderGrid
         while (walk.Next(sink.Reach, _boundsMin, _boundsMax));
     }
 
-    /// <summary>
-    /// Entries whose cells meet the box [<paramref name="min"/>, <paramref name="max"/>] given in cell
-    /// units, each once: a box filed in several of those cells is reported from the first of them only.
-    /// </summary>
-    public void Query(Vector3 min, Vector3 max, List<ColliderEntry> found)
+    /// <summary>Entries whose cells meet the box [<paramref name="min"/>, <paramref name="max"/>] given in cell units.</summary>
+    public void Query(Vector3 min, Vector3 max, int stamp, List<ColliderEntry> found)
     {
         if (Count == 0)
         {
@@ -239,7 +236,7 @@ internal sealed class ColliderGrid
         var cells = (long)(hi.X - lo.X + 1) * (hi.Y - lo.Y + 1) * (hi.Z - lo.Z + 1);
         if (cells > QueryCellLimit || cells > _cells.Count)
         {
-            _cells.CollectAll(found);
+            _cells.CollectAll(stamp, found);
 
             return;
         }
@@ -250,14 +247,11 @@ internal sealed class ColliderGrid
             {
                 for (var z = lo.Z; z <= hi.Z; z++)
                 {
-                    _cells.Collect(x, y, z, lo, found);
+                    _cells.Collect(x, y, z, stamp, found);
                 }
             }
         }
     }
-
-    /// <summary>Calls <paramref name="action"/> for every entry, once per cell it is filed in.</summary>
-    public void ForEachEntry(Action<ColliderEntry> action) => _cells.ForEachEntry(action);
 
     private bool TryStartWalk(Vector3 origin, Vector3 direction, float maxT, out GridWalk walk)
     {

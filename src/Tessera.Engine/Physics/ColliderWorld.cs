@@ -29,6 +29,9 @@ public sealed class ColliderWorld : ISceneFeature
 
     internal TriggerContacts Contacts { get; }
 
+    /// <summary>Filing changes since the last contact step.</summary>
+    internal ColliderChanges Changes { get; } = new();
+
     /// <summary>How many colliders sit in the plain list rather than a grid; a large number means slow picking.</summary>
     internal int LooseCount
     {
@@ -60,6 +63,7 @@ public sealed class ColliderWorld : ISceneFeature
         _dirty.Clear();
         Bodies.Clear();
         Contacts.Clear();
+        Changes.Clear();
         Count = 0;
     }
 
@@ -127,6 +131,7 @@ public sealed class ColliderWorld : ISceneFeature
             return;
         }
 
+        Changes.Record(entry);
         _spaces.Unfile(entry);
         entry.Removed = true;
         collider.Entry = null;
@@ -137,7 +142,12 @@ public sealed class ColliderWorld : ISceneFeature
 
     internal void AddBody(Rigidbody body) => Bodies.Add(body);
 
-    internal void RemoveBody(Rigidbody body) => Bodies.Remove(body);
+    internal void RemoveBody(Rigidbody body)
+    {
+        // Contacts found from the body's side only must be looked for again from the other side.
+        Bodies.Remove(body);
+        Changes.RecordEverywhere();
+    }
 
     internal void RequestBodyRemoval(Rigidbody body) => Contacts.RequestRemoval(body);
 
@@ -159,21 +169,19 @@ public sealed class ColliderWorld : ISceneFeature
                 continue;
             }
 
+            Changes.Record(e);
             _spaces.Unfile(e);
             _spaces.File(e);
+            Changes.Record(e);
         }
 
         _dirty.Clear();
     }
 
-    /// <summary>
-    /// Entries whose filed cells (or, for plain-list boxes, world bounds) meet the world box [min, max],
-    /// each once; only triggers with <paramref name="triggersOnly"/> (what a solid box can pair with).
-    /// Reads the registry only (no query stamps), so queries may run side by side once it is filed and
-    /// its poses computed (<see cref="ComputePoses"/>).
-    /// </summary>
-    internal void Query(Vector3 worldMin, Vector3 worldMax, List<ColliderEntry> found, bool triggersOnly = false)
+    /// <summary>Entries whose filed cells (or, for plain-list boxes, world bounds) meet the world box [min, max].</summary>
+    internal void Query(Vector3 worldMin, Vector3 worldMax, List<ColliderEntry> found)
     {
+        var stamp = ++_stamp;
         var spaces = _spaces.All;
         for (var si = 0; si < spaces.Count; si++)
         {
@@ -185,32 +193,22 @@ public sealed class ColliderWorld : ISceneFeature
 
             foreach (var grid in space.Grids)
             {
-                if (triggersOnly && !grid.Triggers)
-                {
-                    continue;
-                }
-
                 var frame = worldToSpace * grid.SpaceToCell;
                 var box = OrientedBox.From(frame, (worldMin + worldMax) * 0.5f, worldMax - worldMin);
                 var half = box.HalfExtent;
-                grid.Query(box.Center - half, box.Center + half, found);
+                grid.Query(box.Center - half, box.Center + half, stamp, found);
             }
 
-            // A plain-list box sits in that list only, once.
             foreach (var e in space.Loose)
             {
-                if (triggersOnly && !e.IsTrigger)
-                {
-                    continue;
-                }
-
                 var h = WorldBox(e);
                 var half = h.HalfExtent;
                 var min = h.Center - half;
                 var max = h.Center + half;
-                if (min.X <= worldMax.X && max.X >= worldMin.X && min.Y <= worldMax.Y && max.Y >= worldMin.Y &&
+                if (e.Stamp != stamp && min.X <= worldMax.X && max.X >= worldMin.X && min.Y <= worldMax.Y && max.Y >= worldMin.Y &&
                     min.Z <= worldMax.Z && max.Z >= worldMin.Z)
                 {
+                    e.Stamp = stamp;
                     found.Add(e);
                 }
             }
@@ -218,24 +216,68 @@ public sealed class ColliderWorld : ISceneFeature
     }
 
     /// <summary>
-    /// Computes now every pose that <see cref="Query"/> and the box tests read (the batch roots' and every
-    /// filed collider's world matrix), which are otherwise computed on first read, so that readers on
-    /// several threads only read.
+    /// Entries that may lie within the contact offset of <paramref name="a"/>: a superset of what the
+    /// contact test accepts. Grids of <paramref name="a"/>'s own space that are parallel to its grid are
+    /// read in their cells straight from its filed box (widened by <paramref name="slack"/>, the offset
+    /// in space units), which spares every matrix; the rest goes through the world box as in <see cref="Query"/>.
     /// </summary>
-    internal void ComputePoses()
+    internal void QueryAround(ColliderEntry a, in OrientedBox worldA, float contactOffset, float slack, List<ColliderEntry> found)
     {
-        Sync();
-        foreach (var space in _spaces.All)
+        var stamp = ++_stamp;
+        var half = worldA.HalfExtent + new Vector3(contactOffset);
+        var worldMin = worldA.Center - half;
+        var worldMax = worldA.Center + half;
+        var spaces = _spaces.All;
+        for (var si = 0; si < spaces.Count; si++)
         {
-            _ = space.Root?.Transform.WorldMatrix;
+            var space = spaces[si];
+            if (space.Count == 0)
+            {
+                continue;
+            }
+
+            var own = a.Grid is { } ga && ReferenceEquals(space, a.Space) ? ga : null;
+            var framed = false;
+            var worldToSpace = Matrix4x4.Identity;
             foreach (var grid in space.Grids)
             {
-                grid.ForEachEntry(static e => _ = e.Collider.Transform.WorldMatrix);
+                if (own is not null && (grid == own || own.IsParallelTo(grid)))
+                {
+                    own.RotatedBox(a, out var aMin, out var aMax);
+                    // A hair wider than the test: boxes filed exactly on a cell face must not slip out.
+                    var pad = new Vector3(slack) + new Vector3(1e-3f * grid.CellSize);
+                    grid.Query((aMin - pad - grid.RotatedOrigin) / grid.CellSize, (aMax + pad - grid.RotatedOrigin) / grid.CellSize, stamp, found);
+                    continue;
+                }
+
+                if (!framed)
+                {
+                    if (!space.TryWorldToSpace(out worldToSpace))
+                    {
+                        break;
+                    }
+
+                    framed = true;
+                }
+
+                var frame = worldToSpace * grid.SpaceToCell;
+                var box = OrientedBox.From(frame, (worldMin + worldMax) * 0.5f, worldMax - worldMin);
+                var h = box.HalfExtent;
+                grid.Query(box.Center - h, box.Center + h, stamp, found);
             }
 
             foreach (var e in space.Loose)
             {
-                _ = e.Collider.Transform.WorldMatrix;
+                var wb = WorldBox(e);
+                var wh = wb.HalfExtent;
+                var min = wb.Center - wh;
+                var max = wb.Center + wh;
+                if (e.Stamp != stamp && min.X <= worldMax.X && max.X >= worldMin.X && min.Y <= worldMax.Y && max.Y >= worldMin.Y &&
+                    min.Z <= worldMax.Z && max.Z >= worldMin.Z)
+                {
+                    e.Stamp = stamp;
+                    found.Add(e);
+                }
             }
         }
     }

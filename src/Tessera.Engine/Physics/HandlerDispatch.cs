@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 
 namespace Tessera.Engine;
 
@@ -20,14 +21,14 @@ internal static class HandlerDispatch
 
         var components = obj.Components;
         var count = components.Count;
-        var handlers = 0;
         Component? only = null;
+        var handlers = 0;
         for (var i = 0; i < count; i++)
         {
             if (components[i] is T)
             {
-                handlers++;
                 only ??= components[i];
+                handlers++;
             }
         }
 
@@ -38,24 +39,20 @@ internal static class HandlerDispatch
 
         if (handlers == 1)
         {
-            // Nothing to walk after the one call, so nothing it changes needs a copy (contacts of a large
-            // model make millions of these calls in one frame).
+            // One handler needs no copy: nothing is read from the list after it runs.
             if (only!.IsActiveAndEnabled)
             {
-                Guard.Run(
-                    log,
-                    (Call: call, Handler: (T)(object)only, Arg: arg, Object: obj, What: what),
-                    static s => s.Call(s.Handler, s.Arg),
-                    static s => $"{s.What} of {s.Handler.GetType().Name} on {s.Object.Name}");
+                Call(only, arg, call, log, what, obj);
             }
 
             return;
         }
 
+        // Several handlers are copied first, so that one may add or remove components.
         var copy = ArrayPool<Component>.Shared.Rent(handlers);
+        var n = 0;
         try
         {
-            var n = 0;
             for (var i = 0; i < count && n < handlers; i++)
             {
                 if (components[i] is T)
@@ -72,17 +69,21 @@ internal static class HandlerDispatch
                     continue;
                 }
 
-                Guard.Run(
-                    log,
-                    (Call: call, Handler: (T)(object)c, Arg: arg, Object: obj, What: what),
-                    static s => s.Call(s.Handler, s.Arg),
-                    static s => $"{s.What} of {s.Handler.GetType().Name} on {s.Object.Name}");
+                Call(c, arg, call, log, what, obj);
             }
         }
         finally
         {
-            Array.Clear(copy, 0, handlers);
+            Array.Clear(copy, 0, n);
             ArrayPool<Component>.Shared.Return(copy);
         }
     }
+
+    private static void Call<T, TArg>(Component handler, TArg arg, Action<T, TArg> call, Log log, string what, GameObject obj)
+        where T : class =>
+        Guard.Run(
+            log,
+            (Call: call, Handler: Unsafe.As<T>(handler), Arg: arg, Object: obj, What: what),
+            static s => s.Call(s.Handler, s.Arg),
+            static s => $"{s.What} of {s.Handler.GetType().Name} on {s.Object.Name}");
 }

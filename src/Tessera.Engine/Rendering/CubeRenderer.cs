@@ -13,6 +13,7 @@ namespace Tessera.Engine;
 public sealed class CubeRenderer : Component, IPoseListener
 {
     private Material? _sharedMaterial;
+    private CubeShift? _shift;
     private CubeBatchRegistry? _registry;
 
     public Material? SharedMaterial
@@ -30,12 +31,34 @@ public sealed class CubeRenderer : Component, IPoseListener
         }
     }
 
+    /// <summary>The set of cubes this one moves with, drawn as one while they move in step; null for none.</summary>
+    public CubeShift? Shift
+    {
+        get => _shift;
+        set
+        {
+            if (ReferenceEquals(_shift, value))
+            {
+                return;
+            }
+
+            _shift = value;
+            _registry?.ShiftChanged(this);
+        }
+    }
+
     /// <summary>True while the cube is part of a batch (active, enabled, in a scene).</summary>
     public bool IsBatched => Space is not null;
 
     internal BatchSpace? Space { get; set; }
 
+    /// <summary>The matrix the cube is placed with in its batch space (for a shifted cube, in the shift's frame).</summary>
     internal Matrix4x4 SpaceMatrix { get; set; }
+
+    /// <summary>The cube's pose relative to its batch root, as last seen.</summary>
+    internal Matrix4x4 PoseMatrix { get; set; }
+
+    internal int ShiftIndex { get; set; } = -1;
 
     internal CubePlacement Placement { get; set; }
 
@@ -71,5 +94,8 @@ public sealed class CubeRenderer : Component, IPoseListener
         OffIndex = -1;
         OffPart = null;
         OffVertex = -1;
+        ShiftIndex = -1;
+        // A copy does not move with the original's set.
+        _shift = null;
     }
 }

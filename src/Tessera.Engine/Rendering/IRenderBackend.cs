@@ -37,6 +37,12 @@ public interface IRenderBackend
 
     ITexture CreateTexture(PixelImage image, string name);
 
+    /// <summary>
+    /// Replaces the pixels of a texture made by <see cref="CreateTexture"/> in place (a video frame each
+    /// frame, without allocating). The picture must have the texture's size and channel count.
+    /// </summary>
+    void UpdateTexture(ITexture texture, PixelImage image);
+
     /// <summary>Frees a texture made by <see cref="CreateTexture"/>; it must not be drawn afterwards.</summary>
     void ReleaseTexture(ITexture texture);
 

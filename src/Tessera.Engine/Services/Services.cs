@@ -37,6 +37,9 @@ public sealed class Services : IDisposable
     /// <summary>The share panel's actions: copy a picture to the clipboard, show it in its folder.</summary>
     public required IShareTarget Share { get; init; }
 
+    /// <summary>Decodes the video clips the game plays (through ffmpeg on a desktop; a poster picture where it is missing).</summary>
+    public required IVideoDecoder Video { get; init; }
+
     /// <summary>The blocking "is there internet?" test over <see cref="HttpCheck"/> and the settings' check address.</summary>
     public InternetCheck Internet => _internet ??= new InternetCheck(HttpCheck, Settings);
 
@@ -45,7 +48,8 @@ public sealed class Services : IDisposable
     /// desktop, with a house advertisement that is ready once the game attaches its presenter. The
     /// address opener also opens the game's own documents, as file addresses inside the resources folder.
     /// Tests and benchmarks pass a store of their own (in memory), a font locator that does not ask the
-    /// system, and an opener and an installed-app test that only record or answer.
+    /// system, an opener and an installed-app test that only record or answer, and may pass a video
+    /// decoder that needs no ffmpeg.
     /// </summary>
     public static Services CreateDesktop(
         AppSettings settings,
@@ -54,7 +58,8 @@ public sealed class Services : IDisposable
         IPreferenceStore? preferences = null,
         FontLocator? fonts = null,
         IAddressOpener? addressOpener = null,
-        IInstalledApps? installedApps = null) => new()
+        IInstalledApps? installedApps = null,
+        IVideoDecoder? video = null) => new()
     {
         Settings = settings,
         Paths = paths,
@@ -69,6 +74,7 @@ public sealed class Services : IDisposable
         Advertising = new HouseAdvertising(),
         InstalledApps = installedApps ?? new DesktopInstalledApps(),
         Share = new DesktopShareTarget(log),
+        Video = video ?? new FfmpegVideoDecoder(log),
     };
 
     /// <summary>Closes what holds files or connections open (the preference database, HTTP clients).</summary>

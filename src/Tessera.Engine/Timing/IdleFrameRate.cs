@@ -7,7 +7,7 @@ namespace Tessera.Engine;
 public sealed class IdleFrameRate : Component
 {
     /// <summary>Frames a second while idle; at least 10, below which a frame's time would be clamped.</summary>
-    public int FramesPerSecond { get; init; } = 15;
+    public int FramesPerSecond { get; set; } = 15;
 
     protected internal override void OnRegister(Scene scene) => scene.Runtime.Pacing.Declare(this);
 

@@ -5,15 +5,30 @@ namespace Tessera.Engine;
 /// <summary>A running routine: an iterator advanced by the frame loop. Stopping is final.</summary>
 public sealed class Routine
 {
+    private bool _running = true;
+
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
         Body = body;
+        owner.RunningRoutines++;
     }
 
     public Component Owner { get; }
 
-    public bool IsRunning { get; internal set; } = true;
+    public bool IsRunning
+    {
+        get => _running;
+        internal set
+        {
+            // Stopping is final: the owner counts a routine once, until it ends.
+            if (_running && !value)
+            {
+                _running = false;
+                Owner.RunningRoutines--;
+            }
+        }
+    }
 
     internal IEnumerator Body { get; }
 

@@ -41,6 +41,13 @@ public sealed class RoutineScheduler
 
     public void StopAll(Component owner)
     {
+        // Most components own no routine: destroying thousands of them must not walk every routine each.
+        if (owner.RunningRoutines == 0)
+        {
+            _calls.Cancel(owner, null);
+            return;
+        }
+
         foreach (var r in _routines)
         {
             if (r.Owner == owner)

@@ -90,12 +90,13 @@ public static class HomeLayout
             "tutorialSelectionPanel",
             "How to play",
             "Learn the five gestures (turn, move, zoom, tap and long press) on a practice model.",
-            new Vector2(900f, 860f));
-        Widgets.CardButton(tutorialCard, "Interactive", "Start the tutorial", UiStyle.Primary, 250f, 620f).OnClick.AddListener(() =>
+            new Vector2(900f, 1040f));
+        Widgets.CardButton(tutorialCard, "Interactive", "Start the tutorial", UiStyle.Primary, 430f, 620f).OnClick.AddListener(() =>
         {
             MusicManager.ClickSound();
             home.OpenInteractiveTutorial();
         });
+        var watch = Widgets.CardButton(tutorialCard, "Videos", "Watch the videos", UiStyle.SurfaceMuted, 250f, 620f, UiStyle.Primary);
         Widgets.CardButton(tutorialCard, "Close", "Not now", UiStyle.SurfaceMuted, 70f, 620f, UiStyle.Primary).OnClick.AddListener(home.CloseTutorialSelectionPanel);
         home.tutorialSelectionPanel = tutorialPanel;
 
@@ -103,7 +104,16 @@ public static class HomeLayout
         keysClose.OnClick.AddListener(home.toggleKeys);
         home.keysPanel = keysPanel;
 
-        backdrop.popups.AddRange(new[] { settingPanel, exitPanel, tutorialPanel, keysPanel });
+        // The videos take the choice's place at once; closing them returns to the home panel.
+        var videos = VideoTutorialLayout.Build(canvas, runtime.Registry.Get<DataPaths>(), panel);
+        watch.OnClick.AddListener(() =>
+        {
+            tutorialPanel.SetActive(false);
+            videos.openTutorialPanel();
+        });
+        home.tutorialPanel = videos.GameObject;
+
+        backdrop.popups.AddRange(new[] { settingPanel, exitPanel, tutorialPanel, keysPanel, videos.GameObject });
         HomeLinksLayout.Build(canvas, panel, home, backdrop);
         Widgets.ToastOverlay(canvas);
 

@@ -14,6 +14,8 @@ public sealed partial class GameManager
     public const float DropTime = 0.2f;
     public const float SettleWait = 0.05f;
 
+    private long _collidersSweptInFrame = -1;
+
     /// <summary>Builds the layer table, hides every voxel, hands the table to the layer tracker and shows layer 0.</summary>
     public void getLowestAndTopestVoxel()
     {
@@ -95,6 +97,9 @@ public sealed partial class GameManager
 
         delay = 0f;
         colorsInLayer = new List<int>();
+        // A dropped layer falls as one: its cubes are drawn moved together instead of re-meshed each frame.
+        var drop = isColored ? null : new CubeShift();
+        var finished = this.Prefs().GetFloat(PrefKeys.Progress(GlobalValues.currentCategory, GlobalValues.currentModel), 0f) == 100f;
         foreach (var r in layersInfo[layerIndex])
         {
             if (!colorsInLayer.Contains(r.Group))
@@ -105,7 +110,13 @@ public sealed partial class GameManager
             var voxel = character!.GetChild(r.Group).GetChild(r.Voxel);
             var p = voxel.Transform.LocalPosition;
             objects.Add(voxel);
-            if (isColored)
+            if (isColored && finished)
+            {
+                // A finished model never colours a voxel again, so its neighbours (which the settling
+                // contacts find for the shake) are never needed: no bodies, no contacts for 50,000 voxels.
+                voxel.SetActive(true);
+            }
+            else if (isColored)
             {
                 var body = voxel.GetComponent<Rigidbody>() ?? voxel.AddComponent<Rigidbody>();
                 body.UseGravity = false;
@@ -115,6 +126,11 @@ public sealed partial class GameManager
             else
             {
                 voxel.Transform.LocalPosition = p + new Vector3(0f, DropHeight, 0f);
+                if (voxel.GetComponent<CubeRenderer>() is { } cube)
+                {
+                    cube.Shift = drop;
+                }
+
                 StartRoutine(layerDownAnimation(voxel, p));
             }
         }
@@ -127,7 +143,7 @@ public sealed partial class GameManager
             }
         }
 
-        if (this.Prefs().GetFloat(PrefKeys.Progress(GlobalValues.currentCategory, GlobalValues.currentModel), 0f) != 100f)
+        if (!finished)
         {
             StartRoutine(CenterCalculations(isColored));
         }
@@ -142,7 +158,16 @@ public sealed partial class GameManager
 
         yield return Wait.Seconds(delay);
         Voxel.SetActive(true);
-        Runtime.Tweens.MoveLocal(Voxel, pos, DropTime).SetEase(Ease.Linear).OnComplete(() => Rigid_Body(Voxel));
+        Runtime.Tweens.MoveLocal(Voxel, pos, DropTime).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            // Landed: the voxel rejoins the model's batches, hiding the faces it shares with the layer below.
+            if (Voxel.GetComponent<CubeRenderer>() is { } cube)
+            {
+                cube.Shift = null;
+            }
+
+            Rigid_Body(Voxel);
+        });
     }
 
     public void Rigid_Body(GameObject Voxel)
@@ -162,6 +187,15 @@ public sealed partial class GameManager
     public IEnumerator RemoveColliders()
     {
         yield return Wait.Seconds(SettleWait);
+        // Every voxel of a settled layer starts this sweep, and they all end in the same frame: the
+        // first sweep of a frame finds everything the others would.
+        var frame = Runtime.Clock.FrameCount;
+        if (frame == _collidersSweptInFrame)
+        {
+            yield break;
+        }
+
+        _collidersSweptInFrame = frame;
         foreach (var voxel in objects)
         {
             if (voxel.Tag == VoxelTags.Colored && TapCollider(voxel) is { } box)

@@ -19,10 +19,13 @@ public static class ModelStage
     /// <summary>
     /// A unit cube voxel: batched renderer, a solid collider that catches taps, a slightly larger trigger
     /// that finds its neighbours while its layer settles, input, and its shake (switched off), state tag "empty".
+    /// Voxels are made hidden: the layers show them as they open, so a model of tens of thousands never
+    /// joins every voxel to the batches and colliders at its build only to take it out again.
     /// </summary>
     public static GameObject CreateVoxelTemplate()
     {
         var voxel = new GameObject("voxel") { Tag = VoxelTags.Empty };
+        voxel.SetActive(false);
         voxel.AddComponent(new CubeRenderer());
         voxel.AddComponent(new BoxCollider());
         voxel.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(NeighbourReach) });

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Tessera.Engine;
 
 namespace Tessera.Game;
@@ -8,6 +9,7 @@ public sealed partial class GameManager
 {
     public static readonly Color NumberedSelectedGrey = new(0.5f, 0.5f, 0.5f, 1f);
     public const string NumberPicturePrefix = "Models/Textures/";
+    public const int NumberPictureCount = 12;
 
     /// <summary>The grey view, or with the colour-vision aid on (<see cref="numbersAlways"/>) the numbered view, which the aid keeps at every zoom.</summary>
     public void convertGrayScale()
@@ -28,6 +30,8 @@ public sealed partial class GameManager
         for (var i = 0; i < GroupCount && i < greyMaterialList.Count; i++)
         {
             greyMaterialList[i].MainTexture = null;
+            greyMaterialList[i].MainTextureScale = Vector2.One;
+            greyMaterialList[i].MainTextureOffset = Vector2.Zero;
             greyMaterialList[i].Color = greyColorList[i];
         }
     }
@@ -35,10 +39,19 @@ public sealed partial class GameManager
     public void convertRGB()
     {
         GlobalValues.isGrayScale = false;
+        var atlas = NumberAtlas();
         for (var i = 0; i < GroupCount && i < greyMaterialList.Count; i++)
         {
             var material = greyMaterialList[i];
-            material.MainTexture = NumberPicture(i + 1);
+            if (atlas is not null && i < atlas.Count)
+            {
+                atlas.ApplyTo(material, i);
+            }
+            else
+            {
+                material.MainTexture = NumberPicture(i + 1);
+            }
+
             material.Color = Color.White;
             if (i == colorIdentifer && !GlobalValues.isDone)
             {
@@ -50,6 +63,22 @@ public sealed partial class GameManager
         {
             markSelectedNumbers(colorIdentifer, true);
         }
+    }
+
+    /// <summary>
+    /// The number pictures 1–<see cref="NumberPictureCount"/> in one texture, made once a run: the
+    /// placeholders then share one texture, and a numbered view of twelve colours draws like the grey
+    /// one instead of once per colour. Null when no picture can be read.
+    /// </summary>
+    public TextureAtlas? NumberAtlas()
+    {
+        if (!Runtime.Registry.TryGet<IRenderBackend>(out var backend) || !Runtime.Registry.TryGet<Services>(out var services))
+        {
+            return null;
+        }
+
+        var names = Enumerable.Range(1, NumberPictureCount).Select(n => NumberPicturePrefix + n.ToString(CultureInfo.InvariantCulture)).ToArray();
+        return TextureAtlasCache.Of(Runtime).Load(backend, services.Resources, names, Runtime.Log);
     }
 
     /// <summary>The picture of number <paramref name="n"/> (colour n − 1); null when the game ships none.</summary>

@@ -96,6 +96,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void AnObjectHiddenBeforeItsStartIsNotWalkedEachFrameAndStartsOnceWhenShown()
+    {
+        var runtime = TestRuntime.Create();
+        var journal = new List<string>();
+        var hidden = new List<GameObject>();
+        for (var i = 0; i < 3; i++)
+        {
+            var obj = runtime.Spawn($"h{i}", new Recorder(journal, $"h{i}"));
+            obj.SetActive(false);
+            hidden.Add(obj);
+        }
+
+        runtime.Step(1);
+        Assert.Equal(0, runtime.Scene.PendingStartCount);
+        Assert.DoesNotContain(journal, e => e.EndsWith(".Start", StringComparison.Ordinal));
+
+        journal.Clear();
+        hidden[1].SetActive(true);
+        hidden[1].SetActive(false);
+        hidden[1].SetActive(true);
+        runtime.Step(2);
+        Assert.Equal(new[] { "h1.OnEnable", "h1.OnDisable", "h1.OnEnable", "h1.Start", "h1.Update", "h1.LateUpdate", "h1.Update", "h1.LateUpdate" }, journal);
+    }
+
+    [Fact]
     public void DeactivatingAParentDisablesTheSubtree()
     {
         var runtime = TestRuntime.Create();

@@ -145,55 +145,150 @@ public class TriggerContactTests
     }
 
     [Theory]
-    [InlineData(3, 3, 3)]
-    [InlineData(16, 16, 9)] // enough colliders of bodies for the contacts to be found side by side
-    public void Every_voxel_of_a_lattice_made_a_body_at_once_meets_each_of_its_neighbours_three_times(int w, int h, int d)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_layer_of_bodies_landing_together_reports_every_neighbour_pair_once_each_way(bool batched)
     {
+        // A 3×3 layer of voxels lands on a 3×3 base, every voxel of the layer a body in the same frame:
+        // pairs inside the layer have bodies on both sides, pairs across have one; base pairs have none.
         var t = new TestScene();
-        var model = t.Empty("model", new Vector3(0, 0, 10));
-        model.IsBatchRoot = true;
-        var voxels = new List<GameObject>();
-        for (var x = 0; x < w; x++)
+        GameObject? root = null;
+        if (batched)
         {
-            for (var y = 0; y < h; y++)
+            root = t.Empty("root", new Vector3(0, 0, 10));
+            root.IsBatchRoot = true;
+        }
+
+        var cells = new List<(string Name, Vector3 P, GameObject Voxel)>();
+        for (var y = 0; y < 2; y++)
+        {
+            for (var x = 0; x < 3; x++)
             {
-                for (var z = 0; z < d; z++)
+                for (var z = 0; z < 3; z++)
                 {
-                    var v = Voxel(t, $"{x}_{y}_{z}", new Vector3(x, y, z));
-                    v.SetParent(model, keepWorldPose: false);
-                    voxels.Add(v);
+                    var name = $"v{x}{y}{z}";
+                    var p = new Vector3(x, y, z + (batched ? 0 : 10));
+                    cells.Add((name, p, Voxel(t, name, p, root)));
                 }
             }
         }
 
         t.Step();
-        foreach (var v in voxels)
+        foreach (var c in cells.Where(c => c.P.Y == 1))
         {
-            v.AddComponent<Rigidbody>();
+            c.Voxel.AddComponent<Rigidbody>();
         }
 
-        var enters = t.StepAndTake();
-
-        // Every voxel touches the up to 26 around it (the triggers reach past the edges and corners):
-        // solid–trigger both ways and trigger–trigger, each reported to both voxels.
-        var neighbourPairs = ((((3 * w) - 2) * ((3 * h) - 2) * ((3 * d) - 2)) - (w * h * d)) / 2;
-        Assert.Equal(6 * neighbourPairs, enters.Count);
-        Assert.Equal(3 * 7, enters.Count(e => e.StartsWith("0_0_0.enter:", StringComparison.Ordinal)));
-        Assert.Equal(3, enters.Count(e => e == "1_1_1.enter:2_2_2"));
-        Assert.Equal(3 * 26, enters.Count(e => e.StartsWith("1_1_1.enter:", StringComparison.Ordinal)));
-
-        foreach (var v in voxels)
+        var enters = t.StepAndTake().GroupBy(e => e).ToDictionary(g => g.Key, g => g.Count());
+        var expected = new Dictionary<string, int>();
+        foreach (var a in cells)
         {
-            v.GetComponent<Rigidbody>()!.Remove();
+            foreach (var b in cells)
+            {
+                var d = Vector3.Abs(a.P - b.P);
+                if (a.Name != b.Name && d.X <= 1 && d.Y <= 1 && d.Z <= 1 && (a.P.Y == 1 || b.P.Y == 1))
+                {
+                    // Solid–trigger both ways and trigger–trigger.
+                    expected[$"{a.Name}.enter:{b.Name}"] = 3;
+                }
+            }
         }
 
-        var exits = t.StepAndTake();
-        Assert.Equal(6 * neighbourPairs, exits.Count(e => e.Contains(".exit:", StringComparison.Ordinal)));
+        Assert.Equal(expected.OrderBy(e => e.Key), enters.OrderBy(e => e.Key));
+        Assert.Empty(t.StepAndTake());
     }
 
-    private static GameObject Voxel(TestScene t, string name, Vector3 position)
+    [Fact]
+    public void Resting_bodies_keep_their_contacts_and_still_see_what_moves_or_goes_near_them()
     {
-        var v = t.Box(name, position);
+        var t = new TestScene();
+        var root = t.Empty("root", new Vector3(0, 0, 10));
+        root.IsBatchRoot = true;
+        var a = Voxel(t, "a", new Vector3(0, 1, 0), root);
+        var b = Voxel(t, "b", new Vector3(1, 1, 0), root);
+        var c = Voxel(t, "c", new Vector3(0, 0, 0), root);
+        var visitor = Voxel(t, "d", new Vector3(10, 1, 0), root);
+        t.Step();
+        a.AddComponent<Rigidbody>();
+        b.AddComponent<Rigidbody>();
+        Assert.Equal(3 * 6, t.StepAndTake().Count(e => e.Contains(".enter:", StringComparison.Ordinal)));
+        Assert.Empty(t.StepAndTake());
+        Assert.Empty(t.StepAndTake());
+
+        // A voxel moving up to the resting body b is met, and left again when it goes.
+        visitor.Transform.LocalPosition = new Vector3(2, 1, 0);
+        Assert.Equal(new[] { "b.enter:d", "b.enter:d", "b.enter:d", "d.enter:b", "d.enter:b", "d.enter:b" }, t.StepAndTake().Order());
+        Assert.Empty(t.StepAndTake());
+        visitor.Transform.LocalPosition = new Vector3(10, 1, 0);
+        Assert.Equal(6, t.StepAndTake().Count(e => e.Contains(".exit:", StringComparison.Ordinal)));
+
+        // A voxel put under the resting bodies is met; taken away, its contacts end.
+        var e2 = Voxel(t, "e", new Vector3(1, 0, 0), root);
+        Assert.Equal(new[] { "a.enter:e", "b.enter:e", "e.enter:a", "e.enter:b" }, t.StepAndTake().GroupBy(e => e).Select(g => $"{g.Key}{(g.Count() == 3 ? "" : " ×" + g.Count())}").Order());
+        t.Scene.Destroy(e2);
+        t.Step();
+        Assert.Equal(new[] { "a.exit:e", "a.exit:e", "a.exit:e", "b.exit:e", "b.exit:e", "b.exit:e" }, t.StepAndTake().Where(e => e.StartsWith("a.", StringComparison.Ordinal) || e.StartsWith("b.", StringComparison.Ordinal)).Order());
+    }
+
+    [Theory]
+    [InlineData("a")]
+    [InlineData("b")]
+    public void When_one_of_two_resting_bodies_leaves_its_contact_with_the_other_stays(string leaving)
+    {
+        // Two bodies side by side, each over a voxel of its own; whichever of them found their common
+        // contact, the one that stays must still report it.
+        var t = new TestScene();
+        var root = t.Empty("root", new Vector3(0, 0, 10));
+        root.IsBatchRoot = true;
+        var bodies = new Dictionary<string, Rigidbody>();
+        foreach (var (name, x) in new[] { ("a", -1), ("b", 2) })
+        {
+            Voxel(t, name + "0", new Vector3(x, 0, 0), root);
+        }
+
+        var a = Voxel(t, "a", new Vector3(0, 1, 0), root);
+        var b = Voxel(t, "b", new Vector3(1, 1, 0), root);
+        t.Step();
+        bodies["a"] = a.AddComponent<Rigidbody>();
+        bodies["b"] = b.AddComponent<Rigidbody>();
+        t.Step(3);
+        t.Events.Clear();
+
+        bodies[leaving].Remove();
+        var exits = t.StepAndTake();
+        Assert.Equal(new[] { $"{leaving}.exit:{leaving}0", $"{leaving}0.exit:{leaving}" }, exits.Distinct().Order());
+        Assert.Empty(t.StepAndTake());
+    }
+
+    [Fact]
+    public void Exits_reach_a_handler_added_after_the_contact_began_and_skip_objects_that_take_none()
+    {
+        var t = new TestScene();
+        var quiet = new GameObject("quiet");
+        quiet.AddComponent<BoxCollider>().IsTrigger = true;
+        t.Scene.Add(quiet);
+        quiet.Transform.LocalPosition = new Vector3(0, 0, 10);
+        var body = new GameObject("body");
+        body.AddComponent<BoxCollider>();
+        t.Scene.Add(body);
+        body.Transform.LocalPosition = new Vector3(0.5f, 0, 10);
+        body.AddComponent<Rigidbody>();
+        t.Step();
+        Assert.Empty(t.Events);
+
+        // A first contact ends unheard; the body then starts listening, and the next contact's end reaches it.
+        body.Transform.LocalPosition = new Vector3(5, 0, 10);
+        t.Step();
+        body.AddComponent<EventRecorder>().Sink = t.Events;
+        body.Transform.LocalPosition = new Vector3(0.5f, 0, 10);
+        Assert.Equal(new[] { "body.enter:quiet" }, t.StepAndTake());
+        body.Transform.LocalPosition = new Vector3(5, 0, 10);
+        Assert.Equal(new[] { "body.exit:quiet" }, t.StepAndTake());
+    }
+
+    private static GameObject Voxel(TestScene t, string name, Vector3 position, GameObject? parent = null)
+    {
+        var v = t.Box(name, position, parent: parent);
         var trigger = v.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(1.1f);

@@ -139,6 +139,32 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_destroyed_component_stops_its_running_routines_whatever_its_ended_ones_did()
+    {
+        // Routines that ended, were stopped twice or ran nested must not hide the one still running.
+        var runtime = TestRuntime.Create();
+        var host = new Host();
+        var obj = runtime.Spawn("a", host);
+        var ended = host.StartRoutine(Once());
+        ended.Stop();
+        ended.Stop();
+        var stopped = host.StartRoutine(Forever(() => { }));
+        stopped.Stop();
+        stopped.Stop();
+        host.StartRoutine(Nested(Once()));
+        var ticks = 0;
+        host.StartRoutine(Nested(Forever(() => ticks++)));
+        runtime.Step(2);
+        runtime.Scene.Destroy(obj);
+        runtime.Step(1);
+        var after = ticks;
+        runtime.Step(3);
+        Assert.True(after > 0);
+        Assert.Equal(after, ticks);
+        Assert.Equal(0, runtime.Routines.RunningCount);
+    }
+
+    [Fact]
     public void DelayedCallsRunOnceAndCanBeCancelled()
     {
         var runtime = TestRuntime.Create();
@@ -227,5 +253,15 @@ public class RoutineTests
             tick();
             yield return null;
         }
+    }
+
+    private static IEnumerator Once()
+    {
+        yield break;
+    }
+
+    private static IEnumerator Nested(IEnumerator inner)
+    {
+        yield return inner;
     }
 }

@@ -33,7 +33,24 @@ public sealed class NumbersAidTests
         return PlayKeysTests.Open(PlayKeysTests.Three, services);
     }
 
-    private static string?[] Pictures(ColouringScreen s) => s.Manager.greyMaterialList.Select(m => m.MainTexture?.Name).ToArray();
+    /// <summary>
+    /// The picture each placeholder shows: the framed picture by its name, a number drawn from the shared
+    /// atlas by the number its cell holds.
+    /// </summary>
+    private static string?[] Pictures(ColouringScreen s)
+    {
+        var atlas = s.Manager.NumberAtlas();
+        return s.Manager.greyMaterialList.Select(m =>
+        {
+            if (atlas is null || !ReferenceEquals(m.MainTexture, atlas.Texture))
+            {
+                return m.MainTexture?.Name;
+            }
+
+            var cell = Enumerable.Range(0, atlas.Count).First(i => atlas.CellOffset(i) == m.MainTextureOffset && atlas.CellScale(i) == m.MainTextureScale);
+            return $"Models/Textures/{cell + 1}";
+        }).ToArray();
+    }
 
     private static void Zoom(ColouringScreen s, string key, int presses)
     {

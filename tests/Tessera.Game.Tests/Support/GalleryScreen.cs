@@ -40,13 +40,18 @@ internal sealed class GalleryScreen : IDisposable
     /// <summary>Frames until the thumbnails are loaded and the gallery shows its grid.</summary>
     public void Settle()
     {
-        for (var i = 0; i < 600 && (Game.Runtime.Scenes.ActiveName != SceneNames.Gallery || Game.Object("loadingPanel").ActiveSelf); i++)
+        // The panel also goes while the chain waits for a saved thumbnail: wait for every picture too.
+        for (var i = 0; i < 600 && (Game.Runtime.Scenes.ActiveName != SceneNames.Gallery || Game.Object("loadingPanel").ActiveSelf || !AllPicturesLoaded); i++)
         {
             Game.Frames(1);
         }
 
         Game.Frames(2);
     }
+
+    private static bool AllPicturesLoaded =>
+        GlobalValues.listofList.Count > GlobalValues.currentCategory
+        && GlobalValues.listofList[GlobalValues.currentCategory].Count >= GlobalValues.totalModels[GlobalValues.currentCategory];
 
     /// <summary>The tile of model <paramref name="model"/> in view, scrolling it in first.</summary>
     public GameObject Tile(int model)

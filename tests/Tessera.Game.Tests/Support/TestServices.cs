@@ -11,8 +11,10 @@ internal sealed class TestServices : IDisposable
         string? root = null,
         IReadOnlyDictionary<string, string>? addresses = null,
         IAddressOpener? opener = null,
-        IInstalledApps? installedApps = null)
+        IInstalledApps? installedApps = null,
+        IVideoDecoder? video = null)
     {
+        _video = video;
         Root = root ?? Path.Combine(Path.GetTempPath(), "tessera-test-" + Guid.NewGuid().ToString("N"));
         Log = new Log { WriteToStandardError = false };
         Paths = new DataPaths(Log, Path.Combine(Root, "data"), Path.Combine(Root, "StreamingAssets"), Path.Combine(Root, "Resources"));
@@ -51,11 +53,12 @@ internal sealed class TestServices : IDisposable
     }
 
     private Services Make(string version) =>
-        Services.CreateDesktop(new AppSettings(version, Log, addresses: _addresses), Paths, Log, Prefs, NoSystemFonts(Log), _opener, _installedApps);
+        Services.CreateDesktop(new AppSettings(version, Log, addresses: _addresses), Paths, Log, Prefs, NoSystemFonts(Log), _opener, _installedApps, _video);
 
     private readonly IReadOnlyDictionary<string, string>? _addresses;
     private readonly IAddressOpener? _opener;
     private readonly IInstalledApps? _installedApps;
+    private readonly IVideoDecoder? _video;
 
     private static FontLocator NoSystemFonts(Log log) => new(log, useFontconfig: false, Array.Empty<string>(), Array.Empty<string>());
 }

@@ -5,18 +5,26 @@ namespace Tessera.Engine;
 /// <summary>
 /// The cubes below one batch root (or below no batch root at all): their lattices and their off-grid
 /// groups, all kept in the root's local frame so that moving the root moves the drawing, not the data.
+/// The members of a <see cref="CubeShift"/> have a space of their own under the same root, kept in the
+/// frame they joined in and drawn moved by the shift's offset.
 /// </summary>
 internal sealed class BatchSpace
 {
     /// <summary>Lattices sharing one basis but shifted against each other; more go off the grid.</summary>
     private const int MaxOriginsPerBasis = 2;
 
-    public BatchSpace(GameObject? root)
+    public BatchSpace(GameObject? root, CubeShift? shift = null)
     {
         Root = root;
+        Shift = shift;
     }
 
     public GameObject? Root { get; }
+
+    public CubeShift? Shift { get; }
+
+    /// <summary>The cubes of a shift's space, each at its <see cref="CubeRenderer.ShiftIndex"/>; empty for other spaces.</summary>
+    public List<CubeRenderer> Members { get; } = new();
 
     public List<CubeLattice> Lattices { get; } = new();
 
@@ -24,7 +32,35 @@ internal sealed class BatchSpace
 
     public int CubeCount { get; set; }
 
-    public Matrix4x4 WorldMatrix => Root?.Transform.WorldMatrix ?? Matrix4x4.Identity;
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            var root = Root?.Transform.WorldMatrix ?? Matrix4x4.Identity;
+            return Shift is { } shift ? Matrix4x4.CreateTranslation(shift.Offset) * root : root;
+        }
+    }
+
+    public void AddMember(CubeRenderer cube)
+    {
+        cube.ShiftIndex = Members.Count;
+        Members.Add(cube);
+    }
+
+    public void RemoveMember(CubeRenderer cube)
+    {
+        var i = cube.ShiftIndex;
+        if (i < 0 || i >= Members.Count || !ReferenceEquals(Members[i], cube))
+        {
+            return;
+        }
+
+        var last = Members.Count - 1;
+        Members[i] = Members[last];
+        Members[i].ShiftIndex = i;
+        Members.RemoveAt(last);
+        cube.ShiftIndex = -1;
+    }
 
     /// <summary>Puts a cube on a lattice if it lies on one (or can found one), else in its off-grid group.</summary>
     public void Place(CubeRenderer cube, in Matrix4x4 m)
@@ -105,6 +141,7 @@ internal sealed class BatchSpace
 
         Lattices.Clear();
         OffGrid.Clear();
+        Members.Clear();
     }
 
     private static bool IsUsableBasis(in Matrix4x4 m)

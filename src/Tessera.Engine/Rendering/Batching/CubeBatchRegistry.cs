@@ -7,11 +7,17 @@ namespace Tessera.Engine;
 /// they touch; <see cref="Prepare"/> rebuilds the marked chunks once, just before drawing.
 /// Counters of the work done are kept for tests and benchmarks.
 /// </summary>
-public sealed class CubeBatchRegistry : ISceneFeature
+public sealed partial class CubeBatchRegistry : ISceneFeature
 {
+    /// <summary>How far (in batch-root units) a shifted cube may be from where its set draws it and still count as in step.</summary>
+    internal const float ShiftTolerance = 1e-3f;
+
     private readonly Dictionary<GameObject, BatchSpace> _spaces = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<CubeShift, BatchSpace> _shifts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<BatchSpace> _movedShifts = new();
     private readonly BatchSpace _sceneSpace = new(null);
     private readonly ChunkMesher _mesher = new();
+    private long _frame;
 
     /// <summary>Drawn for cubes without a material.</summary>
     public Material DefaultMaterial { get; } = new("Default");
@@ -44,12 +50,21 @@ public sealed class CubeBatchRegistry : ISceneFeature
         }
 
         _spaces.Clear();
+        _shifts.Clear();
+        _movedShifts.Clear();
         CubeCount = 0;
     }
 
     /// <summary>Rebuilds what changed since the last call. Call once per frame before collecting draws.</summary>
     public void Prepare()
     {
+        foreach (var space in _movedShifts)
+        {
+            PlaceStragglers(space);
+        }
+
+        _movedShifts.Clear();
+        _frame++;
         var chunks = 0;
         var groups = 0;
         foreach (var space in AllSpaces())
@@ -110,10 +125,17 @@ public sealed class CubeBatchRegistry : ISceneFeature
         }
 
         var root = FindBatchRoot(cube.GameObject);
-        var space = SpaceOf(root);
+        var space = cube.Shift is { } shift ? ShiftSpaceOf(shift, root) : SpaceOf(root);
+        var pose = RelativeMatrix(cube.GameObject, root);
         cube.Space = space;
-        cube.SpaceMatrix = RelativeMatrix(cube.GameObject, root);
+        cube.PoseMatrix = pose;
+        cube.SpaceMatrix = space.Shift is { } s ? Unshifted(pose, s) : pose;
         space.Place(cube, cube.SpaceMatrix);
+        if (space.Shift is not null)
+        {
+            space.AddMember(cube);
+        }
+
         space.CubeCount++;
         CubeCount++;
     }
@@ -126,10 +148,22 @@ public sealed class CubeBatchRegistry : ISceneFeature
         }
 
         space.Unplace(cube);
+        space.RemoveMember(cube);
         cube.Space = null;
         space.CubeCount--;
         CubeCount--;
-        if (space.CubeCount == 0 && space.Root is { } root)
+        if (space.CubeCount != 0)
+        {
+            return;
+        }
+
+        if (space.Shift is { } shift)
+        {
+            space.DisposeAll();
+            _shifts.Remove(shift);
+            _movedShifts.Remove(space);
+        }
+        else if (space.Root is { } root)
         {
             space.DisposeAll();
             _spaces.Remove(root);
@@ -176,7 +210,29 @@ public sealed class CubeBatchRegistry : ISceneFeature
             return;
         }
 
-        var m = RelativeMatrix(cube.GameObject, root);
+        var pose = RelativeMatrix(cube.GameObject, root);
+        if (pose == cube.PoseMatrix)
+        {
+            return;
+        }
+
+        cube.PoseMatrix = pose;
+        if (space.Shift is { } shift)
+        {
+            if (FollowsShift(cube, space, shift, pose))
+            {
+                return;
+            }
+
+            pose = Unshifted(pose, shift);
+        }
+
+        MoveWithin(space, cube, pose);
+    }
+
+    /// <summary>Moves a cube to <paramref name="m"/> inside its space, rebuilding as little as the move allows.</summary>
+    private void MoveWithin(BatchSpace space, CubeRenderer cube, Matrix4x4 m)
+    {
         if (m == cube.SpaceMatrix)
         {
             return;
@@ -241,6 +297,11 @@ public sealed class CubeBatchRegistry : ISceneFeature
     {
         yield return _sceneSpace;
         foreach (var s in _spaces.Values)
+        {
+            yield return s;
+        }
+
+        foreach (var s in _shifts.Values)
         {
             yield return s;
         }

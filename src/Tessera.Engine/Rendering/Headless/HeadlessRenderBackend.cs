@@ -88,6 +88,19 @@ public sealed class HeadlessRenderBackend : IRenderBackend, IRenderDevice
 
     public ITexture CreateTexture(PixelImage image, string name) => new HeadlessTexture(name, image.Width, image.Height);
 
+    public void UpdateTexture(ITexture texture, PixelImage image)
+    {
+        if (texture is HeadlessTexture t)
+        {
+            if (t.Width != image.Width || t.Height != image.Height)
+            {
+                throw new ArgumentException($"a {image.Width}×{image.Height} picture for the {t} texture", nameof(image));
+            }
+
+            t.Updates++;
+        }
+    }
+
     public void ReleaseTexture(ITexture texture)
     {
         if (texture is HeadlessTexture t)

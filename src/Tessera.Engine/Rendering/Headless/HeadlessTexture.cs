@@ -18,5 +18,8 @@ public sealed class HeadlessTexture : ITexture
 
     public bool Released { get; internal set; }
 
+    /// <summary>How often its pixels were replaced in place.</summary>
+    public int Updates { get; internal set; }
+
     public override string ToString() => $"{Name} ({Width}×{Height})";
 }

@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Tessera.ClipRecorder;
+
+/// <summary>Runs the programs the recorder drives, each with an argument list (never a shell).</summary>
+internal static class Tools
+{
+    public static ProcessStartInfo Info(string file, IEnumerable<string> args, string? display = null)
+    {
+        var psi = new ProcessStartInfo(file)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        if (display is not null)
+        {
+            psi.Environment["DISPLAY"] = display;
+        }
+
+        return psi;
+    }
+
+    /// <summary>Runs to the end (or the time limit) and returns the exit code and the output.</summary>
+    public static (int Code, byte[] Output, string Error) Run(string file, IEnumerable<string> args, string? display = null, int timeoutMs = 60000)
+    {
+        using var p = Process.Start(Info(file, args, display)) ?? throw new InvalidOperationException($"{file} did not start");
+        using var output = new MemoryStream();
+        var copy = p.StandardOutput.BaseStream.CopyToAsync(output);
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutMs))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            return (-1, output.ToArray(), $"{file} timed out after {timeoutMs} ms");
+        }
+
+        copy.Wait();
+        return (p.ExitCode, output.ToArray(), error.Result);
+    }
+
+    /// <summary>Runs and fails loudly unless it exits with 0.</summary>
+    public static string Must(string file, IEnumerable<string> args, string? display = null, int timeoutMs = 600000)
+    {
+        var list = args.ToList();
+        var (code, output, error) = Run(file, list, display, timeoutMs);
+        if (code != 0)
+        {
+            throw new InvalidOperationException($"{file} {string.Join(' ', list)} failed ({code}): {error.Trim()}");
+        }
+
+        return Encoding.UTF8.GetString(output);
+    }
+
+    public static bool OnPath(string file) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, file)));
+}
