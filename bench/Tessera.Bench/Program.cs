@@ -25,6 +25,8 @@ public static class Program
                 return ContactsBenchmark.Run();
             case "play":
                 return PlayBenchmark.Run(args.Skip(1).ToArray());
+            case "tools":
+                return ToolsBenchmark.Run();
             default:
                 Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, idle, gallery, save, beyond, play, contacts)");
                 return 2;

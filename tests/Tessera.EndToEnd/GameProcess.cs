@@ -48,7 +48,9 @@ public sealed class GameProcess : IDisposable
     /// Starts the game with a fresh data folder of its own in which the gesture tutorial has been seen,
     /// so the first model opens straight on the colouring screen.
     /// </summary>
-    public static GameProcess LaunchPastTutorial(XDisplay display)
+    /// <param name="environment">More variables for the game's process (XDG_PICTURES_DIR …).</param>
+    /// <param name="prepare">Runs on the data folder before the game starts (more stored preferences, a settings file).</param>
+    public static GameProcess LaunchPastTutorial(XDisplay display, IReadOnlyDictionary<string, string>? environment = null, Action<string>? prepare = null)
     {
         var dataDir = NewDataDir();
         Directory.CreateDirectory(dataDir);
@@ -59,10 +61,11 @@ public sealed class GameProcess : IDisposable
             store.SetInt("isDeleted", 1);
         }
 
-        return Start(display, dataDir, ownsDataDir: true);
+        prepare?.Invoke(dataDir);
+        return Start(display, dataDir, ownsDataDir: true, environment);
     }
 
-    private static GameProcess Start(XDisplay display, string dataDir, bool ownsDataDir)
+    private static GameProcess Start(XDisplay display, string dataDir, bool ownsDataDir, IReadOnlyDictionary<string, string>? environment = null)
     {
         Directory.CreateDirectory(dataDir);
         var dll = FindExecutable();
@@ -70,6 +73,11 @@ public sealed class GameProcess : IDisposable
         psi.ArgumentList.Add(dll);
         psi.Environment["DISPLAY"] = display.Name!;
         psi.Environment["TESSERA_DATA_DIR"] = dataDir;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[name] = value;
+        }
+
         var process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
         var game = new GameProcess(process, dataDir, display.Name!, ownsDataDir);
         process.OutputDataReceived += (_, e) => game.Keep(e.Data);
@@ -165,6 +173,15 @@ public sealed class GameProcess : IDisposable
         XdoTool("keydown", name);
         Thread.Sleep(120);
         XdoTool("keyup", name);
+    }
+
+    /// <summary>Types <paramref name="text"/> into the game's window, a key at a time, as a person does.</summary>
+    public void Type(string text)
+    {
+        var id = WindowId ?? FindWindow();
+        XdoTool("windowfocus", "--sync", id);
+        // Some frames between keys: the window takes the typed characters once per frame.
+        XdoTool("type", "--delay", "60", text);
     }
 
     /// <summary>

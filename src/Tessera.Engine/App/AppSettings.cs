@@ -11,7 +11,9 @@ namespace Tessera.Engine;
 /// "Resources/app-settings.json", whose missing entries default to the values below: the internet check's
 /// well-known page, and empty text for the other addresses. A privacy policy or terms of use in that file
 /// without a scheme ("Documents/privacy.html") names a document shipped in the resources folder and reads
-/// as its file address.
+/// as its file address. A file of the same name in the persistent data folder, when there is one,
+/// overrides what it names: one machine (or a test) can point the game at its own addresses without
+/// touching the installed files.
 /// </summary>
 public sealed partial class AppSettings
 {
@@ -139,22 +141,27 @@ public sealed partial class AppSettings
     /// <summary>
     /// Settings of the running app: the version of <paramref name="versionSource"/> (the entry assembly
     /// when null) and "app-settings.json" under the resources folder of <paramref name="paths"/>, over
-    /// <see cref="DefaultAddresses"/> (an address the file sets, even to empty text, wins).
+    /// <see cref="DefaultAddresses"/> (an address the file sets, even to empty text, wins); then the
+    /// optional file of that name in the persistent data folder, over both (it is silent when absent).
     /// </summary>
     public static AppSettings Load(DataPaths paths, Log log, Assembly? versionSource = null)
     {
-        var file = AppSettingsFile.Read(paths.InResources(AppSettingsFile.FileName), log);
+        var shipped = AppSettingsFile.Read(paths.InResources(AppSettingsFile.FileName), log);
+        var local = AppSettingsFile.Read(paths.InPersistentData(AppSettingsFile.FileName), log, optional: true);
         var addresses = new Dictionary<string, string>(DefaultAddresses, StringComparer.Ordinal);
-        foreach (var (key, value) in file.Addresses)
+        foreach (var file in new[] { shipped, local })
         {
-            addresses[key] = ShippedDocumentAddress(paths, key, value, log);
+            foreach (var (key, value) in file.Addresses)
+            {
+                addresses[key] = ShippedDocumentAddress(paths, key, value, log);
+            }
         }
 
         return new AppSettings(
             ReadVersionText(versionSource ?? Assembly.GetEntryAssembly()),
             log,
-            file.DisplayName ?? DefaultDisplayName,
-            file.PackageName ?? DefaultPackageName,
+            local.DisplayName ?? shipped.DisplayName ?? DefaultDisplayName,
+            local.PackageName ?? shipped.PackageName ?? DefaultPackageName,
             addresses);
     }
 

@@ -22,12 +22,17 @@ internal sealed class AppSettingsFile
 
     public Dictionary<string, string> Addresses { get; } = new(StringComparer.Ordinal);
 
-    public static AppSettingsFile Read(string path, Log log)
+    /// <param name="optional">A file that overrides another: its absence is the usual case and says nothing, nor do the addresses it leaves out.</param>
+    public static AppSettingsFile Read(string path, Log log, bool optional = false)
     {
         var result = new AppSettingsFile();
         if (!File.Exists(path))
         {
-            log.Debug($"app settings {path} not found; outside addresses take their defaults");
+            if (!optional)
+            {
+                log.Debug($"app settings {path} not found; outside addresses take their defaults");
+            }
+
             return result;
         }
 
@@ -44,6 +49,12 @@ internal sealed class AppSettingsFile
         {
             log.Error($"app settings {path} cannot be read: {e.Message}; outside addresses take their defaults");
             return new AppSettingsFile();
+        }
+
+        if (optional)
+        {
+            log.Debug($"app settings {path} read over the installed ones");
+            return result;
         }
 
         var missing = AppSettings.AddressKeys.Where(key => !result.Addresses.ContainsKey(key) && !AppSettings.DefaultAddresses.ContainsKey(key)).ToList();

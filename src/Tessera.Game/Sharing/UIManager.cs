@@ -29,6 +29,8 @@ public sealed class UIManager : Component
     /// <summary>The list of keys (F1): the back key closes it like any pop-up.</summary>
     public GameObject? keysPanel;
 
+    private bool _stripShown = true;
+
     protected override void Start()
     {
         var size = Runtime.ScreenSize;
@@ -153,6 +155,15 @@ public sealed class UIManager : Component
         backButton?.SetActive(false);
         bottomIcons?.SetActive(false);
         fireCrackersCamera?.SetActive(false);
+        // The palette's strip is no part of the picture, nor is a toast still showing from the last
+        // one ("Saved to Gallery "): the new picture ends that message.
+        if (gameManager?.AdsBar is { } strip)
+        {
+            _stripShown = strip.GameObject.ActiveSelf;
+            strip.GameObject.SetActive(false);
+        }
+
+        Toast.current?.Hide();
         if (Camera.Main(Scene!) is { } camera)
         {
             currentColor = camera.BackgroundColor;
@@ -165,6 +176,7 @@ public sealed class UIManager : Component
         backButton?.SetActive(true);
         bottomIcons?.SetActive(true);
         fireCrackersCamera?.SetActive(true);
+        gameManager?.AdsBar?.GameObject.SetActive(_stripShown);
         if (Camera.Main(Scene!) is { } camera)
         {
             camera.BackgroundColor = currentColor;

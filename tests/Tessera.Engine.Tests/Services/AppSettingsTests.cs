@@ -163,6 +163,21 @@ public sealed class AppSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("""{ "addresses": { "internetCheck": "http://127.0.0.1:8080/ping" } }""", "http://127.0.0.1:8080/ping", "https://example.org/store", "Shipped")]
+    [InlineData("""{ "displayName": "Local", "addresses": { "storePage": "" } }""", "https://example.org/check", "", "Local")]
+    [InlineData("not json at all", "https://example.org/check", "https://example.org/store", "Shipped")]
+    public void A_settings_file_in_the_data_folder_overrides_what_it_names(string local, string check, string store, string name)
+    {
+        WriteSettings("""{ "displayName": "Shipped", "addresses": { "storePage": "https://example.org/store", "internetCheck": "https://example.org/check" } }""");
+        Directory.CreateDirectory(_folder.File("data"));
+        File.WriteAllText(_folder.File("data/app-settings.json"), local);
+
+        var settings = AppSettings.Load(Paths(), _log, typeof(AppSettingsTests).Assembly);
+
+        Assert.Equal((check, store, name), (settings.Address(AppSettings.InternetCheck), settings.Address(AppSettings.StorePage), settings.DisplayName));
+    }
+
+    [Theory]
     [InlineData("privacyPolicy", "Documents/privacy.html", "Resources/Documents/privacy.html")]
     [InlineData("termsOfUse", "Documents\\\\terms.html", "Resources/Documents/terms.html")] // a backslash, as the JSON file writes it
     [InlineData("termsOfUse", "terms.txt", "Resources/terms.txt")]

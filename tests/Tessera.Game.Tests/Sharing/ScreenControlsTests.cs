@@ -163,13 +163,19 @@ public sealed class ScreenControlsTests
         s.Seconds(2f);
         var ui = s.Game.Object("MainCanvas").GetComponent<UIManager>()!;
         var background = s.Camera.BackgroundColor;
+        var strip = s.Game.Object("PaletteBack");
+        var toast = s.Game.Object("Toast").GetComponent<CanvasGroup>()!;
+        Toast.current!.Show(global::Tessera.Game.Sharing.SavedToGallery, 1.5f);
         ui.share();
         Assert.False(ui.backButton!.ActiveSelf);
         Assert.False(ui.bottomIcons!.ActiveSelf);
+        Assert.False(strip.ActiveSelf);
+        Assert.Equal(0f, toast.Alpha);
         Assert.Equal(Color.White, s.Camera.BackgroundColor);
         s.Game.Frames(1);
         Assert.True(ui.backButton.ActiveSelf);
         Assert.True(ui.bottomIcons.ActiveSelf);
+        Assert.True(strip.ActiveSelf);
         Assert.Equal(background, s.Camera.BackgroundColor);
 
         var file = s.Game.Services.Paths.InPersistentData("screenshot.png");
