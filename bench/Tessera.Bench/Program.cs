@@ -28,7 +28,7 @@ public static class Program
             case "tools":
                 return ToolsBenchmark.Run();
             default:
-                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, idle, gallery, save, beyond, play, contacts)");
+                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, idle, gallery, save, tools, beyond, play, contacts)");
                 return 2;
         }
     }

@@ -166,6 +166,11 @@ public sealed partial class GameManager
 
         middleIcons?.SetActive(isVisible);
         buttonList?.SetActive(isVisible);
+        // The palette's strip goes with the palette, so the finished view's controls stand on their own.
+        if (AdsBar is not null && buttonList is not null && buttonList.IsDescendantOf(AdsBar.GameObject))
+        {
+            AdsBar.GameObject.SetActive(isVisible);
+        }
         paintBucket?.SetActive(isVisible);
         bottomIcons?.SetActive(!isVisible);
         if (bottomIcons is { ActiveInHierarchy: true })

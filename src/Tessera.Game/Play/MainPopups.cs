@@ -8,7 +8,7 @@ public static class MainPopups
 {
     public static void Build(GameObject canvas, GameManager manager, UIManager ui)
     {
-        var (ads, adsCard) = Widgets.Popup(canvas, "adsPanel", "Out of fills", "Watch a short message from us and the bucket gets 2 more fills.", new Vector2(900f, 700f));
+        var (ads, adsCard) = Widgets.Popup(canvas, "adsPanel", "Out of fills", "Watch a short message from us and the bucket gets 2 more fills.", new Vector2(900f, 860f));
         var get = Widgets.CardButton(adsCard, "GetFills", "Get 2 fills", UiStyle.Success, 230f, 620f);
         get.OnClick.AddListener(ui.getpaintBucket);
         var later = Widgets.CardButton(adsCard, "NotNow", "Not now", UiStyle.SurfaceMuted, 60f, 620f, UiStyle.Primary);

@@ -163,7 +163,11 @@ public sealed class ScreenControlsTests
         s.Seconds(2f);
         var ui = s.Game.Object("MainCanvas").GetComponent<UIManager>()!;
         var background = s.Camera.BackgroundColor;
-        var strip = s.Game.Object("PaletteBack");
+        var strip = s.Manager.AdsBar!.GameObject;
+        // The finished view puts the palette's strip away with the palette; a capture restores what was.
+        var stripBefore = strip.ActiveSelf;
+        Assert.False(stripBefore);
+        strip.SetActive(true);
         var toast = s.Game.Object("Toast").GetComponent<CanvasGroup>()!;
         Toast.current!.Show(global::Tessera.Game.Sharing.SavedToGallery, 1.5f);
         ui.share();
