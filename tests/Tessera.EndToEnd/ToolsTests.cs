@@ -16,8 +16,8 @@ public class ToolsTests
     private static readonly (int X, int Y) NewColourSwatch = (125, 585);
     private static readonly (int X, int Y) KeepButton = (372, 727);
     private static readonly (int X, int Y) InsideEditorCard = (60, 200);
-    private static readonly (int X, int Y) GetFillsButton = (270, 502);
-    private static readonly (int X, int Y) GetFillsFace = (140, 502);
+    private static readonly (int X, int Y) GetFillsButton = (270, 542);
+    private static readonly (int X, int Y) GetFillsFace = (140, 542);
     private static readonly (int X, int Y) InsideOfferCard = (70, 400);
 
     // The first layer's left cube as the model first comes to rest.
