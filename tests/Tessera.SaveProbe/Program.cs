@@ -37,11 +37,14 @@ for (var i = 0; i < saves; i++)
         .FirstOrDefault(v => v.ActiveInHierarchy && v.Tag != VoxelTags.Colored);
     if (grey is null)
     {
-        // Finished: start the model over so that saving goes on changing the records.
-        foreach (var key in new[] { PrefKeys.VoxelState(0, 0), PrefKeys.Layers(0, 0), PrefKeys.Progress(0, 0) })
+        // Finished: start the model over so that saving goes on changing the records. The three go
+        // together, as a save writes them, so a kill here cannot leave half a save either.
+        services.Preferences.WriteAll(new[]
         {
-            services.Preferences.DeleteKey(key);
-        }
+            PreferenceWrite.Remove(PrefKeys.VoxelState(0, 0)),
+            PreferenceWrite.Remove(PrefKeys.Layers(0, 0)),
+            PreferenceWrite.Remove(PrefKeys.Progress(0, 0)),
+        });
 
         continue;
     }
