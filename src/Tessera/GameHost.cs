@@ -58,7 +58,7 @@ public sealed class GameHost : IDisposable
             return;
         }
 
-        _window = RaylibWindow.Open(_options.Title, _options.Width, _options.Height, _options.Multisampling, _options.TargetFps, Log);
+        _window = RaylibWindow.Open(_options.Title, _options.Width, _options.Height, _options.Multisampling, _options.TargetFps, Log, _options.Placement);
         _backend = new RaylibRenderBackend(Log, _options.ResourcesRoot);
 
         // Without a sound card the game runs silent; the backend says so once.

@@ -13,6 +13,12 @@ public sealed class GameHostOptions
 
     public int TargetFps { get; init; } = 60;
 
+    /// <summary>
+    /// Where the window goes on the monitor it opens on, before it is shown; null leaves it at
+    /// <see cref="Width"/> × <see cref="Height"/> where the window system puts it.
+    /// </summary>
+    public Func<WindowBounds, WindowBounds>? Placement { get; init; }
+
     /// <summary>When to draw with 4× multisampling; by default only where a graphics processor draws.</summary>
     public Multisampling Multisampling { get; init; } = Multisampling.WhereHardware;
 

@@ -27,12 +27,20 @@ public static class Program
             Title = settings.DisplayName,
             LogFilePath = paths.InPersistentData("log.txt"),
             ResourcesRoot = paths.ResourcesPath,
+            Placement = monitor => WindowPlacement.Choose(WindowPlacement.Read(services.Preferences), monitor),
         });
         try
         {
             host.Open();
             GameSetup.Configure(host.Runtime, services, host.Platform);
-            return host.Run(SceneNames.Splash);
+            var code = host.Run(SceneNames.Splash);
+            // Where the player left the window is where it opens next time.
+            if (host.Window.RestorableBounds is { } bounds)
+            {
+                WindowPlacement.Write(services.Preferences, bounds);
+            }
+
+            return code;
         }
         catch (Exception e)
         {

@@ -50,7 +50,11 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
     /// and whether it multisamples. <paramref name="targetFps"/> 0 presents as fast as possible.
     /// Throws <see cref="InvalidOperationException"/> when no window can be opened (no display).
     /// </summary>
-    public static RaylibWindow Open(string title, int width, int height, Multisampling multisampling, int targetFps, Log log)
+    /// <remarks>
+    /// With <paramref name="placement"/> the window is moved, before it is shown, to where that function
+    /// puts it given the monitor it opened on (see <see cref="WindowPlacement.Choose"/>).
+    /// </remarks>
+    public static RaylibWindow Open(string title, int width, int height, Multisampling multisampling, int targetFps, Log log, Func<WindowBounds, WindowBounds>? placement = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
@@ -78,14 +82,46 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
             throw new InvalidOperationException("the game window could not be opened (is there a display?)");
         }
 
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (placement is not null)
+        {
+            var place = placement(CurrentMonitor());
+            Raylib.SetWindowSize(place.Width, place.Height);
+            Raylib.SetWindowPosition(place.X, place.Y);
+        }
+
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        Raylib.SetWindowMinSize(180, 320);
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
         var window = new RaylibWindow { Renderer = renderer, Multisampled = msaa };
         log.Debug($"graphics: {renderer ?? "renderer unknown"}; multisampling {(window.Multisampled ? "4x" : "off")}");
         return window;
+    }
+
+    /// <summary>
+    /// Where the window is now, to open there next time; null while it is full screen or minimized, when
+    /// its size is not one the player would want back.
+    /// </summary>
+    public WindowBounds? RestorableBounds
+    {
+        get
+        {
+            if (!_open || IsFullscreen || Raylib.IsWindowMinimized() || Raylib.IsWindowState(ConfigFlags.FullscreenMode))
+            {
+                return null;
+            }
+
+            var position = Raylib.GetWindowPosition();
+            return new WindowBounds((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+    }
+
+    private static WindowBounds CurrentMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var origin = Raylib.GetMonitorPosition(monitor);
+        return new WindowBounds((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
     }
 
     /// <summary>
