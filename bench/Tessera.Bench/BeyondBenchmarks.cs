@@ -10,6 +10,7 @@ public static class BeyondBenchmarks
     {
         FindBenchmark.Run,
         ImportBenchmark.Run,
+        IdlePlayBenchmark.Run,
     };
 
     public static int Run()

@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tessera.Engine;
+using Tessera.Game;
+
+namespace Tessera.Bench;
+
+/// <summary>
+/// What the colouring screen costs while the player only looks: the game in its window, set up as the
+/// desktop starts it for a player past the tutorial, on the colouring screen with the first shipped
+/// model open, left alone. The first seconds (loading and the opening moves) are not counted; the ten
+/// after them are. Prints one line: the process's CPU time over the wall time, in cores.
+/// </summary>
+public static class IdlePlayBenchmark
+{
+    private static readonly TimeSpan Settle = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan Measured = TimeSpan.FromSeconds(10);
+
+    public static int Run()
+    {
+        var log = new Log { WriteToStandardError = false };
+        var folder = Path.Combine(Path.GetTempPath(), "tessera-bench-idleplay-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var paths = new DataPaths(log, folder);
+            // The splash screen moves the shipped models into the data folder; this run starts past it.
+            var model = ModelFileReader.RelativePath(0, 0);
+            Directory.CreateDirectory(Path.GetDirectoryName(paths.InPersistentData(model))!);
+            File.Copy(Path.Combine(paths.StreamingAssetsPath, model), paths.InPersistentData(model));
+            var settings = AppSettings.Load(paths, log);
+            var prefs = new MemoryPreferenceStore(log);
+            // Past the gesture tutorial, and past the first start's one-time wipe that would clear that again.
+            prefs.SetInt(PrefKeys.IsUserLearning, 1);
+            prefs.SetInt(PrefKeys.IsDeleted, 1);
+            using var services = Services.CreateDesktop(settings, paths, log, prefs);
+            using var host = new GameHost(new GameHostOptions { Log = log, ResourcesRoot = paths.ResourcesPath });
+            host.Open();
+            GameSetup.Configure(host.Runtime, services, host.Platform);
+            GlobalValues.currentCategory = 0;
+            GlobalValues.currentModel = 0;
+            var process = Process.GetCurrentProcess();
+            var cpu0 = TimeSpan.Zero;
+            var wall = new Stopwatch();
+            using var start = new Timer(
+                _ =>
+                {
+                    process.Refresh();
+                    cpu0 = process.TotalProcessorTime;
+                    wall.Start();
+                },
+                null,
+                Settle,
+                Timeout.InfiniteTimeSpan);
+            using var stop = new Timer(_ => host.RequestStop(), null, Settle + Measured, Timeout.InfiniteTimeSpan);
+            host.Run(SceneNames.Main);
+            process.Refresh();
+            var cores = (process.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds;
+            var scene = host.Runtime.Scene.Name;
+            if (scene != SceneNames.Main)
+            {
+                throw new InvalidOperationException($"the colouring screen gave way to {scene}");
+            }
+
+            // A screen without its model would idle for nothing and prove nothing.
+            if ((GameManager.Of(host.Runtime.Scene)?.totalCells ?? 0) == 0)
+            {
+                throw new InvalidOperationException("the colouring screen opened no model");
+            }
+
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"idle.play cpu_cores={cores:0.00}"));
+            return 0;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+}
