@@ -58,7 +58,9 @@ public class GalleryScrollTests
         var coasted = GalleryScreen.WaitForStill(game, GalleryScreen.List);
         var runOn = Pictures.VerticalShift(flung, coasted, GalleryScreen.List, 600, out var error);
         _output.WriteLine($"after the fling the list ran on {runOn} px (match error {error:F4})");
-        Assert.True(error < 0.03, $"the list after the fling does not match the capture at the release (error {error:F4})");
+        // The capture at the release is taken while the list moves, so it may catch a frame half drawn:
+        // it is matched more loosely than the still pictures above.
+        Assert.True(error < 0.06, $"the list after the fling does not match the capture at the release (error {error:F4})");
         Assert.True(runOn >= 30, $"the flung list ran on only {runOn} px after the release");
 
         Assert.Equal(0, game.Stop());
