@@ -199,19 +199,7 @@ public sealed class ColliderWorld : ISceneFeature
                 grid.Query(box.Center - half, box.Center + half, stamp, found);
             }
 
-            foreach (var e in space.Loose)
-            {
-                var h = WorldBox(e);
-                var half = h.HalfExtent;
-                var min = h.Center - half;
-                var max = h.Center + half;
-                if (e.Stamp != stamp && min.X <= worldMax.X && max.X >= worldMin.X && min.Y <= worldMax.Y && max.Y >= worldMin.Y &&
-                    min.Z <= worldMax.Z && max.Z >= worldMin.Z)
-                {
-                    e.Stamp = stamp;
-                    found.Add(e);
-                }
-            }
+            QueryLoose(space, worldMin, worldMax, stamp, found);
         }
     }
 
@@ -266,18 +254,24 @@ public sealed class ColliderWorld : ISceneFeature
                 grid.Query(box.Center - h, box.Center + h, stamp, found);
             }
 
-            foreach (var e in space.Loose)
+            QueryLoose(space, worldMin, worldMax, stamp, found);
+        }
+    }
+
+    /// <summary>The space's entries filed in no grid whose world box meets [min, max], each once per query stamp.</summary>
+    private static void QueryLoose(ColliderSpace space, Vector3 worldMin, Vector3 worldMax, int stamp, List<ColliderEntry> found)
+    {
+        foreach (var e in space.Loose)
+        {
+            var box = WorldBox(e);
+            var half = box.HalfExtent;
+            var min = box.Center - half;
+            var max = box.Center + half;
+            if (e.Stamp != stamp && min.X <= worldMax.X && max.X >= worldMin.X && min.Y <= worldMax.Y && max.Y >= worldMin.Y &&
+                min.Z <= worldMax.Z && max.Z >= worldMin.Z)
             {
-                var wb = WorldBox(e);
-                var wh = wb.HalfExtent;
-                var min = wb.Center - wh;
-                var max = wb.Center + wh;
-                if (e.Stamp != stamp && min.X <= worldMax.X && max.X >= worldMin.X && min.Y <= worldMax.Y && max.Y >= worldMin.Y &&
-                    min.Z <= worldMax.Z && max.Z >= worldMin.Z)
-                {
-                    e.Stamp = stamp;
-                    found.Add(e);
-                }
+                e.Stamp = stamp;
+                found.Add(e);
             }
         }
     }

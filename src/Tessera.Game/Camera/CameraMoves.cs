@@ -5,8 +5,8 @@ namespace Tessera.Game;
 
 /// <summary>
 /// The camera movements that every screen with model gestures shares: the orbit about a pivot, the
-/// pinch zoom of the field of view and the pan across the view. The screens decide when a gesture
-/// counts; these only move the camera.
+/// pinch zoom of the field of view, the pan across the view, and the two-finger rule that tells a pinch
+/// from a pan. The screens decide when a gesture counts; these only move the camera.
 /// </summary>
 public static class CameraMoves
 {
@@ -38,6 +38,60 @@ public static class CameraMoves
     {
         var v = directionVector * panSpeed * (fieldOfView / 60f) * -1f;
         transform.Position += (transform.Right * v.X) + (transform.Up * v.Y);
+    }
+
+    /// <summary>
+    /// One frame of two fingers: the mode rule (two frames asking for the other mode switch it; the mode
+    /// outlives the gesture), then what the frame does in the current mode. <paramref name="previous"/>
+    /// holds the two positions of the last two-finger frame and is updated; a frame in which the second
+    /// finger lands only records them. <paramref name="zoomOffset"/> is the change of the fingers'
+    /// distance, <paramref name="pan"/> their common movement with y pointing up like the camera's.
+    /// </summary>
+    public static TwoFingerAction TwoFingerStep(Touch t0, Touch t1, Vector2[] previous, ref bool isPanning, ref int percsionFactor, out float zoomOffset, out Vector2 pan)
+    {
+        zoomOffset = 0f;
+        pan = Vector2.Zero;
+        var p0 = t0.Position;
+        var p1 = t1.Position;
+        var action = TwoFingerAction.None;
+        if (t1.Phase != TouchPhase.Began)
+        {
+            var d = Vector2.Dot(Unit(t0.DeltaPosition), Unit(t1.DeltaPosition));
+            if (d < 0f)
+            {
+                if (!isPanning)
+                {
+                    percsionFactor = 0;
+                    zoomOffset = Vector2.Distance(p0, p1) - Vector2.Distance(previous[0], previous[1]);
+                    action = TwoFingerAction.Zoom;
+                }
+                else if (++percsionFactor >= 2)
+                {
+                    percsionFactor = 0;
+                    isPanning = false;
+                }
+            }
+            else if (d > 0f)
+            {
+                if (isPanning)
+                {
+                    percsionFactor = 0;
+                    var moved = p0 + p1 - (previous[0] + previous[1]);
+                    // Screen y grows downwards; the camera's up is the other way.
+                    pan = new Vector2(moved.X, -moved.Y);
+                    action = TwoFingerAction.Pan;
+                }
+                else if (++percsionFactor >= 2)
+                {
+                    percsionFactor = 0;
+                    isPanning = true;
+                }
+            }
+        }
+
+        previous[0] = p0;
+        previous[1] = p1;
+        return action;
     }
 
     /// <summary>The unit vector along <paramref name="v"/>; zero for a finger that did not move.</summary>

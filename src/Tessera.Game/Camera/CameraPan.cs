@@ -121,52 +121,17 @@ public sealed class CameraPan : Component
             return;
         }
 
-        var p0 = t0.Position;
-        var p1 = t1.Position;
-        if (t1.Phase == TouchPhase.Began)
+        switch (CameraMoves.TwoFingerStep(t0, t1, perviousZoomPositions, ref isPanning, ref percsionFactor, out var zoom, out var pan))
         {
-            perviousZoomPositions[0] = p0;
-            perviousZoomPositions[1] = p1;
-            return;
+            case TwoFingerAction.Zoom:
+                ZoomCamera(zoom, zoomSpeedTouch);
+                break;
+            case TwoFingerAction.Pan:
+                panning(pan);
+                break;
+            default:
+                break;
         }
-
-        var newDistance = Vector2.Distance(p0, p1);
-        var oldDistance = Vector2.Distance(perviousZoomPositions[0], perviousZoomPositions[1]);
-        var d = Vector2.Dot(CameraMoves.Unit(t0.DeltaPosition), CameraMoves.Unit(t1.DeltaPosition));
-        if (d < 0f)
-        {
-            if (isPanning)
-            {
-                if (++percsionFactor >= 2)
-                {
-                    percsionFactor = 0;
-                    isPanning = false;
-                }
-            }
-            else
-            {
-                percsionFactor = 0;
-                ZoomCamera(newDistance - oldDistance, zoomSpeedTouch);
-            }
-        }
-        else if (d > 0f)
-        {
-            if (isPanning)
-            {
-                percsionFactor = 0;
-                var moved = p0 + p1 - (perviousZoomPositions[0] + perviousZoomPositions[1]);
-                // Screen y grows downwards; the camera's up is the other way.
-                panning(new Vector2(moved.X, -moved.Y));
-            }
-            else if (++percsionFactor >= 2)
-            {
-                percsionFactor = 0;
-                isPanning = true;
-            }
-        }
-
-        perviousZoomPositions[0] = p0;
-        perviousZoomPositions[1] = p1;
     }
 
     public void ZoomCamera(float offset, float speed)

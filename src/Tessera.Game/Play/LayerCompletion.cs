@@ -22,34 +22,42 @@ public sealed class LayerCompletion : Component
     /// <summary>Takes the counts of layer <see cref="GlobalValues.currentLayer"/>.</summary>
     public void setSingleLayerInfo()
     {
-        if (listOfList is null || GlobalValues.currentLayer < 0 || GlobalValues.currentLayer >= listOfList.Count)
+        if (CountCurrentLayer("count") is null)
         {
-            Runtime.Log.Debug($"no layer {GlobalValues.currentLayer} to count: the model has {listOfList?.Count ?? 0}");
             return;
         }
 
-        var layer = listOfList[GlobalValues.currentLayer];
-        remainingVoxels = GameManager.Of(Scene)?.getLayerVoxelCount(layer) ?? Array.Empty<int>();
         // Only the voxels still to colour: one coloured before its layer opened (restored out of
         // order, or filled ahead) is never reported again, and counting it would keep the layer open
         // for ever.
         numberOfChild = remainingVoxels.Sum();
-        GlobalValues.magnetInLayer = remainingVoxels;
     }
 
     /// <summary>On resume: the current layer's voxels already coloured are not to be reported again.</summary>
     public void setNumberOfChildOnResumer(int valueFromPlayerPref)
     {
+        if (CountCurrentLayer("resume") is { } layer)
+        {
+            numberOfChild = layer.Count - valueFromPlayerPref;
+        }
+    }
+
+    /// <summary>
+    /// The open layer's uncoloured voxels per colour, shared with <see cref="GlobalValues.magnetInLayer"/>;
+    /// null (and a log line naming <paramref name="what"/>) past the last layer, where nothing changes.
+    /// </summary>
+    private List<VoxelRef>? CountCurrentLayer(string what)
+    {
         if (listOfList is null || GlobalValues.currentLayer < 0 || GlobalValues.currentLayer >= listOfList.Count)
         {
-            Runtime.Log.Debug($"no layer {GlobalValues.currentLayer} to resume: the model has {listOfList?.Count ?? 0}");
-            return;
+            Runtime.Log.Debug($"no layer {GlobalValues.currentLayer} to {what}: the model has {listOfList?.Count ?? 0}");
+            return null;
         }
 
         var layer = listOfList[GlobalValues.currentLayer];
-        numberOfChild = layer.Count - valueFromPlayerPref;
         remainingVoxels = GameManager.Of(Scene)?.getLayerVoxelCount(layer) ?? Array.Empty<int>();
         GlobalValues.magnetInLayer = remainingVoxels;
+        return layer;
     }
 
     /// <summary>A voxel of colour <paramref name="selectedButton"/> in the open layer was coloured.</summary>

@@ -88,29 +88,10 @@ public sealed partial class GameManager
     /// </summary>
     public bool saveTextureToFile(PixelImage picture, string folderName, string fileName)
     {
+        var files = this.Services().Files;
         var folder = this.Services().Paths.InPersistentData(folderName);
-        var path = Path.Combine(folder, fileName + ThumbnailExtension);
-        var temporary = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(folder);
-            File.WriteAllBytes(temporary, Png.Encode(picture));
-            File.Move(temporary, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Runtime.Log.Error($"thumbnail {folderName}/{fileName}{ThumbnailExtension} was not written: {e.Message}");
-            try
-            {
-                File.Delete(temporary);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // Nothing more to do: the old thumbnail is still in place.
-            }
-
-            return false;
-        }
+        // The file store writes a temporary file and renames it over the old one, and logs a failure.
+        files.CreateFolder(folder);
+        return files.WriteBytes(Path.Combine(folder, fileName + ThumbnailExtension), Png.Encode(picture));
     }
 }

@@ -86,19 +86,9 @@ public sealed class Sharing : Component
     /// <summary>Writes the bytes under a temporary name and renames them into place; logged and false on failure.</summary>
     public bool WriteAtomically(string path, byte[] bytes)
     {
-        var temporary = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllBytes(temporary, bytes);
-            File.Move(temporary, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Runtime.Log.Error($"picture {path} was not written: {e.Message}");
-            return false;
-        }
+        var files = this.Services().Files;
+        files.CreateFolder(Path.GetDirectoryName(path)!);
+        return files.WriteBytes(path, bytes);
     }
 
     /// <summary>A timestamped copy of the whole screen as drawn, "dd-MM-yyyy_HH:mm:ss_screenshot.png".</summary>
