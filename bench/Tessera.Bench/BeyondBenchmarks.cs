@@ -11,6 +11,7 @@ public static class BeyondBenchmarks
         FindBenchmark.Run,
         ImportBenchmark.Run,
         IdlePlayBenchmark.Run,
+        PlayIdleImportBenchmark.Run,
     };
 
     public static int Run()

@@ -53,7 +53,8 @@ public static class ImportBenchmark
         }
     }
 
-    private static byte[] Box(int sx, int sy, int sz)
+    /// <summary>A voxel-editor file of an <paramref name="sx"/> × <paramref name="sy"/> × <paramref name="sz"/> box in eight colours, in blocks of ten.</summary>
+    internal static byte[] Box(int sx, int sy, int sz)
     {
         var count = sx * sy * sz;
         var xyzi = new byte[4 + (count * 4)];
