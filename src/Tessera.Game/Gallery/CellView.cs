@@ -14,6 +14,10 @@ public sealed class CellView : Component
     public const float CategoryInset = 12f;
     public const float ModelInset = 25f;
 
+    // The caption's pill: "100%" fits the narrow one; a category's name needs the wide one.
+    public const float ModelBadgeWidth = 86f;
+    public const float CategoryBadgeWidth = 150f;
+
     public void SetData(Data data)
     {
         var r = int.TryParse(data.someText, NumberStyles.Integer, CultureInfo.InvariantCulture, out var row) ? row : 0;
@@ -38,6 +42,7 @@ public sealed class CellView : Component
                 caption.Value = n < GlobalValues.categories.Length ? GlobalValues.categories[n] : "";
                 caption.Alignment = UiAlignment.MiddleCenter;
                 inset = CategoryInset;
+                SetBadgeWidth(caption, CategoryBadgeWidth);
             }
             else
             {
@@ -55,11 +60,20 @@ public sealed class CellView : Component
                 caption.Value = Percentage(this.Prefs().GetFloat(PrefKeys.Progress(c, n), 0f));
                 caption.Alignment = UiAlignment.MiddleRight;
                 inset = ModelInset;
+                SetBadgeWidth(caption, ModelBadgeWidth);
             }
 
             caption.GameObject.SetActive(true);
             thumbnail.Color = thumbnail.Texture is null ? Color.Clear : Color.White;
             thumbnail.EnsureRect().Stretch(inset, inset, inset, inset + 4f);
+        }
+    }
+
+    private static void SetBadgeWidth(Text caption, float width)
+    {
+        if (caption.GameObject.Parent?.GetComponent<RectTransform>() is { } badge)
+        {
+            badge.SizeDelta = new Vector2(width, badge.SizeDelta.Y);
         }
     }
 

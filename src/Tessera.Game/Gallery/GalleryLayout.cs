@@ -96,7 +96,7 @@ public static class GalleryLayout
 
             var badge = new GameObject("Badge");
             var badgeRect = badge.AddComponent<RectTransform>();
-            badgeRect.Place(new Vector2(1f, 1f), new Vector2(-10f, -8f), new Vector2(86f, 34f));
+            badgeRect.Place(new Vector2(1f, 1f), new Vector2(-10f, -8f), new Vector2(CellView.ModelBadgeWidth, 34f));
             var pill = badge.AddComponent<Image>();
             pill.Color = new Color(0.13f, 0.15f, 0.22f, 0.78f);
             pill.CornerRadius = 17f;

@@ -37,7 +37,7 @@ public sealed partial class ListManager : Component
     {
         if (title is not null)
         {
-            title.Value = GlobalValues.isCategoryScene ? titleSprites[1] : titleSprites[0];
+            title.Value = GlobalValues.isCategoryScene ? titleSprites[1] : ModelsTitle(GlobalValues.currentCategory);
         }
 
         loadingPanel?.SetActive(true);
@@ -142,7 +142,7 @@ public sealed partial class ListManager : Component
             GlobalValues.isCategoryScene = false;
             if (title is not null)
             {
-                title.Value = titleSprites[0];
+                title.Value = ModelsTitle(k);
             }
 
             GlobalValues.currentCategory = k;
@@ -332,6 +332,10 @@ public sealed partial class ListManager : Component
 
         simpleDemo?.loadData();
     }
+
+    /// <summary>The models grid's title: the shipped category's own title, else the category's name ("My models").</summary>
+    public string ModelsTitle(int category) =>
+        category > 0 && category < GlobalValues.categories.Length ? GlobalValues.categories[category] : titleSprites[0];
 
     private void Choose(int k)
     {

@@ -37,6 +37,7 @@ public sealed class ImportedCategoryTests
         Assert.Equal(1, g.List.NumberOfRows);
         var mine = g.Tile(1);
         Assert.Equal(("alphabets", ImportedModels.Name), (g.Caption(g.Tile(0)), g.Caption(mine)));
+        Assert.Equal("Categories", g.Manager.title!.Value);
         Assert.NotNull(mine.GetChild(0).GetComponent<Image>()!.Texture);
 
         g.Press(mine);
@@ -44,6 +45,8 @@ public sealed class ImportedCategoryTests
 
         Assert.False(GlobalValues.isCategoryScene);
         Assert.Equal(ImportedModels.Category, GlobalValues.currentCategory);
+        // The grid is titled by its category, not by the shipped one.
+        Assert.Equal(ImportedModels.Name, g.Manager.title!.Value);
         Assert.Equal(2, GlobalValues.listofList[1].Count);
         Assert.All(GlobalValues.listofList[1], p => Assert.NotNull(p));
         Assert.Same(GlobalValues.listofList[1][1], g.Tile(1).GetChild(0).GetComponent<Image>()!.Texture);
