@@ -212,6 +212,18 @@ public sealed class GameProcess : IDisposable
         XdoTool("mouseup", I(button));
     }
 
+    /// <summary>
+    /// Moves the window to the display's top left corner and sizes it to <paramref name="width"/> ×
+    /// <paramref name="height"/>, as a player dragging its edges does (no window manager runs here, so
+    /// the request reaches the window as it stands).
+    /// </summary>
+    public void Resize(int width, int height)
+    {
+        var id = WindowId ?? FindWindow();
+        XdoTool("windowmove", id, "0", "0");
+        XdoTool("windowsize", id, I(width), I(height));
+    }
+
     /// <summary>Wheel clicks at a point: X button 4 turns the wheel away from the user, 5 towards.</summary>
     public void Wheel(int x, int y, int button, int clicks)
     {

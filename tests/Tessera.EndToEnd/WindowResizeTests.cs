@@ -1,0 +1,110 @@
+using Tessera.Engine;
+
+namespace Tessera.EndToEnd;
+
+/// <summary>
+/// The window resized by the player: the portrait screen keeps its shape, scaled to fit and centred
+/// with bars beside (a wide window) or above and below (a tall one), clicks still land on the controls
+/// they are over, and the next start opens the window at the size it was left at.
+/// </summary>
+[Collection(DisplayCollection.Name)]
+public class WindowResizeTests
+{
+    private const int CanvasWidth = 540;
+    private const int CanvasHeight = 960;
+
+    // Where the home screen's Play button and the gallery's white card corners are, at 540×960.
+    private static readonly (int X, int Y) PlayButton = (150, 657);
+    private static readonly (int X, int Y) GalleryCardLeft = (240, 115);
+    private static readonly (int X, int Y) GalleryCardRight = (500, 115);
+
+    private readonly XDisplay _display;
+
+    public WindowResizeTests(XDisplay display)
+    {
+        _display = display;
+    }
+
+    /// <summary>Where a point of the 540×960 screen lands in a window of the given size, scaled to fit and centred.</summary>
+    private static (int X, int Y) InWindow((int X, int Y) point, int width, int height)
+    {
+        var scale = Math.Min(width / (float)CanvasWidth, height / (float)CanvasHeight);
+        var left = (width - (CanvasWidth * scale)) / 2f;
+        var top = (height - (CanvasHeight * scale)) / 2f;
+        return ((int)MathF.Round(left + (point.X * scale)), (int)MathF.Round(top + (point.Y * scale)));
+    }
+
+    private static bool IsBlack(Color c) => c.R < 0.03f && c.G < 0.03f && c.B < 0.03f;
+
+    /// <summary>
+    /// The capture is <paramref name="width"/> × <paramref name="height"/> with bars (black) where the
+    /// scaled screen does not reach, every row or column of them, and the screen itself inside them.
+    /// </summary>
+    private static bool IsLetterboxed(PixelImage shot, int width, int height)
+    {
+        if (shot.Width != width || shot.Height != height)
+        {
+            return false;
+        }
+
+        var (left, top) = InWindow((0, 0), width, height);
+        var (right, bottom) = InWindow((CanvasWidth, CanvasHeight), width, height);
+        for (var y = 0; y < height; y += 7)
+        {
+            for (var x = 0; x < width; x += 7)
+            {
+                // A pixel of margin either side of each edge: the scaled edge may fall inside a pixel.
+                var outside = x < left - 1 || x > right + 1 || y < top - 1 || y > bottom + 1;
+                var inside = x > left + 1 && x < right - 1 && y > top + 1 && y < bottom - 1;
+                if ((outside && !IsBlack(shot.GetPixel(x, y))) || (inside && IsBlack(shot.GetPixel(x, y))))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    [SkippableFact]
+    public void A_resized_window_shows_the_screen_scaled_and_centred_takes_clicks_there_and_opens_at_that_size_next_time()
+    {
+        Skip.IfNot(_display.Available, _display.Reason);
+        var data = GameProcess.NewDataDir();
+        try
+        {
+            using (var game = GameProcess.Launch(_display, data))
+            {
+                game.FindWindow();
+                Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 30000), "the home screen never showed its Play button");
+
+                // Taller than the screen's shape: bars above and below.
+                game.Resize(500, 1000);
+                Assert.True(Screens.WaitFor(game, shot => IsLetterboxed(shot, 500, 1000), 10000), "a tall window did not show the screen with bars above and below");
+
+                // Wider: bars left and right; Play where it now is opens the gallery.
+                game.Resize(1000, 700);
+                Assert.True(Screens.WaitFor(game, shot => IsLetterboxed(shot, 1000, 700), 10000), "a wide window did not show the screen with bars beside it");
+                var play = InWindow(PlayButton, 1000, 700);
+                Assert.True(Screens.IsPlayGreen(game.Capture().GetPixel(play.X, play.Y)), "Play is not where the scaled screen puts it");
+                game.Click(play.X, play.Y);
+                var (left, right) = (InWindow(GalleryCardLeft, 1000, 700), InWindow(GalleryCardRight, 1000, 700));
+                Assert.True(
+                    Screens.WaitFor(game, shot => Screens.IsWhite(shot.GetPixel(left.X, left.Y)) && Screens.IsWhite(shot.GetPixel(right.X, right.Y)), 10000),
+                    "a click on the scaled Play did not open the gallery");
+                Assert.Equal(0, game.Stop());
+            }
+
+            using (var again = GameProcess.Launch(_display, data))
+            {
+                again.FindWindow();
+                Assert.True(Screens.WaitFor(again, shot => IsLetterboxed(shot, 1000, 700), 30000), "the next start did not open the window at the size it was left at");
+                Assert.Equal(0, again.Stop());
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+}
