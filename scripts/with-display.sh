@@ -29,7 +29,7 @@ trap cleanup EXIT
 
 for n in $(seq 90 160); do
   in_use "$n" && continue
-  Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+  Xvfb ":$n" -screen 0 1920x1200x24 -nolisten tcp -noreset >/dev/null 2>&1 &
   xvfb_pid=$!
   for _ in $(seq 1 50); do
     if ! kill -0 "$xvfb_pid" 2>/dev/null; then

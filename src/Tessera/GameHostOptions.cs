@@ -14,10 +14,11 @@ public sealed class GameHostOptions
     public int TargetFps { get; init; } = 60;
 
     /// <summary>
-    /// Where the window goes on the monitor it opens on, before it is shown; null leaves it at
-    /// <see cref="Width"/> × <see cref="Height"/> where the window system puts it.
+    /// Where the window goes, before it is shown, given the monitor it opens on and that display's content
+    /// scale (1, or 2 at 200 %); null leaves it at <see cref="Width"/> × <see cref="Height"/> (times the
+    /// scale) where the window system puts it.
     /// </summary>
-    public Func<WindowBounds, WindowBounds>? Placement { get; init; }
+    public Func<WindowBounds, float, WindowBounds>? Placement { get; init; }
 
     /// <summary>When to draw with 4× multisampling; by default only where a graphics processor draws.</summary>
     public Multisampling Multisampling { get; init; } = Multisampling.WhereHardware;

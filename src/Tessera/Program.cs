@@ -27,7 +27,7 @@ public static class Program
             Title = settings.DisplayName,
             LogFilePath = paths.InPersistentData("log.txt"),
             ResourcesRoot = paths.ResourcesPath,
-            Placement = monitor => WindowPlacement.Choose(WindowPlacement.Read(services.Preferences), monitor),
+            Placement = (monitor, scale) => WindowPlacement.Choose(WindowPlacement.Read(services.Preferences), monitor, scale),
         });
         try
         {

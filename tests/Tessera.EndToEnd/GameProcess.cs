@@ -65,13 +65,23 @@ public sealed class GameProcess : IDisposable
         return Start(display, dataDir, ownsDataDir: true, environment);
     }
 
-    private static GameProcess Start(XDisplay display, string dataDir, bool ownsDataDir, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>Starts the game on the X display named <paramref name="display"/> (":150") with a fresh data folder of its own.</summary>
+    public static GameProcess LaunchOn(string display)
+    {
+        var dataDir = NewDataDir();
+        return Start(display, dataDir, ownsDataDir: true);
+    }
+
+    private static GameProcess Start(XDisplay display, string dataDir, bool ownsDataDir, IReadOnlyDictionary<string, string>? environment = null) =>
+        Start(display.Name!, dataDir, ownsDataDir, environment);
+
+    private static GameProcess Start(string display, string dataDir, bool ownsDataDir, IReadOnlyDictionary<string, string>? environment = null)
     {
         Directory.CreateDirectory(dataDir);
         var dll = FindExecutable();
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = Path.GetDirectoryName(dll)! };
         psi.ArgumentList.Add(dll);
-        psi.Environment["DISPLAY"] = display.Name!;
+        psi.Environment["DISPLAY"] = display;
         psi.Environment["TESSERA_DATA_DIR"] = dataDir;
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
@@ -79,7 +89,7 @@ public sealed class GameProcess : IDisposable
         }
 
         var process = Process.Start(psi) ?? throw new InvalidOperationException("the game did not start");
-        var game = new GameProcess(process, dataDir, display.Name!, ownsDataDir);
+        var game = new GameProcess(process, dataDir, display, ownsDataDir);
         process.OutputDataReceived += (_, e) => game.Keep(e.Data);
         process.ErrorDataReceived += (_, e) => game.Keep(e.Data);
         process.BeginOutputReadLine();

@@ -107,4 +107,29 @@ public class WindowResizeTests
             Directory.Delete(data, recursive: true);
         }
     }
+
+    [SkippableFact]
+    public void On_a_display_at_200_percent_the_window_opens_twice_as_large_drawn_and_clicked_at_full_resolution()
+    {
+        Skip.IfNot(_display.Available, _display.Reason);
+        Skip.IfNot(Tool.Exists("xprop"), "xprop is not installed (bash scripts/install-deps.sh installs it)");
+        // A server of its own, tall enough for the doubled window, so the shared display keeps its settings.
+        using var server = XServer.TryStart("2560x2160", 200, 239);
+        Skip.If(server is null, "no second Xvfb server could be started");
+        // The content scale the window system reads at start: 192 dots per inch is 200 %.
+        var set = Tool.Run("xprop", new[] { "-display", server.Name, "-root", "-f", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", "Xft.dpi:\t192\n" });
+        Assert.True(set.ExitCode == 0, $"xprop failed: {set.Error}");
+
+        using var game = GameProcess.LaunchOn(server.Name);
+        game.FindWindow();
+        var play = (PlayButton.X * 2, PlayButton.Y * 2);
+        Assert.True(
+            Screens.WaitFor(game, shot => shot.Width == 2 * CanvasWidth && shot.Height == 2 * CanvasHeight && Screens.IsPlayGreen(shot.GetPixel(play.Item1, play.Item2)), 30000),
+            "the window did not open at twice the default size with the home screen filling it");
+        game.Click(play.Item1, play.Item2);
+        Assert.True(
+            Screens.WaitFor(game, shot => Screens.IsWhite(shot.GetPixel(GalleryCardLeft.X * 2, GalleryCardLeft.Y * 2)) && Screens.IsWhite(shot.GetPixel(GalleryCardRight.X * 2, GalleryCardRight.Y * 2)), 10000),
+            "a click on Play at full resolution did not open the gallery");
+        Assert.Equal(0, game.Stop());
+    }
 }

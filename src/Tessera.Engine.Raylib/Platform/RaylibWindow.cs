@@ -9,6 +9,14 @@ namespace Tessera.Engine;
 /// presents frames for the host. The library allows one window per process at a time, so dispose this
 /// one before opening another.
 /// </summary>
+/// <remarks>
+/// On a high-density display the window opens at the display's content scale (twice the default size
+/// at 200 %) and the game works in framebuffer pixels throughout: <see cref="Size"/>, the pointer and
+/// every drawing call are in them, so the interface, scaled to fit like any other window size, is drawn
+/// at the display's full resolution rather than enlarged from a small picture. The library's own
+/// scaling of drawing and pointer (meant for drawing in logical units, and not kept up once the window
+/// is resized) is switched off for that.
+/// </remarks>
 public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
 {
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(4);
@@ -19,7 +27,11 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
         _open = true;
     }
 
-    public Vector2 Size => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    /// <summary>The drawable size in framebuffer pixels (see the class remarks).</summary>
+    public Vector2 Size => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>The display's content scale the window opened with: 1 on an ordinary display, 2 at 200 %.</summary>
+    public float ContentScale { get; private init; } = 1f;
 
     public IClipboard Clipboard { get; } = new RaylibClipboard();
 
@@ -52,9 +64,9 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
     /// </summary>
     /// <remarks>
     /// With <paramref name="placement"/> the window is moved, before it is shown, to where that function
-    /// puts it given the monitor it opened on (see <see cref="WindowPlacement.Choose"/>).
+    /// puts it given the monitor it opened on and the display's content scale (see <see cref="WindowPlacement.Choose"/>).
     /// </remarks>
-    public static RaylibWindow Open(string title, int width, int height, Multisampling multisampling, int targetFps, Log log, Func<WindowBounds, WindowBounds>? placement = null)
+    public static RaylibWindow Open(string title, int width, int height, Multisampling multisampling, int targetFps, Log log, Func<WindowBounds, float, WindowBounds>? placement = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
@@ -64,7 +76,7 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
         // library only ever adds configuration flags (multisampling, once asked for, stays asked for),
         // which is why the order is this way round. Multisampling is a preference to the window
         // system, not a requirement: a driver without it gives a plain window.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.HighDpiWindow;
         var msaa = multisampling == Multisampling.Always;
         Raylib.SetConfigFlags(msaa ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, title);
@@ -72,7 +84,7 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
         if (multisampling == Multisampling.WhereHardware && Raylib.IsWindowReady() && !GraphicsDriver.IsSoftware(renderer))
         {
             Raylib.CloseWindow();
-            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(width, height, title);
             msaa = true;
         }
@@ -82,10 +94,13 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
             throw new InvalidOperationException("the game window could not be opened (is there a display?)");
         }
 
+        // Pointer positions in framebuffer pixels, like everything else (see the class remarks).
+        Raylib.SetMouseScale(1f, 1f);
+        var scale = Raylib.GetWindowScaleDPI().X;
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         if (placement is not null)
         {
-            var place = placement(CurrentMonitor());
+            var place = placement(CurrentMonitor(), scale);
             Raylib.SetWindowSize(place.Width, place.Height);
             Raylib.SetWindowPosition(place.X, place.Y);
         }
@@ -94,8 +109,8 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
-        var window = new RaylibWindow { Renderer = renderer, Multisampled = msaa };
-        log.Debug($"graphics: {renderer ?? "renderer unknown"}; multisampling {(window.Multisampled ? "4x" : "off")}");
+        var window = new RaylibWindow { Renderer = renderer, Multisampled = msaa, ContentScale = float.IsFinite(scale) && scale > 0f ? scale : 1f };
+        log.Debug($"graphics: {renderer ?? "renderer unknown"}; multisampling {(window.Multisampled ? "4x" : "off")}; content scale {window.ContentScale.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
         return window;
     }
 
@@ -113,7 +128,8 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
             }
 
             var position = Raylib.GetWindowPosition();
-            return new WindowBounds((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // In the window system's pixels, the unit the window is sized in when it opens again.
+            return new WindowBounds((int)position.X, (int)position.Y, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
     }
 
@@ -165,7 +181,12 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
     }
 
     /// <summary>Starts drawing a frame.</summary>
-    public void BeginFrame() => Raylib.BeginDrawing();
+    public void BeginFrame()
+    {
+        Raylib.BeginDrawing();
+        // The library has just put its logical-to-framebuffer scale on the stack; the game draws in framebuffer pixels.
+        Rlgl.LoadIdentity();
+    }
 
     /// <summary>Presents the frame, waits out the rest of the frame time and reads the window's events.</summary>
     public void EndFrame() => Raylib.EndDrawing();

@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace Tessera.Engine;
 
 /// <summary>
-/// The interface painter on the library's 2D batch: screen pixels, origin top left. Clipping uses the
-/// scissor test, intersected down the stack of pushed rectangles.
+/// The interface painter on the library's 2D batch: framebuffer pixels, origin top left. Clipping uses
+/// the scissor test, intersected down the stack of pushed rectangles; it is set on the batch directly,
+/// since the library's own scissor call scales by the display's content scale on a high-density
+/// display, and everything here is already in framebuffer pixels.
 /// </summary>
 internal sealed class RaylibPainter : IUiPainter
 {
@@ -21,7 +23,7 @@ internal sealed class RaylibPainter : IUiPainter
     public void Reset()
     {
         _clips.Clear();
-        Raylib.EndScissorMode();
+        EndClip();
     }
 
     public void DrawTriangles(ITexture? texture, ReadOnlySpan<Vertex2D> vertices)
@@ -136,7 +138,7 @@ internal sealed class RaylibPainter : IUiPainter
         }
         else
         {
-            Raylib.EndScissorMode();
+            EndClip();
         }
     }
 
@@ -148,6 +150,14 @@ internal sealed class RaylibPainter : IUiPainter
         var y = (int)MathF.Floor(clip.Y);
         var w = Math.Max(0, (int)MathF.Ceiling(clip.Right) - x);
         var h = Math.Max(0, (int)MathF.Ceiling(clip.Bottom) - y);
-        Raylib.BeginScissorMode(x, y, w, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, Raylib.GetRenderHeight() - (y + h), w, h);
+    }
+
+    private static void EndClip()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
     }
 }

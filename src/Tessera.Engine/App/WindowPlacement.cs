@@ -51,20 +51,40 @@ public static class WindowPlacement
 
     /// <summary>
     /// <paramref name="stored"/> when it is a real size that lies wholly on <paramref name="monitor"/>;
-    /// otherwise the default size centred there (kept on the monitor's top-left when the monitor is
-    /// smaller than the default).
+    /// otherwise the default size, times the display's content <paramref name="scale"/> (2 on a display
+    /// set to 200 %), centred there. A default that would not fit the monitor is shrunk, keeping its
+    /// shape, to nine tenths of the monitor's height or width (room for the title bar and a panel): a
+    /// window taller than the screen would hide the palette.
     /// </summary>
-    public static WindowBounds Choose(WindowBounds? stored, WindowBounds monitor)
+    public static WindowBounds Choose(WindowBounds? stored, WindowBounds monitor, float scale = 1f)
     {
         if (stored is { } place && place.Width >= MinWidth && place.Height >= MinHeight && place.Within(monitor))
         {
             return place;
         }
 
+        var (width, height) = DefaultSize(monitor, scale);
         return new WindowBounds(
-            monitor.X + Math.Max(0, (monitor.Width - DefaultWidth) / 2),
-            monitor.Y + Math.Max(0, (monitor.Height - DefaultHeight) / 2),
-            DefaultWidth,
-            DefaultHeight);
+            monitor.X + Math.Max(0, (monitor.Width - width) / 2),
+            monitor.Y + Math.Max(0, (monitor.Height - height) / 2),
+            width,
+            height);
+    }
+
+    private static (int Width, int Height) DefaultSize(WindowBounds monitor, float scale)
+    {
+        var s = float.IsFinite(scale) && scale >= 1f ? Math.Min(scale, 4f) : 1f;
+        var width = DefaultWidth * s;
+        var height = DefaultHeight * s;
+        var fit = Math.Min(1f, Math.Min(monitor.Width * 0.9f / width, monitor.Height * 0.9f / height));
+        width *= fit;
+        height *= fit;
+        if (width < MinWidth || height < MinHeight)
+        {
+            // A monitor too small even for the smallest window: the smallest, at its top left.
+            return (MinWidth, MinHeight);
+        }
+
+        return ((int)MathF.Round(width), (int)MathF.Round(height));
     }
 }

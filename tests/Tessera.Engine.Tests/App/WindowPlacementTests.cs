@@ -55,12 +55,31 @@ public sealed class WindowPlacementTests
     }
 
     [Fact]
-    public void Written_place_reads_back_and_a_monitor_shorter_than_the_default_keeps_it_at_the_top()
+    public void Written_place_reads_back()
     {
         var preferences = new MemoryPreferenceStore();
         WindowPlacement.Write(preferences, new WindowBounds(-1200, 40, 700, 800));
 
         Assert.Equal(new WindowBounds(-1200, 40, 700, 800), WindowPlacement.Read(preferences));
-        Assert.Equal(new WindowBounds(-910, 0, 540, 960), WindowPlacement.Choose(null, new WindowBounds(-1280, 0, 1280, 720)));
+    }
+
+    public static TheoryData<string, WindowBounds, float, WindowBounds> Defaults => new()
+    {
+        { "an ordinary display", Monitor, 1f, Centred },
+        { "200 % on a 4K monitor: twice the size", new WindowBounds(0, 0, 3840, 2160), 2f, new WindowBounds(1380, 120, 1080, 1920) },
+        { "150 %", new WindowBounds(0, 0, 2560, 1600), 1.5f, new WindowBounds(875, 80, 810, 1440) },
+        { "200 % on a monitor too short for it: shrunk to fit, its shape kept", Monitor, 2f, new WindowBounds(1920 + 686, 54, 547, 972) },
+        { "a laptop shorter than the default", new WindowBounds(-1280, 0, 1280, 720), 1f, new WindowBounds(-822, 36, 364, 648) },
+        { "a scale under 1 is not made smaller", Monitor, 0.5f, Centred },
+        { "a scale that is not a number", Monitor, float.NaN, Centred },
+        { "a monitor too small for the smallest window", new WindowBounds(0, 0, 200, 300), 1f, new WindowBounds(10, 0, 180, 320) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Defaults))]
+    public void Without_a_stored_place_the_default_size_follows_the_display_scale_and_fits_the_monitor(string name, WindowBounds monitor, float scale, WindowBounds expected)
+    {
+        var chosen = WindowPlacement.Choose(null, monitor, scale);
+        Assert.True(expected == chosen, $"{name}: opened at {chosen}");
     }
 }
