@@ -14,6 +14,12 @@ public interface IPlatformWindow
 
     IClipboard Clipboard { get; }
 
+    /// <summary>
+    /// The display's content scale: 1 on an ordinary display, 2 at 200 %. <see cref="Size"/> and pointer
+    /// positions are in framebuffer pixels, so a hand movement covers this many times more of them.
+    /// </summary>
+    float ContentScale { get; }
+
     /// <summary>True while the window covers the whole screen.</summary>
     bool IsFullscreen { get; }
 

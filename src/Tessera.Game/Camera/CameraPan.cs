@@ -78,16 +78,18 @@ public sealed class CameraPan : Component
             return;
         }
 
+        // In pointer travel over the content scale: the same hand movement turns the view as far on any display.
+        var position = touch.Position / Runtime.ContentScale();
         if (!isRotating)
         {
             isRotating = true;
-            startTouch = touch.Position;
-            currentTouch = touch.Position;
+            startTouch = position;
+            currentTouch = position;
             return;
         }
 
         perviousTouch = currentTouch;
-        currentTouch = touch.Position;
+        currentTouch = position;
         var total = currentTouch - startTouch;
         var step = currentTouch - perviousTouch;
         Orbit(new Vector2(MathF.Abs(total.X) > DeadZone ? step.X : 0f, MathF.Abs(total.Y) > DeadZone ? step.Y : 0f));
@@ -127,7 +129,7 @@ public sealed class CameraPan : Component
                 ZoomCamera(zoom, zoomSpeedTouch);
                 break;
             case TwoFingerAction.Pan:
-                panning(pan);
+                panning(pan / Runtime.ContentScale());
                 break;
             default:
                 break;

@@ -74,16 +74,18 @@ public sealed partial class TutorialCamController
             return;
         }
 
+        // In pointer travel over the content scale: the same hand movement turns the view as far on any display.
+        var position = touch.Position / Runtime.ContentScale();
         if (!isRotating)
         {
             isRotating = true;
-            startTouch = touch.Position;
-            currentTouch = touch.Position;
+            startTouch = position;
+            currentTouch = position;
             return;
         }
 
         perviousTouch = currentTouch;
-        currentTouch = touch.Position;
+        currentTouch = position;
         var total = currentTouch - startTouch;
         var step = currentTouch - perviousTouch;
         var pivot = rotateArround?.Transform.Position ?? Vector3.Zero;
@@ -111,7 +113,7 @@ public sealed partial class TutorialCamController
                 ZoomCamera(zoom, zoomSpeedTouch);
                 break;
             case TwoFingerAction.Pan when gesturesCount == TutorialSteps.Move:
-                panning(pan);
+                panning(pan / Runtime.ContentScale());
                 break;
             default:
                 break;

@@ -11,6 +11,8 @@ public sealed class HeadlessWindow : IPlatformWindow, IFileDrops
 
     public IClipboard Clipboard { get; } = new MemoryClipboard();
 
+    public float ContentScale { get; set; } = 1f;
+
     public bool IsFullscreen { get; private set; }
 
     public void ToggleFullscreen() => IsFullscreen = !IsFullscreen;
