@@ -112,6 +112,8 @@ public sealed class GameObject
         if (Scene is not null && wasActive != ActiveInHierarchy)
         {
             Scene.OnActiveChanged(this, ActiveInHierarchy);
+            // Shown or hidden: a host that draws only on change draws this frame.
+            Scene.Runtime.Pacing.RequestFrame();
         }
     }
 

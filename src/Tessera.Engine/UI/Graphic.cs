@@ -7,7 +7,20 @@ namespace Tessera.Engine;
 /// </summary>
 public abstract class Graphic : Component
 {
-    public Color Color { get; set; } = Color.White;
+    private Color _color = Color.White;
+
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color != value)
+            {
+                _color = value;
+                Redraw();
+            }
+        }
+    }
 
     public bool RaycastTarget { get; set; } = true;
 
@@ -22,6 +35,13 @@ public abstract class Graphic : Component
     }
 
     internal abstract void Draw(UiDrawContext ctx, in UiFrame frame, float alpha);
+
+    /// <summary>
+    /// Something this graphic shows has changed: a host that draws only on change draws the next frame.
+    /// Setters call it only when the value really changes, so a value set to itself every frame keeps
+    /// nothing awake.
+    /// </summary>
+    protected void Redraw() => Scene?.Runtime.Pacing.RequestFrame();
 
     /// <summary>Whether a touch at a screen point lands on this graphic (its rect by default).</summary>
     internal virtual bool Hit(in UiFrame frame, System.Numerics.Vector2 screen) => frame.ContainsScreenPoint(screen);

@@ -12,8 +12,21 @@ namespace Tessera.Engine;
 public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
+    private ITexture? _texture;
+    private Vector2 _uvOffset;
 
-    public ITexture? Texture { get; set; }
+    public ITexture? Texture
+    {
+        get => _texture;
+        set
+        {
+            if (!ReferenceEquals(_texture, value))
+            {
+                _texture = value;
+                Redraw();
+            }
+        }
+    }
 
     /// <summary>Corner radius in canvas units; clamped to half the shorter side (a large value makes a pill).</summary>
     public float CornerRadius { get; set; }
@@ -21,7 +34,18 @@ public sealed class Image : Graphic
     /// <summary>Draws the texture at its own aspect ratio, centred in the rect, instead of stretched.</summary>
     public bool PreserveAspect { get; set; }
 
-    public Vector2 UvOffset { get; set; } = Vector2.Zero;
+    public Vector2 UvOffset
+    {
+        get => _uvOffset;
+        set
+        {
+            if (_uvOffset != value)
+            {
+                _uvOffset = value;
+                Redraw();
+            }
+        }
+    }
 
     public Vector2 UvScale { get; set; } = Vector2.One;
 
@@ -36,7 +60,15 @@ public sealed class Image : Graphic
     public float FillAmount
     {
         get => _fillAmount;
-        set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            var amount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (amount != _fillAmount)
+            {
+                _fillAmount = amount;
+                Redraw();
+            }
+        }
     }
 
     /// <summary>The rect actually drawn inside a node rect (smaller than it only with <see cref="PreserveAspect"/>).</summary>

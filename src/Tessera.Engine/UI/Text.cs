@@ -21,7 +21,15 @@ public sealed class Text : Graphic
     public string Value
     {
         get => _value;
-        set => _value = value ?? string.Empty;
+        set
+        {
+            var text = value ?? string.Empty;
+            if (!string.Equals(text, _value, StringComparison.Ordinal))
+            {
+                _value = text;
+                Redraw();
+            }
+        }
     }
 
     public IFontFace? Font { get; set; }

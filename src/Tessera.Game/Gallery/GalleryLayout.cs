@@ -25,6 +25,9 @@ public static class GalleryLayout
         var (_, pattern) = Widgets.Background(root, PatternTexture.Get(runtime));
         manager.renderer = pattern;
 
+        // Left alone, the gallery only drifts its background pattern: a few frames a second show that.
+        root.AddComponent(new IdleFrameRate { FramesPerSecond = 15 });
+
         var panel = UiFactory.CreateRect(root, "backgroundPanel").GameObject;
         manager.backgroundPanel = panel;
 
