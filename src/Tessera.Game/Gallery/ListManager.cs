@@ -35,6 +35,7 @@ public sealed partial class ListManager : Component
 
     protected override void Start()
     {
+        GalleryPictures.ReleaseUnused(Backend);
         if (title is not null)
         {
             title.Value = GlobalValues.isCategoryScene ? titleSprites[1] : ModelsTitle(GlobalValues.currentCategory);
@@ -114,7 +115,7 @@ public sealed partial class ListManager : Component
         ITexture? picture = null;
         if (request.Image is { } image)
         {
-            picture = Backend?.CreateTexture(image, $"thumbnail {PrefKeys.Suffix(c, index)}");
+            picture = Backend is { } backend ? GalleryPictures.Make(backend, image, $"thumbnail {PrefKeys.Suffix(c, index)}") : null;
         }
         else
         {

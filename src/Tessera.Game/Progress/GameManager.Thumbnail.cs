@@ -74,7 +74,7 @@ public sealed partial class GameManager
             saveTextureToFile(texture, ThumbnailFolder + c.ToString(System.Globalization.CultureInfo.InvariantCulture), m.ToString(System.Globalization.CultureInfo.InvariantCulture));
             if (backend is not null && c < GlobalValues.listofList.Count && m < GlobalValues.listofList[c].Count)
             {
-                GlobalValues.listofList[c][m] = backend.CreateTexture(texture, $"thumbnail {PrefKeys.Suffix(c, m)}");
+                GlobalValues.listofList[c][m] = GalleryPictures.Make(backend, texture, $"thumbnail {PrefKeys.Suffix(c, m)}");
             }
         }
 

@@ -96,6 +96,7 @@ public static class GlobalValues
         selectedModelsIndex = new int[1];
         isCategoryScene = true;
         listofList = new List<List<ITexture?>>();
+        GalleryPictures.Forget();
         lastLoadedScene = SceneNames.Home;
         numberofScreenOpen = 0;
         isScriptTemplateInstantiated = false;

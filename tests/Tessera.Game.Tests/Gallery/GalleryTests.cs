@@ -59,6 +59,40 @@ public sealed class GalleryTests
     }
 
     [Fact]
+    public void AProgressPictureLetGoOfIsFreedWhenTheGalleryOpensNextAndTheBuiltInOneIsKept()
+    {
+        using var g = new GalleryScreen(
+            p =>
+            {
+                p.SetFloat(PrefKeys.Progress(0, 3), 20f);
+                p.SetString(PrefKeys.VoxelState(0, 3), "1-1,1,0");
+            },
+            paths =>
+            {
+                var file = paths.InPersistentData("List/0/3.jpg");
+                Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+                File.WriteAllBytes(file, Png.Encode(PixelImage.Filled(12, 20, 3, Color.Red)));
+            });
+        var own = (HeadlessTexture)GlobalValues.listofList[0][3]!;
+        g.Press(g.Tile(3));
+        g.Game.Seconds(0.5f);
+        g.Game.Runtime.Scenes.Register(SceneNames.Main, s => s.Add(new GameObject("stand-in colouring screen")));
+
+        // Starting again puts the built-in picture back; the progress picture is still on screen until the gallery goes.
+        g.Manager.no();
+        Assert.False(own.Released);
+        g.UntilColouring();
+        g.Game.Runtime.Scenes.LoadImmediately(SceneNames.Gallery);
+        g.Game.Frames(2);
+
+        Assert.True(own.Released);
+        Assert.Equal(0, GalleryPictures.Count);
+        var builtIn = (HeadlessTexture)GlobalValues.listofList[0][3]!;
+        Assert.Equal("Images/0/3", builtIn.Name);
+        Assert.False(builtIn.Released);
+    }
+
+    [Fact]
     public void AModelNeverStartedOpensAtOnceInTheSimpleLook()
     {
         using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 2), 0f));
