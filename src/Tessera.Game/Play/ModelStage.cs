@@ -13,7 +13,11 @@ public static class ModelStage
 {
     public const int MarkerCount = 4;
 
-    /// <summary>How far a voxel's neighbour-finding volume reaches past its faces: it touches the six face neighbours.</summary>
+    /// <summary>
+    /// The side of a voxel's neighbour-finding volume. Reaching 0.1 past each face, it overlaps the solid
+    /// colliders of all 26 voxels around it (faces, edges and corners), so a colouring shakes the whole
+    /// ring of coloured cubes about it, diagonals included.
+    /// </summary>
     public const float NeighbourReach = 1.2f;
 
     /// <summary>
