@@ -1,8 +1,7 @@
-using System.Buffers.Binary;
 using System.Diagnostics;
-using System.Text;
 using Tessera.Engine;
 using Tessera.Game;
+using Tessera.Game.Tests.Support;
 
 namespace Tessera.Bench;
 
@@ -54,41 +53,19 @@ public static class ImportBenchmark
     }
 
     /// <summary>A voxel-editor file of an <paramref name="sx"/> × <paramref name="sy"/> × <paramref name="sz"/> box in eight colours, in blocks of ten.</summary>
-    internal static byte[] Box(int sx, int sy, int sz)
+    internal static byte[] Box(int sx, int sy, int sz) => VoxFileWriter.Vox((sx, sy, sz), Cells(sx, sy, sz));
+
+    private static IEnumerable<(int X, int Y, int Z, int Index)> Cells(int sx, int sy, int sz)
     {
-        var count = sx * sy * sz;
-        var xyzi = new byte[4 + (count * 4)];
-        BinaryPrimitives.WriteInt32LittleEndian(xyzi, count);
-        var i = 4;
         for (var z = 0; z < sz; z++)
         {
             for (var y = 0; y < sy; y++)
             {
                 for (var x = 0; x < sx; x++)
                 {
-                    xyzi[i++] = (byte)x;
-                    xyzi[i++] = (byte)y;
-                    xyzi[i++] = (byte)z;
-                    xyzi[i++] = (byte)(1 + (((x / 10) + (y / 10) + (z / 10)) % 8));
+                    yield return (x, y, z, 1 + (((x / 10) + (y / 10) + (z / 10)) % 8));
                 }
             }
         }
-
-        var size = new byte[12];
-        BinaryPrimitives.WriteInt32LittleEndian(size, sx);
-        BinaryPrimitives.WriteInt32LittleEndian(size.AsSpan(4), sy);
-        BinaryPrimitives.WriteInt32LittleEndian(size.AsSpan(8), sz);
-        var children = Chunk("SIZE", size).Concat(Chunk("XYZI", xyzi)).ToArray();
-        return Encoding.ASCII.GetBytes("VOX ").Concat(BitConverter.GetBytes(150)).Concat(Chunk("MAIN", Array.Empty<byte>(), children)).ToArray();
-    }
-
-    private static byte[] Chunk(string id, byte[] content, byte[]? children = null)
-    {
-        children ??= Array.Empty<byte>();
-        var header = new byte[12];
-        Encoding.ASCII.GetBytes(id).CopyTo(header, 0);
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), content.Length);
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), children.Length);
-        return header.Concat(content).Concat(children).ToArray();
     }
 }

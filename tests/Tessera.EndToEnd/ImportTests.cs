@@ -1,6 +1,6 @@
-using System.Buffers.Binary;
 using System.Text;
 using Tessera.Engine;
+using Tessera.Game.Tests.Support;
 
 namespace Tessera.EndToEnd;
 
@@ -91,7 +91,7 @@ public class ImportTests
     /// <summary>An open 8 × 8 × 6 box (a floor and four walls) in four colours, as a voxel editor writes it: z up, colour index i is palette entry i − 1.</summary>
     private static byte[] Cup()
     {
-        var voxels = new List<byte>();
+        var voxels = new List<(int X, int Y, int Z, int Index)>();
         for (var z = 0; z < 6; z++)
         {
             for (var y = 0; y < 8; y++)
@@ -100,36 +100,12 @@ public class ImportTests
                 {
                     if (z == 0 || x is 0 or 7 || y is 0 or 7)
                     {
-                        voxels.AddRange(new[] { (byte)x, (byte)y, (byte)z, (byte)(1 + ((x + y + z) / 3 % 4)) });
+                        voxels.Add((x, y, z, 1 + ((x + y + z) / 3 % 4)));
                     }
                 }
             }
         }
 
-        var xyzi = new byte[4 + voxels.Count];
-        BinaryPrimitives.WriteInt32LittleEndian(xyzi, voxels.Count / 4);
-        voxels.CopyTo(xyzi, 4);
-        var palette = new byte[1024];
-                for (var i = 0; i < Colours.Length; i++)
-        {
-            BinaryPrimitives.WriteUInt32BigEndian(palette.AsSpan(i * 4), Colours[i]);
-        }
-
-        var size = new byte[12];
-        BinaryPrimitives.WriteInt32LittleEndian(size, 8);
-        BinaryPrimitives.WriteInt32LittleEndian(size.AsSpan(4), 8);
-        BinaryPrimitives.WriteInt32LittleEndian(size.AsSpan(8), 6);
-        var children = Chunk("SIZE", size).Concat(Chunk("XYZI", xyzi)).Concat(Chunk("RGBA", palette)).ToArray();
-        return Encoding.ASCII.GetBytes("VOX ").Concat(BitConverter.GetBytes(150)).Concat(Chunk("MAIN", Array.Empty<byte>(), children)).ToArray();
-    }
-
-    private static byte[] Chunk(string id, byte[] content, byte[]? children = null)
-    {
-        children ??= Array.Empty<byte>();
-        var header = new byte[12];
-        Encoding.ASCII.GetBytes(id).CopyTo(header, 0);
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), content.Length);
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(8), children.Length);
-        return header.Concat(content).Concat(children).ToArray();
+        return VoxFileWriter.Vox((8, 8, 6), voxels, VoxFileWriter.Palette(Colours));
     }
 }
