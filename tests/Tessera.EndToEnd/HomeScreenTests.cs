@@ -9,7 +9,7 @@ public class HomeScreenTests
     // Where the home screen's controls sit in the 540×960 window (its canvas is 1080×1920).
     private static readonly (int X, int Y) PlayButton = (150, 657);
     private static readonly (int X, int Y) SettingsButton = (380, 765);
-    private static readonly (int X, int Y) MusicToggle = (375, 327);
+    private static readonly (int X, int Y) MusicToggle = (418, 327);
     private static readonly (int X, int Y) DoneButton = (270, 707);
     private static readonly (int X, int Y) InsideSettingsCard = (100, 300);
 

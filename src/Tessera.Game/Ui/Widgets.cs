@@ -103,7 +103,8 @@ public static class Widgets
         }
 
         var toggle = UiFactory.CreateToggle(row.GameObject, "Toggle", true);
-        toggle.EnsureRect().Place(new Vector2(1f, 0.5f), new Vector2(-UiStyle.ToggleWidth / 2f, 0f), new Vector2(UiStyle.ToggleWidth, UiStyle.ToggleHeight));
+        // Flush with the row's right edge (the pivot is that edge), where the label and caption insets leave it room.
+        toggle.EnsureRect().Place(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(UiStyle.ToggleWidth, UiStyle.ToggleHeight));
         return toggle;
     }
 

@@ -53,6 +53,27 @@ public sealed class HomeScreenTests : IDisposable
     }
 
     [Fact]
+    public void EachSettingsToggleSitsAtItsRowsRightEdgeClearOfItsLabelAndCaption()
+    {
+        _g.Start(SceneNames.Home);
+        Home.setting();
+        _g.Seconds(0.5f);
+
+        foreach (var name in new[] { "Music", "Sound", "LongPress", "NumbersAlways" })
+        {
+            var row = _g.Object(name);
+            var rowRect = row.GetComponent<RectTransform>()!.GetScreenRect();
+            var toggle = row.GetComponentsInChildren<Toggle>(includeInactive: true).Single().GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(MathF.Abs(toggle.Right - rowRect.Right) < 0.5f, $"{name}: the toggle ends at {toggle.Right}, the row at {rowRect.Right}");
+            foreach (var text in row.GetComponentsInChildren<Text>(includeInactive: true).Where(t => t.GameObject.Parent == row))
+            {
+                var r = text.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
+                Assert.True(r.Right < toggle.X, $"{name}: its {text.GameObject.Name} reaches {r.Right}, under the toggle from {toggle.X}");
+            }
+        }
+    }
+
+    [Fact]
     public void MusicOffMutesOnlyTheMusicWhichPlaysOnAndSoundOffOnlyTheEffects()
     {
         _g.Start(SceneNames.Home);
