@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tessera.Engine;
 
 namespace Tessera.Game;
@@ -39,7 +40,24 @@ public sealed partial class GameManager
 
         var material = greyMaterialList[g];
         var framed = selected ? OutlinedNumberPictures.Of(Runtime, g + 1) : null;
-        material.MainTexture = framed ?? NumberPicture(g + 1);
+        if (framed is not null)
+        {
+            // A picture of its own: the whole of it, not the atlas cell the numbered view had set.
+            material.MainTexture = framed;
+            material.MainTextureScale = Vector2.One;
+            material.MainTextureOffset = Vector2.Zero;
+        }
+        else if (NumberAtlas() is { } atlas && g < atlas.Count)
+        {
+            atlas.ApplyTo(material, g);
+        }
+        else
+        {
+            material.MainTexture = NumberPicture(g + 1);
+            material.MainTextureScale = Vector2.One;
+            material.MainTextureOffset = Vector2.Zero;
+        }
+
         // Without a framed picture the darker tint is the mark that is left.
         material.Color = selected && framed is null ? NumberedSelectedGrey : Color.White;
     }

@@ -35,7 +35,8 @@ public sealed class NumbersAidTests
 
     /// <summary>
     /// The picture each placeholder shows: the framed picture by its name, a number drawn from the shared
-    /// atlas by the number its cell holds.
+    /// atlas by the number its cell holds. A picture of its own seen through an atlas cell's window shows
+    /// a corner of it, not the picture: that is named as such.
     /// </summary>
     private static string?[] Pictures(ColouringScreen s)
     {
@@ -44,7 +45,8 @@ public sealed class NumbersAidTests
         {
             if (atlas is null || !ReferenceEquals(m.MainTexture, atlas.Texture))
             {
-                return m.MainTexture?.Name;
+                var whole = m.MainTextureScale == Vector2.One && m.MainTextureOffset == Vector2.Zero;
+                return whole || m.MainTexture is null ? m.MainTexture?.Name : $"part of {m.MainTexture.Name}";
             }
 
             var cell = Enumerable.Range(0, atlas.Count).First(i => atlas.CellOffset(i) == m.MainTextureOffset && atlas.CellScale(i) == m.MainTextureScale);
