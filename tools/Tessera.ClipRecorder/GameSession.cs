@@ -34,7 +34,8 @@ internal sealed class GameSession : IDisposable
         return File.Exists(path) ? string.Join('\n', File.ReadLines(path).TakeLast(5)) : "(no log)";
     }
 
-    public static GameSession Launch(string gameDll, string display)
+    /// <summary>Starts the game with its window at the display's origin, <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public static GameSession Launch(string gameDll, string display, int width, int height)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "tessera-clips-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -42,6 +43,9 @@ internal sealed class GameSession : IDisposable
         using (var store = new SqlitePreferenceStore(dataDir, log))
         {
             store.SetInt("IsUserLearning", 1);
+            // As if the window had been left there: a first start would fit the window within the
+            // display with a margin, and the display is exactly the window's size.
+            WindowPlacement.Write(store, new WindowBounds(0, 0, width, height));
         }
 
         var psi = Tools.Info("dotnet", new[] { gameDll }, display);

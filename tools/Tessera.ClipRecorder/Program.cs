@@ -93,7 +93,7 @@ public static class Program
     private static void RecordOnce(IClipScript script, string gameDll, string display, string outDir, string work)
     {
         Console.WriteLine($"{script.Name}: opening the model …");
-        using var game = GameSession.Launch(gameDll, display);
+        using var game = GameSession.Launch(gameDll, display, WindowWidth, WindowHeight);
         game.OpenModel(script.ModelCell);
         script.Prepare(game);
 
