@@ -1,7 +1,7 @@
 namespace Tessera.Bench;
 
 /// <summary>
-/// The "beyond" suite: the desktop features past the phone's game, one benchmark each, every one
+/// The "beyond" suite: the desktop-only features (find, import, idling, big imported models), one benchmark each, every one
 /// printing its own result lines. Add a benchmark by adding it to <see cref="Parts"/>.
 /// </summary>
 public static class BeyondBenchmarks

@@ -33,7 +33,7 @@ public static class SaveBenchmark
         try
         {
             using var game = new ScriptedWindowGame(folder);
-            var stressSource = Path.Combine(ScriptedWindowGame.RepoRoot(), "bench", "Models", "stress-50000.json");
+            var stressSource = Path.Combine(RepoRoot.Find(), "bench", "Models", "stress-50000.json");
             InstallModel(game.Paths, BlockModel, BlockJson());
             InstallModel(game.Paths, StressModel, File.ReadAllText(stressSource));
             game.Prefs.SetInt(PrefKeys.IsUserLearning, 1);

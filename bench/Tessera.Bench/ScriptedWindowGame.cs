@@ -71,9 +71,7 @@ public sealed class ScriptedWindowGame : IDisposable
     /// </summary>
     public void PressForClick(string name)
     {
-        var control = Runtime.Find(name) ?? throw new InvalidOperationException($"no control {name} on {Runtime.Scenes.ActiveName}");
-        var center = control.GetComponent<RectTransform>()!.GetScreenRect().Center;
-        Input.Tap(center);
+        Input.Tap(CenterOf(name));
         Step();
     }
 
@@ -133,18 +131,5 @@ public sealed class ScriptedWindowGame : IDisposable
         catch (IOException)
         {
         }
-    }
-
-    public static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tessera.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("Tessera.slnx not found above the benchmark");
     }
 }

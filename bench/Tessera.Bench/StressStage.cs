@@ -11,7 +11,7 @@ public static class StressStage
 {
     public static GameManager Build(int voxels)
     {
-        var source = Path.Combine(RepoRoot(), "bench", "Models", $"stress-{voxels}.json");
+        var source = Path.Combine(RepoRoot.Find(), "bench", "Models", $"stress-{voxels}.json");
         var log = new Log { WriteToStandardError = false };
         var folder = Path.Combine(Path.GetTempPath(), "tessera-bench-stage");
         var paths = new DataPaths(log, folder, folder, folder);
@@ -41,18 +41,5 @@ public static class StressStage
 
         manager.getLowestAndTopestVoxel();
         return manager;
-    }
-
-    public static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tessera.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("Tessera.slnx not found above the benchmark");
     }
 }

@@ -7,9 +7,9 @@ public sealed class GameHostOptions
 {
     public string Title { get; init; } = "Tessera";
 
-    public int Width { get; init; } = 540;
+    public int Width { get; init; } = WindowPlacement.DefaultWidth;
 
-    public int Height { get; init; } = 960;
+    public int Height { get; init; } = WindowPlacement.DefaultHeight;
 
     public int TargetFps { get; init; } = 60;
 

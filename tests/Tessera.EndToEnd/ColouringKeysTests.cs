@@ -6,10 +6,8 @@ namespace Tessera.EndToEnd;
 [Collection(DisplayCollection.Name)]
 public class ColouringKeysTests
 {
-    // Window pixels at 540×960: Play on the home screen, the first gallery tile, the white rim of the
-    // find control on the colouring screen, the middle of the view, and a point inside the keys' card.
-    private static readonly (int X, int Y) PlayButton = (150, 657);
-    private static readonly (int X, int Y) FirstModel = (137, 191);
+    // Window pixels at 540×960: the white rim of the find control on the colouring screen, the middle
+    // of the view, and a point inside the keys' card.
     private static readonly (int X, int Y) FindRim = (460, 560);
     private static readonly (int X, int Y) Middle = (270, 480);
     private static readonly (int X, int Y) InsideKeysCard = (100, 160);
@@ -30,20 +28,9 @@ public class ColouringKeysTests
     {
         Skip.IfNot(_display.Available, _display.Reason);
         // The tutorial has been seen: the first model opens straight on the colouring screen.
-        var data = GameProcess.NewDataDir();
-        Directory.CreateDirectory(data);
-        using (var store = new SqlitePreferenceStore(data, new Log { WriteToStandardError = false }))
-        {
-            store.SetInt("IsUserLearning", 1);
-            store.SetInt("isDeleted", 1);
-        }
-
-        using var game = GameProcess.Launch(_display, data);
+        using var game = GameProcess.LaunchPastTutorial(_display);
         game.FindWindow();
-        Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 30000), "the home screen never showed its Play button");
-        game.Click(PlayButton.X, PlayButton.Y);
-        Thread.Sleep(1500);
-        game.Click(FirstModel.X, FirstModel.Y);
+        ColouringWindow.OpenFirstModel(game);
         Assert.True(
             Screens.WaitFor(game, shot => Screens.IsWhite(shot.GetPixel(FindRim.X, FindRim.Y)) && IsPlayBackground(shot.GetPixel(Middle.X, Middle.Y)), 15000),
             "the colouring screen did not open with its middle empty");

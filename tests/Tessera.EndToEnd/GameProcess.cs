@@ -31,18 +31,13 @@ public sealed class GameProcess : IDisposable
     public int? ExitCode => _process.HasExited ? _process.ExitCode : null;
 
     /// <summary>Starts the game with a fresh data folder of its own, deleted when this is disposed.</summary>
-    public static GameProcess Launch(XDisplay display)
-    {
-        var dataDir = Path.Combine(Path.GetTempPath(), "tessera-e2e-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
-        return Start(display, dataDir, ownsDataDir: true);
-    }
+    public static GameProcess Launch(XDisplay display) => LaunchOn(display.Name!);
 
     /// <summary>
     /// Starts the game again on the data folder of an earlier run, as a player's next session does; the
     /// folder stays when this is disposed (its first owner deletes it).
     /// </summary>
-    public static GameProcess Launch(XDisplay display, string dataDir) => Start(display, dataDir, ownsDataDir: false);
+    public static GameProcess Launch(XDisplay display, string dataDir) => Start(display.Name!, dataDir, ownsDataDir: false);
 
     /// <summary>
     /// Starts the game with a fresh data folder of its own in which the gesture tutorial has been seen,
@@ -62,18 +57,11 @@ public sealed class GameProcess : IDisposable
         }
 
         prepare?.Invoke(dataDir);
-        return Start(display, dataDir, ownsDataDir: true, environment);
+        return Start(display.Name!, dataDir, ownsDataDir: true, environment);
     }
 
     /// <summary>Starts the game on the X display named <paramref name="display"/> (":150") with a fresh data folder of its own.</summary>
-    public static GameProcess LaunchOn(string display)
-    {
-        var dataDir = NewDataDir();
-        return Start(display, dataDir, ownsDataDir: true);
-    }
-
-    private static GameProcess Start(XDisplay display, string dataDir, bool ownsDataDir, IReadOnlyDictionary<string, string>? environment = null) =>
-        Start(display.Name!, dataDir, ownsDataDir, environment);
+    public static GameProcess LaunchOn(string display) => Start(display, NewDataDir(), ownsDataDir: true);
 
     private static GameProcess Start(string display, string dataDir, bool ownsDataDir, IReadOnlyDictionary<string, string>? environment = null)
     {

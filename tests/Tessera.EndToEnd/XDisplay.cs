@@ -28,7 +28,7 @@ public sealed class XDisplay : IDisposable
     private XDisplay(bool start)
     {
         var current = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(current) && Answers(current))
+        if (!string.IsNullOrEmpty(current) && XServer.Answers(current))
         {
             Name = current;
             return;
@@ -66,8 +66,6 @@ public sealed class XDisplay : IDisposable
     }
 
     private void StopServer() => _server?.Dispose();
-
-    private static bool Answers(string display) => XServer.Answers(display);
 
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     private static extern int setenv(string name, string value, int overwrite);

@@ -6,6 +6,4 @@ internal sealed record Area(int Left, int Top, int Right, int Bottom, int Pixels
     public int Width => Right - Left + 1;
 
     public int Height => Bottom - Top + 1;
-
-    public (int X, int Y) Centre => ((Left + Right) / 2, MeanY);
 }

@@ -43,6 +43,8 @@ internal sealed class GameSession : IDisposable
         using (var store = new SqlitePreferenceStore(dataDir, log))
         {
             store.SetInt("IsUserLearning", 1);
+            // The first start's one-time wipe of every key would clear the flag again.
+            store.SetInt("isDeleted", 1);
             // As if the window had been left there: a first start would fit the window within the
             // display with a margin, and the display is exactly the window's size.
             WindowPlacement.Write(store, new WindowBounds(0, 0, width, height));

@@ -69,8 +69,6 @@ public static class NumberTile
         return image;
     }
 
-    public static byte[] Render(int number) => Png.Encode(RenderImage(number));
-
     /// <summary>The strokes of <paramref name="text"/> centred on the tile, and the pen radius to draw them with.</summary>
     private static (List<Stroke> Strokes, double Radius) Layout(string text)
     {

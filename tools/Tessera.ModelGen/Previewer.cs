@@ -17,10 +17,10 @@ public static class Previewer
         for (int m = 0; m < ModelCatalog.ModelCount; m++)
         {
             ModelData model = ModelDesigner.Build(m);
-            greyCells.Add(Thumbnailer.RenderImage(model, small));
-            colorCells.Add(VoxelRenderer.Render(model.Groups.SelectMany(g => g.Positions.Select(p => (p, g.Color))).ToList(), small));
-            File.WriteAllBytes(Path.Combine(folder, $"{m}-grey.png"), Png.Encode(Thumbnailer.RenderImage(model, big)));
             var colored = model.Groups.SelectMany(g => g.Positions.Select(p => (p, g.Color))).ToList();
+            greyCells.Add(Thumbnailer.RenderImage(model, small));
+            colorCells.Add(VoxelRenderer.Render(colored, small));
+            File.WriteAllBytes(Path.Combine(folder, $"{m}-grey.png"), Png.Encode(Thumbnailer.RenderImage(model, big)));
             File.WriteAllBytes(Path.Combine(folder, $"{m}-color.png"), Png.Encode(VoxelRenderer.Render(colored, big)));
             summary.AppendLine(Describe(m, model));
         }

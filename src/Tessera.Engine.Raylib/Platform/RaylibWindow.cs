@@ -46,9 +46,6 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
     /// <summary>True once the user has asked to close the window (its close button).</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Seconds the last frame took, waiting included.</summary>
-    public float FrameTime => Raylib.GetFrameTime();
-
     /// <summary>The driver's renderer string (GL_RENDERER), or null when it could not be read.</summary>
     public string? Renderer { get; private init; }
 

@@ -16,6 +16,9 @@ public static class WindowPlacement
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>The default window's size, also the screen assumed before a window says its own.</summary>
+    public static readonly System.Numerics.Vector2 DefaultSize = new(DefaultWidth, DefaultHeight);
+
     /// <summary>The smallest window the game allows; a stored size under it is not a size the player chose.</summary>
     public const int MinWidth = 180;
     public const int MinHeight = 320;
@@ -63,7 +66,7 @@ public static class WindowPlacement
             return place;
         }
 
-        var (width, height) = DefaultSize(monitor, scale);
+        var (width, height) = FittedDefault(monitor, scale);
         return new WindowBounds(
             monitor.X + Math.Max(0, (monitor.Width - width) / 2),
             monitor.Y + Math.Max(0, (monitor.Height - height) / 2),
@@ -71,7 +74,7 @@ public static class WindowPlacement
             height);
     }
 
-    private static (int Width, int Height) DefaultSize(WindowBounds monitor, float scale)
+    private static (int Width, int Height) FittedDefault(WindowBounds monitor, float scale)
     {
         var s = float.IsFinite(scale) && scale >= 1f ? Math.Min(scale, 4f) : 1f;
         var width = DefaultWidth * s;

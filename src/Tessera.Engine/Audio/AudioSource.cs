@@ -67,7 +67,7 @@ public sealed class AudioSource : Component
         get => _volume;
         set
         {
-            _volume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            _volume = Unit.Clamp01(value);
             _voice?.SetVolume(HeardVolume);
         }
     }

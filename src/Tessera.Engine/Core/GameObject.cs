@@ -13,7 +13,7 @@ public sealed class GameObject
     private readonly List<Component> _components = new(2);
     private int _componentsVersion;
     private int _triggerHandlersVersion = -1;
-    private int _triggerHandlers;
+    private bool _handlesTriggerExits;
     private List<GameObject>? _children;
     private bool _activeSelf = true;
     private string _tag = "Untagged";
@@ -358,29 +358,18 @@ public sealed class GameObject
         _componentsVersion++;
     }
 
-    /// <summary>Whether a component here takes trigger enters; kept until the components change.</summary>
-    internal bool HandlesTriggerEnters => (TriggerHandlers & 1) != 0;
-
     /// <summary>Whether a component here takes trigger exits; kept until the components change.</summary>
-    internal bool HandlesTriggerExits => (TriggerHandlers & 2) != 0;
-
-    private int TriggerHandlers
+    internal bool HandlesTriggerExits
     {
         get
         {
             if (_triggerHandlersVersion != _componentsVersion)
             {
-                var flags = 0;
-                foreach (var c in _components)
-                {
-                    flags |= (c is ITriggerEnterHandler ? 1 : 0) | (c is ITriggerExitHandler ? 2 : 0);
-                }
-
-                _triggerHandlers = flags;
+                _handlesTriggerExits = _components.Exists(static c => c is ITriggerExitHandler);
                 _triggerHandlersVersion = _componentsVersion;
             }
 
-            return _triggerHandlers;
+            return _handlesTriggerExits;
         }
     }
 

@@ -92,7 +92,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
         _stop.Cancel();
         lock (_gate)
         {
-            Kill(_process);
+            ToolProcess.TryKill(_process);
         }
     }
 
@@ -136,7 +136,7 @@ internal sealed class FfmpegVideoStream : IVideoStream
         var errors = process.StandardError.ReadToEndAsync(token);
         if (!process.WaitForExit(ProbeTimeout))
         {
-            Kill(process);
+            ToolProcess.TryKill(process);
             Fail($"ffprobe did not answer within {ProbeTimeout.TotalSeconds} s");
             return null;
         }
@@ -200,23 +200,8 @@ internal sealed class FfmpegVideoStream : IVideoStream
         }
     }
 
-    private static bool ReadFrame(Stream from, byte[] into)
-    {
-        var filled = 0;
-        while (filled < into.Length)
-        {
-            var n = from.Read(into, filled, into.Length - filled);
-            if (n == 0)
-            {
-                // A cut-off last frame is dropped with the end of the clip.
-                return false;
-            }
-
-            filled += n;
-        }
-
-        return true;
-    }
+    // A cut-off last frame is dropped with the end of the clip.
+    private static bool ReadFrame(Stream from, byte[] into) => from.ReadAtLeast(into, into.Length, throwOnEndOfStream: false) == into.Length;
 
     private void Fail(string why)
     {
@@ -232,25 +217,13 @@ internal sealed class FfmpegVideoStream : IVideoStream
 
     private Process Start(string tool, IEnumerable<string> arguments)
     {
-        var start = new ProcessStartInfo(tool)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            CreateNoWindow = true,
-        };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        var process = Process.Start(start) ?? throw new InvalidOperationException($"{tool} did not start");
+        var process = Process.Start(ToolProcess.StartInfo(new ToolCommand(tool, arguments.ToList()))) ?? throw new InvalidOperationException($"{tool} did not start");
         lock (_gate)
         {
             _process = process;
             if (_stop.IsCancellationRequested)
             {
-                Kill(process);
+                ToolProcess.TryKill(process);
             }
         }
 
@@ -263,18 +236,4 @@ internal sealed class FfmpegVideoStream : IVideoStream
         return string.IsNullOrEmpty(line) ? otherwise : line;
     }
 
-    private static void Kill(Process? process)
-    {
-        try
-        {
-            if (process is { HasExited: false })
-            {
-                process.Kill();
-            }
-        }
-        catch (Exception e) when (e is InvalidOperationException or Win32Exception or NotSupportedException)
-        {
-            // Gone already.
-        }
-    }
 }

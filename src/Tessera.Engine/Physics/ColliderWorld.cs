@@ -178,36 +178,11 @@ public sealed class ColliderWorld : ISceneFeature
         _dirty.Clear();
     }
 
-    /// <summary>Entries whose filed cells (or, for plain-list boxes, world bounds) meet the world box [min, max].</summary>
-    internal void Query(Vector3 worldMin, Vector3 worldMax, List<ColliderEntry> found)
-    {
-        var stamp = ++_stamp;
-        var spaces = _spaces.All;
-        for (var si = 0; si < spaces.Count; si++)
-        {
-            var space = spaces[si];
-            if (space.Count == 0 || !space.TryWorldToSpace(out var worldToSpace))
-            {
-                continue;
-            }
-
-            foreach (var grid in space.Grids)
-            {
-                var frame = worldToSpace * grid.SpaceToCell;
-                var box = OrientedBox.From(frame, (worldMin + worldMax) * 0.5f, worldMax - worldMin);
-                var half = box.HalfExtent;
-                grid.Query(box.Center - half, box.Center + half, stamp, found);
-            }
-
-            QueryLoose(space, worldMin, worldMax, stamp, found);
-        }
-    }
-
     /// <summary>
     /// Entries that may lie within the contact offset of <paramref name="a"/>: a superset of what the
     /// contact test accepts. Grids of <paramref name="a"/>'s own space that are parallel to its grid are
     /// read in their cells straight from its filed box (widened by <paramref name="slack"/>, the offset
-    /// in space units), which spares every matrix; the rest goes through the world box as in <see cref="Query"/>.
+    /// in space units), which spares every matrix; the rest goes through the world box, in each grid's cells.
     /// </summary>
     internal void QueryAround(ColliderEntry a, in OrientedBox worldA, float contactOffset, float slack, List<ColliderEntry> found)
     {
@@ -225,13 +200,15 @@ public sealed class ColliderWorld : ISceneFeature
             }
 
             var own = a.Grid is { } ga && ReferenceEquals(space, a.Space) ? ga : null;
+            var aMin = Vector3.Zero;
+            var aMax = Vector3.Zero;
+            own?.RotatedBox(a, out aMin, out aMax);
             var framed = false;
             var worldToSpace = Matrix4x4.Identity;
             foreach (var grid in space.Grids)
             {
                 if (own is not null && (grid == own || own.IsParallelTo(grid)))
                 {
-                    own.RotatedBox(a, out var aMin, out var aMax);
                     // A hair wider than the test: boxes filed exactly on a cell face must not slip out.
                     var pad = new Vector3(slack) + new Vector3(1e-3f * grid.CellSize);
                     grid.Query((aMin - pad - grid.RotatedOrigin) / grid.CellSize, (aMax + pad - grid.RotatedOrigin) / grid.CellSize, stamp, found);

@@ -59,32 +59,30 @@ internal sealed class TriggerContacts
         Collect(contactOffset);
         foreach (var (key, contact) in _contacts)
         {
-            if (contact.Seen != _step)
+            if (contact.Seen == _step)
+            {
+                continue;
+            }
+
+            // Pairs whose two objects take no exits end quietly: a layer of bodies going away has thousands.
+            // (Removing the entry being enumerated is allowed for a dictionary.)
+            if (contact.A.GameObject.HandlesTriggerExits || contact.B.GameObject.HandlesTriggerExits)
             {
                 _exits.Add(key);
             }
-        }
-
-        // Pairs whose two objects take no exits end quietly: a layer of bodies going away has thousands.
-        _exits.RemoveAll(key =>
-        {
-            var (a, b, _) = _contacts[key];
-            if (a.GameObject.HandlesTriggerExits || b.GameObject.HandlesTriggerExits)
+            else
             {
-                return false;
+                _contacts.Remove(key);
             }
-
-            _contacts.Remove(key);
-            return true;
-        });
+        }
 
         // Keys are ordered by serials: the order of events never depends on hashing.
         _exits.Sort();
         _enters.Sort();
         foreach (var key in _exits)
         {
-            var (a, b, _) = _contacts[key];
-            _contacts.Remove(key);
+            _contacts.Remove(key, out var contact);
+            var (a, b, _) = contact;
             HandlerDispatch.Send<ITriggerExitHandler, Collider>(a.GameObject, b, static (h, other) => h.OnTriggerExit(other), log, "OnTriggerExit");
             HandlerDispatch.Send<ITriggerExitHandler, Collider>(b.GameObject, a, static (h, other) => h.OnTriggerExit(other), log, "OnTriggerExit");
         }

@@ -172,15 +172,7 @@ public sealed class DesktopAddressOpener : IAddressOpener
             return new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
         }
 
-        var start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open")
-        {
-            UseShellExecute = false,
-            CreateNoWindow = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(uri.AbsoluteUri);
-        return start;
+        return ToolProcess.StartInfo(new ToolCommand(OperatingSystem.IsMacOS() ? "open" : "xdg-open", new[] { uri.AbsoluteUri }));
     }
 
     private bool Launch(ProcessStartInfo start)
@@ -195,13 +187,7 @@ public sealed class DesktopAddressOpener : IAddressOpener
 
             if (start.RedirectStandardOutput)
             {
-                // Drain the opener's chatter so it never blocks on a full pipe, and reap it when done.
-                process.OutputDataReceived += (_, _) => { };
-                process.ErrorDataReceived += (_, _) => { };
-                process.BeginOutputReadLine();
-                process.BeginErrorReadLine();
-                process.EnableRaisingEvents = true;
-                process.Exited += (_, _) => process.Dispose();
+                ToolProcess.Detach(process);
             }
             else
             {

@@ -101,12 +101,7 @@ internal static class ToolProcess
                 return false;
             }
 
-            process.OutputDataReceived += (_, _) => { };
-            process.ErrorDataReceived += (_, _) => { };
-            process.BeginOutputReadLine();
-            process.BeginErrorReadLine();
-            process.EnableRaisingEvents = true;
-            process.Exited += (_, _) => process.Dispose();
+            Detach(process);
             return true;
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
@@ -114,6 +109,17 @@ internal static class ToolProcess
             log.Error($"{command} cannot be started: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>Lets a started process run on its own: its output drained so it never blocks on a full pipe, and reaped when it ends.</summary>
+    internal static void Detach(Process process)
+    {
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        process.EnableRaisingEvents = true;
+        process.Exited += (_, _) => process.Dispose();
     }
 
     /// <summary>The full path of the executable <paramref name="tool"/> in the folders of <paramref name="pathVariable"/>, or null.</summary>
@@ -140,7 +146,8 @@ internal static class ToolProcess
         return null;
     }
 
-    private static ProcessStartInfo StartInfo(ToolCommand command)
+    /// <summary>How a tool is started: no shell, no window, both outputs redirected, the arguments as a list.</summary>
+    internal static ProcessStartInfo StartInfo(ToolCommand command)
     {
         var start = new ProcessStartInfo(command.Tool)
         {
@@ -187,13 +194,17 @@ internal static class ToolProcess
         return (File.GetUnixFileMode(path) & anyExecute) != 0;
     }
 
-    private static void TryKill(Process process)
+    /// <summary>Ends <paramref name="process"/> when it still runs; one that has gone, or cannot be asked, is left be.</summary>
+    internal static void TryKill(Process? process)
     {
         try
         {
-            process.Kill();
+            if (process is { HasExited: false })
+            {
+                process.Kill();
+            }
         }
-        catch (InvalidOperationException)
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
         {
             // It ended on its own in the meantime.
         }

@@ -15,7 +15,7 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
 
-    private static readonly Vector2 FallbackScreen = new(540f, 960f);
+    private static readonly Vector2 FallbackScreen = WindowPlacement.DefaultSize;
     private Vector2 _referenceResolution = DefaultReferenceResolution;
     private int _sortOrder;
 

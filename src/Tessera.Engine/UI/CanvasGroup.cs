@@ -13,7 +13,7 @@ public sealed class CanvasGroup : Component
     public float Alpha
     {
         get => _alpha;
-        set => _alpha = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set => _alpha = Unit.Clamp01(value);
     }
 
     public bool Interactable { get; set; } = true;

@@ -103,7 +103,7 @@ public sealed class ColorPicker : Component
     public void SetHsv(HsvColor hsv)
     {
         EnsureParts();
-        _hsv = new HsvColor(Clamp01(hsv.H), Clamp01(hsv.S), Clamp01(hsv.V));
+        _hsv = new HsvColor(Unit.Clamp01(hsv.H), Unit.Clamp01(hsv.S), Unit.Clamp01(hsv.V));
         var next = _hsv.ToColor(_color.A);
         var changed = next != _color;
         _color = next;
@@ -199,7 +199,5 @@ public sealed class ColorPicker : Component
 
     private Log? LogOrNull => GameObject?.Scene?.Runtime.Log;
 
-    private static float Clamp01(float x) => float.IsNaN(x) ? 0f : Math.Clamp(x, 0f, 1f);
-
-    private static Color Sanitize(Color c) => new(Clamp01(c.R), Clamp01(c.G), Clamp01(c.B), Clamp01(c.A));
+    private static Color Sanitize(Color c) => new(Unit.Clamp01(c.R), Unit.Clamp01(c.G), Unit.Clamp01(c.B), Unit.Clamp01(c.A));
 }

@@ -16,8 +16,6 @@ internal sealed class ColorPickerArea : Component, IUiPointerDown, IUiPointerUp,
 
     public ColorPickerAreaKind Kind { get; set; }
 
-    public bool IsTracking => _finger >= 0;
-
     public void OnPointerDown(UiPointerEvent e)
     {
         if (_finger >= 0 || Picker is not { } picker || !picker.IsInteractable())
@@ -56,14 +54,12 @@ internal sealed class ColorPickerArea : Component, IUiPointerDown, IUiPointerUp,
     public Vector2 Normalize(Vector2 screen)
     {
         var frame = UiFrame.Resolve(GameObject);
-        var m = frame.ToScreen;
-        if (!Matrix3x2.Invert(new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42), out var inverse) ||
-            frame.Size.X <= 0f || frame.Size.Y <= 0f)
+        if (!frame.TryScreenToLocal(screen, out var local) || frame.Size.X <= 0f || frame.Size.Y <= 0f)
         {
             return Vector2.Zero;
         }
 
-        var n = (Vector2.Transform(screen, inverse) - frame.Min) / frame.Size;
+        var n = (local - frame.Min) / frame.Size;
         return Vector2.Clamp(n, Vector2.Zero, Vector2.One);
     }
 

@@ -12,14 +12,7 @@ public abstract class Graphic : Component
     public Color Color
     {
         get => _color;
-        set
-        {
-            if (_color != value)
-            {
-                _color = value;
-                Redraw();
-            }
-        }
+        set => SetAndRedraw(ref _color, value);
     }
 
     public bool RaycastTarget { get; set; } = true;
@@ -42,6 +35,16 @@ public abstract class Graphic : Component
     /// nothing awake.
     /// </summary>
     protected void Redraw() => Scene?.Runtime.Pacing.RequestFrame();
+
+    /// <summary>Stores <paramref name="value"/> in <paramref name="field"/> and asks for a frame, when it differs (references by identity).</summary>
+    protected void SetAndRedraw<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            Redraw();
+        }
+    }
 
     /// <summary>Whether a touch at a screen point lands on this graphic (its rect by default).</summary>
     internal virtual bool Hit(in UiFrame frame, System.Numerics.Vector2 screen) => frame.ContainsScreenPoint(screen);

@@ -16,15 +16,15 @@ public readonly record struct HsvColor(float H, float S, float V)
     /// </summary>
     public static HsvColor FromColor(Color c, HsvColor previous = default)
     {
-        var r = Channel(c.R);
-        var g = Channel(c.G);
-        var b = Channel(c.B);
+        var r = Unit.Clamp01(c.R);
+        var g = Unit.Clamp01(c.G);
+        var b = Unit.Clamp01(c.B);
         var max = MathF.Max(r, MathF.Max(g, b));
         var min = MathF.Min(r, MathF.Min(g, b));
         var delta = max - min;
         if (max <= 0f)
         {
-            return new HsvColor(Wrap(previous.H), Channel(previous.S), 0f);
+            return new HsvColor(Wrap(previous.H), Unit.Clamp01(previous.S), 0f);
         }
 
         if (delta <= GreyTolerance)
@@ -52,8 +52,8 @@ public readonly record struct HsvColor(float H, float S, float V)
     /// <summary>The colour with alpha <paramref name="alpha"/>; hue wraps (1 is red again), saturation and value are clamped to 0..1.</summary>
     public Color ToColor(float alpha = 1f)
     {
-        var s = Channel(S);
-        var v = Channel(V);
+        var s = Unit.Clamp01(S);
+        var v = Unit.Clamp01(V);
         var h6 = Wrap(H) * 6f;
         var sextant = (int)MathF.Floor(h6);
         var f = h6 - sextant;
@@ -86,5 +86,4 @@ public readonly record struct HsvColor(float H, float S, float V)
         return w >= 1f ? 0f : w;
     }
 
-    private static float Channel(float x) => float.IsNaN(x) ? 0f : Math.Clamp(x, 0f, 1f);
 }

@@ -18,14 +18,7 @@ public sealed class Image : Graphic
     public ITexture? Texture
     {
         get => _texture;
-        set
-        {
-            if (!ReferenceEquals(_texture, value))
-            {
-                _texture = value;
-                Redraw();
-            }
-        }
+        set => SetAndRedraw(ref _texture, value);
     }
 
     /// <summary>Corner radius in canvas units; clamped to half the shorter side (a large value makes a pill).</summary>
@@ -37,14 +30,7 @@ public sealed class Image : Graphic
     public Vector2 UvOffset
     {
         get => _uvOffset;
-        set
-        {
-            if (_uvOffset != value)
-            {
-                _uvOffset = value;
-                Redraw();
-            }
-        }
+        set => SetAndRedraw(ref _uvOffset, value);
     }
 
     public Vector2 UvScale { get; set; } = Vector2.One;
@@ -60,15 +46,7 @@ public sealed class Image : Graphic
     public float FillAmount
     {
         get => _fillAmount;
-        set
-        {
-            var amount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
-            if (amount != _fillAmount)
-            {
-                _fillAmount = amount;
-                Redraw();
-            }
-        }
+        set => SetAndRedraw(ref _fillAmount, Unit.Clamp01(value));
     }
 
     /// <summary>The rect actually drawn inside a node rect (smaller than it only with <see cref="PreserveAspect"/>).</summary>

@@ -164,12 +164,8 @@ public sealed class ScrollList : Component, IUiDragHandler, IUiScrollHandler
         _motion.Jump(_position, to, seconds);
     }
 
-    public void StopMovement() => _motion.Stop();
-
     /// <summary>Top of a row in content units (0 at the content's top edge).</summary>
     public float GetRowTop(int row) => _rows.Top(row);
-
-    public float GetRowHeight(int row) => _rows.Height(row);
 
     /// <summary>The active view of a row in sight, or null.</summary>
     public GameObject? GetActiveView(int row) => _views.Get(row);
@@ -237,6 +233,12 @@ public sealed class ScrollList : Component, IUiDragHandler, IUiScrollHandler
 
     protected internal override void Update()
     {
+        // A list at rest changes nothing: its range (a walk up to the canvas) is not worth resolving.
+        if (_motion.IsIdle)
+        {
+            return;
+        }
+
         if (_motion.IsAnimating && PressedOnList())
         {
             // A finger put down on a moving list stops it, as a hand stops a turning wheel.

@@ -38,6 +38,9 @@ internal sealed class ScrollMotion
 
     public bool IsAnimating => _mode is Mode.Fling or Mode.Wheel or Mode.Jump;
 
+    /// <summary>Neither dragged nor moving: a step returns the position as it is.</summary>
+    public bool IsIdle => _mode == Mode.None;
+
     public void Stop()
     {
         _mode = Mode.None;

@@ -21,15 +21,7 @@ public sealed class Text : Graphic
     public string Value
     {
         get => _value;
-        set
-        {
-            var text = value ?? string.Empty;
-            if (!string.Equals(text, _value, StringComparison.Ordinal))
-            {
-                _value = text;
-                Redraw();
-            }
-        }
+        set => SetAndRedraw(ref _value, value ?? string.Empty);
     }
 
     public IFontFace? Font { get; set; }

@@ -34,17 +34,14 @@ internal readonly struct UiFrame
 
     public Vector2 Center => Min + (Size * 0.5f);
 
-    public static UiFrame ForCanvas(Canvas canvas)
-    {
-        var s = canvas.ScaleFactor;
-        var offset = canvas.Offset;
-        return new UiFrame(Matrix4x4.CreateScale(s, s, 1f) * Matrix4x4.CreateTranslation(offset.X, offset.Y, 0f), Vector2.Zero, canvas.Size, s);
-    }
+    public static UiFrame ForCanvas(Canvas canvas) => Letterboxed(canvas.ScreenSize, canvas.Size);
 
     /// <summary>The frame of a UI tree that has no canvas above it: a default, letterboxed canvas in the window.</summary>
-    public static UiFrame ForScreen(Vector2 screen)
+    public static UiFrame ForScreen(Vector2 screen) => Letterboxed(screen, Canvas.DefaultReferenceResolution);
+
+    /// <summary>A <paramref name="reference"/>-sized canvas scaled to fit <paramref name="screen"/> and centred in it.</summary>
+    private static UiFrame Letterboxed(Vector2 screen, Vector2 reference)
     {
-        var reference = Canvas.DefaultReferenceResolution;
         var s = Canvas.ScaleFor(screen, reference);
         var offset = Canvas.OffsetFor(screen, reference);
         return new UiFrame(Matrix4x4.CreateScale(s, s, 1f) * Matrix4x4.CreateTranslation(offset.X, offset.Y, 0f), Vector2.Zero, reference, s);
@@ -129,16 +126,21 @@ internal readonly struct UiFrame
     }
 
     /// <summary>Whether a screen point falls inside the rect, whatever its scale and turn; a collapsed rect holds nothing.</summary>
-    public bool ContainsScreenPoint(Vector2 screen)
+    public bool ContainsScreenPoint(Vector2 screen) =>
+        TryScreenToLocal(screen, out var p) && p.X >= Min.X && p.X < Max.X && p.Y >= Min.Y && p.Y < Max.Y;
+
+    /// <summary>The point of the node's own space (pivot origin) under a screen point; false for a collapsed rect.</summary>
+    public bool TryScreenToLocal(Vector2 screen, out Vector2 local)
     {
         var m = new Matrix3x2(ToScreen.M11, ToScreen.M12, ToScreen.M21, ToScreen.M22, ToScreen.M41, ToScreen.M42);
         if (!Matrix3x2.Invert(m, out var inverse))
         {
+            local = Vector2.Zero;
             return false;
         }
 
-        var p = Vector2.Transform(screen, inverse);
-        return p.X >= Min.X && p.X < Max.X && p.Y >= Min.Y && p.Y < Max.Y;
+        local = Vector2.Transform(screen, inverse);
+        return true;
     }
 
     /// <summary>Screen pixels per local unit along the node's vertical axis (text size follows it).</summary>
@@ -152,7 +154,7 @@ internal readonly struct UiFrame
         {
             return obj.GetComponent<Canvas>() is { } canvas
                 ? ForCanvas(canvas)
-                : ForScreen(obj.Scene?.Runtime.ScreenSize ?? new Vector2(540f, 960f));
+                : ForScreen(obj.Scene?.Runtime.ScreenSize ?? WindowPlacement.DefaultSize);
         }
 
         var parentFrame = ResolveBelow(obj.Parent!, top, withFeedback);

@@ -67,7 +67,7 @@ public sealed partial class GameManager
 
         character?.GetComponent<LevelCompletion>()?.startUp();
         var camera = GetComponent<Camera>();
-        initialZoom = camera?.FieldOfView ?? 60f;
+        initialZoom = camera?.FieldOfView ?? RestFieldOfView;
         initialRotation = Transform.LocalEulerAngles;
         initialPosition = Transform.Position;
 

@@ -19,6 +19,7 @@ public sealed class PaletteBadges : Component
 
     private int[] _shown = Array.Empty<int>();
     private float[] _sides = Array.Empty<float>();
+    private GameObject?[] _badges = Array.Empty<GameObject?>();
 
     protected override void LateUpdate() => Refresh();
 
@@ -32,12 +33,17 @@ public sealed class PaletteBadges : Component
         {
             _shown = Enumerable.Repeat(-1, buttons).ToArray();
             _sides = new float[buttons];
+            _badges = new GameObject?[buttons];
+            for (var g = 0; g < buttons; g++)
+            {
+                _badges[g] = GameObject.GetChild(g).Find(ModelStage.BadgeName);
+            }
         }
 
         for (var g = 0; g < buttons; g++)
         {
             var button = GameObject.GetChild(g);
-            if (!button.ActiveSelf || button.Find(ModelStage.BadgeName) is not { } badge)
+            if (!button.ActiveSelf || _badges[g] is not { } badge)
             {
                 continue;
             }

@@ -11,6 +11,9 @@ public sealed partial class GameManager
     public const string NumberPicturePrefix = "Models/Textures/";
     public const int NumberPictureCount = 12;
 
+    private static readonly string[] NumberPictureNames =
+        Enumerable.Range(1, NumberPictureCount).Select(n => NumberPicturePrefix + n.ToString(CultureInfo.InvariantCulture)).ToArray();
+
     /// <summary>The grey view, or with the colour-vision aid on (<see cref="numbersAlways"/>) the numbered view, which the aid keeps at every zoom.</summary>
     public void convertGrayScale()
     {
@@ -77,8 +80,7 @@ public sealed partial class GameManager
             return null;
         }
 
-        var names = Enumerable.Range(1, NumberPictureCount).Select(n => NumberPicturePrefix + n.ToString(CultureInfo.InvariantCulture)).ToArray();
-        return TextureAtlasCache.Of(Runtime).Load(backend, services.Resources, names, Runtime.Log);
+        return TextureAtlasCache.Of(Runtime).Load(backend, services.Resources, NumberPictureNames, Runtime.Log);
     }
 
     /// <summary>The picture of number <paramref name="n"/> (colour n − 1); null when the game ships none.</summary>

@@ -10,7 +10,7 @@ namespace Tessera.Game;
 /// </summary>
 public sealed class HouseAdPanel : Component, IHouseAdPresenter
 {
-    public const float CloseAfter = 3f;
+    public static readonly float CloseAfter = (float)HouseAdvertising.MinimumShowTime.TotalSeconds;
 
     public static readonly string[] Tips =
     {

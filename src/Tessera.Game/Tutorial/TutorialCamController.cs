@@ -10,7 +10,7 @@ namespace Tessera.Game;
 /// panel comes first and an end panel last; closing the end panel returns to
 /// <see cref="GlobalValues.lastLoadedScene"/>. Gestures act only while no panel is open.
 /// </summary>
-public sealed partial class TutorialCamController : Component
+public sealed partial class TutorialCamController : ModelGestures
 {
     public static readonly Color Cyan = new(0f, 1f, 1f, 1f);
     public static readonly Color Yellow = new(1f, 235f / 255f, 4f / 255f, 1f);
@@ -43,14 +43,11 @@ public sealed partial class TutorialCamController : Component
     public GameObject? homePanel;
     public Color rgbColor;
     public Color grayColor;
-    public Camera? cam;
 
     private PanelTransition? _transition;
 
     private PanelTransition Transition =>
         _transition ??= new PanelTransition(() => homePanel, PanelTransition.HalfSize, deactivePanel, blocksInput: true);
-
-    protected override void Awake() => cam = GetComponent<Camera>();
 
     protected override void Start() => Initialization();
 
@@ -64,13 +61,8 @@ public sealed partial class TutorialCamController : Component
     public void Initialization()
     {
         rgbColor = Runtime.Random.Range(0, 2) == 1 ? Cyan : Yellow;
-        var l = (0.299f * rgbColor.R) + (0.587f * rgbColor.G) + (0.114f * rgbColor.B);
-        grayColor = new Color(l, l, l, 1f);
-        if (grayMat is not null)
-        {
-            grayMat.MainTexture = null;
-            grayMat.Color = grayColor;
-        }
+        grayColor = GameManager.GreyOf(rgbColor);
+        ConvertToGrayScale();
 
         if (colorMat is not null)
         {
@@ -116,55 +108,26 @@ public sealed partial class TutorialCamController : Component
         }
     }
 
-    public void EndRotate()
+    public void EndRotate() => Advance(TutorialSteps.Rotate, resetWithAnimation, TutorialSteps.PanTrigger, TutorialSteps.MoveHeading, TutorialSteps.MoveText);
+
+    public void EndPan() => Advance(TutorialSteps.Move, resetWithAnimation, TutorialSteps.ZoomTrigger, TutorialSteps.ZoomHeading, TutorialSteps.ZoomText);
+
+    public void EndZoom() => Advance(TutorialSteps.Zoom, CameraPosition, TutorialSteps.SingleTapTrigger, TutorialSteps.SingleTapHeading, TutorialSteps.SingleTapText);
+
+    public void EndSingleTap() => Advance(TutorialSteps.SingleTap, null, TutorialSteps.LongPressTrigger, TutorialSteps.LongPressHeading, TutorialSteps.LongPressText);
+
+    /// <summary>From <paramref name="step"/> (and only from it) to the next: the camera move over 1 s, the next hint and its texts.</summary>
+    private void Advance(int step, Action<float>? move, string trigger, string headingText, string contentText)
     {
-        if (gesturesCount != TutorialSteps.Rotate)
+        if (gesturesCount != step)
         {
             return;
         }
 
-        gesturesCount = TutorialSteps.Move;
-        resetWithAnimation(1f);
-        TriggerNextClip(TutorialSteps.PanTrigger);
-        SetText(TutorialSteps.MoveHeading, TutorialSteps.MoveText);
-    }
-
-    public void EndPan()
-    {
-        if (gesturesCount != TutorialSteps.Move)
-        {
-            return;
-        }
-
-        gesturesCount = TutorialSteps.Zoom;
-        resetWithAnimation(1f);
-        TriggerNextClip(TutorialSteps.ZoomTrigger);
-        SetText(TutorialSteps.ZoomHeading, TutorialSteps.ZoomText);
-    }
-
-    public void EndZoom()
-    {
-        if (gesturesCount != TutorialSteps.Zoom)
-        {
-            return;
-        }
-
-        gesturesCount = TutorialSteps.SingleTap;
-        CameraPosition(1f);
-        TriggerNextClip(TutorialSteps.SingleTapTrigger);
-        SetText(TutorialSteps.SingleTapHeading, TutorialSteps.SingleTapText);
-    }
-
-    public void EndSingleTap()
-    {
-        if (gesturesCount != TutorialSteps.SingleTap)
-        {
-            return;
-        }
-
-        gesturesCount = TutorialSteps.LongPress;
-        TriggerNextClip(TutorialSteps.LongPressTrigger);
-        SetText(TutorialSteps.LongPressHeading, TutorialSteps.LongPressText);
+        gesturesCount = step + 1;
+        move?.Invoke(1f);
+        TriggerNextClip(trigger);
+        SetText(headingText, contentText);
     }
 
     public void EndLongPress()

@@ -20,7 +20,7 @@ public static class ShippedContent
     public static string ResourcesFolder => Path.Combine(RepoRootPath, "src", "Tessera", "Resources");
 
     /// <summary>The sounds the game ships, for the silent audio device of the game tests.</summary>
-    public static string SoundsFolder => Path.Combine(RepoRootPath, "src", "Tessera", "Resources", "Sounds");
+    public static string SoundsFolder => Path.Combine(ResourcesFolder, "Sounds");
 
     public static string StreamingAssetsFolder => Path.Combine(RepoRootPath, "src", "Tessera", "StreamingAssets");
 

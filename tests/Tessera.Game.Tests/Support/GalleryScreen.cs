@@ -8,7 +8,7 @@ internal sealed class GalleryScreen : IDisposable
     public GalleryScreen(Action<IPreferenceStore>? storedBefore = null, Action<DataPaths>? filesBefore = null, TestServices? services = null)
     {
         Game = new GameHarness(services);
-        var images = Path.Combine(Content.ShippedContent.RepoRootPath, "src", "Tessera", "Resources", "Images", "0");
+        var images = Path.Combine(Content.ShippedContent.ResourcesFolder, "Images", "0");
         var target = Game.Services.Paths.InResources(Path.Combine("Images", "0"));
         Directory.CreateDirectory(target);
         foreach (var file in Directory.GetFiles(images))

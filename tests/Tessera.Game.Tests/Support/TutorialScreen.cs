@@ -107,7 +107,7 @@ internal sealed class TutorialScreen : IDisposable
 
     internal static void CopyNumberPicture(DataPaths paths)
     {
-        var source = Path.Combine(Content.ShippedContent.RepoRootPath, "src", "Tessera", "Resources", TutorialLayout.NumberPicture + ".png");
+        var source = Path.Combine(Content.ShippedContent.ResourcesFolder, TutorialLayout.NumberPicture + ".png");
         var target = paths.InResources(TutorialLayout.NumberPicture + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         File.Copy(source, target, overwrite: true);

@@ -7,7 +7,7 @@ public sealed class HeadlessWindow : IPlatformWindow, IFileDrops
 {
     private readonly List<string> _dropped = new();
 
-    public Vector2 Size { get; set; } = new(540f, 960f);
+    public Vector2 Size { get; set; } = WindowPlacement.DefaultSize;
 
     public IClipboard Clipboard { get; } = new MemoryClipboard();
 
