@@ -92,7 +92,6 @@ public sealed class CellView : Component
             return null;
         }
 
-        var written = Runtime.Registry.TryGet<DataPaths>(out var paths) ? paths.InPersistentData(name + ".png") : null;
-        return backend.LoadTexture(written is not null && File.Exists(written) ? written : name);
+        return backend.LoadTexture(ImportedModels.PictureOrResource(Runtime.Registry.TryGet<DataPaths>(out var paths) ? paths : null, name));
     }
 }

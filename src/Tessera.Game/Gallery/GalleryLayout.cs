@@ -36,7 +36,6 @@ public static class GalleryLayout
         manager.title = title;
         var back = UiFactory.CreateButton(panel, "Back", "", UiStyle.Surface, new Vector2(60f, 60f));
         back.EnsureRect().Place(new Vector2(0f, 0f), new Vector2(20f, 20f), new Vector2(60f, 60f));
-        back.GetComponent<Image>()!.CornerRadius = 30f;
         var icon = UiFactory.CreateText(back.GameObject, "Icon", MainControls.IconBack, 28f, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.TextDark);
         icon.Font = IconFont.Of(runtime);
         icon.RaycastTarget = false;
@@ -50,10 +49,7 @@ public static class GalleryLayout
         manager.simpleDemo = demo;
         DocumentLinks(panel, manager);
 
-        var dim = UiFactory.CreateImage(root, "Dim", UiStyle.Backdrop);
-        dim.GameObject.SetActive(false);
-        var backdrop = root.AddComponent<PopupBackdrop>();
-        backdrop.dim = dim.GameObject;
+        var backdrop = Widgets.Backdrop(root);
         manager.resumePanel = ResumePanel(root, manager);
         manager.paintModePanel = StylePanel(root, manager);
         manager.ratingPanel = RatingPanel(root, manager, IconFont.Of(runtime));
@@ -111,7 +107,6 @@ public static class GalleryLayout
 
             var style = UiFactory.CreateButton(tile, "Style", "", new Color(1f, 1f, 1f, 0.9f), new Vector2(40f, 40f));
             style.EnsureRect().Place(new Vector2(0f, 0f), new Vector2(8f, 8f), new Vector2(40f, 40f));
-            style.GetComponent<Image>()!.CornerRadius = 20f;
             var brush = UiFactory.CreateText(style.GameObject, "Icon", MainControls.IconBrush, 20f, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.Primary);
             brush.Font = iconFont;
             brush.RaycastTarget = false;
@@ -124,13 +119,9 @@ public static class GalleryLayout
     {
         var (panel, card) = Widgets.Popup(root, "resumePanel", "Continue?", "Pick up where you left off, or start this model again from the first layer.", new Vector2(480f, 420f));
         Shrink(card);
-        var again = Widgets.CardButton(card, "no", "Start again", UiStyle.SurfaceMuted, 34f, 200f, UiStyle.Primary);
-        again.EnsureRect().AnchoredPosition = new Vector2(-110f, -34f);
-        again.EnsureRect().SizeDelta = new Vector2(200f, 74f);
+        var again = Widgets.CardButton(card, "no", "Start again", UiStyle.SurfaceMuted, 34f, 200f, UiStyle.Primary, x: -110f, height: 74f);
         again.OnClick.AddListener(manager.no);
-        var go = Widgets.CardButton(card, "yes", "Continue", UiStyle.Success, 34f, 200f);
-        go.EnsureRect().AnchoredPosition = new Vector2(110f, -34f);
-        go.EnsureRect().SizeDelta = new Vector2(200f, 74f);
+        var go = Widgets.CardButton(card, "yes", "Continue", UiStyle.Success, 34f, 200f, x: 110f, height: 74f);
         go.OnClick.AddListener(manager.yes);
         return panel;
     }
@@ -148,8 +139,7 @@ public static class GalleryLayout
             y += 86f;
         }
 
-        var close = Widgets.CardButton(card, "Close", "Not now", UiStyle.SurfaceMuted, 24f, 360f, UiStyle.Primary);
-        close.EnsureRect().SizeDelta = new Vector2(360f, 64f);
+        var close = Widgets.CardButton(card, "Close", "Not now", UiStyle.SurfaceMuted, 24f, 360f, UiStyle.Primary, height: 64f);
         close.OnClick.AddListener(manager.closePaintModePanel);
         return panel;
     }
@@ -163,13 +153,9 @@ public static class GalleryLayout
         stars.Font = icons;
         stars.RaycastTarget = false;
         stars.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 215f), new Vector2(380f, 70f));
-        var later = Widgets.CardButton(card, "noRating", "Not now", UiStyle.SurfaceMuted, 34f, 200f, UiStyle.Primary);
-        later.EnsureRect().AnchoredPosition = new Vector2(-110f, -34f);
-        later.EnsureRect().SizeDelta = new Vector2(200f, 74f);
+        var later = Widgets.CardButton(card, "noRating", "Not now", UiStyle.SurfaceMuted, 34f, 200f, UiStyle.Primary, x: -110f, height: 74f);
         later.OnClick.AddListener(manager.noRating);
-        var rate = Widgets.CardButton(card, "yesRating", "Rate now", UiStyle.Success, 34f, 200f);
-        rate.EnsureRect().AnchoredPosition = new Vector2(110f, -34f);
-        rate.EnsureRect().SizeDelta = new Vector2(200f, 74f);
+        var rate = Widgets.CardButton(card, "yesRating", "Rate now", UiStyle.Success, 34f, 200f, x: 110f, height: 74f);
         rate.OnClick.AddListener(manager.yesRating);
         return panel;
     }

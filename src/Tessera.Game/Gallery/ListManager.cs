@@ -29,6 +29,7 @@ public sealed partial class ListManager : Component
     private PanelTransition? _transition;
     private bool _leaving;
     private Dictionary<int, PictureRead>? _reads;
+    private Dictionary<int, string>? _builtInNames;
 
     private PanelTransition Transition =>
         _transition ??= new PanelTransition(() => backgroundPanel, Vector3.Zero, deactivePanel);
@@ -92,9 +93,9 @@ public sealed partial class ListManager : Component
                 return;
             }
 
-            if (this.Prefs().GetFloat(PrefKeys.Progress(c, index), 0f) != 0f)
+            // The reads were started for exactly the models with progress (which cannot change while the gallery loads).
+            if (_reads!.Remove(index, out var request))
             {
-                var request = _reads!.Remove(index, out var started) ? started : PictureRead.Start(ThumbnailFile(c, index));
                 StartRoutine(loadingSprite(request, index));
                 return;
             }
@@ -356,6 +357,7 @@ public sealed partial class ListManager : Component
     private void StartReads(int c, int from)
     {
         _reads = new Dictionary<int, PictureRead>();
+        _builtInNames = new Dictionary<int, string>();
         var builtIn = new List<string>();
         var prefs = this.Prefs();
         for (var m = from; m < GlobalValues.totalModels[c]; m++)
@@ -366,7 +368,9 @@ public sealed partial class ListManager : Component
             }
             else
             {
-                builtIn.Add(BuiltInName(c, m));
+                var name = BuiltInName(c, m);
+                _builtInNames[m] = name;
+                builtIn.Add(name);
             }
         }
 
@@ -378,13 +382,14 @@ public sealed partial class ListManager : Component
 
     private IRenderBackend? Backend => Runtime.Registry.TryGet<IRenderBackend>(out var b) ? b : null;
 
-    private ITexture? BuiltInPicture(int c, int m) => Backend?.LoadTexture(BuiltInName(c, m));
+    // The name found while the reads were started, else looked up now (a model started again, a failed read).
+    private ITexture? BuiltInPicture(int c, int m) =>
+        Backend?.LoadTexture(_builtInNames is not null && _builtInNames.Remove(m, out var name) ? name : BuiltInName(c, m));
 
     /// <summary>A shipped model's picture by resource name; an imported one's as its file in the persistent data folder.</summary>
     private string BuiltInName(int c, int m)
     {
         var name = $"Images/{c.ToString(CultureInfo.InvariantCulture)}/{m.ToString(CultureInfo.InvariantCulture)}";
-        var written = Runtime.Registry.TryGet<DataPaths>(out var paths) ? paths.InPersistentData(name + ".png") : null;
-        return written is not null && File.Exists(written) ? written : name;
+        return ImportedModels.PictureOrResource(Runtime.Registry.TryGet<DataPaths>(out var paths) ? paths : null, name);
     }
 }

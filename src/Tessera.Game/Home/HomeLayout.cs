@@ -63,10 +63,7 @@ public static class HomeLayout
         var version = UiFactory.CreateText(panel, "Version", $"Version {services?.Settings.VersionText ?? "1.0"}", UiStyle.CaptionTextSize, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.TextMuted);
         version.EnsureRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 60f));
 
-        var dim = UiFactory.CreateImage(canvas, "Dim", UiStyle.Backdrop);
-        dim.GameObject.SetActive(false);
-        var backdrop = canvas.AddComponent<PopupBackdrop>();
-        backdrop.dim = dim.GameObject;
+        var backdrop = Widgets.Backdrop(canvas);
 
         var (settingPanel, settingCard) = Widgets.Popup(canvas, "settingPanel", "Settings", null, new Vector2(900f, 1200f));
         home.music = Widgets.ToggleRow(settingCard, "Music", "Music", null, 220f, 760f);
@@ -77,11 +74,9 @@ public static class HomeLayout
         home.settingPanel = settingPanel;
 
         var (exitPanel, exitCard) = Widgets.Popup(canvas, "exitPanel", "Leave Tessera?", "Your models and progress are kept.", new Vector2(880f, 640f));
-        var stay = Widgets.CardButton(exitCard, "no", "Stay", UiStyle.SurfaceMuted, 70f, 340f, UiStyle.Primary);
-        stay.EnsureRect().AnchoredPosition = new Vector2(-190f, -70f);
+        var stay = Widgets.CardButton(exitCard, "no", "Stay", UiStyle.SurfaceMuted, 70f, 340f, UiStyle.Primary, x: -190f);
         stay.OnClick.AddListener(home.no);
-        var leave = Widgets.CardButton(exitCard, "yes", "Leave", UiStyle.Danger, 70f, 340f);
-        leave.EnsureRect().AnchoredPosition = new Vector2(190f, -70f);
+        var leave = Widgets.CardButton(exitCard, "yes", "Leave", UiStyle.Danger, 70f, 340f, x: 190f);
         leave.OnClick.AddListener(home.yes);
         home.exitPanel = exitPanel;
 

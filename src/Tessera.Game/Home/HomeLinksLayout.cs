@@ -24,12 +24,8 @@ public static class HomeLinksLayout
         home.rateButton = Link(row.GameObject, "Rate", "Rate", IconRate, UiStyle.Accent, 0f, icons, home.rateUs);
         home.shareButton = Link(row.GameObject, "ShareApp", "Share", MainControls.IconShare, UiStyle.Primary, Spacing, icons, home.shareUs);
 
-        SharePanelLayout.Build(canvas, "Share Tessera");
-        home.sharePanel = canvas.FindDeep(SharePanelLayout.PanelName);
-        if (home.sharePanel is not null)
-        {
-            backdrop.popups.Add(home.sharePanel);
-        }
+        home.sharePanel = SharePanelLayout.Build(canvas, "Share Tessera").panel!.GameObject;
+        backdrop.popups.Add(home.sharePanel);
     }
 
     /// <summary>A round button holding a coloured glyph, with its caption under it; the holder is what a missing address hides.</summary>
@@ -39,7 +35,6 @@ public static class HomeLinksLayout
         holder.Place(new Vector2(0.5f, 0f), new Vector2(x, 0f), new Vector2(Spacing, 170f));
         var button = MainControls.IconButton(holder.GameObject, name, glyph, icons, new Vector2(0.5f, 0f), new Vector2(0f, 55f));
         button.EnsureRect().SizeDelta = new Vector2(110f, 110f);
-        button.GetComponent<Image>()!.CornerRadius = 55f;
         button.GameObject.AddComponent<Shadow>();
         if (button.GameObject.FindDeep("Glyph")?.GetComponent<Text>() is { } text)
         {

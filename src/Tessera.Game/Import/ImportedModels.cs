@@ -27,6 +27,16 @@ public static class ImportedModels
     public static string PicturePath(DataPaths paths, int model) =>
         paths.InPersistentData($"Images/{Category.ToString(CultureInfo.InvariantCulture)}/{model.ToString(CultureInfo.InvariantCulture)}.png");
 
+    /// <summary>
+    /// The picture to load for resource <paramref name="name"/> ("Images/1/0", "Category/1"): the file an
+    /// import wrote under that name in the persistent data folder when there is one, else the resource.
+    /// </summary>
+    public static string PictureOrResource(DataPaths? paths, string name)
+    {
+        var written = paths?.InPersistentData(name + ".png");
+        return written is not null && File.Exists(written) ? written : name;
+    }
+
     public static string CategoryPicturePath(DataPaths paths) =>
         paths.InPersistentData($"Category/{Category.ToString(CultureInfo.InvariantCulture)}.png");
 

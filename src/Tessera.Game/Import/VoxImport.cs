@@ -33,7 +33,7 @@ public static class VoxImport
 
             if (info.Length > MaxFileBytes)
             {
-                throw new VoxFormatException($"the file is {N(info.Length / (1024 * 1024))} MB; at most {N(MaxFileBytes / (1024 * 1024))} MB can be imported");
+                throw new VoxFormatException($"the file is {VoxReader.N(info.Length / (1024 * 1024))} MB; at most {VoxReader.N(MaxFileBytes / (1024 * 1024))} MB can be imported");
             }
 
             model = VoxReader.Read(File.ReadAllBytes(file));
@@ -46,14 +46,15 @@ public static class VoxImport
 
         var m = ImportedModels.Count(paths);
         var modelFile = paths.InPersistentData(ModelFileReader.RelativePath(ImportedModels.Category, m));
-        foreach (var path in new[] { ImportedModels.PicturePath(paths, m), ImportedModels.CategoryPicturePath(paths), modelFile })
+        var pictureFile = ImportedModels.PicturePath(paths, m);
+        foreach (var path in new[] { pictureFile, ImportedModels.CategoryPicturePath(paths), modelFile })
         {
             files.CreateFolder(Path.GetDirectoryName(path)!);
         }
 
         var grey = conversion.Voxels.Select(v => (v.X, v.Y, v.Z, Grey(conversion.Colours[v.Group]))).ToList();
         var picture = Png.Encode(VoxelPicture.Render(grey, White));
-        if (!files.WriteBytes(ImportedModels.PicturePath(paths, m), picture))
+        if (!files.WriteBytes(pictureFile, picture))
         {
             return Fail(log, name, "its picture could not be written");
         }
@@ -67,20 +68,20 @@ public static class VoxImport
 
         if (!files.WriteText(modelFile, conversion.Json))
         {
-            files.Delete(ImportedModels.PicturePath(paths, m));
+            files.Delete(pictureFile);
             return Fail(log, name, "its model file could not be written");
         }
 
         if (model.ModelCount > 1)
         {
-            log.Debug($"import: {name} holds {N(model.ModelCount)} models; only the first was imported");
+            log.Debug($"import: {name} holds {VoxReader.N(model.ModelCount)} models; only the first was imported");
         }
 
         ImportedModels.Apply(paths);
         var colours = conversion.Colours.Count;
-        var merged = conversion.SourceColours > colours ? $" merged from {N(conversion.SourceColours)}" : "";
-        log.Debug($"import: {name} → {ModelFileReader.RelativePath(ImportedModels.Category, m)}: {N(conversion.VoxelCount)} voxels, {N(colours)} colours{merged}");
-        return new VoxImportResult(true, $"{Path.GetFileNameWithoutExtension(file)} is in {ImportedModels.Name}: {N(conversion.VoxelCount)} cubes, {N(colours)} {(colours == 1 ? "colour" : "colours")}", m);
+        var merged = conversion.SourceColours > colours ? $" merged from {VoxReader.N(conversion.SourceColours)}" : "";
+        log.Debug($"import: {name} → {ModelFileReader.RelativePath(ImportedModels.Category, m)}: {VoxReader.N(conversion.VoxelCount)} voxels, {VoxReader.N(colours)} colours{merged}");
+        return new VoxImportResult(true, $"{Path.GetFileNameWithoutExtension(file)} is in {ImportedModels.Name}: {VoxReader.N(conversion.VoxelCount)} cubes, {VoxReader.N(colours)} {(colours == 1 ? "colour" : "colours")}", m);
     }
 
     private static VoxImportResult Fail(Log log, string name, string reason)
@@ -92,9 +93,8 @@ public static class VoxImport
     private static Vector3 Grey(Vector3 c)
     {
         // The placeholder grey of the colouring screen.
-        var g = (0.299f * c.X) + (0.587f * c.Y) + (0.114f * c.Z);
+        var g = GameManager.GreyOf(new Color(c.X, c.Y, c.Z, 1f)).R;
         return new Vector3(g, g, g);
     }
 
-    private static string N(long n) => n.ToString("#,0", CultureInfo.InvariantCulture);
 }

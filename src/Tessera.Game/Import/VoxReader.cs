@@ -187,7 +187,8 @@ public static class VoxReader
         return palette;
     }
 
-    private static string N(long n) => n.ToString("#,0", CultureInfo.InvariantCulture);
+    /// <summary>A count as the import's messages write it: "100,000".</summary>
+    internal static string N(long n) => n.ToString("#,0", CultureInfo.InvariantCulture);
 
     private readonly record struct Chunk(string Id, int ContentStart, int ContentSize, int End)
     {

@@ -75,11 +75,9 @@ public static class MainPopups
         now.RaycastTarget = false;
         manager.currentColorinColorPallete = now;
 
-        var reset = Widgets.CardButton(card.GameObject, "Reset", "Reset", UiStyle.SurfaceMuted, 50f, 380f, UiStyle.Primary);
-        reset.EnsureRect().AnchoredPosition = new Vector2(-205f, -50f);
+        var reset = Widgets.CardButton(card.GameObject, "Reset", "Reset", UiStyle.SurfaceMuted, 50f, 380f, UiStyle.Primary, x: -205f);
         reset.OnClick.AddListener(manager.resetColor);
-        var keep = Widgets.CardButton(card.GameObject, "Save", "Keep", UiStyle.Success, 50f, 380f);
-        keep.EnsureRect().AnchoredPosition = new Vector2(205f, -50f);
+        var keep = Widgets.CardButton(card.GameObject, "Save", "Keep", UiStyle.Success, 50f, 380f, x: 205f);
         keep.OnClick.AddListener(manager.saveColor);
 
         holder.GameObject.SetActive(false);

@@ -29,6 +29,7 @@ public sealed class HouseAdPanel : Component, IHouseAdPresenter
 
     private Action? _onClosed;
     private float _shown;
+    private float _labelWait = float.NaN;
     private int _next;
 
     protected override void Start()
@@ -56,6 +57,7 @@ public sealed class HouseAdPanel : Component, IHouseAdPresenter
 
         _onClosed = onClosed;
         _shown = 0f;
+        _labelWait = float.NaN;
         if (tip is not null)
         {
             tip.Value = Tips[_next];
@@ -103,8 +105,10 @@ public sealed class HouseAdPanel : Component, IHouseAdPresenter
             closeButton.Interactable = wait <= 0f;
         }
 
-        if (closeLabel is not null)
+        // The label changes once a second; a string a frame would be made for nothing.
+        if (closeLabel is not null && wait != _labelWait)
         {
+            _labelWait = wait;
             closeLabel.Value = wait > 0f ? "Close in " + wait.ToString(CultureInfo.InvariantCulture) : "Close";
         }
     }

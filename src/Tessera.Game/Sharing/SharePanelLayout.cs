@@ -25,11 +25,9 @@ public static class SharePanelLayout
         var share = panel.AddComponent<SharePanel>();
         share.preview = preview;
         share.message = message;
-        var copy = Widgets.CardButton(card, "CopyPicture", "Copy picture", UiStyle.Primary, 250f, 380f);
-        copy.EnsureRect().AnchoredPosition = new Vector2(-205f, -250f);
+        var copy = Widgets.CardButton(card, "CopyPicture", "Copy picture", UiStyle.Primary, 250f, 380f, x: -205f);
         copy.OnClick.AddListener(share.CopyPicture);
-        var show = Widgets.CardButton(card, "ShowInFolder", "Show in folder", UiStyle.Primary, 250f, 380f);
-        show.EnsureRect().AnchoredPosition = new Vector2(205f, -250f);
+        var show = Widgets.CardButton(card, "ShowInFolder", "Show in folder", UiStyle.Primary, 250f, 380f, x: 205f);
         show.OnClick.AddListener(share.ShowInFolder);
         Widgets.CardButton(card, "Close", "Done", UiStyle.SurfaceMuted, 70f, 620f, UiStyle.Primary).OnClick.AddListener(share.Close);
         var sharing = canvas.AddComponent<Sharing>();

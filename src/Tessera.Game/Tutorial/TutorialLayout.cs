@@ -43,10 +43,7 @@ public static class TutorialLayout
         animator.clips.AddRange(TutorialHints.Build(hints.GameObject, icons));
         controller.animator = animator;
 
-        var dim = UiFactory.CreateImage(canvas, "Dim", UiStyle.Backdrop);
-        dim.GameObject.SetActive(false);
-        var backdrop = canvas.AddComponent<PopupBackdrop>();
-        backdrop.dim = dim.GameObject;
+        var backdrop = Widgets.Backdrop(canvas);
         controller.startPanel = StartPanel(canvas, controller);
         controller.endPanel = EndPanel(canvas, controller);
         backdrop.popups.AddRange(new[] { controller.startPanel, controller.endPanel });

@@ -75,11 +75,11 @@ public static class Widgets
         return (panel, card.GameObject);
     }
 
-    /// <summary>A button anchored at the bottom centre of a card, <paramref name="fromBottom"/> units above its edge.</summary>
-    public static Button CardButton(GameObject card, string name, string label, Color color, float fromBottom, float width = UiStyle.ButtonWidth, Color? textColor = null)
+    /// <summary>A button anchored at the bottom centre of a card, <paramref name="fromBottom"/> units above its edge and <paramref name="x"/> right of its middle (a pair of choices side by side).</summary>
+    public static Button CardButton(GameObject card, string name, string label, Color color, float fromBottom, float width = UiStyle.ButtonWidth, Color? textColor = null, float x = 0f, float height = UiStyle.ButtonHeight)
     {
-        var button = UiFactory.CreateButton(card, name, label, color, new Vector2(width, UiStyle.ButtonHeight));
-        button.EnsureRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, -fromBottom), new Vector2(width, UiStyle.ButtonHeight));
+        var button = UiFactory.CreateButton(card, name, label, color, new Vector2(width, height));
+        button.EnsureRect().Place(new Vector2(0.5f, 1f), new Vector2(x, -fromBottom), new Vector2(width, height));
         if (textColor is { } c && button.GameObject.GetChild(0).GetComponent<Text>() is { } t)
         {
             t.Color = c;
@@ -106,6 +106,19 @@ public static class Widgets
         // Flush with the row's right edge (the pivot is that edge), where the label and caption insets leave it room.
         toggle.EnsureRect().Place(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(UiStyle.ToggleWidth, UiStyle.ToggleHeight));
         return toggle;
+    }
+
+    /// <summary>
+    /// The dim layer behind the screen's pop-ups (hidden until one opens) and the component that shows it
+    /// while any of its <see cref="PopupBackdrop.popups"/> is open; made before the pop-ups so it is drawn under them.
+    /// </summary>
+    public static PopupBackdrop Backdrop(GameObject canvas)
+    {
+        var dim = UiFactory.CreateImage(canvas, "Dim", UiStyle.Backdrop);
+        dim.GameObject.SetActive(false);
+        var backdrop = canvas.AddComponent<PopupBackdrop>();
+        backdrop.dim = dim.GameObject;
+        return backdrop;
     }
 
     /// <summary>The screen's toast: a dark pill near the bottom that never takes touches.</summary>
