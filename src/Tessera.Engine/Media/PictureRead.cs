@@ -28,6 +28,14 @@ public sealed class PictureRead
 
     public static PictureRead Start(string path) => new(Task.Run(() => Read(path)));
 
+    /// <summary>Reads and decodes <paramref name="path"/> on this thread; null, with the reason, when it cannot.</summary>
+    public static PixelImage? ReadNow(string path, out string error)
+    {
+        var result = Read(path);
+        error = result.Error;
+        return result.Image;
+    }
+
     private static Result Read(string path)
     {
         byte[] bytes;

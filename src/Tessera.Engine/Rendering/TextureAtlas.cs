@@ -97,20 +97,10 @@ public sealed class TextureAtlas
                 continue;
             }
 
-            try
+            pictures[i] = PictureRead.ReadNow(path, out var error);
+            if (pictures[i] is null)
             {
-                if (Png.TryDecode(File.ReadAllBytes(path), out var image, out var error))
-                {
-                    pictures[i] = image;
-                }
-                else
-                {
-                    log.Error($"picture {path} cannot be read: {error}");
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"picture {path} cannot be read: {e.Message}");
+                log.Error($"picture {path} cannot be read: {error}");
             }
         }
 

@@ -94,6 +94,17 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>Anchored at one point of the parent like <see cref="Place"/>, but with <paramref name="centre"/> (from that point) the rect's middle.</summary>
+    public RectTransform PlaceCentred(Vector2 anchor, Vector2 centre, Vector2 size)
+    {
+        AnchorMin = anchor;
+        AnchorMax = anchor;
+        Pivot = new Vector2(0.5f, 0.5f);
+        SizeDelta = size;
+        AnchoredPosition = centre;
+        return this;
+    }
+
     /// <summary>Stretches over the parent with the given insets (canvas units) on each side.</summary>
     public RectTransform Stretch(float left = 0f, float top = 0f, float right = 0f, float bottom = 0f)
     {

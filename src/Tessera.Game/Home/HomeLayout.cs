@@ -28,7 +28,7 @@ public static class HomeLayout
         var heroCentre = new Vector2(0f, 880f);
         var halo = UiFactory.CreateImage(panel, "Halo", new Color(1f, 1f, 1f, 0.45f), 110f);
         halo.RaycastTarget = false;
-        PlaceByCentre(halo.EnsureRect(), heroCentre, new Vector2(520f, 520f));
+        halo.EnsureRect().PlaceCentred(new Vector2(0.5f, 0f), heroCentre, new Vector2(520f, 520f));
         halo.GameObject.AddComponent<IconRotater>();
 
         var hero = UiFactory.CreateImage(panel, "Icon", Color.White);
@@ -37,7 +37,7 @@ public static class HomeLayout
         hero.CornerRadius = 56f;
         hero.RaycastTarget = false;
         hero.GameObject.AddComponent<Shadow>();
-        PlaceByCentre(hero.EnsureRect(), heroCentre, new Vector2(440f, 440f));
+        hero.EnsureRect().PlaceCentred(new Vector2(0.5f, 0f), heroCentre, new Vector2(440f, 440f));
         if (hero.Texture is null)
         {
             hero.Color = Color.Clear;
@@ -123,16 +123,6 @@ public static class HomeLayout
 
     internal static ITexture? LoadTexture(Runtime runtime, string name) =>
         runtime.Registry.TryGet<IRenderBackend>(out var backend) ? backend.LoadTexture(name) : null;
-
-    /// <summary>Anchored to the top middle of the panel, with <paramref name="centre"/> the rect's middle.</summary>
-    private static void PlaceByCentre(RectTransform rect, Vector2 centre, Vector2 size)
-    {
-        rect.AnchorMin = new Vector2(0.5f, 0f);
-        rect.AnchorMax = new Vector2(0.5f, 0f);
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = centre;
-    }
 
     private static void Recolor(Button button, Color text)
     {

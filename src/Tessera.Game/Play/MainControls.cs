@@ -137,12 +137,7 @@ public static class MainControls
     private static Button RoundButton(GameObject parent, string name, Vector2 anchor, Vector2 position)
     {
         var button = UiFactory.CreateButton(parent, name, "", UiStyle.Surface, new Vector2(130f, 130f));
-        var rect = button.EnsureRect();
-        rect.AnchorMin = rect.AnchorMax = anchor;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(130f, 130f);
-        rect.AnchoredPosition = position;
-        button.GetComponent<Image>()!.CornerRadius = 65f;
+        button.EnsureRect().PlaceCentred(anchor, position, new Vector2(130f, 130f));
         return button;
     }
 

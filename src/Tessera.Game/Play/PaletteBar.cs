@@ -49,10 +49,7 @@ public sealed class PaletteBar : Component
         var x = (size.X - total) / 2f;
         foreach (var rt in _shown)
         {
-            rt.AnchorMin = rt.AnchorMax = new Vector2(0f, 0.5f);
-            rt.Pivot = new Vector2(0.5f, 0.5f);
-            rt.SizeDelta = new Vector2(side, side);
-            rt.AnchoredPosition = new Vector2(x + (side / 2f), 0f);
+            rt.PlaceCentred(new Vector2(0f, 0.5f), new Vector2(x + (side / 2f), 0f), new Vector2(side, side));
             if (rt.GameObject.ChildCount > 0 && rt.GameObject.GetChild(0).GetComponent<Text>() is { } label && label.Value != GameManager.CheckMark)
             {
                 label.FontSize = side * 0.42f;

@@ -110,11 +110,7 @@ public static class TutorialHints
     {
         var cube = UiFactory.CreateImage(card, name, Color.Grey(0.7f), 12f);
         cube.RaycastTarget = false;
-        var rect = cube.EnsureRect();
-        rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-        rect.Pivot = new Vector2(0.5f, 0.5f);
-        rect.SizeDelta = new Vector2(side, side);
-        rect.AnchoredPosition = centre;
+        cube.EnsureRect().PlaceCentred(Vector2.Zero, centre, new Vector2(side, side));
         cube.GameObject.AddComponent<Shadow>().Offset = new Vector2(0f, 6f);
         return cube;
     }
@@ -126,11 +122,7 @@ public static class TutorialHints
         {
             var dot = UiFactory.CreateImage(card, $"Path {i}", UiStyle.Primary with { A = 0.35f }, UiStyle.RadiusPill);
             dot.RaycastTarget = false;
-            var rect = dot.EnsureRect();
-            rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
-            rect.Pivot = new Vector2(0.5f, 0.5f);
-            rect.SizeDelta = new Vector2(14f, 14f);
-            rect.AnchoredPosition = Vector2.Lerp(from, to, i / (float)(dots - 1));
+            dot.EnsureRect().PlaceCentred(Vector2.Zero, Vector2.Lerp(from, to, i / (float)(dots - 1)), new Vector2(14f, 14f));
         }
     }
 }

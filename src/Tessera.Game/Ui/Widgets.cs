@@ -34,11 +34,7 @@ public static class Widgets
         for (var i = 0; i < word.Length; i++)
         {
             var image = UiFactory.CreateImage(row.GameObject, word[i].ToString(), Look.TileColors[i % Look.TileColors.Length], UiStyle.RadiusMedium);
-            var rect = image.EnsureRect();
-            rect.AnchorMin = rect.AnchorMax = new Vector2(0f, 0.5f);
-            rect.Pivot = new Vector2(0.5f, 0.5f);
-            rect.SizeDelta = new Vector2(tile, tile);
-            rect.AnchoredPosition = new Vector2((i * (tile + gap)) + (tile / 2f), 0f);
+            image.EnsureRect().PlaceCentred(new Vector2(0f, 0.5f), new Vector2((i * (tile + gap)) + (tile / 2f), 0f), new Vector2(tile, tile));
             // Only the letters drawn as if written depend on their fill; the ones that pop in must not.
             image.FillMethod = withWriters && i < WrittenLetters ? ImageFillMethod.Horizontal : ImageFillMethod.None;
             image.FillAmount = 1f;
