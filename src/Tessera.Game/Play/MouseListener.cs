@@ -63,9 +63,10 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
         }
     }
 
+    /// <summary>A stroke colours what a held pointer passes over; a desktop mouse also enters while it only hovers.</summary>
     public void OnPointerEnter(PointerEvent e)
     {
-        if (GameObject.Tag == VoxelTags.Grey && !GlobalValues.isGestureUnlock && !GlobalValues.isPanelOpen)
+        if (e.IsPressed && GameObject.Tag == VoxelTags.Grey && !GlobalValues.isGestureUnlock && !GlobalValues.isPanelOpen)
         {
             changeColor(false);
         }

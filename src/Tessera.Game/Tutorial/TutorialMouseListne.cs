@@ -43,7 +43,7 @@ public sealed class TutorialMouseListne : Component, IPointerDownHandler, IPoint
 
     public void OnPointerEnter(PointerEvent e)
     {
-        if (GameObject.Tag == VoxelTags.Grey && !TutorialCamController.isGestureUnlock)
+        if (e.IsPressed && GameObject.Tag == VoxelTags.Grey && !TutorialCamController.isGestureUnlock)
         {
             changeColor(false);
         }

@@ -187,6 +187,27 @@ public sealed class ColouringScreenTests
     }
 
     [Fact]
+    public void WithStrokesOnAMouseHoveringOverTheModelColoursNothing()
+    {
+        using var s = Open(Row, longPress: false);
+        s.Game.Click("Brush");
+        Assert.False(GlobalValues.isGestureUnlock);
+        for (var i = 0; i <= 24; i++)
+        {
+            s.Input.Hover(Vector2.Lerp(s.At(0, 0), s.At(0, 5), i / 24f));
+        }
+
+        s.Game.RunInput();
+        Assert.All(s.Root.GetChild(0).Children, v => Assert.Equal(VoxelTags.Grey, v.Tag));
+        Assert.Equal(6, s.Remaining(0));
+
+        // Held, the same path strokes.
+        s.Input.Drag(s.At(0, 0), s.At(0, 5), 24);
+        s.Game.RunInput();
+        Assert.All(s.Root.GetChild(0).Children, v => Assert.Equal(VoxelTags.Colored, v.Tag));
+    }
+
+    [Fact]
     public void ADragFromEmptySpaceTurnsTheModelAndOneFromTheInterfaceDoesNothing()
     {
         using var s = Open();
