@@ -76,6 +76,8 @@ public sealed partial class TutorialCamController : ModelGestures
 
         gesturesCount = TutorialSteps.Rotate;
         isGestureUnlock = true;
+        // Strokes left switched on in tap mode would hold the practice model still: the tutorial turns it.
+        GlobalValues.isGestureUnlock = true;
         if (startPanel is not null)
         {
             openepanel(startPanel);

@@ -127,6 +127,40 @@ public sealed class TutorialFlowTests
         Assert.Equal(0, game.Services.Prefs.GetInt(PrefKeys.IsUserLearning, 0));
     }
 
+    [Fact]
+    public void StrokesLeftOnInTapModeDoNotKeepTheTutorialFromTurningTheModel()
+    {
+        using var s = new ColouringScreen(Play.ColouringScreenTests.TwoLayers, longPress: false);
+        TutorialScreen.CopyNumberPicture(s.Game.Services.Paths);
+        s.Seconds(1f);
+        s.Game.Click("Brush");
+        Assert.False(GlobalValues.isGestureUnlock);
+        s.Game.Click("Home");
+        for (var i = 0; i < 120 && s.Game.Runtime.Scenes.ActiveName != SceneNames.Home; i++)
+        {
+            s.Game.Frames(1);
+        }
+
+        s.Game.Seconds(0.5f);
+        s.Game.Click("HowToPlay");
+        s.Game.Seconds(0.4f);
+        s.Game.Click("Interactive");
+        s.Game.Frames(1);
+        Assert.Equal(SceneNames.Tutorial, s.Game.Runtime.Scenes.ActiveName);
+
+        var mouse = new DesktopMouse(s.Game.Input);
+        s.Game.Seconds(0.4f);
+        s.Game.Click("Start");
+        s.Game.Seconds(0.4f);
+        var camera = Camera.Main(s.Game.Scene)!;
+        var rest = camera.Transform.WorldRotation;
+        mouse.Drag(new Vector2(200f, 500f), new Vector2(320f, 500f), 12);
+        s.Game.RunInput();
+        Assert.NotEqual(rest, camera.Transform.WorldRotation);
+        s.Game.Seconds(2.5f);
+        Assert.Equal(TutorialSteps.Move, TutorialCamController.gesturesCount);
+    }
+
     private static void WriteModel(DataPaths paths)
     {
         var path = paths.InPersistentData(ModelFileReader.RelativePath(0, 0));
