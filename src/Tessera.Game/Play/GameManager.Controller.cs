@@ -17,6 +17,8 @@ public sealed partial class GameManager
     public const float FinishedControlsStartScale = 0.4f;
     public const float FinishedControlsTime = 0.6f;
     public static readonly Vector3 FireworksInFront = new(0f, 0f, -6f);
+    public const string WellBuiltCaption = "Well built!";
+    public const string SoFarCaption = "Your model so far";
 
     private PanelTransition? _transition;
 
@@ -118,6 +120,11 @@ public sealed partial class GameManager
     /// <summary>Switches to the finished view; <paramref name="isComplete"/> (a real completion) adds the fireworks.</summary>
     public void onComplete(bool isComplete)
     {
+        if (finishedCaption is not null)
+        {
+            finishedCaption.Value = isComplete ? WellBuiltCaption : SoFarCaption;
+        }
+
         setIconsVisibility(false);
         StartRoutine(animationOnComplete());
         if (isComplete && fireCrackers is not null)

@@ -39,6 +39,9 @@ public sealed partial class GameManager : Component
     public GameObject? videoPlayerObject;
     public Image? AdsBar;
 
+    /// <summary>The finished view's heading: praise for a finished model, a neutral line for a look on demand.</summary>
+    public Text? finishedCaption;
+
     // Kept by the code.
     public int colorIdentifer = -1;
     public List<Color> colorList = new();

@@ -115,8 +115,9 @@ public static class MainControls
         manager.bottomIcons = bottom.GameObject;
         ui.bottomIcons = bottom.GameObject;
 
-        var title = UiFactory.CreateText(bottom.GameObject, "Finished", "Well built!", UiStyle.HeadingTextSize, UiFontStyle.Bold, UiAlignment.MiddleCenter, UiStyle.TextDark);
+        var title = UiFactory.CreateText(bottom.GameObject, "Finished", GameManager.WellBuiltCaption, UiStyle.HeadingTextSize, UiFontStyle.Bold, UiAlignment.MiddleCenter, UiStyle.TextDark);
         title.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(900f, 100f));
+        manager.finishedCaption = title;
         var save = IconButton(bottom.GameObject, "SavePicture", IconSave, icons, new Vector2(0.5f, 0f), new Vector2(-90f, 170f));
         save.OnClick.AddListener(ui.downloadImageToGallery);
         var share = IconButton(bottom.GameObject, "Share", IconShare, icons, new Vector2(0.5f, 0f), new Vector2(90f, 170f));

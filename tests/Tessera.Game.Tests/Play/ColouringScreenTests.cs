@@ -324,6 +324,7 @@ public sealed class ColouringScreenTests
         s.Seconds(0.1f);
         Assert.All(s.Manager.fireCrackers.GetComponentsInChildren<ParticleEffect>(), fx => Assert.True(fx.ParticleCount > 0));
         Assert.True(s.Manager.bottomIcons!.ActiveSelf);
+        Assert.Equal("Well built!", s.Game.Object("Finished").GetComponent<Text>()!.Value);
         Assert.False(s.Manager.buttonList!.ActiveSelf);
         Assert.Equal(1, prefs.GetInt(PrefKeys.IsModelCompleted, 0));
         Assert.Equal(1, GlobalValues.numberofScreenOpen);
@@ -338,6 +339,7 @@ public sealed class ColouringScreenTests
         Assert.True(GlobalValues.isDone);
         Assert.False(s.Manager.fireCrackers!.ActiveSelf);
         Assert.True(s.Manager.bottomIcons!.ActiveSelf);
+        Assert.Equal("Your model so far", s.Game.Object("Finished").GetComponent<Text>()!.Value);
         Assert.False(s.Manager.middleIcons!.ActiveSelf);
         Assert.All(s.Root.GetChild(0).Children, v => Assert.Equal(VoxelTags.Empty, v.Tag));
 
