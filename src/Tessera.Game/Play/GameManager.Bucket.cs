@@ -101,6 +101,12 @@ public sealed partial class GameManager
 
         ShowBucketSprite(0);
         paintBucket.Tag = VoxelTags.BucketIdle;
+        // The selection could not move on while the fill ran; with the colour gone from the open layer
+        // it moves on now, as after the last tap, so the next tap has a colour to place.
+        if (colorIdentifer == g && g < GlobalValues.magnetInLayer.Length && GlobalValues.magnetInLayer[g] == 0)
+        {
+            selectNextColorButton(g);
+        }
     }
 
     /// <summary>The layer a voxel belongs to (-1 for none), from the layer table: a dropping voxel is not yet at its height.</summary>

@@ -64,6 +64,23 @@ public sealed class PaintBucketTests
     }
 
     [Fact]
+    public void WhenAFillEmptiesTheSelectedColourInTheOpenLayerTheNextColourIsSelectedAndTakesATap()
+    {
+        using var s = Open(Play.ColouringScreenTests.TwoLayers);
+        Assert.Equal(0, s.Manager.colorIdentifer);
+        s.Game.Click("paintBucket");
+        s.Game.Frames(2);
+        Assert.Equal(0, s.Remaining(0));
+        Assert.Equal(VoxelTags.BucketIdle, s.Manager.paintBucket!.Tag);
+
+        // Colour 1 is all that is left of the open layer: it is selected as if the last cube had been tapped.
+        Assert.Equal(1, s.Manager.colorIdentifer);
+        s.Tap(1, 0);
+        Assert.Equal(VoxelTags.Colored, s.Voxel(1, 0).Tag);
+        Assert.Equal(2, s.Remaining(1));
+    }
+
+    [Fact]
     public void TwoPressesInOneFrameStartOneFillAndUseOneFill()
     {
         using var s = Open(Wide);
@@ -80,6 +97,10 @@ public sealed class PaintBucketTests
         using var s = Open(Wide);
         s.Manager.paintBucketSelection();
         s.Game.Frames(3);
+        // The fill moved the selection on; the finished colour is picked again on purpose.
+        Assert.Equal(1, s.Manager.colorIdentifer);
+        s.Game.Click("0", s.Manager.buttonList);
+        Assert.Equal(0, s.Manager.colorIdentifer);
         s.Game.Click("paintBucket");
         Assert.Equal(4, s.Prefs.GetInt(PrefKeys.NumberOfBucketPaint, -1));
         Assert.Equal(GameManager.CellsAlreadyColored, s.Game.Object("Toast").GetComponentInChildren<Text>()!.Value);
