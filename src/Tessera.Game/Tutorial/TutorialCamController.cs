@@ -199,7 +199,8 @@ public sealed partial class TutorialCamController : ModelGestures
     /// <summary>End of a close: gestures act again, the panel goes and the step's texts come back.</summary>
     public void deactivePanel(GameObject panel)
     {
-        GlobalValues.isPanelOpen = false;
+        // The leave question may have opened while this panel was closing: it still holds the gestures.
+        GlobalValues.isPanelOpen = leavePanel is { ActiveSelf: true };
         panel.SetActive(false);
         homePanel?.SetActive(true);
     }

@@ -46,7 +46,8 @@ public static class TutorialLayout
         var backdrop = Widgets.Backdrop(canvas);
         controller.startPanel = StartPanel(canvas, controller);
         controller.endPanel = EndPanel(canvas, controller);
-        backdrop.popups.AddRange(new[] { controller.startPanel, controller.endPanel });
+        controller.leavePanel = LeavePanel(canvas, controller);
+        backdrop.popups.AddRange(new[] { controller.startPanel, controller.endPanel, controller.leavePanel });
 
         var top = UiFactory.CreateCanvas(scene, "SkipCanvas", sortOrder: 1).GameObject;
         var skip = UiFactory.CreateButton(top, "Skip", "Skip step", UiStyle.Surface, new Vector2(420f, 130f));
@@ -56,6 +57,7 @@ public static class TutorialLayout
             label.Color = UiStyle.Primary;
         }
 
+        controller.skipControl = skip.GameObject;
         skip.OnClick.AddListener(() =>
         {
             MusicManager.ClickSound();
@@ -125,6 +127,15 @@ public static class TutorialLayout
             MusicManager.ClickSound();
             controller.CloseStartPanel();
         });
+        return panel;
+    }
+
+    /// <summary>The back key's question, made last so that it shows over the start and end panels.</summary>
+    private static GameObject LeavePanel(GameObject canvas, TutorialCamController controller)
+    {
+        var (panel, card) = Widgets.Popup(canvas, "leavePanel", TutorialCamController.LeaveHeading, TutorialCamController.LeaveText, new Vector2(880f, 640f));
+        Widgets.CardButton(card, "Stay", "Stay", UiStyle.SurfaceMuted, 70f, 340f, UiStyle.Primary, x: -190f).OnClick.AddListener(controller.stayInTutorial);
+        Widgets.CardButton(card, "Leave", "Leave", UiStyle.Danger, 70f, 340f, x: 190f).OnClick.AddListener(controller.leaveTutorial);
         return panel;
     }
 

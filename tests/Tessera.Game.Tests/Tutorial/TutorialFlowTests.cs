@@ -161,6 +161,79 @@ public sealed class TutorialFlowTests
         Assert.Equal(TutorialSteps.Move, TutorialCamController.gesturesCount);
     }
 
+    public enum Moment
+    {
+        StartPanel,
+        Step,
+        EndPanel,
+    }
+
+    [Theory]
+    [InlineData(SceneNames.Home, Moment.StartPanel)]
+    [InlineData(SceneNames.Home, Moment.Step)]
+    [InlineData(SceneNames.Main, Moment.Step)]
+    [InlineData(SceneNames.Home, Moment.EndPanel)]
+    public void TheBackKeyAsksWhetherToLeaveAndOnTheQuestionMeansStay(string from, Moment moment)
+    {
+        var game = new GameHarness();
+        WriteModel(game.Services.Paths);
+        game.Services.Prefs.SetInt(PrefKeys.IsUserLearning, 1);
+        using var t = new TutorialScreen(from, game);
+        if (moment != Moment.StartPanel)
+        {
+            t.CloseStartPanel();
+            t.Skip(moment == Moment.Step ? 1 : TutorialSteps.Count);
+        }
+
+        var step = t.Step;
+        var leave = t.Game.Object("leavePanel");
+        Assert.False(leave.ActiveSelf);
+        t.Game.Back();
+        t.Game.Seconds(0.4f);
+        Assert.True(leave.ActiveSelf);
+        Assert.Equal("Leave the tutorial?", leave.FindDeep("Heading")!.GetComponent<Text>()!.Value);
+        Assert.True(GlobalValues.isPanelOpen);
+        Assert.False(t.Game.Object("Skip").ActiveInHierarchy);
+
+        // The back key on the question is Stay: the tutorial goes on where it was.
+        t.Game.Back();
+        t.Game.Seconds(0.4f);
+        Assert.False(leave.ActiveSelf);
+        Assert.Equal(SceneNames.Tutorial, t.Game.Runtime.Scenes.ActiveName);
+        Assert.Equal(step, t.Step);
+        Assert.Equal(moment != Moment.Step, GlobalValues.isPanelOpen);
+        Assert.True(t.Game.Object("Skip").ActiveInHierarchy);
+
+        t.Game.Back();
+        t.Game.Seconds(0.4f);
+        t.Game.Click("Stay", leave);
+        t.Game.Seconds(0.4f);
+        Assert.False(leave.ActiveSelf);
+        Assert.Equal(step, t.Step);
+
+        t.Game.Back();
+        t.Game.Seconds(0.4f);
+        t.Game.Click("Leave", leave);
+        t.Game.Frames(30);
+        Assert.Equal(from, t.Game.Runtime.Scenes.ActiveName);
+        Assert.False(GlobalValues.isPanelOpen);
+        Assert.Equal(1, t.Game.Services.Prefs.GetInt(PrefKeys.IsUserLearning, -1));
+    }
+
+    [Fact]
+    public void WhileTheLeaveQuestionShowsADragTurnsNothing()
+    {
+        using var t = new TutorialScreen();
+        t.CloseStartPanel();
+        t.Game.Back();
+        t.Game.Seconds(0.4f);
+        var rest = t.Pose;
+        t.Mouse.Drag(new Vector2(20f, 900f), new Vector2(200f, 900f), 20);
+        t.Play(() => false, 0.1f);
+        Assert.Equal(rest, t.Pose);
+        Assert.Equal(TutorialSteps.Rotate, t.Step);
+    }
+
     private static void WriteModel(DataPaths paths)
     {
         var path = paths.InPersistentData(ModelFileReader.RelativePath(0, 0));
