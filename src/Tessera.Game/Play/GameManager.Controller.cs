@@ -33,6 +33,7 @@ public sealed partial class GameManager
         initilization();
         if (!IsModelBuilt)
         {
+            showNotOpened();
             return;
         }
 
@@ -116,6 +117,29 @@ public sealed partial class GameManager
     }
 
     protected override void Update() => GlobalValues.time += Runtime.Clock.DeltaTime;
+
+    public const string NotOpenedText = "This model could not be opened. Your progress is kept.";
+
+    /// <summary>
+    /// A model file that could not be read or built: the player is told, and only the way out is left
+    /// (back and home); the palette, the bucket and the view controls have nothing to act on.
+    /// </summary>
+    public void showNotOpened()
+    {
+        notOpenedMessage?.SetActive(true);
+        if (topIcons is not null)
+        {
+            foreach (var control in topIcons.Children)
+            {
+                control.SetActive(control.Name is "Back" or "Home");
+            }
+        }
+
+        middleIcons?.SetActive(false);
+        AdsBar?.GameObject.SetActive(false);
+        buttonList?.SetActive(false);
+        paintBucket?.SetActive(false);
+    }
 
     /// <summary>Switches to the finished view; <paramref name="isComplete"/> (a real completion) adds the fireworks.</summary>
     public void onComplete(bool isComplete)

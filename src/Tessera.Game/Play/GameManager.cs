@@ -42,6 +42,9 @@ public sealed partial class GameManager : Component
     /// <summary>The finished view's heading: praise for a finished model, a neutral line for a look on demand.</summary>
     public Text? finishedCaption;
 
+    /// <summary>The card that says the model could not be opened; hidden unless it could not.</summary>
+    public GameObject? notOpenedMessage;
+
     // Kept by the code.
     public int colorIdentifer = -1;
     public List<Color> colorList = new();

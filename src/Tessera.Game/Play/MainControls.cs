@@ -37,6 +37,20 @@ public static class MainControls
 
         BuildBucket(canvas, manager, ui, icons);
         BuildFinished(canvas, manager, ui, icons);
+        BuildNotOpened(canvas, manager);
+    }
+
+    private static void BuildNotOpened(GameObject canvas, GameManager manager)
+    {
+        var card = UiFactory.CreatePanel(canvas, "notOpened", new Vector2(900f, 300f));
+        card.EnsureRect().PlaceCentred(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900f, 300f));
+        card.RaycastTarget = false;
+        var text = UiFactory.CreateText(card.GameObject, "Message", GameManager.NotOpenedText, UiStyle.BodyTextSize, UiFontStyle.Bold, UiAlignment.MiddleCenter, UiStyle.TextDark);
+        text.WordWrap = true;
+        text.EnsureRect().Stretch(60f, 40f, 60f, 40f);
+        text.RaycastTarget = false;
+        card.GameObject.SetActive(false);
+        manager.notOpenedMessage = card.GameObject;
     }
 
     private static void BuildTop(GameObject canvas, GameManager manager, UIManager ui, IFontFace? icons)

@@ -12,6 +12,13 @@ public sealed partial class GameManager
     /// <summary>Leaves for the gallery (0) or the home screen (other values), saving first unless a resume is still running.</summary>
     public void setValues(int sceneIdentifier)
     {
+        if (!IsModelBuilt)
+        {
+            // Nothing was read, so there is nothing to save: writing would put empty records over real progress.
+            Runtime.Scenes.LoadScene(Destination(sceneIdentifier));
+            return;
+        }
+
         if (!isVideoComplete)
         {
             // The reveal has not restored everything yet: saving now would overwrite a good save with a partial one.

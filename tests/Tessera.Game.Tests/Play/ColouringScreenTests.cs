@@ -372,14 +372,43 @@ public sealed class ColouringScreenTests
     }
 
     [Theory]
-    [InlineData("{ \"info\": [ { \"Positions\": \"0,0\" } ] }")]
-    [InlineData("not a model")]
-    public void AModelThatDoesNotBuildLeavesAScreenThatStillLeadsOut(string json)
+    [InlineData("{ \"info\": [ { \"Positions\": \"0,0\" } ] }", "Back")]
+    [InlineData("not a model", "Back")]
+    [InlineData("not a model", "Home")]
+    [InlineData("not a model", "<back key>")]
+    public void AModelThatDoesNotBuildSaysSoKeepsItsProgressAndStillLeadsOut(string json, string way)
     {
-        using var s = new ColouringScreen(json);
+        var services = new TestServices();
+        var stored = new Dictionary<string, string> { ["S0-0"] = "2-1,0,0:3-0,0,0", ["L0-0"] = "0/0_0,1|0_1,0|1_0,0/0_2,1_1,1_2", ["P0-0"] = "20.69" };
+        services.Prefs.SetString(PrefKeys.VoxelState(0, 0), stored["S0-0"]);
+        services.Prefs.SetString(PrefKeys.Layers(0, 0), stored["L0-0"]);
+        services.Prefs.SetFloat(PrefKeys.Progress(0, 0), 20.69f);
+        using var s = new ColouringScreen(json, services: services);
         Assert.Contains(s.Game.Runtime.Log.Recent, l => l.Contains("ERROR") && l.Contains("Json Files/0/0.json"));
-        s.Game.Click("Back");
+        var message = s.Game.Object("notOpened");
+        Assert.True(message.ActiveInHierarchy);
+        Assert.Equal("This model could not be opened. Your progress is kept.", message.GetComponentInChildren<Text>()!.Value);
+        // Only the way out is left to press.
+        Assert.Equal(new[] { "Back", "Home" }, s.Manager.topIcons!.Children.Where(c => c.ActiveInHierarchy).Select(c => c.Name));
+        Assert.False(s.Manager.buttonList!.ActiveInHierarchy);
+        Assert.False(s.Manager.paintBucket!.ActiveInHierarchy);
+        Assert.False(s.Manager.middleIcons!.ActiveInHierarchy);
+
+        if (way == "<back key>")
+        {
+            s.Game.Back();
+        }
+        else
+        {
+            s.Game.Click(way);
+        }
+
+        s.Game.Frames(3);
         Assert.NotEqual(SceneNames.Main, s.Game.Runtime.Scenes.ActiveName);
+        Assert.Equal(stored["S0-0"], s.Record(PrefKeys.VoxelState(0, 0)));
+        Assert.Equal(stored["L0-0"], s.Record(PrefKeys.Layers(0, 0)));
+        Assert.Equal(20.69f, s.Prefs.GetFloat(PrefKeys.Progress(0, 0), -1f));
+        Assert.False(File.Exists(s.Game.Services.Paths.InPersistentData("List/0/0.jpg")));
     }
 
     [Fact]
