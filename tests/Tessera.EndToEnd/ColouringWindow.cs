@@ -17,6 +17,12 @@ internal static class ColouringWindow
     public static readonly (int X, int Y) FirstPaletteButton = (270, 887);
     public static readonly (int X, int Y) SavePicture = (225, 835);
 
+    public static readonly (int X, int Y) Brush = (482, 480);
+
+    // Model 0 ("A") opens on its first layer: two plinth bars, three cubes wide as seen, on this row.
+    public const int PlinthRow = 480;
+    public static readonly (int Left, int Top, int Right, int Bottom) Plinths = (60, 440, 480, 520);
+
     // Inside the white of the bucket's round button, clear of its icon.
     private static readonly (int X, int Y) BucketFace = (470, 780);
 
@@ -107,4 +113,13 @@ internal static class ColouringWindow
 
     public static bool Near(Color a, Color b, float tolerance) =>
         MathF.Abs(a.R - b.R) <= tolerance && MathF.Abs(a.G - b.G) <= tolerance && MathF.Abs(a.B - b.B) <= tolerance;
+
+    /// <summary>Waits for model 0's first layer, its two dark bars, and returns the centres of their six front cubes, left to right.</summary>
+    public static (int X, int Y)[] WaitForPlinths(GameProcess game)
+    {
+        Assert.True(Screens.WaitFor(game, shot => Pictures.DarkRuns(shot, PlinthRow, 30).Count == 2, 15000), "model 0's first layer never showed its two plinth bars");
+        var runs = Pictures.DarkRuns(GalleryScreen.WaitForStill(game, Plinths), PlinthRow, 30);
+        Assert.Equal(2, runs.Count);
+        return runs.SelectMany(r => Enumerable.Range(0, 3).Select(i => (r.Start + ((r.End - r.Start) * ((2 * i) + 1) / 6), PlinthRow))).ToArray();
+    }
 }

@@ -251,6 +251,17 @@ public sealed class GameProcess : IDisposable
         XdoTool("mouseup", "1");
     }
 
+    /// <summary>Moves the pointer in steps from <paramref name="from"/> to <paramref name="to"/> with no button held, as a hand resting on the mouse does.</summary>
+    public void Hover((int X, int Y) from, (int X, int Y) to, int steps = 20)
+    {
+        var id = WindowId ?? FindWindow();
+        for (var i = 0; i <= steps; i++)
+        {
+            XdoTool("mousemove", "--window", id, I(from.X + ((to.X - from.X) * i / steps)), I(from.Y + ((to.Y - from.Y) * i / steps)));
+            Thread.Sleep(40);
+        }
+    }
+
     /// <summary>Ends the process at once, as a crash or a forced quit would, without its shutdown.</summary>
     public void Kill()
     {

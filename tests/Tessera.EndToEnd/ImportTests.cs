@@ -13,7 +13,7 @@ public class ImportTests
 {
     // Window pixels at 540×960: the second tile's card (the category "My models", or nothing in a
     // one-model grid) and the middle of the view.
-    private static readonly (int X, int Y) SecondTile = (400, 191);
+    internal static readonly (int X, int Y) SecondTile = (400, 191);
     private static readonly (int X, int Y) SecondTileCorner = (500, 115);
     private static readonly (int X, int Y) Middle = (270, 480);
 
@@ -76,10 +76,10 @@ public class ImportTests
     }
 
     // The grids differ only in their tiles: a category grid with an import has two, a one-model grid one.
-    private static bool HasSecondTile(PixelImage shot) => Screens.IsWhite(shot.GetPixel(SecondTileCorner.X, SecondTileCorner.Y));
+    internal static bool HasSecondTile(PixelImage shot) => Screens.IsWhite(shot.GetPixel(SecondTileCorner.X, SecondTileCorner.Y));
 
     /// <summary>Runs the game's import command on <paramref name="vox"/> into the data folder; returns what it printed.</summary>
-    private static string Import(string data, string vox)
+    internal static string Import(string data, string vox)
     {
         var dll = GameProcess.FindExecutable();
         var env = new Dictionary<string, string> { ["TESSERA_DATA_DIR"] = data };
@@ -89,7 +89,7 @@ public class ImportTests
     }
 
     /// <summary>An open 8 × 8 × 6 box (a floor and four walls) in four colours, as a voxel editor writes it: z up, colour index i is palette entry i − 1.</summary>
-    private static byte[] Cup()
+    internal static byte[] Cup()
     {
         var voxels = new List<(int X, int Y, int Z, int Index)>();
         for (var z = 0; z < 6; z++)

@@ -19,9 +19,7 @@ public class PlayAndResumeTests
     private static readonly (int Left, int Top, int Right, int Bottom) ResumeQuestion = (30, 270, 510, 690);
     private static readonly (int X, int Y) LeaveButton = (365, 587);
 
-    // Model 0 ("A") opens on its first layer: two plinth bars, three cubes wide as seen, on this row.
-    private const int PlinthRow = 480;
-    private static readonly (int Left, int Top, int Right, int Bottom) Plinths = (60, 440, 480, 520);
+    private static readonly (int Left, int Top, int Right, int Bottom) Plinths = ColouringWindow.Plinths;
 
     private readonly XDisplay _display;
     private readonly ITestOutputHelper _output;
@@ -42,7 +40,7 @@ public class PlayAndResumeTests
         Assert.Equal(0, Pictures.Count(galleryBefore, GalleryScreen.Tile0Card, Pictures.IsReddish));
 
         first.Click(GalleryScreen.Tile0.X, GalleryScreen.Tile0.Y);
-        var cubes = WaitForPlinths(first);
+        var cubes = ColouringWindow.WaitForPlinths(first);
         var coloured = cubes.Take(4).ToArray();
         var stayGrey = cubes.Skip(4).ToArray();
 
@@ -108,15 +106,6 @@ public class PlayAndResumeTests
 
         Assert.Equal(0, second.Stop());
         _output.WriteLine($"whole test {watch.ElapsedMilliseconds} ms");
-    }
-
-    /// <summary>Waits for the first layer's two dark bars and returns the centres of their six front cubes, left to right.</summary>
-    private static (int X, int Y)[] WaitForPlinths(GameProcess game)
-    {
-        Assert.True(Screens.WaitFor(game, shot => Pictures.DarkRuns(shot, PlinthRow, 30).Count == 2, 15000), "model 0's first layer never showed its two plinth bars");
-        var runs = Pictures.DarkRuns(GalleryScreen.WaitForStill(game, Plinths), PlinthRow, 30);
-        Assert.Equal(2, runs.Count);
-        return runs.SelectMany(r => Enumerable.Range(0, 3).Select(i => (r.Start + ((r.End - r.Start) * ((2 * i) + 1) / 6), PlinthRow))).ToArray();
     }
 
     private static bool[] ColouredMask(PixelImage shot)
