@@ -28,6 +28,13 @@ public interface IPreferenceStore
 
     bool HasKey(string key);
 
+    /// <summary>
+    /// What <paramref name="key"/> holds as it is stored, whatever type a reader expects: the type it was
+    /// written with and its value spelled as text (a float in its round-trip form). False when absent.
+    /// For records that must tell "absent" from "stored, but not as expected".
+    /// </summary>
+    bool TryReadStored(string key, out PreferenceType type, out string text);
+
     /// <summary>Removes the key; an absent key is ignored.</summary>
     void DeleteKey(string key);
 

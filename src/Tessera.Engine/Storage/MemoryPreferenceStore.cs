@@ -3,7 +3,7 @@ namespace Tessera.Engine;
 /// <summary>
 /// A preference store that lives only as long as the object: the same contract as
 /// <see cref="SqlitePreferenceStore"/> without a file, for headless tests and as a last resort when no
-/// database can be opened at all.
+/// database can be opened at all. Safe to use from several threads, as the file store is.
 /// </summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
@@ -15,7 +15,16 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         _log = log;
     }
 
-    public int Count => _values.Count;
+    public int Count
+    {
+        get
+        {
+            lock (_values)
+            {
+                return _values.Count;
+            }
+        }
+    }
 
     public int GetInt(string key, int defaultValue = 0) =>
         TryGet(key, out var value) && value is int stored ? stored : defaultValue;
@@ -34,17 +43,54 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => TryGet(key, out _);
 
+    public bool TryReadStored(string key, out PreferenceType type, out string text)
+    {
+        type = PreferenceType.Text;
+        text = string.Empty;
+        if (!TryGet(key, out var value))
+        {
+            return false;
+        }
+
+        (type, text) = value switch
+        {
+            int i => (PreferenceType.Int, i.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+            float f => (PreferenceType.Float, PreferenceText.FormatFloat(f)),
+            _ => (PreferenceType.Text, (string)value!),
+        };
+        return true;
+    }
+
     public void DeleteKey(string key)
     {
         if (CheckKey(key))
         {
-            _values.Remove(key);
+            lock (_values)
+            {
+                _values.Remove(key);
+            }
         }
     }
 
-    public void DeleteAll() => _values.Clear();
+    public void DeleteAll()
+    {
+        lock (_values)
+        {
+            _values.Clear();
+        }
+    }
 
     public bool WriteAll(IReadOnlyList<PreferenceWrite> writes)
+    {
+        lock (_values)
+        {
+            Apply(writes);
+        }
+
+        return true;
+    }
+
+    private void Apply(IReadOnlyList<PreferenceWrite> writes)
     {
         foreach (var w in writes)
         {
@@ -68,21 +114,30 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
                 }
             }
         }
-
-        return true;
     }
 
     private bool TryGet(string key, out object? value)
     {
         value = null;
-        return CheckKey(key) && _values.TryGetValue(key, out value);
+        if (!CheckKey(key))
+        {
+            return false;
+        }
+
+        lock (_values)
+        {
+            return _values.TryGetValue(key, out value);
+        }
     }
 
     private void Set(string key, object value)
     {
         if (CheckKey(key))
         {
-            _values[key] = value;
+            lock (_values)
+            {
+                _values[key] = value;
+            }
         }
     }
 

@@ -67,21 +67,30 @@ internal sealed class PreferenceDatabase : IDisposable
         return true;
     }
 
+    /// <summary>Runs after each statement that changes the file (see <see cref="SqlitePreferenceStore.AfterChange"/>).</summary>
+    public Action? AfterChange { get; set; }
+
     public void Write(string key, string type, object value)
     {
         _upsert.Parameters[0].Value = key;
         _upsert.Parameters[1].Value = type;
         _upsert.Parameters[2].Value = value;
         _upsert.ExecuteNonQuery();
+        AfterChange?.Invoke();
     }
 
     public void Delete(string key)
     {
         _delete.Parameters[0].Value = key;
         _delete.ExecuteNonQuery();
+        AfterChange?.Invoke();
     }
 
-    public void DeleteAll() => _deleteAll.ExecuteNonQuery();
+    public void DeleteAll()
+    {
+        _deleteAll.ExecuteNonQuery();
+        AfterChange?.Invoke();
+    }
 
     /// <summary>Runs <paramref name="body"/> inside one transaction: committed whole, or rolled back on any failure.</summary>
     public void InTransaction(Action body)

@@ -21,6 +21,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly Log _log;
     private readonly HashSet<string> _reportedValues = new(StringComparer.Ordinal);
     private PreferenceDatabase? _database;
+    private Action? _afterChange;
 
     public SqlitePreferenceStore(DataPaths paths, Log log)
         : this(paths.PersistentDataPath, log)
@@ -73,6 +74,47 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public void SetString(string key, string value) => Write(key, PreferenceType.Text, value ?? string.Empty);
 
     public bool HasKey(string key) => Run("read", key, false, database => database.TryRead(key, out _, out _));
+
+    public bool TryReadStored(string key, out PreferenceType type, out string text)
+    {
+        var found = Run("read", key, ((PreferenceType, string)?)null, database =>
+        {
+            if (!database.TryRead(key, out var name, out var stored))
+            {
+                return null;
+            }
+
+            var kind = name switch
+            {
+                PreferenceText.IntName => PreferenceType.Int,
+                PreferenceText.FloatName => PreferenceType.Float,
+                _ => PreferenceType.Text,
+            };
+            return (kind, Convert.ToString(stored, CultureInfo.InvariantCulture) ?? string.Empty);
+        });
+        (type, text) = found ?? (PreferenceType.Text, string.Empty);
+        return found is not null;
+    }
+
+    /// <summary>
+    /// Called after every statement that changes the file, inside its transaction when there is one.
+    /// Crash tests stop the process here to prove that no point of a save can leave a mix.
+    /// </summary>
+    public Action? AfterChange
+    {
+        get => _afterChange;
+        set
+        {
+            lock (_gate)
+            {
+                _afterChange = value;
+                if (_database is not null)
+                {
+                    _database.AfterChange = value;
+                }
+            }
+        }
+    }
 
     public void DeleteKey(string key) => Run("delete", key, false, database =>
     {
@@ -172,6 +214,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 _log.Error($"preference store {FilePath}: {action} '{key}' found the file damaged: {e.Message}");
                 _database.Dispose();
                 _database = Recover(e.Message);
+                _database.AfterChange = _afterChange;
                 return TryOnce(action, key, fallback, operation);
             }
             catch (SqliteException e)

@@ -93,6 +93,30 @@ public abstract class PreferenceStoreContractTests : IDisposable
         Assert.True(Store.HasKey("k"));
     }
 
+    [Theory]
+    [InlineData(Written.Int, PreferenceType.Int, "-12")]
+    [InlineData(Written.Float, PreferenceType.Float, "20.69")]
+    [InlineData(Written.Text, PreferenceType.Text, "1-1,x,0")]
+    public void A_stored_value_reads_as_it_was_written_whatever_type_the_reader_expects(Written writtenAs, PreferenceType type, string text)
+    {
+        switch (writtenAs)
+        {
+            case Written.Int:
+                Store.SetInt("k", -12);
+                break;
+            case Written.Float:
+                Store.SetFloat("k", 20.69f);
+                break;
+            default:
+                Store.SetString("k", "1-1,x,0");
+                break;
+        }
+
+        Assert.True(Store.TryReadStored("k", out var storedType, out var storedText));
+        Assert.Equal((type, text), (storedType, storedText));
+        Assert.False(Store.TryReadStored("absent", out _, out _));
+    }
+
     [Fact]
     public void A_write_replaces_the_value_and_its_type()
     {
