@@ -219,8 +219,7 @@ public sealed partial class GameManager
     /// <summary>Makes the palette usable once the model is ready; the colour bar shows unless the model is finished.</summary>
     public void setButtonsActive()
     {
-        var progress = this.Prefs().GetFloat(PrefKeys.Progress(GlobalValues.currentCategory, GlobalValues.currentModel), 0f);
-        if (progress != 100f)
+        if (!resumedFinished)
         {
             colorProgressBar?.GameObject.Parent?.SetActive(true);
         }

@@ -74,12 +74,21 @@ public sealed partial class GameManager
         initialRotation = Transform.LocalEulerAngles;
         initialPosition = Transform.Position;
 
-        var progress = prefs.GetFloat(PrefKeys.Progress(GlobalValues.currentCategory, GlobalValues.currentModel), 0f);
-        if (progress != 0f)
+        var stored = StoredProgress.Read(prefs, GlobalValues.currentCategory, GlobalValues.currentModel);
+        foreach (var problem in stored.Problems)
         {
+            Runtime.Log.Error(problem);
+        }
+
+        var resuming = stored.HasProgress;
+        if (resuming)
+        {
+            storedProgress = stored;
+            // Finished means every voxel coloured, whatever percentage was stored beside the flags.
+            resumedFinished = stored.AllColoured(GroupSizes());
             userSelectedColors();
             StartRoutine(getValues());
-            if (progress == 100f)
+            if (resumedFinished)
             {
                 onComplete(true);
             }
@@ -110,7 +119,7 @@ public sealed partial class GameManager
         }
 
         // A model with nothing to colour is finished the moment it opens.
-        if (progress == 0f && totalCells == 0)
+        if (!resuming && totalCells == 0)
         {
             onComplete(true);
         }
@@ -139,6 +148,17 @@ public sealed partial class GameManager
         AdsBar?.GameObject.SetActive(false);
         buttonList?.SetActive(false);
         paintBucket?.SetActive(false);
+    }
+
+    private int[] GroupSizes()
+    {
+        var sizes = new int[GroupCount];
+        for (var g = 0; g < sizes.Length; g++)
+        {
+            sizes[g] = character!.GetChild(g).ChildCount;
+        }
+
+        return sizes;
     }
 
     /// <summary>Switches to the finished view; <paramref name="isComplete"/> (a real completion) adds the fireworks.</summary>

@@ -99,7 +99,7 @@ public sealed partial class GameManager
         colorsInLayer = new List<int>();
         // A dropped layer falls as one: its cubes are drawn moved together instead of re-meshed each frame.
         var drop = isColored ? null : new CubeShift();
-        var finished = this.Prefs().GetFloat(PrefKeys.Progress(GlobalValues.currentCategory, GlobalValues.currentModel), 0f) == 100f;
+        var finished = resumedFinished;
         foreach (var r in layersInfo[layerIndex])
         {
             if (!colorsInLayer.Contains(r.Group))

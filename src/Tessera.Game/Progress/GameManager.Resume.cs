@@ -15,6 +15,12 @@ public sealed partial class GameManager
 {
     public const float RevealFrames = 110f;
 
+    /// <summary>The progress records as they stood when the screen opened; null on a fresh start.</summary>
+    public StoredProgress? storedProgress;
+
+    /// <summary>True when the resumed model's voxels are all coloured: its finished view shows from the start.</summary>
+    public bool resumedFinished;
+
     public IEnumerator getValues()
     {
         isVideoComplete = false;
@@ -23,28 +29,24 @@ public sealed partial class GameManager
         var animationSpeed = ColorCompletion.ParseCount(character!.Name) / RevealFrames;
         getLowestAndTopestVoxel();
 
-        var prefs = this.Prefs();
-        var c = GlobalValues.currentCategory;
-        var m = GlobalValues.currentModel;
-        var key = PrefKeys.VoxelState(c, m);
-        var stored = ProgressRecords.ParseVoxelState(prefs.GetString(key, PrefKeys.VoxelStateDefault), out var error);
-        if (stored is null)
+        var stored = storedProgress ??= StoredProgress.Read(this.Prefs(), GlobalValues.currentCategory, GlobalValues.currentModel);
+        var key = stored.VoxelKey;
+        var groups = stored.Groups;
+        if (groups is not null && groups.Count != GroupCount)
         {
-            Runtime.Log.Error($"record {key} cannot be read ({error}); the model opens as if nothing were coloured");
-        }
-        else if (stored.Count != GroupCount)
-        {
-            Runtime.Log.Error($"record {key} has {stored.Count} colour groups, the model {GroupCount}; the groups that fit are resumed");
+            Runtime.Log.Error($"record {key} has {groups.Count} colour groups, the model {GroupCount}; the groups that fit are resumed");
+            stored.DidNotFit(key, "does not fit the model's colour groups");
         }
 
-        var unColorCells = 0;
+        var flagged = 0;
         for (var i = 0; i < GroupCount; i++)
         {
             var parent = character.GetChild(i);
-            var record = stored is not null && i < stored.Count ? stored[i] : null;
+            var record = groups is not null && i < groups.Count ? groups[i] : null;
             if (record is not null && record.Colored.Count != parent.ChildCount)
             {
                 Runtime.Log.Error($"record {key}: group {i} has {record.Colored.Count} voxel flags, the model {parent.ChildCount}; the flags that fit are resumed");
+                stored.DidNotFit(key, "does not fit the model's voxels");
             }
 
             var coloured = 0;
@@ -72,16 +74,17 @@ public sealed partial class GameManager
                 }
             }
 
+            flagged += coloured;
             // The voxels are the truth: a stored count that disagrees with them would leave a colour
-            // that can never be finished.
-            var remaining = parent.ChildCount - coloured;
-            if (record is not null && record.Remaining != remaining && record.Colored.Count == parent.ChildCount)
+            // that can never be finished. Counted from the tags, a voxel tapped while the reveal ran
+            // (before or after its group came back) is counted exactly once.
+            var remaining = Uncoloured(parent);
+            if (record is not null && record.Remaining != parent.ChildCount - coloured && record.Colored.Count == parent.ChildCount)
             {
-                Runtime.Log.Error($"record {key}: group {i} says {record.Remaining} left but its flags leave {remaining}; counting {remaining}");
+                Runtime.Log.Error($"record {key}: group {i} says {record.Remaining} left but its flags leave {parent.ChildCount - coloured}; counting {parent.ChildCount - coloured}");
             }
 
             parent.GetComponent<ColorCompletion>()?.setName(remaining.ToString(CultureInfo.InvariantCulture));
-            unColorCells += remaining;
             if (remaining == 0)
             {
                 checkButton(i);
@@ -93,10 +96,37 @@ public sealed partial class GameManager
             }
         }
 
+        var byFlags = ProgressRecords.ProgressPercent(totalCells, totalCells - flagged);
+        if (stored.Percent is { } percent && percent != byFlags)
+        {
+            Runtime.Log.Error($"record {stored.PercentKey} says {percent.ToString(CultureInfo.InvariantCulture)} % but the voxel flags make {byFlags.ToString(CultureInfo.InvariantCulture)} %; counting {byFlags.ToString(CultureInfo.InvariantCulture)} %");
+        }
+
+        // The groups' counters as they stand now, taps of the reveal included.
+        var unColorCells = 0;
+        for (var i = 0; i < GroupCount; i++)
+        {
+            unColorCells += ColorCompletion.ParseCount(character.GetChild(i).Name);
+        }
+
         character.GetComponent<LevelCompletion>()?.setName(unColorCells.ToString(CultureInfo.InvariantCulture));
         GettingLayerInformation();
         setButtonsActive();
         isVideoComplete = true;
+    }
+
+    private static int Uncoloured(GameObject group)
+    {
+        var n = 0;
+        foreach (var voxel in group.Children)
+        {
+            if (voxel.Tag != VoxelTags.Colored)
+            {
+                n++;
+            }
+        }
+
+        return n;
     }
 
     /// <summary>
@@ -105,12 +135,9 @@ public sealed partial class GameManager
     /// </summary>
     public void GettingLayerInformation()
     {
-        var key = PrefKeys.Layers(GlobalValues.currentCategory, GlobalValues.currentModel);
-        var entries = ProgressRecords.ParseLayers(this.Prefs().GetString(key, ""), out var error);
-        if (entries is null)
-        {
-            Runtime.Log.Error($"record {key} cannot be read ({error}); the open layer is found from the voxels");
-        }
+        var stored = storedProgress ??= StoredProgress.Read(this.Prefs(), GlobalValues.currentCategory, GlobalValues.currentModel);
+        var key = stored.LayerKey;
+        var entries = stored.Layers;
 
         var current = 0;
         while (current < layersInfo.Count && !HasVoxelLeft(layersInfo[current]))
@@ -122,11 +149,13 @@ public sealed partial class GameManager
         if (entries is not null && (recorded < 0 ? entries.Count : recorded) != current)
         {
             Runtime.Log.Error($"record {key} names layer {(recorded < 0 ? entries.Count : recorded)} as open, the voxels layer {current}; opening layer {current}");
+            stored.DidNotFit(key, "names another open layer than the voxels");
         }
         else if (entries is not null && (entries.Count != layersInfo.Count
             || (recorded >= 0 && entries[recorded].Items is { } items && items.Count != layersInfo[recorded].Count)))
         {
             Runtime.Log.Error($"record {key} does not fit the model's {layersInfo.Count} layers; the layers are found from the voxels");
+            stored.DidNotFit(key, "does not fit the model's layers");
         }
 
         GlobalValues.currentLayer = 0;

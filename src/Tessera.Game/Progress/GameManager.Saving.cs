@@ -27,22 +27,10 @@ public sealed partial class GameManager
         }
 
         reset();
-        var prefs = this.Prefs();
-        var c = GlobalValues.currentCategory;
-        var m = GlobalValues.currentModel;
         var remaining = character is null ? 0 : ColorCompletion.ParseCount(character.Name);
         colorCells = totalCells - remaining;
         var percentage = ProgressRecords.ProgressPercent(totalCells, remaining);
-        var saved = prefs.WriteAll(new[]
-        {
-            PreferenceWrite.Text(PrefKeys.VoxelState(c, m), VoxelStateRecord()),
-            PreferenceWrite.Text(PrefKeys.Layers(c, m), layerInformationSaving()),
-            PreferenceWrite.Float(PrefKeys.Progress(c, m), percentage),
-        });
-        if (!saved)
-        {
-            Runtime.Log.Error($"progress of model {PrefKeys.Suffix(c, m)} was not saved; the previous save is kept");
-        }
+        WriteProgress(VoxelStateRecord(), layerInformationSaving(), percentage);
 
         fireCrackers?.SetActive(false);
         GlobalValues.isDone = false;
@@ -51,6 +39,38 @@ public sealed partial class GameManager
         _ActivateAll();
         textureCreation();
         StartRoutine(saveCustomizeScreenshot(0, sceneIdentifier, percentage));
+    }
+
+    /// <summary>
+    /// Writes the three records as one batch; the first batch over records that could not be used in
+    /// full also copies their stored text to backup keys, so nothing unread is overwritten unkept.
+    /// </summary>
+    public bool WriteProgress(string voxels, string layers, float percentage)
+    {
+        var prefs = this.Prefs();
+        var c = GlobalValues.currentCategory;
+        var m = GlobalValues.currentModel;
+        var writes = new List<PreferenceWrite>
+        {
+            PreferenceWrite.Text(PrefKeys.VoxelState(c, m), voxels),
+            PreferenceWrite.Text(PrefKeys.Layers(c, m), layers),
+            PreferenceWrite.Float(PrefKeys.Progress(c, m), percentage),
+        };
+        var backups = storedProgress?.BackupWrites(prefs) ?? new List<(string Key, string Backup, PreferenceWrite Write)>();
+        writes.InsertRange(0, backups.Select(b => b.Write));
+        if (!prefs.WriteAll(writes))
+        {
+            Runtime.Log.Error($"progress of model {PrefKeys.Suffix(c, m)} was not saved; the previous save is kept");
+            return false;
+        }
+
+        foreach (var (key, backup, _) in backups)
+        {
+            Runtime.Log.Debug($"record {key} could not be used in full; its stored text is kept as {backup}");
+        }
+
+        storedProgress?.Unread.Clear();
+        return true;
     }
 
     /// <summary>The start-up framing on white in the grey view, the look every thumbnail has.</summary>

@@ -55,6 +55,13 @@ public static class PrefKeys
 
     public const string VoxelStateDefault = "0";
 
+    /// <summary>
+    /// "&lt;record key&gt;.unread" (then ".unread-2" …): the stored text of a progress record that could not be
+    /// used in full, copied there before the first save over it.
+    /// </summary>
+    public static string Unread(string recordKey, int n = 1) =>
+        recordKey + ".unread" + (n > 1 ? "-" + n.ToString(CultureInfo.InvariantCulture) : "");
+
     public static string Suffix(int category, int model) =>
         category.ToString(CultureInfo.InvariantCulture) + "-" + model.ToString(CultureInfo.InvariantCulture);
 }

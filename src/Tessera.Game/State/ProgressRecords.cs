@@ -47,35 +47,68 @@ public static class ProgressRecords
         var result = new List<GroupState>();
         foreach (var entry in text.Split(':'))
         {
-            var dash = entry.IndexOf('-');
-            if (dash < 0)
+            if (ParseGroup(entry, out error) is not { } group)
             {
-                error = $"group entry \"{Shorten(entry)}\" has no \"-\"";
                 return null;
             }
 
-            if (!int.TryParse(entry.AsSpan(0, dash), NumberStyles.Integer, Invariant, out var remaining))
-            {
-                error = $"remaining count \"{Shorten(entry[..dash])}\" is not a whole number";
-                return null;
-            }
-
-            var flags = new List<bool>();
-            foreach (var f in entry[(dash + 1)..].Split(','))
-            {
-                if (!int.TryParse(f, NumberStyles.Integer, Invariant, out var flag))
-                {
-                    error = $"voxel flag \"{Shorten(f)}\" is not a whole number";
-                    return null;
-                }
-
-                flags.Add(flag == 1);
-            }
-
-            result.Add(new GroupState(remaining, flags));
+            result.Add(group);
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// The record group by group: an entry that does not read is null in its place, with its reason in
+    /// <paramref name="errors"/>, so one bad character costs one group and not the whole model.
+    /// </summary>
+    public static List<GroupState?> ParseVoxelGroups(string text, List<string> errors)
+    {
+        var result = new List<GroupState?>();
+        var entries = text.Split(':');
+        for (var i = 0; i < entries.Length; i++)
+        {
+            var group = ParseGroup(entries[i], out var error);
+            if (group is null)
+            {
+                errors.Add($"group {i}: {error}");
+            }
+
+            result.Add(group);
+        }
+
+        return result;
+    }
+
+    private static GroupState? ParseGroup(string entry, out string error)
+    {
+        error = "";
+        var dash = entry.IndexOf('-');
+        if (dash < 0)
+        {
+            error = $"group entry \"{Shorten(entry)}\" has no \"-\"";
+            return null;
+        }
+
+        if (!int.TryParse(entry.AsSpan(0, dash), NumberStyles.Integer, Invariant, out var remaining))
+        {
+            error = $"remaining count \"{Shorten(entry[..dash])}\" is not a whole number";
+            return null;
+        }
+
+        var flags = new List<bool>();
+        foreach (var f in entry[(dash + 1)..].Split(','))
+        {
+            if (!int.TryParse(f, NumberStyles.Integer, Invariant, out var flag))
+            {
+                error = $"voxel flag \"{Shorten(f)}\" is not a whole number";
+                return null;
+            }
+
+            flags.Add(flag == 1);
+        }
+
+        return new GroupState(remaining, flags);
     }
 
     /// <summary>(T − R) / T × 100 in single precision; 0 for a model without voxels.</summary>

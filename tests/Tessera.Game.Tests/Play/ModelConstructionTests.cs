@@ -109,13 +109,14 @@ public sealed class ModelConstructionTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f, true)]
-    [InlineData(40f, true)]
-    [InlineData(100f, false)]
-    public void UnlockingThePaletteShowsTheColourBarUnlessFinished(float progress, bool barShown)
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void UnlockingThePaletteShowsTheColourBarUnlessFinished(bool resumedFinished, bool barShown)
     {
         _f.WriteModel(ModelFileReaderTests.Example);
-        _f.Services.Prefs.SetFloat(PrefKeys.Progress(0, 0), progress);
+        // A stored percentage alone does not make a model finished; its voxel flags do (see the resume tests).
+        _f.Services.Prefs.SetFloat(PrefKeys.Progress(0, 0), 100f);
+        _f.Manager.resumedFinished = resumedFinished;
         _f.Manager.modelCreationFromJSON();
         Assert.All(_f.Manager.buttonList!.Children, b => Assert.False(b.GetComponent<Button>()!.Interactable));
         _f.Manager.setButtonsActive();
