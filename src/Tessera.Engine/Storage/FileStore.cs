@@ -66,6 +66,70 @@ public sealed class FileStore : IDisposable
     public bool Delete(string path) => Attempt($"delete {path}", () => File.Delete(path));
 
     /// <summary>
+    /// Deletes what interrupted writes left behind in <paramref name="folder"/> (and, when
+    /// <paramref name="recursive"/>, below it): the temporary files of this store and the picture saver,
+    /// ".&lt;name&gt;.&lt;32 hex digits&gt;.tmp", which a crash between writing and renaming leaves. Nothing else
+    /// is touched. Returns how many went.
+    /// </summary>
+    public int SweepTemporaryFiles(string folder, bool recursive)
+    {
+        if (!Directory.Exists(folder))
+        {
+            return 0;
+        }
+
+        var removed = 0;
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, ".*.tmp", recursive ? SearchOption.AllDirectories : SearchOption.TopDirectoryOnly))
+            {
+                if (IsTemporaryName(Path.GetFileName(file)) && Delete(file))
+                {
+                    removed++;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"sweeping temporary files from {folder} failed: {e.Message}");
+        }
+
+        if (removed > 0)
+        {
+            _log.Debug($"removed {removed} temporary file(s) that interrupted writes left in {folder}");
+        }
+
+        return removed;
+    }
+
+    /// <summary>Whether <paramref name="name"/> is ".&lt;name&gt;.&lt;32 hex digits&gt;.tmp", the temporary name writes use.</summary>
+    public static bool IsTemporaryName(string name)
+    {
+        const int guid = 32;
+        if (name.Length < 1 + 1 + 1 + guid + 4 || name[0] != '.' || !name.EndsWith(".tmp", StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        var end = name.Length - 4;
+        var start = end - guid;
+        if (name[start - 1] != '.')
+        {
+            return false;
+        }
+
+        for (var i = start; i < end; i++)
+        {
+            if (!char.IsAsciiHexDigitLower(name[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
     /// Starts fetching a file:// or http(s):// address. A file is read at once; an HTTP fetch runs in
     /// the background and fails after the timeout given to the constructor. Any other address fails at once.
     /// </summary>

@@ -18,15 +18,30 @@ public sealed partial class GameManager
     public bool modelCreationFromJSON()
     {
         var relative = ModelFileReader.RelativePath(GlobalValues.currentCategory, GlobalValues.currentModel);
+        var path = this.Services().Paths.InPersistentData(relative);
         ModelDefinition model;
         try
         {
-            model = ModelFileReader.ReadFile(this.Services().Paths.InPersistentData(relative));
+            model = ModelFileReader.ReadFile(path);
         }
         catch (ModelFormatException e)
         {
-            Runtime.Log.Error($"model file {relative}: {e.Message}");
-            return false;
+            // A built-in model comes back from the shipped copy; the player's own is left as it is.
+            if (!ModelRepair.Reinstall(this.Services(), Runtime.Log, GlobalValues.currentCategory, GlobalValues.currentModel, e.Message))
+            {
+                Runtime.Log.Error($"model file {relative}: {e.Message}");
+                return false;
+            }
+
+            try
+            {
+                model = ModelFileReader.ReadFile(path);
+            }
+            catch (ModelFormatException again)
+            {
+                Runtime.Log.Error($"model file {relative}: {again.Message}");
+                return false;
+            }
         }
 
         var quiet = StartQuietAllocation(model.VoxelCount);

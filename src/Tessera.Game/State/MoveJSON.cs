@@ -11,7 +11,22 @@ namespace Tessera.Game;
 /// </summary>
 public sealed class MoveJSON : Component
 {
-    protected override void Start() => Install(this.Services(), Runtime.Log);
+    protected override void Start()
+    {
+        var services = this.Services();
+        Install(services, Runtime.Log);
+        SweepTemporaryFiles(services);
+    }
+
+    /// <summary>A write cut off by a crash leaves its temporary file: the folders the game writes are swept at each start.</summary>
+    public static void SweepTemporaryFiles(Services services)
+    {
+        services.Files.SweepTemporaryFiles(services.Paths.PersistentDataPath, recursive: true);
+        if (services.PhotoGallery is DesktopPhotoGallerySaver pictures)
+        {
+            services.Files.SweepTemporaryFiles(pictures.AlbumFolder, recursive: false);
+        }
+    }
 
     /// <summary>The whole installation pass against <paramref name="services"/>; also what tests call.</summary>
     public static void Install(Services services, Log log)

@@ -1,4 +1,5 @@
 using Tessera.Game;
+using Tessera.Engine;
 using Tessera.Game.Tests.Support;
 
 namespace Tessera.Game.Tests.State;
@@ -32,6 +33,24 @@ public sealed class MoveJSONTests : IDisposable
         {
             Assert.Equal($"{{\"v\":\"{m} shipped\"}}", Installed(m));
         }
+    }
+
+    [Fact]
+    public void EveryStartSweepsTheTemporaryFilesOfInterruptedWritesAndNothingElse()
+    {
+        using var game = new GameHarness(_s);
+        var leftovers = new[] { "List/0/.3.jpg.0123456789abcdef0123456789abcdef.tmp", "Json Files/0/.1.json.fedcba9876543210fedcba9876543210.tmp", ".screenshot.png.00000000000000000000000000000000.tmp" };
+        var others = new[] { "List/0/notes.tmp", "List/0/.3.jpg.tmp", "Json Files/0/.1.json.0123456789ABCDEF0123456789ABCDEF.tmp", "log.txt" };
+        foreach (var name in leftovers.Concat(others))
+        {
+            var path = _s.Paths.InPersistentData(name);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, "x");
+        }
+
+        game.Start(SceneNames.Splash);
+        Assert.All(leftovers, name => Assert.False(File.Exists(_s.Paths.InPersistentData(name)), name));
+        Assert.All(others, name => Assert.True(File.Exists(_s.Paths.InPersistentData(name)), name));
     }
 
     [Fact]
