@@ -108,6 +108,7 @@ public sealed class GameHost : IDisposable
         }
 
         Log.Debug("closing the game window");
+        Runtime.NotifyClosing();
         return 0;
     }
 

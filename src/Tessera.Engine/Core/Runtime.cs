@@ -69,6 +69,25 @@ public sealed class Runtime
 
     public void Quit() => QuitRequested = true;
 
+    /// <summary>Raised once by the host when the app is about to end (window closed, quit, SIGTERM): the last moment to keep what must not be lost.</summary>
+    public event Action? Closing;
+
+    /// <summary>Tells <see cref="Closing"/>'s listeners the app ends now; a listener that throws is logged and the others still run.</summary>
+    public void NotifyClosing()
+    {
+        var listeners = Closing;
+        Closing = null;
+        if (listeners is null)
+        {
+            return;
+        }
+
+        foreach (var listener in listeners.GetInvocationList())
+        {
+            Guard.Run(Log, (Action)listener, static l => l(), static _ => "closing");
+        }
+    }
+
     /// <summary>
     /// Runs one frame, in this fixed order: (1) advance the clock by <paramref name="deltaSeconds"/>
     /// (the app passes the real delta through <see cref="FrameClock.ClampRealDelta"/>; tests a fixed step); (2) read the input snapshot; (3) UI events; (4) 3D pointer events;

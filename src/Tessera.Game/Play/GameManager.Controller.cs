@@ -51,6 +51,7 @@ public sealed partial class GameManager
         greyMaterialList = new List<Material>();
         GlobalValues.currentLayer = 0;
         var prefs = this.Prefs();
+        longPressMode = prefs.GetInt(PrefKeys.IsLongPress, PrefKeys.IsLongPressDefault) == 1;
         readNumbersAid();
         if (numberofHint is not null)
         {

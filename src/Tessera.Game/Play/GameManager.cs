@@ -70,6 +70,9 @@ public sealed partial class GameManager : Component
     public List<GameObject> objects = new();
     public float delay;
 
+    /// <summary>The long-press setting, read when the screen opens (settings change only on the home screen); null before.</summary>
+    public bool? longPressMode;
+
     /// <summary>The controller of a colouring screen, on its main camera.</summary>
     public static GameManager? Of(Scene? scene) => scene is null ? null : Camera.Main(scene)?.GetComponent<GameManager>();
 

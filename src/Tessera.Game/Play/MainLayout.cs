@@ -56,6 +56,7 @@ public static class MainLayout
         cameraObject.AddComponent(keys.Keys);
         // Last: the controller builds the model when it is added, and needs everything above.
         cameraObject.AddComponent(manager);
+        cameraObject.AddComponent<ProgressAutosave>();
     }
 
     /// <summary>The find control below the brush, the counts on the palette, the keys and their list.</summary>

@@ -17,7 +17,8 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
     public float time;
     public List<GameObject> testingObjects = new();
 
-    private bool LongPressMode => this.Prefs().GetInt(PrefKeys.IsLongPress, PrefKeys.IsLongPressDefault) == 1;
+    // Read once by the screen: a store busy with a background save must not hold up a press.
+    private bool LongPressMode => GameManager.Of(Scene)?.longPressMode ?? (this.Prefs().GetInt(PrefKeys.IsLongPress, PrefKeys.IsLongPressDefault) == 1);
 
     public void OnPointerDown(PointerEvent e)
     {

@@ -21,6 +21,9 @@ public sealed partial class GameManager
     /// <summary>True when the resumed model's voxels are all coloured: its finished view shows from the start.</summary>
     public bool resumedFinished;
 
+    /// <summary>The voxels left by the stored flags once the reveal is over (what the store holds); null on a fresh start.</summary>
+    public int? resumedRemaining;
+
     public IEnumerator getValues()
     {
         isVideoComplete = false;
@@ -96,6 +99,7 @@ public sealed partial class GameManager
             }
         }
 
+        resumedRemaining = totalCells - flagged;
         var byFlags = ProgressRecords.ProgressPercent(totalCells, totalCells - flagged);
         if (stored.Percent is { } percent && percent != byFlags)
         {

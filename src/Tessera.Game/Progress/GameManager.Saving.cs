@@ -30,6 +30,7 @@ public sealed partial class GameManager
         var remaining = character is null ? 0 : ColorCompletion.ParseCount(character.Name);
         colorCells = totalCells - remaining;
         var percentage = ProgressRecords.ProgressPercent(totalCells, remaining);
+        FinishWriting();
         WriteProgress(VoxelStateRecord(), layerInformationSaving(), percentage);
 
         fireCrackers?.SetActive(false);
@@ -41,15 +42,38 @@ public sealed partial class GameManager
         StartRoutine(saveCustomizeScreenshot(0, sceneIdentifier, percentage));
     }
 
+    private Task? _writing;
+
+    /// <summary>Whether a background write of the records is still on its way to the disk.</summary>
+    public bool IsWriting => _writing is { IsCompleted: false };
+
+    /// <summary>Starts <see cref="WriteProgress"/> beside the game thread; the caller makes sure no other write runs.</summary>
+    public void WriteProgressInBackground(string voxels, string layers, float percentage)
+    {
+        // Everything the write needs is taken here, on the game thread; the screen may be gone when it runs.
+        var prefs = this.Prefs();
+        var log = Runtime.Log;
+        var c = GlobalValues.currentCategory;
+        var m = GlobalValues.currentModel;
+        _writing = Task.Run(() => WriteProgress(prefs, log, c, m, voxels, layers, percentage));
+    }
+
+    /// <summary>Waits for a background write still running, so that what is written next lands after it.</summary>
+    public void FinishWriting()
+    {
+        _writing?.Wait();
+        _writing = null;
+    }
+
     /// <summary>
     /// Writes the three records as one batch; the first batch over records that could not be used in
     /// full also copies their stored text to backup keys, so nothing unread is overwritten unkept.
     /// </summary>
-    public bool WriteProgress(string voxels, string layers, float percentage)
+    public bool WriteProgress(string voxels, string layers, float percentage) =>
+        WriteProgress(this.Prefs(), Runtime.Log, GlobalValues.currentCategory, GlobalValues.currentModel, voxels, layers, percentage);
+
+    private bool WriteProgress(IPreferenceStore prefs, Log log, int c, int m, string voxels, string layers, float percentage)
     {
-        var prefs = this.Prefs();
-        var c = GlobalValues.currentCategory;
-        var m = GlobalValues.currentModel;
         var writes = new List<PreferenceWrite>
         {
             PreferenceWrite.Text(PrefKeys.VoxelState(c, m), voxels),
@@ -60,13 +84,13 @@ public sealed partial class GameManager
         writes.InsertRange(0, backups.Select(b => b.Write));
         if (!prefs.WriteAll(writes))
         {
-            Runtime.Log.Error($"progress of model {PrefKeys.Suffix(c, m)} was not saved; the previous save is kept");
+            log.Error($"progress of model {PrefKeys.Suffix(c, m)} was not saved; the previous save is kept");
             return false;
         }
 
         foreach (var (key, backup, _) in backups)
         {
-            Runtime.Log.Debug($"record {key} could not be used in full; its stored text is kept as {backup}");
+            log.Debug($"record {key} could not be used in full; its stored text is kept as {backup}");
         }
 
         storedProgress?.Unread.Clear();
