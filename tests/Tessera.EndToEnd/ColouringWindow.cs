@@ -16,6 +16,12 @@ internal static class ColouringWindow
     public static readonly (int X, int Y) Bucket = (487, 795);
     public static readonly (int X, int Y) FirstPaletteButton = (270, 887);
     public static readonly (int X, int Y) SavePicture = (225, 835);
+    public static readonly (int X, int Y) ShareButton = (315, 835);
+    public static readonly (int X, int Y) GetFillsButton = (270, 542);
+
+    // The refill offer's green "Get 2 fills", left of its label, and a point inside its white card.
+    private static readonly (int X, int Y) GetFillsFace = (140, 542);
+    private static readonly (int X, int Y) InsideOfferCard = (70, 400);
 
     public static readonly (int X, int Y) Brush = (482, 480);
 
@@ -38,7 +44,17 @@ internal static class ColouringWindow
     private static readonly Color Background = Color.FromHex("#EEF1F8");
 
     public static bool IsShown(PixelImage shot) =>
-        Screens.IsWhite(shot.GetPixel(BucketFace.X, BucketFace.Y)) && Near(shot.GetPixel(30, 887), Background, 0.03f);
+        Screens.IsWhite(shot.GetPixel(BucketFace.X, BucketFace.Y)) && IsScreenBackground(shot.GetPixel(30, 887));
+
+    /// <summary>The colouring screen's own light background (a picture has white instead).</summary>
+    public static bool IsScreenBackground(Color c) => Near(c, Background, 0.03f);
+
+    public static bool IsOfferOpen(PixelImage shot) =>
+        Screens.IsWhite(shot.GetPixel(InsideOfferCard.X, InsideOfferCard.Y)) && Screens.IsPlayGreen(shot.GetPixel(GetFillsFace.X, GetFillsFace.Y));
+
+    /// <summary>The house advertisement's dark blue fills the screen, corners included.</summary>
+    public static bool IsHouseAd(PixelImage shot) =>
+        new[] { (30, 650), (510, 300), (30, 150) }.All(p => shot.GetPixel(p.Item1, p.Item2) is var c && c.R < 0.2f && c.G < 0.22f && c.B > 0.18f && c.B < 0.35f);
 
     /// <summary>Home "Play", then the gallery's first tile; answers "Continue" when the model was started before.</summary>
     public static void OpenFirstModel(GameProcess game, bool resume = false)

@@ -16,9 +16,6 @@ public class ToolsTests
     private static readonly (int X, int Y) NewColourSwatch = (125, 585);
     private static readonly (int X, int Y) KeepButton = (372, 727);
     private static readonly (int X, int Y) InsideEditorCard = (60, 200);
-    private static readonly (int X, int Y) GetFillsButton = (270, 542);
-    private static readonly (int X, int Y) GetFillsFace = (140, 542);
-    private static readonly (int X, int Y) InsideOfferCard = (70, 400);
 
     // The first layer's left cube as the model first comes to rest.
     private static readonly (int X, int Y) FirstCube = (117, 480);
@@ -164,17 +161,17 @@ public class ToolsTests
         ColouringWindow.WaitForModelAtRest(game);
 
         game.Click(ColouringWindow.Bucket.X, ColouringWindow.Bucket.Y);
-        Assert.True(Screens.WaitFor(game, IsOfferOpen, 5000), "no fills left, yet the bucket did not offer a refill");
+        Assert.True(Screens.WaitFor(game, ColouringWindow.IsOfferOpen, 5000), "no fills left, yet the bucket did not offer a refill");
 
         // Nothing listens at the address yet.
         Assert.Equal(0, AlertPixels(game.Capture()));
-        game.Click(GetFillsButton.X, GetFillsButton.Y);
+        game.Click(ColouringWindow.GetFillsButton.X, ColouringWindow.GetFillsButton.Y);
         Assert.True(Screens.WaitFor(game, shot => AlertPixels(shot) > 40, 8000), "no \"Internet is not available.\" line with the server down");
-        Assert.False(IsHouseAd(game.Capture()));
+        Assert.False(ColouringWindow.IsHouseAd(game.Capture()));
 
         server.Start();
-        game.Click(GetFillsButton.X, GetFillsButton.Y);
-        Assert.True(Screens.WaitFor(game, IsHouseAd, 8000), "the house advertisement did not open with the server up");
+        game.Click(ColouringWindow.GetFillsButton.X, ColouringWindow.GetFillsButton.Y);
+        Assert.True(Screens.WaitFor(game, ColouringWindow.IsHouseAd, 8000), "the house advertisement did not open with the server up");
         Assert.True(server.Requests >= 1, "the game never asked the address of its settings");
 
         Assert.Equal(0, game.Stop());
@@ -193,13 +190,6 @@ public class ToolsTests
     private static bool IsColoured(Color c) => c.R > c.G + 0.12f && c.R > c.B + 0.06f;
 
     private static bool IsEditorOpen(PixelImage shot) => Screens.IsWhite(shot.GetPixel(InsideEditorCard.X, InsideEditorCard.Y));
-
-    private static bool IsOfferOpen(PixelImage shot) =>
-        Screens.IsWhite(shot.GetPixel(InsideOfferCard.X, InsideOfferCard.Y)) && Screens.IsPlayGreen(shot.GetPixel(GetFillsFace.X, GetFillsFace.Y));
-
-    /// <summary>The house advertisement's dark blue fills the screen, corners included.</summary>
-    private static bool IsHouseAd(PixelImage shot) =>
-        new[] { (30, 650), (510, 300), (30, 150) }.All(p => shot.GetPixel(p.Item1, p.Item2) is var c && c.R < 0.2f && c.G < 0.22f && c.B > 0.18f && c.B < 0.35f);
 
     /// <summary>Red text pixels of the alert line under the top bar.</summary>
     private static int AlertPixels(PixelImage shot)

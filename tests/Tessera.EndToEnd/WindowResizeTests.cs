@@ -109,6 +109,83 @@ public class WindowResizeTests
     }
 
     [SkippableFact]
+    public void A_picture_saved_after_the_window_was_resized_has_its_new_size_with_the_model_on_white_and_no_controls()
+    {
+        Skip.IfNot(_display.Available, _display.Reason);
+        var pictures = Path.Combine(Path.GetTempPath(), "tessera-e2e-pictures-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var game = GameProcess.LaunchPastTutorial(_display, new Dictionary<string, string> { ["XDG_PICTURES_DIR"] = pictures });
+            game.FindWindow();
+            ColouringWindow.OpenFirstModel(game);
+            ColouringWindow.WaitForModelAtRest(game);
+
+            // The model was opened at 540×960; the window is made wide.
+            const int width = 1000;
+            const int height = 700;
+            game.Resize(width, height);
+            var done = InWindow(ColouringWindow.DoneButton, width, height);
+            Assert.True(Screens.WaitFor(game, shot => shot.Width == width && shot.Height == height && Screens.IsWhite(shot.GetPixel(done.X - 15, done.Y)), 10000), "the resized window did not show the finished view's control");
+            game.Click(done.X, done.Y);
+            var save = InWindow(ColouringWindow.SavePicture, width, height);
+            Assert.True(Screens.WaitFor(game, shot => Screens.IsWhite(shot.GetPixel(save.X - 15, save.Y)), 5000), "the finished view did not show its save control");
+            game.Click(save.X, save.Y);
+
+            var album = Path.Combine(pictures, "Tessera");
+            string[] saved = [];
+            var end = Environment.TickCount64 + 10000;
+            while (saved.Length == 0 && Environment.TickCount64 < end)
+            {
+                Thread.Sleep(100);
+                saved = Directory.Exists(album) ? Directory.GetFiles(album, "Tessera_*.png") : [];
+            }
+
+            var picture = Png.Decode(File.ReadAllBytes(Assert.Single(saved)));
+            Assert.NotNull(picture);
+            Assert.Equal((width, height), (picture.Width, picture.Height));
+
+            // The model (its first layer, in the middle) on white; nothing else: no control, no bar,
+            // no screen background, and no black where the old size ended.
+            var modelArea = (Left: width / 4, Top: height / 4, Right: width * 3 / 4, Bottom: height * 3 / 4);
+            var model = 0;
+            var stray = new List<(int X, int Y)>();
+            for (var y = 0; y < height; y++)
+            {
+                for (var x = 0; x < width; x++)
+                {
+                    var c = picture.GetPixel(x, y);
+                    if (Screens.IsWhite(c))
+                    {
+                        continue;
+                    }
+
+                    // The cubes' greys (their lit edges lighter) and the coloured cube's red, inside the model's area.
+                    var inModel = x >= modelArea.Left && x < modelArea.Right && y >= modelArea.Top && y < modelArea.Bottom;
+                    if (inModel && (Pictures.Saturation(c) < 0.12f || Pictures.IsReddish(c)) && !ColouringWindow.IsScreenBackground(c))
+                    {
+                        model += Pictures.IsDarkGrey(c) ? 1 : 0;
+                    }
+                    else
+                    {
+                        stray.Add((x, y));
+                    }
+                }
+            }
+
+            Assert.True(model > 500, $"only {model} pixels of the model in the picture");
+            Assert.True(stray.Count < 20, $"{stray.Count} pixels neither white nor the model's, the first at {string.Join(", ", stray.Take(5))}");
+            Assert.Equal(0, game.Stop());
+        }
+        finally
+        {
+            if (Directory.Exists(pictures))
+            {
+                Directory.Delete(pictures, recursive: true);
+            }
+        }
+    }
+
+    [SkippableFact]
     public void On_a_display_at_200_percent_the_window_opens_twice_as_large_drawn_and_clicked_at_full_resolution()
     {
         Skip.IfNot(_display.Available, _display.Reason);

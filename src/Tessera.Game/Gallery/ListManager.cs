@@ -27,12 +27,19 @@ public sealed partial class ListManager : Component
     public GameObject? ratingPanel;
 
     private PanelTransition? _transition;
+    private ScreenPopups? _popups;
     private bool _leaving;
     private Dictionary<int, PictureRead>? _reads;
     private Dictionary<int, string>? _builtInNames;
 
     private PanelTransition Transition =>
         _transition ??= new PanelTransition(() => backgroundPanel, Vector3.Zero, deactivePanel);
+
+    /// <summary>The screen's pop-ups, topmost first as they are drawn.</summary>
+    private ScreenPopups Popups => _popups ??= new ScreenPopups()
+        .Add(ratingPanel, closepanel)
+        .Add(paintModePanel, closepanel)
+        .Add(resumePanel, closepanel);
 
     protected override void Start()
     {
@@ -293,18 +300,10 @@ public sealed partial class ListManager : Component
         panel.SetActive(false);
     }
 
+    /// <summary>The back key: the open pop-up closes first; while the loading panel shows, nothing happens.</summary>
     private void BackKey()
     {
-        foreach (var panel in new[] { ratingPanel, paintModePanel, resumePanel })
-        {
-            if (panel is { ActiveSelf: true })
-            {
-                closepanel(panel);
-                return;
-            }
-        }
-
-        if (loadingPanel is { ActiveSelf: true })
+        if (Popups.CloseTopmost() || loadingPanel is { ActiveSelf: true })
         {
             return;
         }

@@ -30,9 +30,23 @@ public sealed partial class Home : Component
     public GameObject? title;
 
     private PanelTransition? _transition;
+    private ScreenPopups? _popups;
 
     private PanelTransition Transition =>
         _transition ??= new PanelTransition(() => homePanel, PanelTransition.HalfSize, deactivePanel);
+
+    /// <summary>
+    /// The screen's pop-ups, topmost first as they are drawn. The share panel stands in for a system
+    /// share sheet, which closes itself (with its click); the others close with the home screen's
+    /// transition and no click, the videos too (a player paused by the key keeps its place).
+    /// </summary>
+    private ScreenPopups Popups => _popups ??= new ScreenPopups()
+        .Add(sharePanel, p => p.GetComponent<SharePanel>()?.Close())
+        .Add(tutorialPanel, closepanel)
+        .Add(keysPanel, closepanel)
+        .Add(tutorialSelectionPanel, closepanel)
+        .Add(exitPanel, closepanel)
+        .Add(settingPanel, closepanel);
 
     protected override void Start()
     {
@@ -74,29 +88,9 @@ public sealed partial class Home : Component
             toggleKeys();
         }
 
-        if (!Runtime.Input.BackPressed)
-        {
-            return;
-        }
-
-        // The share pop-up stands in for a system share sheet, which the back key closes by itself.
-        if (sharePanel is { ActiveSelf: true })
-        {
-            sharePanel.GetComponent<SharePanel>()?.Close();
-            return;
-        }
-
-        var closed = false;
-        foreach (var panel in new[] { settingPanel, tutorialPanel, keysPanel })
-        {
-            if (panel is { ActiveSelf: true })
-            {
-                closepanel(panel);
-                closed = true;
-            }
-        }
-
-        if (!closed && exitPanel is not null)
+        // The open pop-up closes first, whichever it is (the exit question too: the key means "stay");
+        // only the bare screen asks whether to leave.
+        if (Runtime.Input.BackPressed && !Popups.CloseTopmost() && exitPanel is not null)
         {
             openepanel(exitPanel);
         }
@@ -183,7 +177,7 @@ public sealed partial class Home : Component
             MusicManager.ClickSound();
             closepanel(keysPanel);
         }
-        else if (!new[] { settingPanel, exitPanel, tutorialSelectionPanel, tutorialPanel }.Any(p => p is { ActiveSelf: true }))
+        else if (Popups.Topmost is null)
         {
             MusicManager.ClickSound();
             openepanel(keysPanel);

@@ -3,11 +3,14 @@ using Tessera.Engine;
 
 namespace Tessera.Game;
 
-/// <summary>The colouring screen's pop-ups: the paint-bucket refill offer, the colour editor and the alert line.</summary>
+/// <summary>The colouring screen's pop-ups: the paint-bucket refill offer, the colour editor, the share panel, the house advertisement and the alert line.</summary>
 public static class MainPopups
 {
     public static void Build(GameObject canvas, GameManager manager, UIManager ui)
     {
+        // The refill offer and the share panel are cards: the dim behind them keeps a press beside the
+        // card from reaching the controls below (back, the finished view's save, share and continue).
+        var backdrop = Widgets.Backdrop(canvas);
         var (ads, adsCard) = Widgets.Popup(canvas, "adsPanel", "Out of fills", "Watch a short message from us and the bucket gets 2 more fills.", new Vector2(900f, 860f));
         var get = Widgets.CardButton(adsCard, "GetFills", "Get 2 fills", UiStyle.Success, 230f, 620f);
         get.OnClick.AddListener(ui.getpaintBucket);
@@ -17,8 +20,9 @@ public static class MainPopups
         ui.AdsPanel = ads;
 
         BuildColorEditor(canvas, manager);
-        SharePanelLayout.Build(canvas);
-        BuildHouseAd(canvas);
+        ui.sharePanel = SharePanelLayout.Build(canvas).panel;
+        ui.houseAd = BuildHouseAd(canvas);
+        backdrop.popups.AddRange(new[] { ads, ui.sharePanel!.GameObject });
 
         var alert = UiFactory.CreateText(canvas, "alertMessage", "", UiStyle.BodyTextSize, UiFontStyle.Bold, UiAlignment.MiddleCenter, UiStyle.Danger);
         alert.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(1000f, 80f));
@@ -26,7 +30,7 @@ public static class MainPopups
         ui.alertMessage = alert;
     }
 
-    private static void BuildHouseAd(GameObject canvas)
+    private static HouseAdPanel BuildHouseAd(GameObject canvas)
     {
         var panel = UiFactory.CreateImage(canvas, "houseAd", new Color(0.12f, 0.14f, 0.24f, 0.97f));
         panel.RaycastTarget = true;
@@ -46,6 +50,7 @@ public static class MainPopups
         ad.closeLabel = close.GameObject.GetChild(0).GetComponent<Text>();
         close.OnClick.AddListener(ad.Close);
         panel.GameObject.SetActive(false);
+        return ad;
     }
 
     /// <summary>

@@ -26,40 +26,36 @@ public sealed class UIManager : Component
     public GameObject? bottomIcons;
     public GameObject? fireCrackersCamera;
 
-    /// <summary>The list of keys (F1): the back key closes it like any pop-up.</summary>
+    /// <summary>The list of keys (F1), the share panel and the advertisement: pop-ups the back key closes.</summary>
     public GameObject? keysPanel;
+    public SharePanel? sharePanel;
+    public HouseAdPanel? houseAd;
 
     private bool _stripShown = true;
+    private ScreenPopups _popups = new();
 
     protected override void Start()
     {
-        var size = Runtime.ScreenSize;
-        rect = new RectF(0f, 0f, size.X, size.Y);
-        texture = new PixelImage(Math.Max(1, (int)size.X), Math.Max(1, (int)size.Y), 3);
         alertMessage?.GameObject.SetActive(false);
+        // Topmost first, as they are drawn. The advertisement refuses to close in its first seconds,
+        // as its close control does, and the key waits with it.
+        _popups = new ScreenPopups()
+            .Add(keysPanel, CloseKeys)
+            .Add(houseAd?.panel, _ => houseAd!.Close())
+            .Add(sharePanel?.GameObject, _ => sharePanel!.Close())
+            .Add(gameManager?.colorPallete, _ => gameManager!.saveColor())
+            .Add(AdsPanel, _ => closeAdsPanel());
     }
 
+    /// <summary>The back key: the topmost pop-up that shows closes first; only the bare screen is left.</summary>
     protected override void Update()
     {
-        if (!Runtime.Input.BackPressed || gameManager is null)
+        if (!Runtime.Input.BackPressed || gameManager is null || _popups.CloseTopmost())
         {
             return;
         }
 
-        if (gameManager.colorPallete is { ActiveInHierarchy: true })
-        {
-            gameManager.saveColor();
-        }
-        else if (keysPanel is { ActiveInHierarchy: true })
-        {
-            MusicManager.controller?.click();
-            gameManager.closepanel(keysPanel);
-        }
-        else if (AdsPanel is { ActiveInHierarchy: true })
-        {
-            closeAdsPanel();
-        }
-        else if (gameManager.videoPlayerObject is null)
+        if (gameManager.videoPlayerObject is null)
         {
             gameManager.back();
         }
@@ -79,6 +75,12 @@ public sealed class UIManager : Component
     {
         MusicManager.controller?.click();
         gameManager?.setValues(1);
+    }
+
+    private void CloseKeys(GameObject keys)
+    {
+        MusicManager.controller?.click();
+        gameManager?.closepanel(keys);
     }
 
     public void closeAdsPanel()
@@ -186,6 +188,10 @@ public sealed class UIManager : Component
     public IEnumerator saveCustomizeScreenshot(int identifer)
     {
         yield return Wait.EndOfFrame;
+        // The window may have been resized or made full screen since the screen opened: the picture is
+        // the frame just drawn, at the size it was drawn at.
+        var size = Runtime.ScreenSize;
+        rect = new RectF(0f, 0f, size.X, size.Y);
         if (Runtime.Registry.TryGet<IRenderBackend>(out var backend))
         {
             texture = backend.ReadPixels(rect);
