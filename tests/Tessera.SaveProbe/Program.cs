@@ -2,10 +2,16 @@ using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game;
 
+// Usage: Tessera.SaveProbe colour [options]: see ColouringProbe.
 // Usage: Tessera.SaveProbe <saves>   (the data folder comes from TESSERA_DATA_DIR and must hold the
 // model file "Json Files/0/0.json"). Opens model 0 on the real colouring screen, colours one more voxel,
 // leaves through the back control (which saves), and opens it again, <saves> times or until killed.
 // Prints "saved N" after each save has been stored.
+if (args.Length > 0 && args[0] == "colour")
+{
+    return Tessera.SaveProbe.ColouringProbe.Run(args[1..]);
+}
+
 var saves = args.Length > 0 && int.TryParse(args[0], out var n) ? n : int.MaxValue;
 var log = new Log { WriteToStandardError = false };
 var paths = new DataPaths(log);

@@ -23,6 +23,12 @@ public sealed class FileStore : IDisposable
         _http = new Lazy<HttpClient>(() => new HttpClient { Timeout = _fetchTimeout });
     }
 
+    /// <summary>
+    /// Called with the target's path when a replacing write has its temporary file on the disk and is
+    /// about to rename it into place. Crash tests stop the process here.
+    /// </summary>
+    public Action<string>? BeforeRename { get; set; }
+
     public bool Exists(string path) => File.Exists(path);
 
     public bool FolderExists(string path) => Directory.Exists(path);
@@ -206,13 +212,14 @@ public sealed class FileStore : IDisposable
         }
     }
 
-    private static void ReplaceWith(string path, Action<string> writeTemp)
+    private void ReplaceWith(string path, Action<string> writeTemp)
     {
         var full = Path.GetFullPath(path);
         var temp = Path.Combine(Path.GetDirectoryName(full)!, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
         try
         {
             writeTemp(temp);
+            BeforeRename?.Invoke(full);
             File.Move(temp, full, overwrite: true);
         }
         finally
