@@ -77,11 +77,15 @@ public sealed class CellView : Component
         }
     }
 
-    /// <summary>"50%", "33.3%", "0%": no decimals for a whole number, else one.</summary>
+    /// <summary>"50%", "33.3%", "0%": no decimals for a whole number, else one; only a finished model reads 100 (99.96 is "99.9%").</summary>
     public static string Percentage(float p)
     {
-        var text = p == MathF.Floor(p) ? p.ToString("0", CultureInfo.InvariantCulture) : p.ToString("0.0", CultureInfo.InvariantCulture);
-        return text + "%";
+        if (p == MathF.Floor(p))
+        {
+            return p.ToString("0", CultureInfo.InvariantCulture) + "%";
+        }
+
+        return (p is > 99.9f and < 100f ? 99.9f : p).ToString("0.0", CultureInfo.InvariantCulture) + "%";
     }
 
     /// <summary>A picture from the resources, or the one an import wrote under the same name in the persistent data folder.</summary>

@@ -29,7 +29,9 @@ public sealed class GalleryTests
     [InlineData(100f / 3f, "33.3%")]
     [InlineData(100f, "100%")]
     [InlineData(0f, "0%")]
-    [InlineData(99.96f, "100.0%")]
+    [InlineData(99.96f, "99.9%")]
+    [InlineData(99.999f, "99.9%")]
+    [InlineData(200f / 3f, "66.7%")]
     public void ATileShowsItsProgress(float stored, string shown)
     {
         using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 7), stored));
