@@ -15,11 +15,16 @@ namespace Tessera.Bench;
 /// thumbnail framed, drawn, captured and written, and the next screen asked for (the gallery's own
 /// load after that is not counted). `resume.50000`: the 50,000-voxel stress model opened fully
 /// coloured, from the scene request to the end of the frame in which the reveal reports it is done.
+/// `save.autosave.50000`: the stress model opened fresh, a cube tapped, then frames until the autosave
+/// writes, five times over: the longest of the frames that start an autosave (the texts of 50,000
+/// voxels made, the write handed to its thread), with the frames on either side of it.
 /// </summary>
 public static class SaveBenchmark
 {
     public const int BlockModel = 0;
     public const int StressModel = 1;
+    public const int FreshStressModel = 2;
+    private const int Autosaves = 5;
     private const int Width = 20;
     private const int Height = 25;
     private const int Depth = 20;
@@ -36,6 +41,7 @@ public static class SaveBenchmark
             var stressSource = Path.Combine(RepoRoot.Find(), "bench", "Models", "stress-50000.json");
             InstallModel(game.Paths, BlockModel, BlockJson());
             InstallModel(game.Paths, StressModel, File.ReadAllText(stressSource));
+            InstallModel(game.Paths, FreshStressModel, File.ReadAllText(stressSource));
             game.Prefs.SetInt(PrefKeys.IsUserLearning, 1);
             WriteHalfColoured(game.Prefs);
             WriteFullyColoured(game.Prefs, stressSource);
@@ -60,10 +66,13 @@ public static class SaveBenchmark
                 resumes.Add(ResumeOnce(game));
             }
 
+            var autosave = AutosaveFrames(game);
+
             var median = ScriptedWindowGame.Median(resumes.Select(r => r.Ms).ToList());
             var frames = resumes.First(r => r.Ms == median).Frames;
             Console.WriteLine(ScriptedWindowGame.F($"save.10000 median_ms={ScriptedWindowGame.Median(saves):0.0} first_ms={saves[0]:0.0} runs={saves.Count} all_ms={string.Join(',', saves.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))}"));
             Console.WriteLine(ScriptedWindowGame.F($"resume.50000 ms={median:0} frames={frames} runs={resumes.Count} all_ms={string.Join(',', resumes.Select(r => r.Ms.ToString("0", CultureInfo.InvariantCulture)))}"));
+            Console.WriteLine(ScriptedWindowGame.F($"save.autosave.50000 frame_ms={autosave.Max(a => a.Frame):0.0} around_ms={autosave.Max(a => a.Around):0.0} saves={autosave.Count} all_ms={string.Join(',', autosave.Select(a => a.Frame.ToString("0.0", CultureInfo.InvariantCulture)))}"));
             if (game.Errors.Count > 0)
             {
                 Console.WriteLine($"# the game logged {game.Errors.Count} error lines; the first:");
@@ -106,6 +115,63 @@ public static class SaveBenchmark
 
         game.Frames(5);
         return ms;
+    }
+
+    /// <summary>Per autosave: the frame that started it, and the longest of the two frames after it (the write runs beside them).</summary>
+    private static List<(double Frame, double Around)> AutosaveFrames(ScriptedWindowGame game)
+    {
+        game.Runtime.Scenes.LoadScene(SceneNames.Home);
+        game.Frames(5);
+        var manager = Open(game, FreshStressModel, out _, out _);
+        game.Frames(90);
+        var autosave = Camera.Main(game.Runtime.Scene)!.GetComponent<ProgressAutosave>()!;
+        var results = new List<(double, double)>();
+        for (var i = 0; i < Autosaves; i++)
+        {
+            var before = autosave.Saves;
+            TapAGreyCube(game, manager);
+            for (var f = 0; f < 600 && autosave.Saves == before; f++)
+            {
+                var ms = game.Step();
+                if (autosave.Saves != before)
+                {
+                    results.Add((ms, Math.Max(game.Step(), game.Step())));
+                }
+            }
+
+            if (autosave.Saves == before)
+            {
+                throw new InvalidOperationException("no autosave came within 10 s of a coloured cube");
+            }
+
+            manager.FinishWriting();
+        }
+
+        var stored = ProgressRecords.ParseVoxelState(game.Prefs.GetString(PrefKeys.VoxelState(0, FreshStressModel)), out var error)
+            ?? throw new InvalidOperationException($"the autosaved record does not read: {error}");
+        if (stored.Sum(g => g.Colored.Count(c => c)) == 0)
+        {
+            throw new InvalidOperationException("the autosaves stored no coloured cube");
+        }
+
+        return results;
+    }
+
+    /// <summary>Looks down on the open layer, as the play suite does, and taps its grey cube nearest the middle.</summary>
+    private static void TapAGreyCube(ScriptedWindowGame game, GameManager manager)
+    {
+        var view = new PlayView(game.Runtime);
+        var layer = view.Layer(GlobalValues.currentLayer);
+        view.LookDown(layer.Aggregate(System.Numerics.Vector3.Zero, (sum, v) => sum + v.Transform.Position) / layer.Count, 50f, 80f);
+        game.Frames(2);
+        var target = view.Nearest(layer.Where(v => v.Parent!.SiblingIndex == manager.colorIdentifer), VoxelTags.Grey, game.Runtime.ScreenSize * 0.5f)
+            ?? throw new InvalidOperationException("no grey cube of the selected colour can be reached");
+        game.Input.Tap(target.At);
+        game.Frames(3);
+        if (target.Voxel.Tag != VoxelTags.Colored)
+        {
+            throw new InvalidOperationException("the tapped cube did not take its colour");
+        }
     }
 
     private static (double, int) ResumeOnce(ScriptedWindowGame game)

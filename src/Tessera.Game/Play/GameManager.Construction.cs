@@ -75,10 +75,12 @@ public sealed partial class GameManager
     /// A big model is allocated in one burst; collections in the middle of it only copy the half-built
     /// tree from generation to generation. Reserve room for it up front when the runtime can.
     /// </summary>
+    private const int QuietBuildVoxels = 5000;
+
     private static bool StartQuietAllocation(int voxels)
     {
         const long bytesPerVoxel = 1200;
-        if (voxels < 5000 || GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
+        if (voxels < QuietBuildVoxels || GCSettings.LatencyMode == GCLatencyMode.NoGCRegion)
         {
             return false;
         }

@@ -41,6 +41,22 @@ public sealed partial class GameManager
         {
             GlobalValues.numberofScreenOpen++;
         }
+
+        SettleBuiltModel();
+    }
+
+    /// <summary>
+    /// The first collection after a big model is built has all of its tens of thousands of new objects to
+    /// promote and takes tens of milliseconds. Left to chance it falls in the middle of colouring (the
+    /// first autosave's texts, a stroke) as a hitch the player feels; here it is part of the wait for the
+    /// screen to open.
+    /// </summary>
+    private void SettleBuiltModel()
+    {
+        if (totalCells >= QuietBuildVoxels)
+        {
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+        }
     }
 
     public void initilization()
