@@ -17,6 +17,7 @@ public static class GameSetup
         platform.Install(runtime);
         runtime.Registry.Set(services);
         runtime.Registry.Set(services.Paths);
+        runtime.Registry.Set(BackgroundMotion.FromEnvironment());
         runtime.PointerEvents = new PointerStage();
         runtime.Physics = new PhysicsStage();
         UiSystem.Install(runtime);

@@ -57,7 +57,7 @@ public sealed partial class ListManager : Component
     {
         if (renderer is not null)
         {
-            renderer.UvOffset += new Vector2(BackgroundDrift * Runtime.Clock.DeltaTime, 0f);
+            renderer.UvOffset += new Vector2(BackgroundDrift * BackgroundMotion.DeltaTime(Runtime), 0f);
         }
 
         if (Runtime.Input.BackPressed)

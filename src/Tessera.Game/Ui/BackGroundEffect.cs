@@ -38,7 +38,7 @@ public sealed class BackGroundEffect : Component
             while (!gradient.GetColor(v).ApproximatelyEquals(to))
             {
                 gradient.SetColor(v, Color.Lerp(from, to, elapsed / BlendSeconds));
-                elapsed += Runtime.Clock.DeltaTime;
+                elapsed += BackgroundMotion.DeltaTime(Runtime);
                 gradient.Redraw();
                 yield return null;
             }
