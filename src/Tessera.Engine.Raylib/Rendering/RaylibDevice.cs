@@ -37,7 +37,8 @@ internal sealed unsafe class RaylibDevice : IRenderDevice, IDisposable
     public RaylibDevice(RaylibRenderBackend backend, RaylibFont bitmap)
     {
         _backend = backend;
-        _painter = new RaylibPainter(bitmap);
+        // A multisampled window keeps its edges smooth only when drawn into directly.
+        _painter = new RaylibPainter(bitmap, layers: !Raylib.IsWindowState(ConfigFlags.Msaa4xHint));
         (_quadIndicesVao, _quadIndices) = CreateQuadIndices();
         _disc = CreateDisc();
     }
@@ -51,7 +52,12 @@ internal sealed unsafe class RaylibDevice : IRenderDevice, IDisposable
         _framebufferHeight = Raylib.GetRenderHeight();
     }
 
-    public void Clear(Color color) => Raylib.ClearBackground(RaylibPainter.ToRaylib(color));
+    /// <summary>No view draws: only the colour needs clearing (the interface draws without depth).</summary>
+    public void Clear(Color color)
+    {
+        Rlgl.ClearColor(color.R8, color.G8, color.B8, color.A8);
+        GlClear.Color(depth: false);
+    }
 
     public void BeginView(in ViewSetup view)
     {
@@ -72,14 +78,12 @@ internal sealed unsafe class RaylibDevice : IRenderDevice, IDisposable
         {
             var c = view.Background;
             Rlgl.ClearColor(c.R8, c.G8, c.B8, 255);
-            Rlgl.ClearScreenBuffers();
+            GlClear.Color(depth: true);
         }
         else
         {
-            // Depth only: the colour mask keeps what earlier cameras drew.
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
+            // Depth only: what earlier cameras drew stays.
+            GlClear.DepthOnly();
         }
 
         Rlgl.EnableDepthTest();
@@ -251,6 +255,7 @@ internal sealed unsafe class RaylibDevice : IRenderDevice, IDisposable
 
     public void Dispose()
     {
+        _painter.Dispose();
         Rlgl.UnloadVertexBuffer(_quadIndices);
         Rlgl.UnloadVertexArray(_quadIndicesVao);
         Raylib.UnloadTexture(_disc);

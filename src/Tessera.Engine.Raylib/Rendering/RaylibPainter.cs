@@ -7,21 +7,80 @@ namespace Tessera.Engine;
 /// The interface painter on the library's 2D batch: framebuffer pixels, origin top left. Clipping uses
 /// the scissor test, intersected down the stack of pushed rectangles; it is set on the batch directly,
 /// since the library's own scissor call scales by the display's content scale on a high-density
-/// display, and everything here is already in framebuffer pixels.
+/// display, and everything here is already in framebuffer pixels. Offscreen layers are render
+/// textures, offered only where the window does not multisample (a layer would lose the smoothing of
+/// its edges): that is where a software rasterizer draws and every pixel costs.
 /// </summary>
-internal sealed class RaylibPainter : IUiPainter
+internal sealed class RaylibPainter : IUiPainter, IDisposable
 {
     private const int RlTriangles = 0x0004;
-    private readonly Stack<RectF> _clips = new();
-    private readonly RaylibFont _bitmap;
+    private const int RlQuads = 0x0007;
+    private const int RlProjection = 0x1701;
+    private const int RlModelView = 0x1700;
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
 
-    public RaylibPainter(RaylibFont bitmap)
+    // The texture's alpha × the tint's decides how much of the tint covers the vertex colour.
+    private const string OverlayFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 overlayTint;
+        out vec4 finalColor;
+        void main()
+        {
+            float cover = texture(texture0, fragTexCoord).a * overlayTint.a;
+            vec3 below = floor(fragColor.rgb * 255.0 + 0.5) / 255.0;
+            finalColor = vec4(mix(below, overlayTint.rgb, cover), fragColor.a);
+        }
+        """;
+
+    private const string OverlayVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private readonly RaylibFont _bitmap;
+    private readonly Shader _overlay;
+    private readonly int _overlayTint;
+    private readonly List<RaylibLayer> _layers = new();
+    private Stack<RectF> _clips = new();
+    private Stack<RectF> _outerClips = new();
+    private RaylibLayer? _target;
+    private Vector2 _targetOrigin;
+    private Matrix4x4 _windowProjection;
+
+    public RaylibPainter(RaylibFont bitmap, bool layers)
     {
         _bitmap = bitmap;
+        HasLayers = layers;
+        _overlay = Raylib.LoadShaderFromMemory(OverlayVertex, OverlayFragment);
+        _overlayTint = Raylib.GetShaderLocation(_overlay, "overlayTint");
     }
+
+    public bool HasLayers { get; }
 
     public void Reset()
     {
+        if (_target is not null)
+        {
+            EndLayer();
+        }
+
         _clips.Clear();
         EndClip();
     }
@@ -29,8 +88,6 @@ internal sealed class RaylibPainter : IUiPainter
     public void DrawTriangles(ITexture? texture, ReadOnlySpan<Vertex2D> vertices)
     {
         var textured = texture is RaylibTexture { Released: false };
-        var id = textured ? ((RaylibTexture)texture!).Texture.Id : Rlgl.GetTextureIdDefault();
-        var count = vertices.Length - (vertices.Length % 3);
         if (textured)
         {
             // The immediate batch keeps one texture per entry and resets it to the default one when the
@@ -38,39 +95,46 @@ internal sealed class RaylibPainter : IUiPainter
             Rlgl.DrawRenderBatchActive();
         }
 
-        // Stay well inside the batch's vertex budget: it flushes between these pieces if needed.
-        const int piece = 3 * 1024;
-        for (var start = 0; start < count; start += piece)
+        Emit(textured ? TextureId(texture!) : Rlgl.GetTextureIdDefault(), textured, vertices);
+    }
+
+    /// <summary>One pass of a shader of its own; without blending when the vertices are opaque, as a background is.</summary>
+    public void DrawOverlaid(ReadOnlySpan<Vertex2D> vertices, ITexture overlay, Color tint)
+    {
+        if (overlay is not RaylibTexture { Released: false } || !Raylib.IsShaderValid(_overlay))
         {
-            var n = Math.Min(piece, count - start);
-            Rlgl.CheckRenderBatchLimit(n);
-            if (textured)
-            {
-                Rlgl.Begin(RlTriangles);
-                Rlgl.SetTexture(id);
-            }
-            else
-            {
-                Rlgl.SetTexture(id);
-                Rlgl.Begin(RlTriangles);
-            }
-
-            for (var i = start; i < start + n; i++)
-            {
-                var v = vertices[i];
-                Rlgl.Color4ub(v.Color.R8, v.Color.G8, v.Color.B8, v.Color.A8);
-                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
-                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
-            }
-
-            Rlgl.End();
-            if (textured)
-            {
-                Rlgl.DrawRenderBatchActive();
-            }
-
-            Rlgl.SetTexture(0);
+            DrawTriangles(null, vertices);
+            return;
         }
+
+        var opaque = true;
+        foreach (var v in vertices)
+        {
+            if (v.Color.A8 != 255)
+            {
+                opaque = false;
+                break;
+            }
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_overlay);
+        // The tint in the 8-bit steps a vertex colour would have, so the one pass matches the two it stands for.
+        var t = new Vector4(tint.R8, tint.G8, tint.B8, tint.A8) / 255f;
+        Raylib.SetShaderValue(_overlay, _overlayTint, t, ShaderUniformDataType.Vec4);
+        if (opaque)
+        {
+            Rlgl.DisableColorBlend();
+        }
+
+        Emit(TextureId(overlay), textured: true, vertices);
+        Rlgl.DrawRenderBatchActive();
+        if (opaque)
+        {
+            Rlgl.EnableColorBlend();
+        }
+
+        Raylib.EndShaderMode();
     }
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0f)
@@ -142,17 +206,181 @@ internal sealed class RaylibPainter : IUiPainter
         }
     }
 
+    public ITexture? CreateLayer(int width, int height)
+    {
+        if (!HasLayers || width <= 0 || height <= 0)
+        {
+            return null;
+        }
+
+        // Composed pixel for pixel at whole-pixel places, with the library's default nearest filter.
+        var layer = RaylibLayer.Create(width, height);
+        if (layer is not null)
+        {
+            _layers.Add(layer);
+        }
+
+        return layer;
+    }
+
+    public void ReleaseLayer(ITexture layer)
+    {
+        if (layer is RaylibLayer l && _layers.Remove(l))
+        {
+            l.Release();
+        }
+    }
+
+    public void BeginLayer(ITexture layer, Vector2 origin)
+    {
+        if (layer is not RaylibLayer { Released: false } target || _target is not null)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        (_outerClips, _clips) = (_clips, _outerClips);
+        _clips.Clear();
+        _target = target;
+        _targetOrigin = new Vector2(MathF.Floor(origin.X), MathF.Floor(origin.Y));
+        _windowProjection = Rlgl.GetMatrixProjection();
+        Rlgl.EnableFramebuffer(target.Framebuffer);
+        Rlgl.Viewport(0, 0, target.Width, target.Height);
+        Rlgl.MatrixMode(RlProjection);
+        Rlgl.LoadIdentity();
+        // The layer's pixels are the window's pixels from the origin on: the same places, the same coverage.
+        Rlgl.Ortho(_targetOrigin.X, _targetOrigin.X + target.Width, _targetOrigin.Y + target.Height, _targetOrigin.Y, 0.0, 1.0);
+        Rlgl.MatrixMode(RlModelView);
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        // Colour blends as on the window; alpha adds up coverage, so the layer holds its colour premultiplied.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Rlgl.SetBlendMode(BlendMode.CustomSeparate);
+    }
+
+    public void EndLayer()
+    {
+        if (_target is null)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.SetMatrixProjection(_windowProjection);
+        _target = null;
+        _targetOrigin = Vector2.Zero;
+        (_outerClips, _clips) = (_clips, _outerClips);
+        _outerClips.Clear();
+        if (_clips.Count > 0)
+        {
+            Apply(_clips.Peek());
+        }
+    }
+
+    public void ComposeLayer(ITexture layer, Vector2 origin)
+    {
+        if (layer is not RaylibLayer { Released: false } picture || _target is not null)
+        {
+            return;
+        }
+
+        var x = MathF.Floor(origin.X);
+        var y = MathF.Floor(origin.Y);
+        var w = picture.Width;
+        var h = picture.Height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(picture.TextureId);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        // GL keeps the bottom row first: the picture's top is at v = 1.
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex2f(x, y);
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex2f(x, y + h);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex2f(x + w, y + h);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex2f(x + w, y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    public void Dispose()
+    {
+        foreach (var layer in _layers)
+        {
+            layer.Release();
+        }
+
+        _layers.Clear();
+        if (Raylib.IsShaderValid(_overlay))
+        {
+            Raylib.UnloadShader(_overlay);
+        }
+    }
+
     internal static Raylib_cs.Color ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
-    private static void Apply(RectF clip)
+    private static uint TextureId(ITexture texture) => texture is RaylibTexture t ? t.Texture.Id : Rlgl.GetTextureIdDefault();
+
+    private static void Emit(uint id, bool textured, ReadOnlySpan<Vertex2D> vertices)
     {
-        var x = (int)MathF.Floor(clip.X);
-        var y = (int)MathF.Floor(clip.Y);
-        var w = Math.Max(0, (int)MathF.Ceiling(clip.Right) - x);
-        var h = Math.Max(0, (int)MathF.Ceiling(clip.Bottom) - y);
+        var count = vertices.Length - (vertices.Length % 3);
+
+        // Stay well inside the batch's vertex budget: it flushes between these pieces if needed.
+        const int piece = 3 * 1024;
+        for (var start = 0; start < count; start += piece)
+        {
+            var n = Math.Min(piece, count - start);
+            Rlgl.CheckRenderBatchLimit(n);
+            if (textured)
+            {
+                Rlgl.Begin(RlTriangles);
+                Rlgl.SetTexture(id);
+            }
+            else
+            {
+                Rlgl.SetTexture(id);
+                Rlgl.Begin(RlTriangles);
+            }
+
+            for (var i = start; i < start + n; i++)
+            {
+                var v = vertices[i];
+                Rlgl.Color4ub(v.Color.R8, v.Color.G8, v.Color.B8, v.Color.A8);
+                Rlgl.TexCoord2f(v.Uv.X, v.Uv.Y);
+                Rlgl.Vertex2f(v.Position.X, v.Position.Y);
+            }
+
+            Rlgl.End();
+            if (textured)
+            {
+                Rlgl.DrawRenderBatchActive();
+            }
+
+            Rlgl.SetTexture(0);
+        }
+    }
+
+    private void Apply(RectF clip)
+    {
+        var x = (int)MathF.Floor(clip.X - _targetOrigin.X);
+        var y = (int)MathF.Floor(clip.Y - _targetOrigin.Y);
+        var w = Math.Max(0, (int)MathF.Ceiling(clip.Right - _targetOrigin.X) - x);
+        var h = Math.Max(0, (int)MathF.Ceiling(clip.Bottom - _targetOrigin.Y) - y);
+        var height = _target?.Height ?? Raylib.GetRenderHeight();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, Raylib.GetRenderHeight() - (y + h), w, h);
+        Rlgl.Scissor(x, height - (y + h), w, h);
     }
 
     private static void EndClip()

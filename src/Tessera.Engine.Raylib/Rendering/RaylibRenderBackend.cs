@@ -99,6 +99,8 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         {
             Raylib.UpdateTexture(t.Texture, p);
         }
+
+        t.Touch();
     }
 
     public void ReleaseTexture(ITexture texture)

@@ -20,12 +20,18 @@ internal sealed class RaylibTexture : ITexture
 
     public bool Released { get; private set; }
 
+    public int Revision { get; private set; }
+
+    /// <summary>Says that the pixels were replaced in place.</summary>
+    public void Touch() => Revision++;
+
     public void Release()
     {
         if (!Released)
         {
             Raylib.UnloadTexture(Texture);
             Released = true;
+            Revision++;
         }
     }
 

@@ -7,13 +7,15 @@ namespace Tessera.Engine;
 /// <see cref="FillAmount"/> share of it (progress bars, letters written stroke by stroke); the
 /// <see cref="UvOffset"/> and <see cref="UvScale"/> move and repeat the texture (drifting backgrounds:
 /// the painter samples a texture with wrap-around). A <see cref="GradientEffect"/> on the same object
-/// tints the four corners; a <see cref="Shadow"/> draws beneath it.
+/// tints the four corners; a <see cref="Shadow"/> draws beneath it. With an <see cref="OverlayColor"/>
+/// the texture is laid over the image's colour rather than multiplied into it.
 /// </summary>
 public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
     private ITexture? _texture;
     private Vector2 _uvOffset;
+    private Color? _overlayColor;
 
     public ITexture? Texture
     {
@@ -34,6 +36,19 @@ public sealed class Image : Graphic
     }
 
     public Vector2 UvScale { get; set; } = Vector2.One;
+
+    /// <summary>
+    /// When set (and there is a <see cref="Texture"/>), the texture is not multiplied into the image's
+    /// colour but laid over it in this colour: where the texture is opaque, this colour covers the
+    /// image's (and its gradient's) by its own alpha. For an opaque image the same picture as a second
+    /// image in this colour with the texture drawn over it, in one pass: a faint pattern over a
+    /// full-screen gradient then costs one fill of the screen instead of two.
+    /// </summary>
+    public Color? OverlayColor
+    {
+        get => _overlayColor;
+        set => SetAndRedraw(ref _overlayColor, value);
+    }
 
     public ImageFillMethod FillMethod { get; set; } = ImageFillMethod.None;
 
@@ -99,19 +114,20 @@ public sealed class Image : Graphic
         var outline = ctx.OutlineA;
         var count = UiGeometry.RoundedRect(min, size, radius, segments, outline);
         var shade = new ImageShade(min, size, UvOffset, UvScale, color, gradient);
+        Color? overlay = Texture is not null && _overlayColor is { } o ? o with { A = o.A * alpha } : null;
 
         switch (FillMethod)
         {
             case ImageFillMethod.Horizontal:
             case ImageFillMethod.Vertical:
                 count = ClipLinear(outline.AsSpan(0, count), min, size, ctx.OutlineB);
-                ctx.FillConvex(Texture, ctx.OutlineB.AsSpan(0, count), frame, ref shade, shade.HasGradient);
+                ctx.FillConvex(Texture, ctx.OutlineB.AsSpan(0, count), frame, ref shade, shade.HasGradient, overlay);
                 break;
             case ImageFillMethod.Radial360 when _fillAmount < 1f:
-                DrawRadial(ctx, outline.AsSpan(0, count), min, size, frame, ref shade);
+                DrawRadial(ctx, outline.AsSpan(0, count), min, size, frame, ref shade, overlay);
                 break;
             default:
-                ctx.FillConvex(Texture, outline.AsSpan(0, count), frame, ref shade, shade.HasGradient);
+                ctx.FillConvex(Texture, outline.AsSpan(0, count), frame, ref shade, shade.HasGradient, overlay);
                 break;
         }
     }
@@ -132,7 +148,7 @@ public sealed class Image : Graphic
             : UiGeometry.ClipHalfPlane(outline, new Vector2(0f, max.Y - (f * size.Y)), Vector2.UnitY, output);
     }
 
-    private void DrawRadial(UiDrawContext ctx, ReadOnlySpan<Vector2> outline, Vector2 min, Vector2 size, in UiFrame frame, ref ImageShade shade)
+    private void DrawRadial(UiDrawContext ctx, ReadOnlySpan<Vector2> outline, Vector2 min, Vector2 size, in UiFrame frame, ref ImageShade shade, Color? overlay)
     {
         var start = FillOrigin switch
         {
@@ -157,7 +173,7 @@ public sealed class Image : Graphic
                 UiGeometry.RadialDirection(a1, size),
                 ctx.OutlineC,
                 ctx.OutlineB);
-            ctx.FillConvex(Texture, ctx.OutlineB.AsSpan(0, n), frame, ref shade, shade.HasGradient);
+            ctx.FillConvex(Texture, ctx.OutlineB.AsSpan(0, n), frame, ref shade, shade.HasGradient, overlay);
         }
     }
 

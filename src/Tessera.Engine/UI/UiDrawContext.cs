@@ -3,15 +3,19 @@ using System.Numerics;
 namespace Tessera.Engine;
 
 /// <summary>
-/// One drawing pass over the UI: collects triangles that share a texture into one painter call and
-/// flushes them before text, clip changes and texture switches so that drawing order is kept. The
-/// vertex buffer and outline scratch arrays live as long as the UI system, so a steady frame allocates nothing.
+/// One drawing pass over the UI: collects triangles that share a texture (and overlay tint) into one
+/// painter call and flushes them before text, clip changes and texture switches so that drawing order
+/// is kept. While a <see cref="CachedLayer"/> records its subtree, the calls go to its recording instead
+/// of the window's painter. The vertex buffer and outline scratch arrays live as long as the UI system,
+/// so a steady frame allocates nothing.
 /// </summary>
 internal sealed class UiDrawContext
 {
     private Vertex2D[] _vertices = new Vertex2D[1024];
     private int _count;
     private ITexture? _texture;
+    private Color? _overlay;
+    private IUiPainter? _window;
 
     public UiDrawContext(Log log)
     {
@@ -35,25 +39,57 @@ internal sealed class UiDrawContext
 
     public int VertexCount { get; private set; }
 
+    /// <summary>Whether <see cref="BeginRecording"/> has sent the calls to a recording.</summary>
+    public bool Recording => _window is not null;
+
     public void Begin(IUiPainter painter, Runtime? runtime)
     {
         Painter = painter;
         Runtime = runtime;
+        _window = null;
         _count = 0;
         _texture = null;
+        _overlay = null;
         DrawCalls = 0;
         VertexCount = 0;
     }
 
-    /// <summary>Room for <paramref name="vertexCount"/> more vertices drawn with <paramref name="texture"/>; fill all of it.</summary>
-    public Span<Vertex2D> Reserve(ITexture? texture, int vertexCount)
+    /// <summary>Sends the calls that follow to <paramref name="recording"/>, up to <see cref="EndRecording"/>.</summary>
+    public void BeginRecording(UiRecording recording)
     {
-        if (_count > 0 && !ReferenceEquals(texture, _texture))
+        Flush();
+        _window = Painter;
+        Painter = recording;
+    }
+
+    /// <summary>Back to the window's painter, which the recording's calls are then drawn on.</summary>
+    public IUiPainter EndRecording()
+    {
+        Flush();
+        Painter = _window!;
+        _window = null;
+        return Painter;
+    }
+
+    /// <summary>
+    /// Room for <paramref name="vertexCount"/> more vertices drawn with <paramref name="texture"/>; fill
+    /// all of it. With <paramref name="overlay"/> the texture is laid over the vertex colours in that
+    /// tint instead of multiplied in (see <see cref="IUiPainter.DrawOverlaid"/>).
+    /// </summary>
+    public Span<Vertex2D> Reserve(ITexture? texture, int vertexCount, Color? overlay = null)
+    {
+        if (texture is null)
+        {
+            overlay = null;
+        }
+
+        if (_count > 0 && (!ReferenceEquals(texture, _texture) || overlay != _overlay))
         {
             Flush();
         }
 
         _texture = texture;
+        _overlay = overlay;
         if (_count + vertexCount > _vertices.Length)
         {
             Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _count + vertexCount));
@@ -71,7 +107,7 @@ internal sealed class UiDrawContext
     /// or with <paramref name="fromCentre"/> a fan from the outline's centroid, which keeps a colour
     /// blend across four corners free of the diagonal seam two triangles would show.
     /// </summary>
-    public void FillConvex<TShade>(ITexture? texture, ReadOnlySpan<Vector2> outline, in UiFrame frame, ref TShade shade, bool fromCentre = false)
+    public void FillConvex<TShade>(ITexture? texture, ReadOnlySpan<Vector2> outline, in UiFrame frame, ref TShade shade, bool fromCentre = false, Color? overlay = null)
         where TShade : struct, IUiVertexShade
     {
         if (outline.Length < 3)
@@ -81,12 +117,12 @@ internal sealed class UiDrawContext
 
         if (fromCentre)
         {
-            FillFromCentre(texture, outline, frame, ref shade);
+            FillFromCentre(texture, outline, frame, ref shade, overlay);
             return;
         }
 
         var triangles = outline.Length - 2;
-        var span = Reserve(texture, triangles * 3);
+        var span = Reserve(texture, triangles * 3, overlay);
         var first = MakeVertex(outline[0], frame, ref shade);
         var prev = MakeVertex(outline[1], frame, ref shade);
         for (var i = 0; i < triangles; i++)
@@ -129,12 +165,20 @@ internal sealed class UiDrawContext
             return;
         }
 
-        Painter.DrawTriangles(_texture, _vertices.AsSpan(0, _count));
+        if (_overlay is { } tint)
+        {
+            Painter.DrawOverlaid(_vertices.AsSpan(0, _count), _texture!, tint);
+        }
+        else
+        {
+            Painter.DrawTriangles(_texture, _vertices.AsSpan(0, _count));
+        }
+
         DrawCalls++;
         _count = 0;
     }
 
-    private void FillFromCentre<TShade>(ITexture? texture, ReadOnlySpan<Vector2> outline, in UiFrame frame, ref TShade shade)
+    private void FillFromCentre<TShade>(ITexture? texture, ReadOnlySpan<Vector2> outline, in UiFrame frame, ref TShade shade, Color? overlay)
         where TShade : struct, IUiVertexShade
     {
         var sum = Vector2.Zero;
@@ -144,7 +188,7 @@ internal sealed class UiDrawContext
         }
 
         var centre = MakeVertex(sum / outline.Length, frame, ref shade);
-        var span = Reserve(texture, outline.Length * 3);
+        var span = Reserve(texture, outline.Length * 3, overlay);
         var first = MakeVertex(outline[0], frame, ref shade);
         var prev = first;
         for (var i = 0; i < outline.Length; i++)

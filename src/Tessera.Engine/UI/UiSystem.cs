@@ -53,6 +53,13 @@ public sealed class UiSystem : IUiDrawer
 
     public int LastVertexCount => _draw.VertexCount;
 
+    /// <summary>
+    /// Whether <see cref="CachedLayer"/>s keep pictures of still parts of the interface (on by default,
+    /// where the painter has offscreen layers). Off, every part is drawn directly, every frame: the
+    /// picture that the cached one must look like.
+    /// </summary>
+    public bool CacheLayers { get; set; } = true;
+
     /// <summary>The runtime's UI system, created and wired on the first call.</summary>
     public static UiSystem Install(Runtime runtime)
     {
@@ -140,6 +147,12 @@ public sealed class UiSystem : IUiDrawer
                 static s => s.System.DrawNode(s.Canvas.GameObject, UiFrame.ForCanvas(s.Canvas), 1f),
                 static s => $"drawing canvas {s.Canvas.GameObject.Name} failed");
 
+            if (_draw.Recording)
+            {
+                // A layer whose drawing failed half way: what it recorded is dropped with it.
+                _draw.EndRecording();
+            }
+
             _draw.Flush();
         }
     }
@@ -179,6 +192,7 @@ public sealed class UiSystem : IUiDrawer
     {
         var components = obj.Components;
         var masked = false;
+        CachedLayer? layer = null;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -192,6 +206,9 @@ public sealed class UiSystem : IUiDrawer
                 case RectMask m when m.IsActiveAndEnabled:
                     masked = true;
                     break;
+                case CachedLayer l when l.IsActiveAndEnabled:
+                    layer = l;
+                    break;
             }
         }
 
@@ -200,6 +217,21 @@ public sealed class UiSystem : IUiDrawer
             return;
         }
 
+        if (layer is not null && CacheLayers && !_draw.Recording && _draw.Painter.HasLayers)
+        {
+            _draw.BeginRecording(layer.BeginFrame(_draw.Painter, Runtime.ScreenSize));
+            DrawContent(obj, frame, alpha, masked);
+            layer.EndFrame(_draw.EndRecording());
+            return;
+        }
+
+        DrawContent(obj, frame, alpha, masked);
+    }
+
+    /// <summary>A node's shadows, its graphics and then its children, inside its mask's clip when it has one.</summary>
+    private void DrawContent(GameObject obj, in UiFrame frame, float alpha, bool masked)
+    {
+        var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Shadow shadow && shadow.IsActiveAndEnabled)

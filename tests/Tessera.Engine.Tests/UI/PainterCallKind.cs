@@ -3,6 +3,7 @@ namespace Tessera.Engine.Tests.UI;
 internal enum PainterCallKind
 {
     Triangles,
+    Overlaid,
     Rect,
     Text,
     PushClip,

@@ -40,6 +40,68 @@ public class UiAllocationTests
         Assert.True(f.Ui.LastVertexCount > 60 * 6);
     }
 
+    [Fact]
+    public void A_steady_screen_kept_as_a_picture_is_drawn_without_allocating()
+    {
+        var f = new UiFixture();
+        var panel = UiFactory.CreateRect(f.Root, "Panel");
+        var group = panel.GameObject.AddComponent<LayoutGroup>();
+        group.Direction = LayoutDirection.Vertical;
+        for (var i = 0; i < 60; i++)
+        {
+            UiFactory.CreateButton(panel.GameObject, $"Button{i}", $"Item {i}", size: new Vector2(400f, 30f));
+        }
+
+        var layer = panel.GameObject.AddComponent<CachedLayer>();
+        var painter = new NullLayerPainter();
+        for (var i = 0; i < 3; i++)
+        {
+            f.Ui.DrawUi(f.Scene, painter);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            f.Ui.DrawUi(f.Scene, painter);
+        }
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 1024, $"{allocated} bytes for 10 frames");
+        Assert.True(layer.ComposedLastFrame);
+        Assert.Equal(1, layer.PictureDraws);
+    }
+
+    private sealed class NullLayerPainter : IUiPainter
+    {
+        private readonly FakeTexture _layer = new(1, 1);
+
+        public bool HasLayers => true;
+
+        public ITexture? CreateLayer(int width, int height) => _layer;
+
+        public void DrawTriangles(ITexture? texture, ReadOnlySpan<Vertex2D> vertices)
+        {
+        }
+
+        public void FillRect(RectF rect, Color color, float cornerRadius = 0f)
+        {
+        }
+
+        public void DrawText(IFontFace font, string text, Vector2 position, float size, Color color)
+        {
+        }
+
+        public Vector2 MeasureText(IFontFace font, string text, float size) => new(text.Length * size * FakeFont.GlyphWidth, size);
+
+        public void PushClip(RectF rect)
+        {
+        }
+
+        public void PopClip()
+        {
+        }
+    }
+
     private sealed class NullPainter : IUiPainter
     {
         public void DrawTriangles(ITexture? texture, ReadOnlySpan<Vertex2D> vertices)

@@ -21,5 +21,7 @@ public sealed class HeadlessTexture : ITexture
     /// <summary>How often its pixels were replaced in place.</summary>
     public int Updates { get; internal set; }
 
+    public int Revision => Updates + (Released ? 1 : 0);
+
     public override string ToString() => $"{Name} ({Width}×{Height})";
 }

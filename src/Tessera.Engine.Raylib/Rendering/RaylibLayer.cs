@@ -1,0 +1,73 @@
+using Raylib_cs;
+
+namespace Tessera.Engine;
+
+/// <summary>
+/// An offscreen picture of the interface (see <see cref="IUiPainter.CreateLayer"/>): a framebuffer with
+/// one colour texture, stored bottom row first as GL keeps them.
+/// </summary>
+internal sealed class RaylibLayer : ITexture
+{
+    public RaylibLayer(uint framebuffer, uint texture, int width, int height)
+    {
+        Framebuffer = framebuffer;
+        TextureId = texture;
+        Width = width;
+        Height = height;
+    }
+
+    public uint Framebuffer { get; }
+
+    public uint TextureId { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public string Name => "interface layer";
+
+    public bool Released { get; private set; }
+
+    public int Revision => Released ? 1 : 0;
+
+    /// <summary>
+    /// A layer with 8-bit channels, as the window has, or null where the driver gives none. (Wider ones
+    /// would keep soft edges drawn over each other more exactly than the window itself, whose blending
+    /// rounds to its 8 bits at every step: the cached picture would then differ from the direct one.)
+    /// </summary>
+    public static unsafe RaylibLayer? Create(int width, int height)
+    {
+        var texture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (texture == 0)
+        {
+            return null;
+        }
+
+        var framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer != 0)
+        {
+            Rlgl.FramebufferAttach(framebuffer, texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (Rlgl.FramebufferComplete(framebuffer))
+            {
+                return new RaylibLayer(framebuffer, texture, width, height);
+            }
+
+            Rlgl.UnloadFramebuffer(framebuffer);
+        }
+
+        Rlgl.UnloadTexture(texture);
+        return null;
+    }
+
+    public void Release()
+    {
+        if (!Released)
+        {
+            Rlgl.UnloadFramebuffer(Framebuffer);
+            Rlgl.UnloadTexture(TextureId);
+            Released = true;
+        }
+    }
+
+    public override string ToString() => $"{Name} ({Width}×{Height})";
+}
