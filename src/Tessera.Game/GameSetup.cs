@@ -10,6 +10,12 @@ namespace Tessera.Game;
 /// </summary>
 public static class GameSetup
 {
+    /// <summary>
+    /// Set to 1, the interface draws every part directly every frame, keeping no pictures of its still
+    /// parts (see <see cref="CachedLayer"/>): the look that those pictures must match.
+    /// </summary>
+    public const string DrawDirectlyVariable = "TESSERA_DRAW_DIRECTLY";
+
     public static void Configure(Runtime runtime, Services services, Platform platform)
     {
         GlobalValues.ResetProcessState();
@@ -20,7 +26,7 @@ public static class GameSetup
         runtime.Registry.Set(BackgroundMotion.FromEnvironment());
         runtime.PointerEvents = new PointerStage();
         runtime.Physics = new PhysicsStage();
-        UiSystem.Install(runtime);
+        UiSystem.Install(runtime).CacheLayers = Environment.GetEnvironmentVariable(DrawDirectlyVariable) != "1";
 
         var regular = platform.Render.LoadFont(services.Fonts.Find(FontWeight.Regular));
         var bold = platform.Render.LoadFont(services.Fonts.Find(FontWeight.Bold));

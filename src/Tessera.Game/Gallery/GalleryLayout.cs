@@ -22,8 +22,7 @@ public static class GalleryLayout
         canvas.ReferenceResolution = Reference;
         var root = canvas.GameObject;
         var manager = new ListManager();
-        var (_, pattern) = Widgets.Background(root, PatternTexture.Get(runtime));
-        manager.renderer = pattern;
+        manager.renderer = Widgets.Background(root, PatternTexture.Get(runtime));
 
         // Left alone, the gallery only drifts its background pattern: a few frames a second show that.
         root.AddComponent(new IdleFrameRate { FramesPerSecond = 15 });
@@ -54,6 +53,12 @@ public static class GalleryLayout
         manager.paintModePanel = StylePanel(root, manager);
         manager.ratingPanel = RatingPanel(root, manager, IconFont.Of(runtime));
         backdrop.popups.AddRange(new[] { manager.resumePanel, manager.paintModePanel, manager.ratingPanel });
+
+        // Left alone, only the background drifts: the grid and each pop-up are kept as pictures.
+        foreach (var part in new[] { panel, manager.resumePanel, manager.paintModePanel, manager.ratingPanel })
+        {
+            part.AddComponent<CachedLayer>();
+        }
         manager.loadingPanel = LoadingPanel(root);
         Widgets.ToastOverlay(root);
 

@@ -11,8 +11,7 @@ public static class HomeLayout
         var runtime = scene.Runtime;
         var canvas = UiFactory.CreateCanvas(scene, "HomeCanvas").GameObject;
         var home = new Home();
-        var (_, pattern) = Widgets.Background(canvas, PatternTexture.Get(runtime));
-        home.renderer = pattern;
+        home.renderer = Widgets.Background(canvas, PatternTexture.Get(runtime));
 
         var panel = UiFactory.CreateRect(canvas, "homePanel").GameObject;
         home.homePanel = panel;
@@ -110,6 +109,14 @@ public static class HomeLayout
 
         backdrop.popups.AddRange(new[] { settingPanel, exitPanel, tutorialPanel, keysPanel, videos.GameObject });
         HomeLinksLayout.Build(canvas, panel, home, backdrop);
+
+        // Left alone, only the halo moves over the drifting background: every other part of the panel,
+        // and each pop-up, is kept as a picture of its own, so an idle frame fills their pixels once.
+        var still = panel.Children.Where(c => c != halo.GameObject).Concat(new[] { settingPanel, exitPanel, tutorialPanel, keysPanel, home.sharePanel! });
+        foreach (var part in still.ToList())
+        {
+            part.AddComponent<CachedLayer>();
+        }
         Widgets.ToastOverlay(canvas);
 
         home.audioTemplate = MusicManager.CreateTemplate(runtime);

@@ -9,20 +9,22 @@ public static class Widgets
     /// <summary>How many title letters the home screen writes; the later ones grow from nothing.</summary>
     public const int WrittenLetters = 3;
 
-    /// <summary>A full-screen gradient whose corners drift, with a faint tiled pattern sliding over it.</summary>
-    public static (Image gradient, Image pattern) Background(GameObject canvas, ITexture? patternTexture)
+    /// <summary>
+    /// A full-screen gradient whose corners drift, with a faint tiled pattern laid over it that slides
+    /// when its <see cref="Image.UvOffset"/> moves. One image, drawn in one pass: the whole screen changes
+    /// every frame it drifts, so each layer of it would cost a fill of the screen.
+    /// </summary>
+    public static Image Background(GameObject canvas, ITexture? patternTexture)
     {
-        var gradient = UiFactory.CreateImage(canvas, "Background", Color.White);
-        gradient.RaycastTarget = false;
-        var effect = gradient.GameObject.AddComponent<GradientEffect>();
+        var background = UiFactory.CreateImage(canvas, "Background", Color.White);
+        background.RaycastTarget = false;
+        var effect = background.GameObject.AddComponent<GradientEffect>();
         effect.Colors = (Color[])Look.BackgroundCorners.Clone();
-        gradient.GameObject.AddComponent<BackGroundEffect>();
-
-        var pattern = UiFactory.CreateImage(canvas, "Pattern", patternTexture is null ? Color.Clear : Look.Pattern);
-        pattern.Texture = patternTexture;
-        pattern.RaycastTarget = false;
-        pattern.GameObject.AddComponent<TiledPattern>();
-        return (gradient, pattern);
+        background.GameObject.AddComponent<BackGroundEffect>();
+        background.Texture = patternTexture;
+        background.OverlayColor = Look.Pattern;
+        background.GameObject.AddComponent<TiledPattern>();
+        return background;
     }
 
     /// <summary>A row of rounded coloured tiles, one per letter, each with its letter in white.</summary>
