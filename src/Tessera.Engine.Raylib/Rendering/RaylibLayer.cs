@@ -28,6 +28,9 @@ internal sealed class RaylibLayer : ITexture
 
     public bool Released { get; private set; }
 
+    /// <summary>Where the picture last drawn is opaque: rectangles of its pixels, origin at its top left.</summary>
+    public List<RectF> Opaque { get; } = new();
+
     public int Revision => Released ? 1 : 0;
 
     /// <summary>

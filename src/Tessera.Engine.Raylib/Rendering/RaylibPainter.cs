@@ -22,41 +22,12 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
-    // The texture's alpha × the tint's decides how much of the tint covers the vertex colour.
-    private const string OverlayFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 overlayTint;
-        out vec4 finalColor;
-        void main()
-        {
-            float cover = texture(texture0, fragTexCoord).a * overlayTint.a;
-            vec3 below = floor(fragColor.rgb * 255.0 + 0.5) / 255.0;
-            finalColor = vec4(mix(below, overlayTint.rgb, cover), fragColor.a);
-        }
-        """;
-
-    private const string OverlayVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    // Blocks of a layer checked for being opaque, and the smallest rectangle of them worth leaving out under it.
+    private const int OpaqueBlock = 16;
+    private const float MinOpaqueArea = 64f * 64f;
 
     private readonly RaylibFont _bitmap;
-    private readonly Shader _overlay;
-    private readonly int _overlayTint;
+    private readonly RaylibOverlay _overlay = new();
     private readonly List<RaylibLayer> _layers = new();
     private Stack<RectF> _clips = new();
     private Stack<RectF> _outerClips = new();
@@ -68,14 +39,13 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
     {
         _bitmap = bitmap;
         HasLayers = layers;
-        _overlay = Raylib.LoadShaderFromMemory(OverlayVertex, OverlayFragment);
-        _overlayTint = Raylib.GetShaderLocation(_overlay, "overlayTint");
     }
 
     public bool HasLayers { get; }
 
     public void Reset()
     {
+        _overlay.Flush();
         if (_target is not null)
         {
             EndLayer();
@@ -87,6 +57,7 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
 
     public void DrawTriangles(ITexture? texture, ReadOnlySpan<Vertex2D> vertices)
     {
+        _overlay.Flush();
         var textured = texture is RaylibTexture { Released: false };
         if (textured)
         {
@@ -98,47 +69,28 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
         Emit(textured ? TextureId(texture!) : Rlgl.GetTextureIdDefault(), textured, vertices);
     }
 
-    /// <summary>One pass of a shader of its own; without blending when the vertices are opaque, as a background is.</summary>
+    /// <summary>One pass of a shader of its own (see <see cref="RaylibOverlay"/>); an opaque one waits for the next call.</summary>
     public void DrawOverlaid(ReadOnlySpan<Vertex2D> vertices, ITexture overlay, Color tint)
     {
-        if (overlay is not RaylibTexture { Released: false } || !Raylib.IsShaderValid(_overlay))
+        if (overlay is not RaylibTexture { Released: false } texture || !_overlay.Available)
         {
             DrawTriangles(null, vertices);
             return;
         }
 
-        var opaque = true;
-        foreach (var v in vertices)
+        // Left out in part under a layer only where no clip is in force, so its scissor is free to use.
+        if (HasLayers && _target is null && _clips.Count == 0 && _overlay.Defer(vertices, texture, tint))
         {
-            if (v.Color.A8 != 255)
-            {
-                opaque = false;
-                break;
-            }
+            return;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginShaderMode(_overlay);
-        // The tint in the 8-bit steps a vertex colour would have, so the one pass matches the two it stands for.
-        var t = new Vector4(tint.R8, tint.G8, tint.B8, tint.A8) / 255f;
-        Raylib.SetShaderValue(_overlay, _overlayTint, t, ShaderUniformDataType.Vec4);
-        if (opaque)
-        {
-            Rlgl.DisableColorBlend();
-        }
-
-        Emit(TextureId(overlay), textured: true, vertices);
-        Rlgl.DrawRenderBatchActive();
-        if (opaque)
-        {
-            Rlgl.EnableColorBlend();
-        }
-
-        Raylib.EndShaderMode();
+        _overlay.Flush();
+        _overlay.Draw(vertices, texture, tint, null);
     }
 
     public void FillRect(RectF rect, Color color, float cornerRadius = 0f)
     {
+        _overlay.Flush();
         if (rect.Width <= 0f || rect.Height <= 0f)
         {
             return;
@@ -159,6 +111,7 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
 
     public void DrawText(IFontFace font, string text, Vector2 position, float size, Color color)
     {
+        _overlay.Flush();
         if (string.IsNullOrEmpty(text) || size <= 0f)
         {
             return;
@@ -183,6 +136,7 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
 
     public void PushClip(RectF rect)
     {
+        _overlay.Flush();
         var clip = _clips.Count > 0 ? _clips.Peek().Intersect(rect) : rect;
         _clips.Push(clip);
         Apply(clip);
@@ -190,6 +144,7 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
 
     public void PopClip()
     {
+        _overlay.Flush();
         if (_clips.Count == 0)
         {
             return;
@@ -233,6 +188,7 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
 
     public void BeginLayer(ITexture layer, Vector2 origin)
     {
+        _overlay.Flush();
         if (layer is not RaylibLayer { Released: false } target || _target is not null)
         {
             return;
@@ -261,12 +217,14 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
 
     public void EndLayer()
     {
+        _overlay.Flush();
         if (_target is null)
         {
             return;
         }
 
         Rlgl.DrawRenderBatchActive();
+        FindOpaque(_target);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableScissorTest();
         Rlgl.DisableFramebuffer();
@@ -282,6 +240,7 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
         }
     }
 
+    /// <summary>Over a background drawn just before (and still waiting), which then leaves out what the layer's opaque blocks cover.</summary>
     public void ComposeLayer(ITexture layer, Vector2 origin)
     {
         if (layer is not RaylibLayer { Released: false } picture || _target is not null)
@@ -291,6 +250,7 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
 
         var x = MathF.Floor(origin.X);
         var y = MathF.Floor(origin.Y);
+        _overlay.FlushAround(picture, new Vector2(x, y));
         var w = picture.Width;
         var h = picture.Height;
         Rlgl.DrawRenderBatchActive();
@@ -322,17 +282,15 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
         }
 
         _layers.Clear();
-        if (Raylib.IsShaderValid(_overlay))
-        {
-            Raylib.UnloadShader(_overlay);
-        }
+        _overlay.Dispose();
     }
 
     internal static Raylib_cs.Color ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
     private static uint TextureId(ITexture texture) => texture is RaylibTexture t ? t.Texture.Id : Rlgl.GetTextureIdDefault();
 
-    private static void Emit(uint id, bool textured, ReadOnlySpan<Vertex2D> vertices)
+    /// <summary>Triangles into the library's batch, in pieces it has room for.</summary>
+    internal static void Emit(uint id, bool textured, ReadOnlySpan<Vertex2D> vertices)
     {
         var count = vertices.Length - (vertices.Length % 3);
 
@@ -368,6 +326,27 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
             }
 
             Rlgl.SetTexture(0);
+        }
+    }
+
+    /// <summary>Reads the layer just drawn back once, to know where it is opaque (see <see cref="RaylibOverlay"/>).</summary>
+    private static unsafe void FindOpaque(RaylibLayer layer)
+    {
+        var pixels = Rlgl.ReadTexturePixels(layer.TextureId, layer.Width, layer.Height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null)
+        {
+            layer.Opaque.Clear();
+            return;
+        }
+
+        try
+        {
+            var rgba = new ReadOnlySpan<byte>(pixels, layer.Width * layer.Height * 4);
+            PixelRegions.OpaqueBlocks(rgba, layer.Width, layer.Height, bottomRowFirst: true, OpaqueBlock, MinOpaqueArea, layer.Opaque);
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
         }
     }
 
