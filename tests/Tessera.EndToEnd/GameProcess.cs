@@ -33,9 +33,9 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the game with a fresh data folder of its own, deleted when this is disposed.</summary>
     public static GameProcess Launch(XDisplay display) => LaunchOn(display.Name!);
 
-    /// <summary>As <see cref="Launch(XDisplay)"/>, with more variables for the game's process.</summary>
-    public static GameProcess Launch(XDisplay display, IReadOnlyDictionary<string, string> environment) =>
-        Start(display.Name!, NewDataDir(), ownsDataDir: true, environment);
+    /// <summary>As <see cref="LaunchOn(string)"/>, with more variables for the game's process.</summary>
+    public static GameProcess LaunchOn(string display, IReadOnlyDictionary<string, string> environment) =>
+        Start(display, NewDataDir(), ownsDataDir: true, environment);
 
     /// <summary>
     /// Starts the game again on the data folder of an earlier run, as a player's next session does; the
