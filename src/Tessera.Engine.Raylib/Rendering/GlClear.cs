@@ -17,7 +17,10 @@ internal static unsafe class GlClear
     private const uint DepthBit = 0x0100;
     private const uint StencilBit = 0x0400;
 
-    private static delegate* unmanaged<uint, void> _clear;
+    // The window library's slot for glClear: filled afresh for each window's context, so read at each
+    // call (a pointer kept from an earlier window may lead into code that is gone).
+    private static nint _slot;
+    private static nint _system;
     private static bool _looked;
 
     /// <summary>Clears the colour buffer (to the clear colour set before) and, with <paramref name="depth"/>, depth and stencil too.</summary>
@@ -52,31 +55,28 @@ internal static unsafe class GlClear
 
     private static delegate* unmanaged<uint, void> Find()
     {
-        if (_looked)
+        if (!_looked)
         {
-            return _clear;
-        }
-
-        _looked = true;
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
-            && NativeLibrary.TryGetExport(library, "glad_glClear", out var slot))
-        {
-            _clear = *(delegate* unmanaged<uint, void>*)slot;
-            if (_clear != null)
+            _looked = true;
+            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library) || !NativeLibrary.TryGetExport(library, "glad_glClear", out _slot))
             {
-                return _clear;
+                _slot = 0;
+            }
+
+            foreach (var name in new[] { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+            {
+                if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, "glClear", out _system))
+                {
+                    break;
+                }
             }
         }
 
-        foreach (var name in new[] { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+        if (_slot != 0 && *(delegate* unmanaged<uint, void>*)_slot is var loaded && loaded != null)
         {
-            if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, "glClear", out var function))
-            {
-                _clear = (delegate* unmanaged<uint, void>)function;
-                break;
-            }
+            return loaded;
         }
 
-        return _clear;
+        return (delegate* unmanaged<uint, void>)_system;
     }
 }
