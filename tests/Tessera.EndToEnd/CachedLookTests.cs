@@ -5,7 +5,7 @@ namespace Tessera.EndToEnd;
 /// <summary>
 /// The home screen and the gallery kept as pictures where they hold still (as an idle screen is drawn
 /// under a software rasterizer) look as they do drawn directly, part by part, every frame: the same
-/// walk through both, with pop-ups open and the window resized, taken once each way with the
+/// walk through both, with pop-ups open, the grid scrolled and the window resized, taken once each way with the
 /// backgrounds held still, agrees within two levels a channel at every pixel; on a display at 200 %
 /// too, where everything is drawn at twice the pixels, within three.
 /// </summary>
@@ -96,6 +96,14 @@ public class CachedLookTests
         game.Click(play.X, play.Y);
         Assert.True(Screens.WaitFor(game, shot => Screens.IsWhite(shot.GetPixel(card.X, card.Y)), 15000), "the gallery never showed its first card");
         shots["gallery"] = Still(game, "the gallery");
+
+        // Scrolled and come to rest: the grid's picture is drawn again, its cards elsewhere.
+        var list = At((270, 520));
+        game.Wheel(list.X, list.Y, 2);
+        shots["gallery-scrolled"] = Still(game, "the scrolled gallery");
+        game.Wheel(list.X, list.Y, -2);
+        Assert.True(Screens.WaitFor(game, shot => Screens.IsWhite(shot.GetPixel(card.X, card.Y)), 5000), "the gallery did not scroll back");
+        Still(game, "the gallery scrolled back");
 
         var style = At(Tile0Style);
         var inStyle = At((270, 300));

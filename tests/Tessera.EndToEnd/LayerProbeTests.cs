@@ -64,7 +64,52 @@ public class LayerProbeTests
         }
     }
 
-    private static CachedLayer Build(Scene scene, ITexture pattern, bool maskedAround)
+    [SkippableFact]
+    public void A_part_drawn_again_in_a_picture_of_the_same_size_looks_as_drawn_directly_where_it_moved_to()
+    {
+        Skip.IfNot(_w.Available, _w.Reason);
+        var ui = UiSystem.Install(_w.Runtime);
+        var pattern = _w.Backend.CreateTexture(Stripes(), "probe pattern");
+        Image? card = null;
+        CachedLayer? layer = null;
+        try
+        {
+            // Two specks fix the picture's bounds; the card between them moves, and with it what is opaque.
+            _w.Load(scene =>
+            {
+                var canvas = AddBackground(scene, pattern);
+                var holder = UiFactory.CreateRect(canvas, "Holder");
+                holder.Place(new Vector2(0f, 0f), new Vector2(100f, 200f), new Vector2(880f, 1400f));
+                UiFactory.CreateImage(holder.GameObject, "TopLeft", Color.FromHex("#FF6B6B")).EnsureRect().Place(new Vector2(0f, 0f), Vector2.Zero, new Vector2(8f, 8f));
+                UiFactory.CreateImage(holder.GameObject, "BottomRight", Color.FromHex("#FF6B6B")).EnsureRect().Place(new Vector2(1f, 1f), Vector2.Zero, new Vector2(8f, 8f));
+                card = UiFactory.CreateImage(holder.GameObject, "Card", UiStyle.Surface, 30f);
+                card.EnsureRect().Place(new Vector2(0f, 0f), new Vector2(60f, 60f), new Vector2(400f, 500f));
+                layer = holder.GameObject.AddComponent<CachedLayer>();
+            }, ui);
+            _w.DrawAndRead(4);
+            Assert.True(layer!.ComposedLastFrame);
+            var size = layer.PictureSize;
+
+            card!.EnsureRect().AnchoredPosition = new Vector2(420f, 800f);
+            var cached = _w.DrawAndRead(4);
+            Assert.True(layer.ComposedLastFrame, "the moved part was not composed again");
+            Assert.Equal(2, layer.PictureDraws);
+            Assert.Equal(size, layer.PictureSize);
+
+            ui.CacheLayers = false;
+            var direct = _w.DrawAndRead(2);
+            var (levels, x, y) = MaxDifference(direct, cached);
+            Assert.True(levels <= MaxLevels, $"{levels} levels apart at ({x}, {y}): {direct.GetPixel(x, y)} directly, {cached.GetPixel(x, y)} from the picture");
+        }
+        finally
+        {
+            ui.CacheLayers = true;
+            _w.Backend.ReleaseTexture(pattern);
+        }
+    }
+
+    /// <summary>A canvas over the whole window with the drifting background's kind of image: a gradient with a pattern laid over.</summary>
+    private static GameObject AddBackground(Scene scene, ITexture pattern)
     {
         var canvas = UiFactory.CreateCanvas(scene, "Canvas").GameObject;
         var background = UiFactory.CreateImage(canvas, "Background", Color.White);
@@ -76,7 +121,12 @@ public class LayerProbeTests
         background.OverlayColor = new Color(0.25f, 0.3f, 0.55f, 0.1f);
         background.UvScale = new Vector2(4f, 7f);
         background.UvOffset = new Vector2(0.37f, 0f);
+        return canvas;
+    }
 
+    private static CachedLayer Build(Scene scene, ITexture pattern, bool maskedAround)
+    {
+        var canvas = AddBackground(scene, pattern);
         var holder = UiFactory.CreateRect(canvas, "Holder");
         if (maskedAround)
         {

@@ -31,6 +31,9 @@ internal sealed class RaylibLayer : ITexture
     /// <summary>Where the picture last drawn is opaque: rectangles of its pixels, origin at its top left.</summary>
     public List<RectF> Opaque { get; } = new();
 
+    /// <summary>Moves on each time <see cref="Opaque"/> is found afresh (the picture was drawn again).</summary>
+    public int OpaqueVersion { get; set; }
+
     public int Revision => Released ? 1 : 0;
 
     /// <summary>

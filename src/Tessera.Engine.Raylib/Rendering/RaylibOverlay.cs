@@ -59,6 +59,7 @@ internal sealed class RaylibOverlay : IDisposable
     private RaylibTexture? _texture;
     private Color _tint;
     private RaylibLayer? _piecesLayer;
+    private int _piecesVersion;
     private Vector2 _piecesOrigin;
     private RectF _piecesArea;
 
@@ -116,7 +117,8 @@ internal sealed class RaylibOverlay : IDisposable
         }
 
         var area = Bounds(_vertices.AsSpan(0, _count));
-        if (!ReferenceEquals(layer, _piecesLayer) || origin != _piecesOrigin || area != _piecesArea)
+        // A picture drawn again into the same layer may be opaque elsewhere: its version says so.
+        if (!ReferenceEquals(layer, _piecesLayer) || layer.OpaqueVersion != _piecesVersion || origin != _piecesOrigin || area != _piecesArea)
         {
             _holes.Clear();
             foreach (var hole in layer.Opaque)
@@ -126,6 +128,7 @@ internal sealed class RaylibOverlay : IDisposable
 
             PixelRegions.Uncovered(area, _holes, _pieces);
             _piecesLayer = layer;
+            _piecesVersion = layer.OpaqueVersion;
             _piecesOrigin = origin;
             _piecesArea = area;
         }

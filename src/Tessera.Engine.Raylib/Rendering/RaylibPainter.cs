@@ -332,6 +332,7 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
     /// <summary>Reads the layer just drawn back once, to know where it is opaque (see <see cref="RaylibOverlay"/>).</summary>
     private static unsafe void FindOpaque(RaylibLayer layer)
     {
+        layer.OpaqueVersion++;
         var pixels = Rlgl.ReadTexturePixels(layer.TextureId, layer.Width, layer.Height, PixelFormat.UncompressedR8G8B8A8);
         if (pixels == null)
         {
