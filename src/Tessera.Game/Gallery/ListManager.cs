@@ -170,7 +170,7 @@ public sealed partial class ListManager : Component
         }
 
         Choose(k);
-        if (this.Prefs().GetFloat(PrefKeys.Progress(GlobalValues.currentCategory, k), 0f) != 0f && resumePanel is not null)
+        if (StoredProgress.Started(this.Prefs(), GlobalValues.currentCategory, k) && resumePanel is not null)
         {
             openPanel(resumePanel);
             return;

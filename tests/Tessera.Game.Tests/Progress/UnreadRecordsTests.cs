@@ -128,6 +128,19 @@ public sealed class UnreadRecordsTests
     }
 
     [Fact]
+    public void TheGalleryAsksToContinueAModelWhosePercentageIsThereButUnreadable()
+    {
+        using var g = new GalleryScreen(p =>
+        {
+            p.SetString(PrefKeys.VoxelState(0, 3), "1-1,1,0:3-0,0,0");
+            p.SetString(PrefKeys.Progress(0, 3), "33.3");
+        });
+        g.Press(g.Tile(3));
+        Assert.True(g.Manager.resumePanel!.ActiveSelf);
+        Assert.Equal(SceneNames.Gallery, g.Game.Runtime.Scenes.ActiveName);
+    }
+
+    [Fact]
     public void AStoredHundredWithCubesLeftOpensForColouringAndAllFlagsOpenFinishedWhateverThePercentage()
     {
         using (var s = Resume(p =>
