@@ -35,6 +35,7 @@ public sealed class CellView : Component
             slot.Name = n.ToString(CultureInfo.InvariantCulture);
             var thumbnail = slot.GetChild(0).GetComponent<Image>()!;
             var caption = slot.GetComponentInChildren<Text>(includeInactive: true)!;
+            var finished = false;
             float inset;
             if (GlobalValues.isCategoryScene)
             {
@@ -57,12 +58,15 @@ public sealed class CellView : Component
                     Runtime.Log.Error($"gallery: no thumbnail for model {n} of category {c} yet; the tile keeps its picture");
                 }
 
-                caption.Value = Percentage(this.Prefs().GetFloat(PrefKeys.Progress(c, n), 0f));
+                var progress = this.Prefs().GetFloat(PrefKeys.Progress(c, n), 0f);
+                caption.Value = Percentage(progress);
+                finished = progress >= 100f;
                 caption.Alignment = UiAlignment.MiddleRight;
                 inset = ModelInset;
                 SetBadgeWidth(caption, ModelBadgeWidth);
             }
 
+            slot.Find("Finished")?.SetActive(finished);
             caption.GameObject.SetActive(true);
             thumbnail.Color = thumbnail.Texture is null ? Color.Clear : Color.White;
             thumbnail.EnsureRect().Stretch(inset, inset, inset, inset + 4f);

@@ -212,6 +212,9 @@ public sealed partial class ListManager : Component
         var prefs = this.Prefs();
         prefs.DeleteKey(PrefKeys.VoxelState(c, m));
         prefs.DeleteKey(PrefKeys.Progress(c, m));
+        // The model's story starts again with it.
+        prefs.DeleteKey(PrefKeys.TimeSpent(c, m));
+        prefs.DeleteKey(PrefKeys.FinishedOn(c, m));
         var picture = BuiltInPicture(c, m);
         if (c < GlobalValues.listofList.Count && m < GlobalValues.listofList[c].Count)
         {

@@ -186,6 +186,18 @@ public sealed partial class GameManager
             finishedCaption.Value = isComplete ? WellBuiltCaption : SoFarCaption;
         }
 
+        var story = GetComponent<ModelStory>();
+        if (isComplete && !resumedFinished)
+        {
+            story?.Finished();
+        }
+
+        if (storyCaption is not null && story is not null && totalCells > 0)
+        {
+            var left = character is null ? 0 : ColorCompletion.ParseCount(character.Name);
+            storyCaption.Value = story.Caption(isComplete ? totalCells : totalCells - left, totalCells);
+        }
+
         setIconsVisibility(false);
         StartRoutine(animationOnComplete());
         if (isComplete && fireCrackers is not null)

@@ -42,6 +42,9 @@ public sealed partial class GameManager : Component
     /// <summary>The finished view's heading: praise for a finished model, a neutral line for a look on demand.</summary>
     public Text? finishedCaption;
 
+    /// <summary>Under the heading: the model's cubes, the time spent on it and the day it was finished.</summary>
+    public Text? storyCaption;
+
     /// <summary>The card that says the model could not be opened; hidden unless it could not.</summary>
     public GameObject? notOpenedMessage;
 

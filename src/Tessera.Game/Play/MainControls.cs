@@ -132,6 +132,11 @@ public static class MainControls
         var title = UiFactory.CreateText(bottom.GameObject, "Finished", GameManager.WellBuiltCaption, UiStyle.HeadingTextSize, UiFontStyle.Bold, UiAlignment.MiddleCenter, UiStyle.TextDark);
         title.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(900f, 100f));
         manager.finishedCaption = title;
+        var story = UiFactory.CreateText(bottom.GameObject, "Story", "", UiStyle.CaptionTextSize, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.TextMuted);
+        story.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(1000f, 56f));
+        story.BestFit = true;
+        story.RaycastTarget = false;
+        manager.storyCaption = story;
         var save = IconButton(bottom.GameObject, "SavePicture", IconSave, icons, new Vector2(0.5f, 0f), new Vector2(-90f, 170f));
         save.OnClick.AddListener(ui.downloadImageToGallery);
         var share = IconButton(bottom.GameObject, "Share", IconShare, icons, new Vector2(0.5f, 0f), new Vector2(90f, 170f));

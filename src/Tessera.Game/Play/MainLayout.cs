@@ -54,6 +54,8 @@ public static class MainLayout
         cameraObject.AddComponent<CameraPan>();
         cameraObject.AddComponent(keys.Finder);
         cameraObject.AddComponent(keys.Keys);
+        // The story first: a model finished the moment it opens asks it for its day.
+        cameraObject.AddComponent<ModelStory>();
         // Last: the controller builds the model when it is added, and needs everything above.
         cameraObject.AddComponent(manager);
         cameraObject.AddComponent<ProgressAutosave>();

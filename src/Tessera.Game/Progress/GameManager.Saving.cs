@@ -51,11 +51,8 @@ public sealed partial class GameManager
     public void WriteProgressInBackground(string voxels, string layers, float percentage)
     {
         // Everything the write needs is taken here, on the game thread; the screen may be gone when it runs.
-        var prefs = this.Prefs();
-        var log = Runtime.Log;
-        var c = GlobalValues.currentCategory;
-        var m = GlobalValues.currentModel;
-        _writing = Task.Run(() => WriteProgress(prefs, log, c, m, voxels, layers, percentage));
+        var batch = ProgressBatch(voxels, layers, percentage);
+        _writing = Task.Run(() => Commit(batch));
     }
 
     /// <summary>Waits for a background write still running, so that what is written next lands after it.</summary>
@@ -66,34 +63,46 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// Writes the three records as one batch; the first batch over records that could not be used in
-    /// full also copies their stored text to backup keys, so nothing unread is overwritten unkept.
+    /// Writes the three records as one batch, with the model's story; the first batch over records that
+    /// could not be used in full also copies their stored text to backup keys, so nothing unread is
+    /// overwritten unkept.
     /// </summary>
-    public bool WriteProgress(string voxels, string layers, float percentage) =>
-        WriteProgress(this.Prefs(), Runtime.Log, GlobalValues.currentCategory, GlobalValues.currentModel, voxels, layers, percentage);
+    public bool WriteProgress(string voxels, string layers, float percentage) => Commit(ProgressBatch(voxels, layers, percentage));
 
-    private bool WriteProgress(IPreferenceStore prefs, Log log, int c, int m, string voxels, string layers, float percentage)
+    private sealed record Batch(IPreferenceStore Prefs, Log Log, string Model, List<PreferenceWrite> Writes, List<(string Key, string Backup, PreferenceWrite Write)> Backups, StoredProgress? Stored);
+
+    private Batch ProgressBatch(string voxels, string layers, float percentage)
     {
-        var writes = new List<PreferenceWrite>
-        {
-            PreferenceWrite.Text(PrefKeys.VoxelState(c, m), voxels),
-            PreferenceWrite.Text(PrefKeys.Layers(c, m), layers),
-            PreferenceWrite.Float(PrefKeys.Progress(c, m), percentage),
-        };
+        var prefs = this.Prefs();
+        var c = GlobalValues.currentCategory;
+        var m = GlobalValues.currentModel;
         var backups = storedProgress?.BackupWrites(prefs) ?? new List<(string Key, string Backup, PreferenceWrite Write)>();
-        writes.InsertRange(0, backups.Select(b => b.Write));
-        if (!prefs.WriteAll(writes))
+        var writes = backups.Select(b => b.Write).ToList();
+        writes.Add(PreferenceWrite.Text(PrefKeys.VoxelState(c, m), voxels));
+        writes.Add(PreferenceWrite.Text(PrefKeys.Layers(c, m), layers));
+        writes.Add(PreferenceWrite.Float(PrefKeys.Progress(c, m), percentage));
+        if (GetComponent<ModelStory>() is { } story)
         {
-            log.Error($"progress of model {PrefKeys.Suffix(c, m)} was not saved; the previous save is kept");
+            writes.AddRange(story.Writes(c, m));
+        }
+
+        return new Batch(prefs, Runtime.Log, PrefKeys.Suffix(c, m), writes, backups, storedProgress);
+    }
+
+    private static bool Commit(Batch batch)
+    {
+        if (!batch.Prefs.WriteAll(batch.Writes))
+        {
+            batch.Log.Error($"progress of model {batch.Model} was not saved; the previous save is kept");
             return false;
         }
 
-        foreach (var (key, backup, _) in backups)
+        foreach (var (key, backup, _) in batch.Backups)
         {
-            log.Debug($"record {key} could not be used in full; its stored text is kept as {backup}");
+            batch.Log.Debug($"record {key} could not be used in full; its stored text is kept as {backup}");
+            batch.Stored?.Unread.Remove(key);
         }
 
-        storedProgress?.Unread.Clear();
         return true;
     }
 
