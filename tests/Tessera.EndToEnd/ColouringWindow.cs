@@ -17,6 +17,9 @@ internal static class ColouringWindow
     public static readonly (int X, int Y) FirstPaletteButton = (270, 887);
     public static readonly (int X, int Y) SavePicture = (225, 835);
 
+    // The first layer's left cube as the model first comes to rest.
+    public static readonly (int X, int Y) FirstCube = (117, 480);
+
     // Inside the white of the bucket's round button, clear of its icon.
     private static readonly (int X, int Y) BucketFace = (470, 780);
 
