@@ -23,6 +23,17 @@ internal static class HomeWindow
         Assert.True(Screens.WaitFor(game, IsSettingsOpen, 5000), "the settings pop-up did not open");
     }
 
+    /// <summary>A settings toggle is on while its track shows green where the knob rests when off.</summary>
+    public static bool IsOn(Engine.PixelImage shot, (int X, int Y) toggle) => Screens.IsPlayGreen(shot.GetPixel(toggle.X - 25, toggle.Y));
+
+    /// <summary>Clicks a settings toggle and waits until it shows the other state.</summary>
+    public static void Flip(GameProcess game, (int X, int Y) toggle)
+    {
+        var was = IsOn(game.Capture(), toggle);
+        game.Click(toggle.X, toggle.Y);
+        Assert.True(Screens.WaitFor(game, shot => IsOn(shot, toggle) != was, 5000), $"the toggle at {toggle} did not switch {(was ? "off" : "on")}");
+    }
+
     public static void CloseSettings(GameProcess game)
     {
         game.Click(DoneButton.X, DoneButton.Y);

@@ -104,7 +104,31 @@ public static class ClipSearch
             rest = Refit(recording, clips, matches, found);
         }
 
+        // A clip found while another was still in the recording may sit a little off (two copies a frame
+        // apart first fit between them): look for each again with all the others taken out.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < clips.Count; i++)
+            {
+                var others = Add(rest, clips[i], matches[i]);
+                matches[i] = Find(others, clips[i]) is { Score: > 0 } again ? again : matches[i];
+                rest = Refit(recording, clips, matches, found);
+            }
+        }
+
         return (matches, rest);
+    }
+
+    /// <summary><paramref name="recording"/> with the clip of <paramref name="match"/> put back.</summary>
+    private static float[] Add(float[] recording, float[] clip, Match match)
+    {
+        var sum = (float[])recording.Clone();
+        for (var i = 0; i < clip.Length && match.Offset + i < sum.Length; i++)
+        {
+            sum[match.Offset + i] += (float)(match.Gain * clip[i]);
+        }
+
+        return sum;
     }
 
     /// <summary>Sets the gains of the <paramref name="found"/> matches to their joint least-squares fit and returns the recording less them.</summary>

@@ -1,11 +1,12 @@
+using System.Collections.Concurrent;
 using Tessera.Engine;
 
 namespace Tessera.EndToEnd.Audio;
 
-/// <summary>The game's own sound files, as the built executable ships them, in the recordings' form (mono, −1..1).</summary>
+/// <summary>The game's own sound files, as the built executable ships them, in the recordings' form (mono, −1..1, <see cref="SoundServer.Rate"/> Hz).</summary>
 internal static class GameClips
 {
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, float[]> Loaded = new();
+    private static readonly ConcurrentDictionary<string, float[]> Loaded = new();
 
     public static float[] Load(string name) => Loaded.GetOrAdd(name, Read);
 
@@ -13,8 +14,6 @@ internal static class GameClips
     {
         var path = Path.Combine(Path.GetDirectoryName(GameProcess.FindExecutable())!, "Resources", "Sounds", name + ".wav");
         Assert.True(WavFile.TryDecode(File.ReadAllBytes(path), out var data, out var error), $"{path}: {error}");
-        // The game's device plays at the sink's rate; a clip at another rate is resampled on the way and cannot be compared sample by sample.
-        Assert.Equal(SoundServer.Rate, data.SampleRate);
         var mono = new float[data.FrameCount];
         for (var f = 0; f < mono.Length; f++)
         {
@@ -27,6 +26,22 @@ internal static class GameClips
             mono[f] = sum / data.Channels / 32768f;
         }
 
-        return mono;
+        return data.SampleRate == SoundServer.Rate ? mono : Resample(mono, data.SampleRate);
+    }
+
+    /// <summary>To the sink's rate by linear interpolation, as the game's device converts a clip of another rate.</summary>
+    private static float[] Resample(float[] samples, int rate)
+    {
+        var step = rate / (double)SoundServer.Rate;
+        var result = new float[(int)(samples.Length / step)];
+        for (var i = 0; i < result.Length; i++)
+        {
+            var x = i * step;
+            var k = (int)x;
+            var next = samples[Math.Min(k + 1, samples.Length - 1)];
+            result[i] = (float)(samples[k] + ((next - samples[k]) * (x - k)));
+        }
+
+        return result;
     }
 }

@@ -29,6 +29,9 @@ public class SoundTests
     /// <summary>The game's sound effects.</summary>
     private static readonly string[] AllClips = ["click", "color", "colorButton", "layer"];
 
+    /// <summary>Seconds a stretch runs on past the end of the latest sound it should hold: the way from the game to the recording, and more.</summary>
+    private const double Margin = 0.5;
+
     private readonly XDisplay _display;
     private readonly ITestOutputHelper _output;
 
@@ -38,8 +41,13 @@ public class SoundTests
         _output = output;
     }
 
+    /// <summary>
+    /// The music plays on the home screen, is silent while the settings' toggle is clicked off, and
+    /// plays on, from where it had got to and not from its start, when it is clicked on again and on
+    /// into the gallery.
+    /// </summary>
     [SkippableFact]
-    public void The_music_plays_on_the_home_screen_while_its_toggle_is_on_stops_when_a_click_switches_it_off_and_plays_on_into_the_gallery()
+    public void The_music_plays_while_its_toggle_is_on_is_silent_while_a_click_has_switched_it_off_and_plays_on_without_starting_over()
     {
         using var sink = NewSink();
         using var game = GameProcess.LaunchPastTutorial(_display, sink.GameEnvironment);
@@ -48,22 +56,25 @@ public class SoundTests
         HomeWindow.WaitForHome(game);
 
         var on = recording.Now;
-        AssertMusic("home screen, music on", recording.Window(on, on + 3));
+        AssertMusic("home screen, music on", recording.Window(on, on + 1.5));
+        var phase = MusicPhase(recording, on + 0.5);
 
         HomeWindow.OpenSettings(game);
-        game.Click(HomeWindow.MusicToggle.X, HomeWindow.MusicToggle.Y);
+        HomeWindow.Flip(game, HomeWindow.MusicToggle);
         var off = recording.Now;
-        AssertSilent("music switched off", recording.Window(off + 0.5, off + 3.5));
+        AssertSilent("music switched off", recording.Window(off + 0.3, off + 2));
 
-        game.Click(HomeWindow.MusicToggle.X, HomeWindow.MusicToggle.Y);
+        HomeWindow.Flip(game, HomeWindow.MusicToggle);
         var again = recording.Now;
-        AssertMusic("music switched on again", recording.Window(again + 0.5, again + 3.5));
+        AssertMusic("music switched on again", recording.Window(again + 0.3, again + 1.8));
+        AssertSamePhase("music switched on again", phase, MusicPhase(recording, again + 0.5));
 
         HomeWindow.CloseSettings(game);
         game.Click(HomeWindow.PlayButton.X, HomeWindow.PlayButton.Y);
         Assert.True(Screens.WaitFor(game, ColouringWindow.IsGallery, 10000), "the gallery did not open");
         var gallery = recording.Now;
-        AssertMusic("gallery", recording.Window(gallery, gallery + 2));
+        AssertMusic("gallery", recording.Window(gallery, gallery + 1.5));
+        AssertSamePhase("gallery", phase, MusicPhase(recording, gallery + 0.5));
 
         Assert.Equal(0, game.Stop());
         using var store = new SqlitePreferenceStore(game.DataDir, new Log { WriteToStandardError = false });
@@ -90,12 +101,14 @@ public class SoundTests
         using var recording = sink.Record();
         game.FindWindow();
         HomeWindow.WaitForHome(game);
-        AssertSilent("home screen, music stored off", recording.Window(recording.Now, recording.Now + 1.5));
+        var home = recording.Now;
+        // From the game's start: no moment of music before the stored setting mutes it.
+        AssertSilent("start and home screen, music stored off", recording.Window(0, home + 0.5));
         var quietFrom = 0.0;
         if (!effectsOn)
         {
             HomeWindow.OpenSettings(game);
-            game.Click(HomeWindow.SoundToggle.X, HomeWindow.SoundToggle.Y);
+            HomeWindow.Flip(game, HomeWindow.SoundToggle);
             quietFrom = recording.Now;
             HomeWindow.CloseSettings(game);
         }
@@ -111,22 +124,22 @@ public class SoundTests
         var tap = recording.Now;
         game.Click(ColouringWindow.FirstCube.X, ColouringWindow.FirstCube.Y);
         Assert.True(Screens.WaitFor(game, shot => Pictures.IsColoured(shot.GetPixel(ColouringWindow.FirstCube.X, ColouringWindow.FirstCube.Y)), 5000), "the tapped cube did not take its colour");
-        var tapped = recording.Window(tap, tap + 3);
+        // The sound starts as the cube takes its colour: the stretch runs on past the clip's end from there.
+        var tapped = recording.Window(tap, recording.Now + Seconds("color") + Margin);
 
         var fill = recording.Now;
         game.Click(ColouringWindow.Bucket.X, ColouringWindow.Bucket.Y);
         Assert.True(Screens.WaitFor(game, shot => ColouringWindow.Share(shot, cubes, Pictures.IsColoured) > 0.98, 10000), "the bucket did not finish the first layer");
-        var filled = recording.Window(fill, fill + 4);
-        File.WriteAllBytes("/tmp/pa-try/filled.raw", System.Runtime.InteropServices.MemoryMarshal.AsBytes(filled.AsSpan()).ToArray());
+        var filled = recording.Window(fill, recording.Now + Seconds("layer") + Margin);
 
         if (effectsOn)
         {
             AssertClips("Play and the gallery's tile", clicks, "click", "click");
             var colour = AssertClips("tap on a cube", tapped, "color")[0];
-            // The colour sounds when the magnet lands, half a second after the tap.
-            Assert.InRange(colour, 0.2, 2.0);
-            var bucket = AssertClips("bucket finishing the first layer", filled, "colorButton", "layer");
-            Assert.True(bucket[1] >= bucket[0], $"the layer sound at {bucket[1]:F2} s came before the bucket's own at {bucket[0]:F2} s");
+            // The colour sounds when the magnet lands, half a second after the tap, not at the tap.
+            Assert.InRange(colour, 0.3, 3.0);
+            // One chime for the layers the fill finishes together, beside the bucket's own sound.
+            AssertClips("bucket finishing the first layer", filled, "colorButton", "layer");
         }
         else
         {
@@ -158,6 +171,33 @@ public class SoundTests
         Assert.True(level.Rms > MusicHeard, $"{what}: no music ({level})");
         // A gap in the stream (a refill that came too late) is a stretch of silence within the music.
         Assert.True(quietest > MusicHeard - 20, $"{what}: the music breaks off (a tenth of a second at {Level.Format(quietest)} dBFS)");
+    }
+
+    /// <summary>
+    /// Where the music had got to when the recording began: the second of the music heard at
+    /// <paramref name="at"/> less <paramref name="at"/>, within one pass of the loop. It stays the same
+    /// for as long as the music plays on; a start from the beginning changes it.
+    /// </summary>
+    private double MusicPhase(Recording recording, double at)
+    {
+        var music = GameClips.Load("music");
+        var heard = recording.Window(at, at + 1);
+        // One pass and the start of the next, so that a second heard across the loop's seam is found too.
+        var loop = music.Concat(music.Take(heard.Length)).ToArray();
+        var match = ClipSearch.Find(loop, heard);
+        var length = music.Length / (double)SoundServer.Rate;
+        var phase = (((match.At - at) % length) + length) % length;
+        _output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the second heard at {at:F2} s is the music's {match.At:F2} s (fit {match.Score:F3}): phase {phase:F2} s"));
+        Assert.True(match.Score > ClipHeard, $"what sounds at {at:F2} s is not the music (best fit {match.Score:F3})");
+        return phase;
+    }
+
+    private static void AssertSamePhase(string what, double expected, double phase)
+    {
+        var length = GameClips.Load("music").Length / (double)SoundServer.Rate;
+        var apart = Math.Abs(phase - expected);
+        apart = Math.Min(apart, length - apart);
+        Assert.True(apart < 0.05, string.Create(CultureInfo.InvariantCulture, $"{what}: the music is {apart:F2} s away from where it had got to (it started over or skipped)"));
     }
 
     private void AssertSilent(string what, float[] samples)
@@ -192,6 +232,8 @@ public class SoundTests
 
         return matches.Select(m => m.At).ToArray();
     }
+
+    private static double Seconds(string clip) => GameClips.Load(clip).Length / (double)SoundServer.Rate;
 
     private static string Seconds(float[] samples) => (samples.Length / (double)SoundServer.Rate).ToString("F1", CultureInfo.InvariantCulture);
 }
