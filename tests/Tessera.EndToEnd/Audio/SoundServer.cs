@@ -51,9 +51,12 @@ public sealed class SoundServer
             ["PULSE_CLIENTCONFIG"] = clientConfig,
         };
 
-        var psi = new ProcessStartInfo("pulseaudio") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        // The daemon runs under a shell that stops it when its input closes: when this process ends,
+        // however it ends (a test run stopped with Ctrl+C too), the daemon goes with it.
+        var psi = new ProcessStartInfo("sh") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, RedirectStandardInput = true };
         foreach (var a in new[]
         {
+            "-c", "pulseaudio \"$@\" & read -r _; kill $!; wait $!", "sh",
             "-n", "--daemonize=no", "--use-pid-file=false", "--exit-idle-time=-1", "--realtime=no", "--high-priority=no",
             "--log-target=stderr", "--log-level=warning",
             "-L", $"module-null-sink sink_name={DefaultSink} {SinkFormat}",
@@ -147,11 +150,10 @@ public sealed class SoundServer
         {
             if (!_daemon.HasExited)
             {
-                // SIGTERM lets the daemon remove its socket.
-                Tool.Run("kill", new[] { "-TERM", _daemon.Id.ToString(CultureInfo.InvariantCulture) }, timeoutMs: 5000);
+                _daemon.StandardInput.Close();
                 if (!_daemon.WaitForExit(5000))
                 {
-                    _daemon.Kill();
+                    _daemon.Kill(entireProcessTree: true);
                 }
             }
 
