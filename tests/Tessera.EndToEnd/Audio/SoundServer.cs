@@ -34,7 +34,7 @@ public sealed class SoundServer
         if (!Tool.Exists("pulseaudio") || !Tool.Exists("pactl") || !Tool.Exists("parec"))
         {
             Installed = false;
-            Reason = "pulseaudio or its tools are not installed (bash scripts/install-deps.sh installs them)";
+            Reason = "pulseaudio or its tools are not installed (bash scripts/install-deps.sh installs them where no PipeWire sound server is)";
             return;
         }
 

@@ -26,11 +26,11 @@ public class SoundTests
     /// <summary>What is left of a recording once the clips heard are taken out peaks below this (dBFS); a clip's own peak is −6 to −11.</summary>
     private const double Residue = -40;
 
-    /// <summary>The game's sound effects.</summary>
-    private static readonly string[] AllClips = ["click", "color", "colorButton", "layer"];
-
     /// <summary>Seconds a stretch runs on past the end of the latest sound it should hold: the way from the game to the recording, and more.</summary>
     private const double Margin = 0.5;
+
+    /// <summary>The game's sound effects.</summary>
+    private static readonly string[] AllClips = ["click", "color", "colorButton", "layer"];
 
     private readonly XDisplay _display;
     private readonly ITestOutputHelper _output;
