@@ -29,6 +29,9 @@ internal static class ColouringWindow
     public const int PlinthRow = 480;
     public static readonly (int Left, int Top, int Right, int Bottom) Plinths = (60, 440, 480, 520);
 
+    // The first layer's left cube as the model first comes to rest.
+    public static readonly (int X, int Y) FirstCube = (117, 480);
+
     // Inside the white of the bucket's round button, clear of its icon.
     private static readonly (int X, int Y) BucketFace = (470, 780);
 

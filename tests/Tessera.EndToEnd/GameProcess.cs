@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tessera.EndToEnd.Audio;
 using Tessera.Engine;
 
 namespace Tessera.EndToEnd;
@@ -71,6 +72,16 @@ public sealed class GameProcess : IDisposable
         psi.ArgumentList.Add(dll);
         psi.Environment["DISPLAY"] = display;
         psi.Environment["TESSERA_DATA_DIR"] = dataDir;
+        // Every game the tests start sounds into the tests' own server, never into the speakers; a
+        // sound test names the sink it records in its environment.
+        if (SoundServer.Instance.Available)
+        {
+            foreach (var (name, value) in SoundServer.Instance.ClientEnvironment)
+            {
+                psi.Environment[name] = value;
+            }
+        }
+
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             psi.Environment[name] = value;

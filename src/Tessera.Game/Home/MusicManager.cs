@@ -55,7 +55,18 @@ public sealed class MusicManager : Component
 
     public void colorButtonSound() => colorButtonSource?.Play();
 
-    public void layerCompletionSound() => layerCompletionSource?.Play();
+    /// <summary>
+    /// One chime for layers finished together: a fill of a colour that reaches up through several
+    /// layers finishes them a frame or two apart, and a copy of the chime started for each stacked into
+    /// a smeared sound near full scale. A chime still ringing is not started again.
+    /// </summary>
+    public void layerCompletionSound()
+    {
+        if (layerCompletionSource is { IsPlaying: false } source)
+        {
+            source.Play();
+        }
+    }
 
     public void music(bool mute)
     {
