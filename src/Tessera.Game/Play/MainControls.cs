@@ -124,7 +124,7 @@ public static class MainControls
     private static void BuildFinished(GameObject canvas, GameManager manager, UIManager ui, IFontFace? icons)
     {
         var bottom = UiFactory.CreateRect(canvas, "bottomIcons");
-        bottom.Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1000f, 360f));
+        bottom.Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1000f, 420f));
         bottom.GameObject.SetActive(false);
         manager.bottomIcons = bottom.GameObject;
         ui.bottomIcons = bottom.GameObject;
@@ -132,18 +132,20 @@ public static class MainControls
         var title = UiFactory.CreateText(bottom.GameObject, "Finished", GameManager.WellBuiltCaption, UiStyle.HeadingTextSize, UiFontStyle.Bold, UiAlignment.MiddleCenter, UiStyle.TextDark);
         title.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(900f, 100f));
         manager.finishedCaption = title;
-        var story = UiFactory.CreateText(bottom.GameObject, "Story", "", UiStyle.CaptionTextSize, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.TextMuted);
-        story.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 92f), new Vector2(1000f, 56f));
-        story.BestFit = true;
-        story.RaycastTarget = false;
-        manager.storyCaption = story;
-        var save = IconButton(bottom.GameObject, "SavePicture", IconSave, icons, new Vector2(0.5f, 0f), new Vector2(-90f, 170f));
+        var save = IconButton(bottom.GameObject, "SavePicture", IconSave, icons, new Vector2(0.5f, 0f), new Vector2(-90f, 230f));
         save.OnClick.AddListener(ui.downloadImageToGallery);
-        var share = IconButton(bottom.GameObject, "Share", IconShare, icons, new Vector2(0.5f, 0f), new Vector2(90f, 170f));
+        var share = IconButton(bottom.GameObject, "Share", IconShare, icons, new Vector2(0.5f, 0f), new Vector2(90f, 230f));
         share.OnClick.AddListener(ui.share);
         var leave = UiFactory.CreateButton(bottom.GameObject, "Continue", "Continue", UiStyle.Primary, new Vector2(520f, 120f));
         leave.EnsureRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(520f, 120f));
         leave.OnClick.AddListener(ui.back);
+
+        // Made last: the first three controls are the ones that pop in when the view opens.
+        var story = UiFactory.CreateText(bottom.GameObject, "Story", "", UiStyle.CaptionTextSize, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.TextMuted);
+        story.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(1000f, 56f));
+        story.BestFit = true;
+        story.RaycastTarget = false;
+        manager.storyCaption = story;
     }
 
     /// <summary>A round white button with an icon, placed by its centre at an anchor of its parent.</summary>
