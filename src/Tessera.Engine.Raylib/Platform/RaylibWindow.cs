@@ -65,6 +65,12 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
     /// </remarks>
     public static RaylibWindow Open(string title, int width, int height, Multisampling multisampling, int targetFps, Log log, Func<WindowBounds, float, WindowBounds>? placement = null)
     {
+        // Without a display the library would go on into a crash; say why instead.
+        if (DisplayProbe.WhyNoWindow() is { } why)
+        {
+            throw new InvalidOperationException($"the game window could not be opened: {why}");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         // The window opens hidden: choosing multisampling by the renderer takes a context to ask, and
