@@ -62,6 +62,19 @@ public class VoxImportTests
     }
 
     [Fact]
+    public void TheReadStopsPastTheLimitEvenWhenTheFileClaimsToBeEmpty()
+    {
+        // Files under /proc are regular files of size 0 whose reading yields their text.
+        const string claimsEmpty = "/proc/self/maps";
+        Assert.Equal(0, new FileInfo(claimsEmpty).Length);
+
+        var refused = Assert.Throws<VoxFormatException>(() => VoxImport.ReadAtMost(claimsEmpty, 100));
+
+        Assert.Equal("it holds more than 100 bytes; at most 100 bytes can be imported", refused.Message);
+        Assert.NotEmpty(VoxImport.ReadAtMost(claimsEmpty, VoxImport.MaxFileBytes));
+    }
+
+    [Fact]
     public void AMissingFileIsNotImported()
     {
         GlobalValues.ResetProcessState();
