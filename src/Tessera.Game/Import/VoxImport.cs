@@ -112,14 +112,14 @@ public static class VoxImport
         using var bytes = new MemoryStream();
         var chunk = new byte[64 * 1024];
         int read;
-        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        // Never asks for more than one byte past the limit: that byte is enough to know the file is too large.
+        while ((read = stream.Read(chunk, 0, (int)Math.Min(chunk.Length, maxBytes + 1 - bytes.Length))) > 0)
         {
-            if (bytes.Length + read > maxBytes)
+            bytes.Write(chunk, 0, read);
+            if (bytes.Length > maxBytes)
             {
                 throw new VoxFormatException($"it holds more than {Size(maxBytes)}; at most {Size(maxBytes)} can be imported");
             }
-
-            bytes.Write(chunk, 0, read);
         }
 
         return bytes.ToArray();

@@ -74,6 +74,25 @@ public class VoxImportTests
         Assert.NotEmpty(VoxImport.ReadAtMost(claimsEmpty, VoxImport.MaxFileBytes));
     }
 
+    [Theory]
+    [InlineData(100, 100, true)]
+    [InlineData(101, 100, false)]
+    [InlineData(200_000, 100_000, false)]
+    public void AFileOfTheLimitIsReadWholeAndOneByteMoreIsRefused(int length, int limit, bool read)
+    {
+        using var services = new TestServices();
+        var path = WriteVox(services, "sized.vox", Enumerable.Range(0, length).Select(i => (byte)i).ToArray());
+
+        if (read)
+        {
+            Assert.Equal(length, VoxImport.ReadAtMost(path, limit).Length);
+        }
+        else
+        {
+            Assert.Throws<VoxFormatException>(() => VoxImport.ReadAtMost(path, limit));
+        }
+    }
+
     [Fact]
     public void AMissingFileIsNotImported()
     {
