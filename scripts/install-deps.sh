@@ -14,6 +14,10 @@ installed pipewire-pulse || pkgs+=(pulseaudio)
 for pkg in "${pkgs[@]}"; do
   installed "$pkg" || need+=("$pkg")
 done
+# The release: packing the Windows archive, and checking the menu entry and the software-centre entry.
+for pkg in zip unzip desktop-file-utils appstream; do
+  dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q "install ok installed" || need+=("$pkg")
+done
 [ ${#need[@]} -eq 0 ] && exit 0
 if [ "$(id -u)" -ne 0 ]; then
   echo "missing packages: ${need[*]} (run this script as root, or install them)" >&2

@@ -19,6 +19,9 @@ public sealed class GameHost : IDisposable
     // The longest sleep between frames when nothing changes.
     private const double SleepSeconds = 1.0;
 
+    // The icon's sizes a window system picks from; the larger ones are for the desktop's menu.
+    private static readonly int[] IconSizes = { 16, 24, 32, 48, 64, 128, 256 };
+
     private readonly GameHostOptions _options;
     private volatile bool _stopRequested;
     private RaylibWindow? _window;
@@ -59,6 +62,12 @@ public sealed class GameHost : IDisposable
         }
 
         _window = RaylibWindow.Open(_options.Title, _options.Width, _options.Height, _options.Multisampling, _options.TargetFps, Log, _options.Placement);
+        var icons = Path.Combine(_options.ResourcesRoot, "Icons");
+        if (!_window.SetIcons(IconSizes.Select(size => Path.Combine(icons, $"{size.ToString(System.Globalization.CultureInfo.InvariantCulture)}.png"))))
+        {
+            Log.Error($"no window icon in {icons}");
+        }
+
         _backend = new RaylibRenderBackend(Log, _options.ResourcesRoot);
 
         // Without a sound card the game runs silent; the backend says so once.

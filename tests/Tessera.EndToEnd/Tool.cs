@@ -5,7 +5,8 @@ namespace Tessera.EndToEnd;
 /// <summary>Runs a command-line tool with an argument list (no shell) and a time limit.</summary>
 internal static class Tool
 {
-    public static (int ExitCode, byte[] Output, string Error) Run(string file, IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutMs = 15000)
+    /// <param name="unset">Variables taken out of the tool's environment (DISPLAY, PATH …).</param>
+    public static (int ExitCode, byte[] Output, string Error) Run(string file, IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutMs = 15000, IEnumerable<string>? unset = null)
     {
         var psi = new ProcessStartInfo(file)
         {
@@ -24,6 +25,11 @@ internal static class Tool
             {
                 psi.Environment[k] = v;
             }
+        }
+
+        foreach (var name in unset ?? Array.Empty<string>())
+        {
+            psi.Environment.Remove(name);
         }
 
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{file} did not start");

@@ -28,7 +28,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         FfmpegPath = Resolve(ffmpeg);
         ProbePath = ffprobe is not null ? Resolve(ffprobe)
             : FfmpegPath is null ? null
-            : Resolve(Path.Combine(Path.GetDirectoryName(FfmpegPath) ?? string.Empty, "ffprobe")) ?? Resolve("ffprobe");
+            : Resolve(Path.Combine(Path.GetDirectoryName(FfmpegPath) ?? string.Empty, OperatingSystem.IsWindows() ? "ffprobe.exe" : "ffprobe")) ?? Resolve("ffprobe");
     }
 
     /// <summary>The ffmpeg executable in use, or null when there is none.</summary>

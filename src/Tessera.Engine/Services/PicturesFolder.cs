@@ -15,9 +15,13 @@ internal static class PicturesFolder
     /// none is configured, and that is not taken); elsewhere, or failing that, the system's My Pictures
     /// folder; last, ~/Pictures.
     /// </summary>
-    public static string Resolve(Log log) => Resolve(log, Environment.GetEnvironmentVariable, () => AskXdgUserDir(log));
+    public static string Resolve(Log log) => Resolve(log, Environment.GetEnvironmentVariable, () => AskXdgUserDir(log), DesktopOsExtensions.Current, SystemPictures);
 
-    internal static string Resolve(Log log, Func<string, string?> environment, Func<string?> askXdgUserDir)
+    /// <param name="systemPictures">
+    /// The system's own Pictures folder: on Windows the known folder, which follows the user's choice of
+    /// place (another drive, a synchronised folder); empty when there is none.
+    /// </param>
+    internal static string Resolve(Log log, Func<string, string?> environment, Func<string?> askXdgUserDir, DesktopOs os, Func<string?> systemPictures)
     {
         var named = environment(Variable);
         if (!string.IsNullOrWhiteSpace(named) && Path.IsPathRooted(named))
@@ -26,7 +30,7 @@ internal static class PicturesFolder
         }
 
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (OperatingSystem.IsLinux())
+        if (os == DesktopOs.Linux)
         {
             var xdg = askXdgUserDir();
             if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) && !SameFolder(xdg, home))
@@ -35,8 +39,8 @@ internal static class PicturesFolder
             }
         }
 
-        var pictures = Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
-        if (!string.IsNullOrEmpty(pictures) && !SameFolder(pictures, home))
+        var pictures = systemPictures();
+        if (!string.IsNullOrEmpty(pictures) && Path.IsPathRooted(pictures) && !SameFolder(pictures, home))
         {
             return pictures;
         }
@@ -44,6 +48,8 @@ internal static class PicturesFolder
         log.Debug($"pictures folder: none configured; using {Path.Combine(home, "Pictures")}");
         return Path.Combine(home, "Pictures");
     }
+
+    private static string? SystemPictures() => Environment.GetFolderPath(Environment.SpecialFolder.MyPictures, Environment.SpecialFolderOption.DoNotVerify);
 
     private static string? AskXdgUserDir(Log log) => ToolProcess.Ask("xdg-user-dir", new[] { "PICTURES" }, AskTimeout, log);
 

@@ -66,7 +66,7 @@ public sealed class Services : IDisposable
         Files = new FileStore(log),
         Preferences = preferences ?? new SqlitePreferenceStore(paths, log),
         Resources = new ResourceLocator(paths, log),
-        Fonts = fonts ?? new FontLocator(log),
+        Fonts = fonts ?? new FontLocator(log, shippedFolder: paths.InResources("Fonts")),
         AddressOpener = addressOpener ?? new DesktopAddressOpener(log, documentFolder: paths.ResourcesPath),
         PhotoGallery = new DesktopPhotoGallerySaver(settings.DisplayName, log),
         Permissions = new DesktopPermissions(),

@@ -37,6 +37,30 @@ public sealed class FontLocatorTests : IDisposable
         Assert.Equal(1, _log.Errors());
     }
 
+    [Theory]
+    [InlineData(FontWeight.Regular, FontLocator.ShippedRegular)]
+    [InlineData(FontWeight.Bold, FontLocator.ShippedBold)]
+    public void The_shipped_face_comes_before_the_systems(FontWeight weight, string shipped)
+    {
+        var folder = Path.Combine(_folder.Path, "Fonts");
+        Directory.CreateDirectory(folder);
+        var face = Path.Combine(folder, shipped);
+        File.WriteAllText(face, "font bytes");
+        var system = new[] { Font("System.ttf") };
+        var locator = new FontLocator(_log, useFontconfig: true, regularCandidates: system, boldCandidates: system, shippedFolder: folder);
+
+        Assert.Equal(face, locator.Find(weight));
+    }
+
+    [Fact]
+    public void Without_the_shipped_faces_the_system_is_asked()
+    {
+        var system = new[] { Font("System.ttf") };
+        var locator = new FontLocator(_log, useFontconfig: false, regularCandidates: system, boldCandidates: system, shippedFolder: Path.Combine(_folder.Path, "no-fonts"));
+
+        Assert.Equal(system[0], locator.Find(FontWeight.Bold));
+    }
+
     [Fact]
     public void Fontconfig_answers_only_with_existing_TrueType_files()
     {

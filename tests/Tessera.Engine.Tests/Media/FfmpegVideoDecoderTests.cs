@@ -132,6 +132,28 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
     }
 
     [Fact]
+    public void A_fault_on_the_decoding_thread_fails_the_stream_logs_it_and_ends_the_decoder()
+    {
+        // A prober that claims a picture too large to hold: the frame buffer cannot even be sized.
+        var probe = Script("ffprobe", "printf 'width=70000\\nheight=70000\\nr_frame_rate=20/1\\n'");
+        var ffmpeg = Script("ffmpeg", "echo $$ > \"$0.pid\"; exec sleep 30");
+        var decoder = new FfmpegVideoDecoder(_log, ffmpeg, probe);
+
+        var clip = Path.Combine(_folder, "clip.mp4");
+        File.WriteAllBytes(clip, new byte[16]);
+
+        using var stream = decoder.Open(clip);
+        WaitUntil(() => stream.State == VideoStreamState.Failed, "the stream did not fail");
+
+        Assert.Contains("OverflowException", stream.Failure, StringComparison.Ordinal);
+        Assert.Null(stream.Format);
+        var line = Assert.Single(_log.Recent);
+        Assert.Contains("clip.mp4 cannot be played", line, StringComparison.Ordinal);
+        var pid = int.Parse(File.ReadAllText(ffmpeg + ".pid").Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        WaitUntil(() => !Running(pid), "the decoder was left running");
+    }
+
+    [Fact]
     public void A_stream_waits_with_a_full_queue_and_disposing_it_ends_its_decoder()
     {
         var clip = TestClips.Like_the_shipped_clips(_folder, 20.0);
@@ -154,6 +176,20 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
         Assert.True(Directory.Exists($"/proc/{pid}"));
         stream.Dispose();
         WaitUntil(() => !Running(pid), "ffmpeg was left running");
+    }
+
+    /// <summary>An executable shell script named <paramref name="name"/> in the test's folder.</summary>
+    private string Script(string name, string body)
+    {
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, name);
+        File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        return path;
     }
 
     private static List<VideoFrame> TakeAll(IVideoStream stream)

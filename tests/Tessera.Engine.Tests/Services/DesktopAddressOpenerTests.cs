@@ -80,6 +80,30 @@ public sealed class DesktopAddressOpenerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Linux", "xdg-open")]
+    [InlineData("MacOS", "open")]
+    [InlineData("Windows", "<the address>")]
+    public void Each_desktop_opens_an_address_with_its_own_opener_and_no_command_interpreter(string os, string program)
+    {
+        var uri = new Uri("https://example.org/a?b=1&c=2|3");
+
+        var start = DesktopAddressOpener.StartInfoFor(uri, Enum.Parse<DesktopOs>(os));
+
+        Assert.Equal(program == "<the address>" ? uri.AbsoluteUri : program, start.FileName);
+        if (os == "Windows")
+        {
+            // The shell's "open" of the address itself: no cmd.exe to read '&' or '|'.
+            Assert.True(start.UseShellExecute);
+            Assert.Empty(start.ArgumentList);
+        }
+        else
+        {
+            Assert.False(start.UseShellExecute);
+            Assert.Equal(uri.AbsoluteUri, Assert.Single(start.ArgumentList));
+        }
+    }
+
+    [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("file://{res}/../outside.html")]
     [InlineData("file://{res}/Documents/%2e%2e/%2e%2e/outside.html")]

@@ -29,6 +29,8 @@ public sealed class DesktopShareTargetTests : IDisposable
         { "Linux", "DISPLAY", "xclip", false, "xclip -selection clipboard -t image/png -i <picture>", PictureCopy.PathAsText },
         { "MacOS", "DISPLAY", "xclip", true, "", PictureCopy.PathAsText },
         { "Windows", "DISPLAY", "xclip", true, "", PictureCopy.PathAsText },
+        { "Windows", "", "powershell.exe", true, "powershell.exe -NoProfile -NonInteractive -STA -EncodedCommand <script>", PictureCopy.Picture },
+        { "Windows", "", "powershell.exe", false, "powershell.exe -NoProfile -NonInteractive -STA -EncodedCommand <script>", PictureCopy.PathAsText },
     };
 
     [Theory]
@@ -42,7 +44,7 @@ public sealed class DesktopShareTargetTests : IDisposable
         var copied = share.CopyPicture(_picture, _clipboard);
 
         Assert.Equal(expected, copied);
-        Assert.Equal(asked, string.Join(" | ", tools.Ran.Select(c => c.ToString().Replace(_picture, "<picture>", StringComparison.Ordinal))));
+        Assert.Equal(asked, string.Join(" | ", tools.Ran.Select(c => c.ToString().Replace(_picture, "<picture>", StringComparison.Ordinal).Replace(DesktopShareTarget.EncodedClipboardScript(_picture), "<script>", StringComparison.Ordinal))));
         Assert.Equal(expected == PictureCopy.PathAsText ? _picture : string.Empty, _clipboard.GetText());
         Assert.Empty(tools.Started);
     }
@@ -59,6 +61,19 @@ public sealed class DesktopShareTargetTests : IDisposable
         var command = Assert.Single(tools.Ran);
         Assert.Equal(_picture, command.Arguments[^1]);
         Assert.Equal(6, command.Arguments.Count);
+    }
+
+    [Theory]
+    [InlineData(@"C:\Users\Ann\Pictures\shot.png", @"'C:\Users\Ann\Pictures\shot.png'")]
+    [InlineData(@"C:\Users\O'Neil\shot.png", @"'C:\Users\O''Neil\shot.png'")]
+    [InlineData("C:\\Users\\D\u2019Arcy\\shot.png", "'C:\\Users\\D\u2019\u2019Arcy\\shot.png'")]
+    [InlineData(@"C:\x'; Remove-Item C:\ -Recurse; '.png", @"'C:\x''; Remove-Item C:\ -Recurse; ''.png'")]
+    public void The_Windows_clipboard_script_holds_the_path_as_one_quoted_literal(string path, string literal)
+    {
+        var script = System.Text.Encoding.Unicode.GetString(Convert.FromBase64String(DesktopShareTarget.EncodedClipboardScript(path)));
+
+        Assert.Contains($"[System.Drawing.Image]::FromFile({literal});", script, StringComparison.Ordinal);
+        Assert.Contains("[System.Windows.Forms.Clipboard]::SetImage($picture)", script, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -82,7 +97,8 @@ public sealed class DesktopShareTargetTests : IDisposable
     [InlineData("Linux", "folder", "xdg-open <folder>")]
     [InlineData("MacOS", "file", "open -R <picture>")]
     [InlineData("MacOS", "folder", "open <folder>")]
-    [InlineData("Windows", "file", "explorer.exe <folder>")]
+    [InlineData("Windows", "file", "explorer.exe /select, <picture>")]
+    [InlineData("Windows", "folder", "explorer.exe <folder>")]
     public void Show_in_folder_opens_the_folder_with_the_file_manager(string os, string what, string expected)
     {
         var tools = new RecordingToolRunner(new[] { "xdg-open", "open", "explorer.exe" });

@@ -11,35 +11,45 @@ public sealed class PicturesFolderTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
+    // os, XDG_PICTURES_DIR, what xdg-user-dir answers, the system's Pictures folder, the folder taken
     [Theory]
-    [InlineData("named", "configured", "named")]
-    [InlineData("relative/Pictures", "configured", "configured")]
-    [InlineData("", "configured", "configured")]
-    [InlineData("", "home", "system")]
-    [InlineData("", "", "system")]
-    public void The_environment_names_the_folder_first_then_the_desktops_configuration(string variable, string xdgAnswer, string expected)
+    [InlineData("Linux", "named", "configured", "system", "named")]
+    [InlineData("Linux", "relative/Pictures", "configured", "system", "configured")]
+    [InlineData("Linux", "", "configured", "system", "configured")]
+    [InlineData("Linux", "", "home", "system", "system")]
+    [InlineData("Linux", "", "", "system", "system")]
+    [InlineData("Linux", "", "", "", "home/Pictures")]
+    [InlineData("Windows", "named", "configured", "system", "named")]
+    [InlineData("Windows", "", "configured", "system", "system")]
+    [InlineData("Windows", "", "", "home", "home/Pictures")]
+    [InlineData("MacOS", "", "configured", "system", "system")]
+    public void The_environment_names_the_folder_first_then_the_desktops_configuration(string os, string variable, string xdgAnswer, string system, string expected)
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         string? Place(string name) => name switch
         {
-            "named" => _folder.File("named"),
-            "configured" => _folder.File("configured"),
+            "named" or "configured" or "system" => _folder.File(name),
             "home" => home,
+            "home/Pictures" => Path.Combine(home, "Pictures"),
             "" => null,
             _ => name,
         };
+        var asked = false;
 
-        var resolved = PicturesFolder.Resolve(_log, name => name == PicturesFolder.Variable ? Place(variable) : null, () => Place(xdgAnswer));
+        var resolved = PicturesFolder.Resolve(
+            _log,
+            name => name == PicturesFolder.Variable ? Place(variable) : null,
+            () =>
+            {
+                asked = true;
+                return Place(xdgAnswer);
+            },
+            Enum.Parse<DesktopOs>(os),
+            () => Place(system));
 
-        if (expected == "system")
-        {
-            Assert.NotEqual(home, resolved);
-            Assert.True(Path.IsPathRooted(resolved), resolved);
-        }
-        else if (OperatingSystem.IsLinux() || expected == "named")
-        {
-            Assert.Equal(Place(expected), resolved);
-        }
+        Assert.Equal(Place(expected), resolved);
+        // Only a Linux desktop is asked through xdg-user-dir, and only when the environment names no folder.
+        Assert.Equal(os == "Linux" && variable is "" or "relative/Pictures", asked);
     }
 
     [Fact]

@@ -1,9 +1,13 @@
+using System.Diagnostics;
 using Tessera.Game.Tests.Support;
 using static Tessera.Game.Tests.Support.VoxFileWriter;
 
 namespace Tessera.Game.Tests.Import;
 
-/// <summary>Files dropped on the window: imported with a toast, refused with a toast and one log line.</summary>
+/// <summary>
+/// Files dropped on the window: imported with a toast, refused with a toast and one log line. The import
+/// runs off the game thread, so the tests run frames until it reports back.
+/// </summary>
 [Collection(GlobalStateCollection.Name)]
 public sealed class FileDropTests
 {
@@ -16,6 +20,23 @@ public sealed class FileDropTests
 
     private static string ToastText => Toast.current!.toast_Text!.Value;
 
+    /// <summary>Frames, at the game's pace, until the dropped files are all imported and their toast is up.</summary>
+    private static void FramesUntilImported(GameHarness game)
+    {
+        var importer = game.Runtime.Scenes.Persistent.Find("FileDropImport")!.GetComponent<FileDropImport>()!;
+        var watch = Stopwatch.StartNew();
+        game.Frames(1);
+        while (importer.Busy)
+        {
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(20), "the dropped file was never imported");
+            Thread.Sleep(5);
+            game.Frames(1);
+        }
+
+        // The frame after: a reloaded gallery shows its toast.
+        game.Frames(2);
+    }
+
     [Theory]
     [InlineData("boat.vox", true, "boat is in My models: 8 cubes, 1 colour")]
     [InlineData("flat.vox", false, "flat.vox not imported: the model has no voxels")]
@@ -26,11 +47,58 @@ public sealed class FileDropTests
         game.Start(SceneNames.Home);
         var bytes = name == "flat.vox" ? Vox((2, 2, 2), Array.Empty<(int, int, int, int)>()) : Vox((2, 2, 2), Box(2, 2, 2));
         game.Window.Drop(Write(game, name, bytes));
-        game.Frames(2);
+        FramesUntilImported(game);
 
         Assert.Equal(said, ToastText);
         Assert.Equal(written ? 2 : 1, GlobalValues.categories.Length);
         Assert.Equal(written ? 0 : 1, game.Services.Log.Recent.Count(l => l.Contains("not imported", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData("pipe", "pipe.vox not imported: it is a named pipe, not a file")]
+    [InlineData("zero", "zero.vox not imported: it is a device, not a file")]
+    [InlineData("folder", "folder.vox not imported: it is a folder, not a file")]
+    public void ADroppedPipeDeviceOrFolderIsRefusedWithoutHoldingUpTheGame(string kind, string said)
+    {
+        using var game = new GameHarness();
+        game.Start(SceneNames.Home);
+        var path = Path.Combine(game.Services.Root, kind + ".vox");
+        switch (kind)
+        {
+            case "pipe":
+                using (var mkfifo = Process.Start("mkfifo", path))
+                {
+                    mkfifo.WaitForExit();
+                    Assert.Equal(0, mkfifo.ExitCode);
+                }
+
+                break;
+            case "zero":
+                System.IO.File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                Directory.CreateDirectory(path);
+                break;
+        }
+
+        game.Window.Drop(path);
+        FramesUntilImported(game);
+
+        Assert.Equal(said, ToastText);
+        Assert.Single(GlobalValues.categories);
+    }
+
+    [Fact]
+    public void SeveralFilesDroppedAtOnceAreImportedInTurnWithOneToast()
+    {
+        using var game = new GameHarness();
+        game.Start(SceneNames.Home);
+        game.Window.Drop(Write(game, "one.vox", Vox((2, 2, 2), Box(2, 2, 2))), Write(game, "two.vox", Vox((3, 1, 1), Box(3, 1, 1))));
+        FramesUntilImported(game);
+
+        Assert.Equal("two is in My models: 3 cubes, 1 colour", ToastText);
+        Assert.Equal(2, GlobalValues.totalModels[1]);
+        Assert.Equal(2, ImportedModels.Count(game.Services.Paths));
     }
 
     [Fact]
@@ -39,7 +107,7 @@ public sealed class FileDropTests
         using var g = new GalleryScreen();
         Assert.False(GlobalValues.isCategoryScene);
         g.Game.Window.Drop(Write(g.Game, "boat.vox", Vox((3, 1, 2), Box(3, 1, 2))));
-        g.Game.Frames(3);
+        FramesUntilImported(g.Game);
         g.Settle();
 
         Assert.True(GlobalValues.isCategoryScene);

@@ -62,6 +62,38 @@ public class VoxImportTests
     }
 
     [Fact]
+    public void TheReadStopsPastTheLimitEvenWhenTheFileClaimsToBeEmpty()
+    {
+        // Files under /proc are regular files of size 0 whose reading yields their text.
+        const string claimsEmpty = "/proc/self/maps";
+        Assert.Equal(0, new FileInfo(claimsEmpty).Length);
+
+        var refused = Assert.Throws<VoxFormatException>(() => VoxImport.ReadAtMost(claimsEmpty, 100));
+
+        Assert.Equal("it holds more than 100 bytes; at most 100 bytes can be imported", refused.Message);
+        Assert.NotEmpty(VoxImport.ReadAtMost(claimsEmpty, VoxImport.MaxFileBytes));
+    }
+
+    [Theory]
+    [InlineData(100, 100, true)]
+    [InlineData(101, 100, false)]
+    [InlineData(200_000, 100_000, false)]
+    public void AFileOfTheLimitIsReadWholeAndOneByteMoreIsRefused(int length, int limit, bool read)
+    {
+        using var services = new TestServices();
+        var path = WriteVox(services, "sized.vox", Enumerable.Range(0, length).Select(i => (byte)i).ToArray());
+
+        if (read)
+        {
+            Assert.Equal(length, VoxImport.ReadAtMost(path, limit).Length);
+        }
+        else
+        {
+            Assert.Throws<VoxFormatException>(() => VoxImport.ReadAtMost(path, limit));
+        }
+    }
+
+    [Fact]
     public void AMissingFileIsNotImported()
     {
         GlobalValues.ResetProcessState();
