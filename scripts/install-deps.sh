@@ -16,7 +16,7 @@ for pkg in "${pkgs[@]}"; do
 done
 # The release: packing the Windows archive, and checking the menu entry and the software-centre entry.
 for pkg in zip unzip desktop-file-utils appstream; do
-  dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q "install ok installed" || need+=("$pkg")
+  installed "$pkg" || need+=("$pkg")
 done
 [ ${#need[@]} -eq 0 ] && exit 0
 if [ "$(id -u)" -ne 0 ]; then
