@@ -136,7 +136,7 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
     {
         // A prober that claims a picture too large to hold: the frame buffer cannot even be sized.
         var probe = Script("ffprobe", "printf 'width=70000\\nheight=70000\\nr_frame_rate=20/1\\n'");
-        var ffmpeg = Script("ffmpeg", "echo $$ > \"$0.pid\"; exec sleep 30");
+        var ffmpeg = Script("ffmpeg", "exec sleep 30");
         var decoder = new FfmpegVideoDecoder(_log, ffmpeg, probe);
 
         var clip = Path.Combine(_folder, "clip.mp4");
@@ -149,7 +149,8 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
         Assert.Null(stream.Format);
         var line = Assert.Single(_log.Recent);
         Assert.Contains("clip.mp4 cannot be played", line, StringComparison.Ordinal);
-        var pid = int.Parse(File.ReadAllText(ffmpeg + ".pid").Trim(), System.Globalization.CultureInfo.InvariantCulture);
+        // The decoder may be killed before its script has run a line, so its id comes from the stream.
+        var pid = Assert.IsType<FfmpegVideoStream>(stream).DecoderProcessId!.Value;
         WaitUntil(() => !Running(pid), "the decoder was left running");
     }
 
