@@ -20,7 +20,7 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void AMessageRepeatedEveryFrameIsWrittenOnceAndCounted()
     {
-        var log = new Log { WriteToStandardError = false };
+        var log = TestLog.Quiet();
         for (var i = 0; i < 1000; i++)
         {
             log.Error("Update of Broken on cube: boom");

@@ -6,7 +6,7 @@ namespace Tessera.Engine.Tests.Media;
 public sealed class FfmpegVideoDecoderTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tessera-video-" + Guid.NewGuid().ToString("N"));
-    private readonly Log _log = new() { WriteToStandardError = false };
+    private readonly Log _log = TestLog.Quiet();
 
     public void Dispose()
     {

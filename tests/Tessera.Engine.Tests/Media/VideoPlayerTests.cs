@@ -14,7 +14,7 @@ public sealed class VideoPlayerTests : IDisposable
     public VideoPlayerTests()
     {
         Directory.CreateDirectory(_folder);
-        var log = new Log { WriteToStandardError = false };
+        var log = TestLog.Quiet();
         _runtime = new Runtime(log, randomSeed: 3);
         _backend = new HeadlessRenderBackend(log);
         _runtime.Registry.Set<IRenderBackend>(_backend);

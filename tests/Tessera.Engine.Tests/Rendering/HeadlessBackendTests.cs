@@ -5,7 +5,7 @@ namespace Tessera.Engine.Tests.Rendering;
 public sealed class HeadlessBackendTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "tessera-headless-" + Guid.NewGuid().ToString("N"));
-    private readonly Log _log = new() { WriteToStandardError = false };
+    private readonly Log _log = TestLog.Quiet();
 
     public HeadlessBackendTests()
     {

@@ -32,7 +32,7 @@ public sealed class GalleryTests
     [InlineData(99.96f, "100.0%")]
     public void ATileShowsItsProgress(float stored, string shown)
     {
-        using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 7), stored));
+        using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 7), stored), paths => GalleryScreen.WriteThumbnail(paths, 7));
         Assert.Equal(shown, g.Caption(g.Tile(7)));
         Assert.Equal("0%", g.Caption(g.Tile(6)));
     }
@@ -40,6 +40,8 @@ public sealed class GalleryTests
     [Fact]
     public void AStartedModelShowsItsThumbnailAndOneWhoseFileIsGoneItsBuiltInPicture()
     {
+        // Model 4 has progress but no picture of it: the game says so and shows the built-in one.
+        LoggedErrors.Expect("thumbnail List/0/4.jpg is missing");
         using var g = new GalleryScreen(
             p =>
             {
@@ -108,7 +110,14 @@ public sealed class GalleryTests
     [Fact]
     public void AStartedModelAsksFirstAndContinueResumesIt()
     {
-        using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 5), 40f));
+        using var g = new GalleryScreen(
+            p =>
+            {
+                p.SetFloat(PrefKeys.Progress(0, 5), 40f);
+                p.SetString(PrefKeys.VoxelState(0, 5), "1-1,1,0:3-0,0,0");
+                p.SetString(PrefKeys.Layers(0, 5), "0:S:0_0_True-0_1_True-1_0_False|1:F");
+            },
+            paths => GalleryScreen.WriteThumbnail(paths, 5));
         g.Press(g.Tile(5));
         Assert.True(g.Manager.resumePanel!.ActiveSelf);
         Assert.Equal(SceneNames.Gallery, g.Game.Runtime.Scenes.ActiveName);
@@ -122,18 +131,22 @@ public sealed class GalleryTests
     [Fact]
     public void StartingAgainDeletesOnlyTheVoxelAndProgressRecordsAndShowsZeroAtOnce()
     {
-        using var g = new GalleryScreen(p =>
-        {
-            p.SetFloat(PrefKeys.Progress(0, 5), 40f);
-            p.SetString(PrefKeys.VoxelState(0, 5), "1-1,1,0:3-0,0,0");
-            p.SetString(PrefKeys.Layers(0, 5), "0:S:0_0_True-0_1_True-1_0_False|1:F");
-            p.SetString(PrefKeys.CustomColor(0, 5, 0), "0.10,0.20,0.30");
-            p.SetString(PrefKeys.PaintStyle(0, 5), "Oil");
-            p.SetFloat(PrefKeys.Progress(0, 6), 10f);
-        });
+        using var g = new GalleryScreen(
+            p =>
+            {
+                p.SetFloat(PrefKeys.Progress(0, 5), 40f);
+                p.SetString(PrefKeys.VoxelState(0, 5), "1-1,1,0:3-0,0,0");
+                p.SetString(PrefKeys.Layers(0, 5), "0:S:0_0_True-0_1_True-1_0_False|1:F");
+                p.SetString(PrefKeys.CustomColor(0, 5, 0), "0.10,0.20,0.30");
+                p.SetString(PrefKeys.PaintStyle(0, 5), "Oil");
+                p.SetFloat(PrefKeys.Progress(0, 6), 10f);
+            },
+            paths =>
+            {
+                GalleryScreen.WriteThumbnail(paths, 5);
+                GalleryScreen.WriteThumbnail(paths, 6);
+            });
         var thumbnail = g.Game.Services.Paths.InPersistentData("List/0/5.jpg");
-        Directory.CreateDirectory(Path.GetDirectoryName(thumbnail)!);
-        File.WriteAllBytes(thumbnail, new byte[] { 1, 2, 3 });
         var prefs = g.Game.Services.Prefs;
         var tile = g.Tile(5);
         g.Press(tile);
@@ -192,7 +205,7 @@ public sealed class GalleryTests
     [Fact]
     public void TheBackKeyClosesAnOpenQuestionFirstThenLeadsHome()
     {
-        using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 1), 5f));
+        using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 1), 5f), paths => GalleryScreen.WriteThumbnail(paths, 1));
         g.Press(g.Tile(1));
         g.Game.Seconds(0.5f);
         g.Game.Back();

@@ -37,7 +37,7 @@ public sealed class RatingPromptTests
     [InlineData(1, 0, "vvvn|vvvn", "...P|...P")] // not now: asked again in the next run
     public void ThePromptFollowsTheRunsOfTheGame(int completedBefore, int remindLaterBefore, string runs, string shown)
     {
-        var log = new Log { WriteToStandardError = false };
+        var log = TestLog.Quiet();
         var prefs = new MemoryPreferenceStore(log);
         prefs.SetInt(PrefKeys.IsModelCompleted, completedBefore);
         prefs.SetInt(PrefKeys.RemindLater, remindLaterBefore);

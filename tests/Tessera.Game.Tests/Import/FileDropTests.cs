@@ -22,6 +22,11 @@ public sealed class FileDropTests
     [InlineData("notes.txt", false, "notes.txt not imported: only .vox files can be imported")]
     public void ADroppedFileIsImportedOrRefusedWithAToast(string name, bool written, string said)
     {
+        if (!written)
+        {
+            LoggedErrors.Expect(name + " not imported");
+        }
+
         using var game = new GameHarness();
         game.Start(SceneNames.Home);
         var bytes = name == "flat.vox" ? Vox((2, 2, 2), Array.Empty<(int, int, int, int)>()) : Vox((2, 2, 2), Box(2, 2, 2));

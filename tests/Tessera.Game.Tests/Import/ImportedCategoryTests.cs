@@ -31,7 +31,7 @@ public sealed class ImportedCategoryTests
     [Fact]
     public void AnImportMakesTheGalleryShowItsCategoriesAndMyModelsShowsTheImportedPictures()
     {
-        using var g = new GalleryScreen(filesBefore: paths => ImportTwo(paths, new Log { WriteToStandardError = false }));
+        using var g = new GalleryScreen(filesBefore: paths => ImportTwo(paths, TestLog.Quiet()));
 
         Assert.True(GlobalValues.isCategoryScene);
         Assert.Equal(1, g.List.NumberOfRows);
@@ -55,7 +55,7 @@ public sealed class ImportedCategoryTests
     [Fact]
     public void AnImportedModelOpensOnTheColouringScreenFromItsTile()
     {
-        using var g = new GalleryScreen(filesBefore: paths => ImportTwo(paths, new Log { WriteToStandardError = false }));
+        using var g = new GalleryScreen(filesBefore: paths => ImportTwo(paths, TestLog.Quiet()));
         g.Press(g.Tile(1));
         g.Settle();
         g.Press(g.Tile(0));

@@ -353,6 +353,7 @@ public sealed class ColouringScreenTests
     [InlineData("not a model")]
     public void AModelThatDoesNotBuildLeavesAScreenThatStillLeadsOut(string json)
     {
+        LoggedErrors.Expect("model file Json Files/0/0.json: ");
         using var s = new ColouringScreen(json);
         Assert.Contains(s.Game.Runtime.Log.Recent, l => l.Contains("ERROR") && l.Contains("Json Files/0/0.json"));
         s.Game.Click("Back");

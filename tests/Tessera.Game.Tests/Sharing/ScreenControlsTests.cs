@@ -197,6 +197,7 @@ public sealed class ScreenControlsTests
     [Fact]
     public void SavingAPictureWritesAPngOfTheWindowsSizeIntoThePicturesFolder()
     {
+        LoggedErrors.Expect("photo gallery: cannot save into");
         using var s = Open();
         var pictures = Path.Combine(s.Game.Services.Root, "Pictures");
         var before = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");

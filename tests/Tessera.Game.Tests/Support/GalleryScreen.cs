@@ -2,20 +2,12 @@ using Tessera.Engine;
 
 namespace Tessera.Game.Tests.Support;
 
-/// <summary>The whole game from the home screen into the gallery, with the shipped built-in pictures and a small model file per model.</summary>
+/// <summary>The whole game from the home screen into the gallery, with a small model file per model.</summary>
 internal sealed class GalleryScreen : IDisposable
 {
     public GalleryScreen(Action<IPreferenceStore>? storedBefore = null, Action<DataPaths>? filesBefore = null, TestServices? services = null)
     {
         Game = new GameHarness(services);
-        var images = Path.Combine(Content.ShippedContent.ResourcesFolder, "Images", "0");
-        var target = Game.Services.Paths.InResources(Path.Combine("Images", "0"));
-        Directory.CreateDirectory(target);
-        foreach (var file in Directory.GetFiles(images))
-        {
-            File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
-        }
-
         for (var m = 0; m < GlobalValues.totalModels[0]; m++)
         {
             var path = Game.Services.Paths.InPersistentData(ModelFileReader.RelativePath(0, m));
@@ -32,6 +24,14 @@ internal sealed class GalleryScreen : IDisposable
     }
 
     public GameHarness Game { get; }
+
+    /// <summary>Writes the progress picture a save leaves beside a started model's records.</summary>
+    public static void WriteThumbnail(DataPaths paths, int model)
+    {
+        var file = paths.InPersistentData($"List/0/{model}.jpg");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, Png.Encode(PixelImage.Filled(12, 20, 3, Color.Red)));
+    }
 
     public ListManager Manager => Game.Object("GalleryCanvas").GetComponent<ListManager>() ?? throw new InvalidOperationException($"no gallery on {Game.Runtime.Scenes.ActiveName}");
 
