@@ -11,7 +11,7 @@ namespace Tessera.Tests;
 /// that never came. A game that logs an ERROR has noticed a fault; a test that did not ask for one must
 /// not pass over it.
 /// </summary>
-internal sealed class LoggedErrors
+public sealed class LoggedErrors
 {
     private static readonly AsyncLocal<LoggedErrors?> Ambient = new();
 
@@ -39,28 +39,30 @@ internal sealed class LoggedErrors
         }
     }
 
-    /// <summary>Declares an ERROR line the test expects, by a part of its message: such lines pass, and at least one must come.</summary>
-    public static void Expect(string part) =>
-        Current.Add($"\"{part}\"", line => line.Contains(part, StringComparison.Ordinal));
+    /// <summary>Declares an ERROR line the current test expects, by a part of its message: such lines pass, and at least one must come.</summary>
+    public static void Expect(string part) => Current.Declare(part);
 
-    /// <summary>Declares an ERROR line the test expects, by a pattern its message matches.</summary>
-    public static void Expect(Regex pattern) => Current.Add($"/{pattern}/", pattern.IsMatch);
+    /// <summary>Declares an ERROR line the current test expects, by a pattern its message matches.</summary>
+    public static void Expect(Regex pattern) => Current.Declare(pattern);
 
     /// <summary>Starts a fresh record for the test about to run, unless its constructor made one already.</summary>
     internal static void Begin() => _ = Current;
 
     /// <summary>Reports <paramref name="log"/>'s ERROR lines to the current test.</summary>
-    internal static void Watch(Log log)
-    {
-        var record = Current;
+    internal static void Watch(Log log) => Current.Listen(log);
+
+    internal void Declare(string part) => Add($"\"{part}\"", line => line.Contains(part, StringComparison.Ordinal));
+
+    internal void Declare(Regex pattern) => Add($"/{pattern}/", pattern.IsMatch);
+
+    internal void Listen(Log log) =>
         log.Written += (level, message) =>
         {
             if (level == "ERROR")
             {
-                record.Record(message);
+                Record(message);
             }
         };
-    }
 
     /// <summary>Fails with every undeclared line and every declared line that never came, each reported once.</summary>
     internal void Check()

@@ -33,6 +33,7 @@ public sealed class ClipLibraryTests : IDisposable
     [Fact]
     public void A_missing_clip_is_null_with_one_log_line_however_often_it_is_asked_for()
     {
+        LoggedErrors.Expect("cannot be loaded");
         var log = TestLog.Quiet();
         var backend = new SilentAudioBackend(log, _folder);
 
@@ -54,6 +55,7 @@ public sealed class ClipLibraryTests : IDisposable
     [InlineData("c:click")]
     public void A_name_that_is_not_a_plain_resource_name_is_refused(string name)
     {
+        LoggedErrors.Expect("not a resource name");
         var log = TestLog.Quiet();
         File.WriteAllBytes(Path.Combine(_folder, "click.wav"), WavFile.Encode(new WavData(8000, 1, new short[80])));
 
@@ -64,6 +66,7 @@ public sealed class ClipLibraryTests : IDisposable
     [Fact]
     public void An_unreadable_file_is_null_with_its_reason_in_one_log_line()
     {
+        LoggedErrors.Expect("cannot be loaded");
         var log = TestLog.Quiet();
         File.WriteAllBytes(Path.Combine(_folder, "broken.wav"), "RIFF\0\0\0\0WAVEjunk"u8.ToArray());
 

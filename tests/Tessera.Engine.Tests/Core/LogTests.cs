@@ -20,6 +20,8 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void AMessageRepeatedEveryFrameIsWrittenOnceAndCounted()
     {
+        LoggedErrors.Expect("Update of Broken on cube: boom");
+        LoggedErrors.Expect("something else");
         var log = TestLog.Quiet();
         for (var i = 0; i < 1000; i++)
         {
