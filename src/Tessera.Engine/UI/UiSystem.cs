@@ -91,6 +91,9 @@ public sealed class UiSystem : IUiDrawer
         return Raycast(screenPoint) is { } hit ? UiEventStage.PressHandlerOf(hit.Target) : null;
     }
 
+    /// <summary>The handler a press on <paramref name="target"/> itself goes to, by the rule the event stage follows (null when none).</summary>
+    public static Component? PressHandlerOf(GameObject target) => UiEventStage.PressHandlerOf(target);
+
     public bool IsOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
 
     /// <summary>Whether the wheel scrolls something at a screen point (a <see cref="IUiScrollHandler"/> under it), rather than pinching.</summary>

@@ -81,7 +81,7 @@ public sealed class GalleryTests
         g.Game.Runtime.Scenes.Register(SceneNames.Main, s => s.Add(new GameObject("stand-in colouring screen")));
 
         // Starting again puts the built-in picture back; the progress picture is still on screen until the gallery goes.
-        g.Manager.no();
+        g.Game.Press(g.Manager.resumePanel!.FindDeep("no")!, framesAfter: 0);
         Assert.False(own.Released);
         g.UntilColouring();
         g.Game.Runtime.Scenes.LoadImmediately(SceneNames.Gallery);
@@ -153,8 +153,8 @@ public sealed class GalleryTests
         g.Game.Seconds(0.5f);
         // A stand-in colouring screen: the real one would discard the colours of a fresh start at once.
         g.Game.Runtime.Scenes.Register(SceneNames.Main, s => s.Add(new GameObject("stand-in colouring screen")));
-        // The answer's own handler, so the tile can be looked at before the next screen replaces the gallery.
-        g.Manager.no();
+        // Looked at in the frame of the answer, before the next screen replaces the gallery.
+        g.Game.Press(g.Manager.resumePanel!.FindDeep("no")!, framesAfter: 0);
         Assert.Equal("0%", g.Caption(tile));
         Assert.Equal("Images/0/5", tile.GetChild(0).GetComponent<Image>()!.Texture!.Name);
         Assert.True(g.Manager.loadingPanel!.ActiveSelf);
@@ -189,7 +189,7 @@ public sealed class GalleryTests
         Assert.All(manager.colorMaterialList, m => Assert.Equal(PaintStyles.Template.MainTexture, m.MainTexture));
 
         // Back to the gallery, and the same model again without choosing: the simple look.
-        manager.back();
+        g.Game.Click("Back");
         for (var i = 0; i < 5; i++)
         {
             g.Game.Frames(1);
@@ -230,7 +230,7 @@ public sealed class GalleryTests
         using var g = new GalleryScreen();
         g.Press(g.Tile(40));
         g.UntilColouring();
-        GameManager.Of(g.Game.Scene)!.back();
+        g.Game.Click("Back");
         for (var i = 0; i < 4 && g.Game.Runtime.Scenes.ActiveName != SceneNames.Gallery; i++)
         {
             g.Game.Frames(1);

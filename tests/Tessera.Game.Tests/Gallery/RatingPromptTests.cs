@@ -153,7 +153,7 @@ public sealed class RatingPromptTests
             Assert.Equal(1, g.Game.Services.Prefs.GetInt(PrefKeys.IsModelCompleted, 0));
         }
 
-        GameManager.Of(g.Game.Scene)!.back();
+        g.Game.Click("Back");
         g.Game.Frames(5);
         g.Settle();
         Assert.Equal(SceneNames.Gallery, g.Game.Runtime.Scenes.ActiveName);

@@ -37,7 +37,7 @@ public sealed class PaintBucketTests
     {
         if (s.Manager.colorIdentifer != g)
         {
-            s.Manager.colorButtonSelection(g);
+            s.PressColour(g);
         }
     }
 
@@ -48,7 +48,7 @@ public sealed class PaintBucketTests
     {
         using var s = Open(Wide);
         var group = s.Root.GetChild(0);
-        s.Manager.paintBucketSelection();
+        s.PressBucket(framesAfter: 0);
         Assert.Equal(11, Coloured(group));
         Assert.Equal(VoxelTags.BucketFilling, s.Manager.paintBucket!.Tag);
         s.Game.Frames(1);
@@ -67,8 +67,13 @@ public sealed class PaintBucketTests
     public void TwoPressesInOneFrameStartOneFillAndUseOneFill()
     {
         using var s = Open(Wide);
-        s.Manager.paintBucketSelection();
-        s.Manager.paintBucketSelection();
+        // A click on the bucket and its key in the same frame: the click comes first, the key in the screen's update.
+        var (at, problem) = Presses.Aim(s.Game.Runtime, s.Manager.paintBucket!);
+        Assert.Null(problem);
+        s.Input.Press(at);
+        s.Input.Enqueue(new InputSnapshot(new[] { new Touch(0, at, System.Numerics.Vector2.Zero, TouchPhase.Ended) }, false, at, new[] { GameKeys.Bucket }));
+        s.Game.RunInput(framesAfter: 0);
+        Assert.Equal(11, Coloured(s.Root.GetChild(0)));
         s.Game.Frames(3);
         Assert.Equal(4, s.Prefs.GetInt(PrefKeys.NumberOfBucketPaint, -1));
         Assert.Equal(0, s.Remaining(0));
@@ -78,7 +83,7 @@ public sealed class PaintBucketTests
     public void AColourWithNothingLeftSaysSoAndUsesNoFill()
     {
         using var s = Open(Wide);
-        s.Manager.paintBucketSelection();
+        s.PressBucket();
         s.Game.Frames(3);
         s.Game.Click("paintBucket");
         Assert.Equal(4, s.Prefs.GetInt(PrefKeys.NumberOfBucketPaint, -1));
@@ -149,7 +154,7 @@ public sealed class PaintBucketTests
         {
             Select(s, g);
             Assert.Equal(g, s.Manager.colorIdentifer);
-            s.Manager.paintBucketSelection();
+            s.PressBucket();
             s.Game.Frames(2);
             s.Seconds(1f);
         }
@@ -158,7 +163,7 @@ public sealed class PaintBucketTests
         Assert.True(GlobalValues.isDone);
         Assert.True(s.Manager.fireCrackers!.ActiveSelf);
         Assert.Equal(3, GlobalValues.currentLayer);
-        s.Manager.back();
+        s.Game.Click("Back");
         s.Game.Frames(2);
         Assert.Equal("0:T|1:T|2:T", s.Record("L0-0"));
     }
@@ -169,7 +174,7 @@ public sealed class PaintBucketTests
         using var s = Open(Tower);
         // Colour 2 first: two of its voxels wait in hidden layers, and come in already coloured.
         Select(s, 2);
-        s.Manager.paintBucketSelection();
+        s.PressBucket();
         s.Game.Frames(2);
         for (var guard = 0; guard < 20 && !GlobalValues.isDone; guard++)
         {
@@ -196,9 +201,9 @@ public sealed class PaintBucketTests
     {
         using var s = Open(Tower);
         Select(s, 1);
-        s.Manager.paintBucketSelection();
+        s.PressBucket();
         s.Game.Frames(2);
-        s.Manager.back();
+        s.Game.Click("Back");
         s.Game.Frames(2);
 
         s.Reopen();
@@ -208,7 +213,7 @@ public sealed class PaintBucketTests
         foreach (var g in new[] { 0, 2 })
         {
             Select(s, g);
-            s.Manager.paintBucketSelection();
+            s.PressBucket();
             s.Game.Frames(2);
             s.Seconds(1f);
         }
@@ -221,11 +226,12 @@ public sealed class PaintBucketTests
     public void WhileAFillRunsNoColourCanBeChosen()
     {
         using var s = Open(Wide);
-        s.Manager.paintBucketSelection();
-        s.Manager.colorButtonSelection(1);
+        s.PressBucket(framesAfter: 0);
+        // The press and release take two of the fill's three frames: the click lands while it still runs.
+        s.PressColour(1, framesAfter: 0);
         Assert.Equal(0, s.Manager.colorIdentifer);
         s.Game.Frames(3);
-        s.Manager.colorButtonSelection(1);
+        s.PressColour(1);
         Assert.Equal(1, s.Manager.colorIdentifer);
     }
 }

@@ -154,7 +154,7 @@ public sealed class SavingAndResumeTests
         s.Prefs.SetFloat(P, 5f / 6f * 100f);
         GalleryScreen.WriteThumbnail(s.Game.Services.Paths, 0);
         s.Game.Runtime.Scenes.LoadImmediately(SceneNames.Main);
-        s.Manager.back();
+        s.Game.Click("Back");
         s.Game.Frames(2);
         Assert.NotEqual(SceneNames.Main, s.Game.Runtime.Scenes.ActiveName);
         Assert.Equal("0-1,1,1:1-1,1,0", s.Record(S));
@@ -200,7 +200,7 @@ public sealed class SavingAndResumeTests
             if (next is null)
             {
                 var g = s.Root.Children.Take(2).ToList().FindIndex(g => g.Children.Any(v => v.ActiveInHierarchy && v.Tag != VoxelTags.Colored));
-                s.Manager.colorButtonSelection(g);
+                s.PressColour(g);
                 continue;
             }
 
@@ -213,7 +213,7 @@ public sealed class SavingAndResumeTests
         Assert.Equal(0, s.ModelRemaining);
 
         // The next save writes records that fit again.
-        s.Manager.back();
+        s.Game.Click("Back");
         s.Game.Frames(2);
         Assert.Equal("0-1,1,1:0-1,1,1", s.Record(S));
         Assert.Equal("0:T|1:T", s.Record(L));

@@ -64,12 +64,7 @@ internal sealed class GalleryScreen : IDisposable
 
     public string Caption(GameObject tile) => tile.GetComponentInChildren<Text>(includeInactive: true)!.Value;
 
-    public void Press(GameObject control)
-    {
-        var rect = control.GetComponent<RectTransform>()!.GetScreenRect();
-        Game.Input.Tap(rect.Center);
-        Game.RunInput();
-    }
+    public void Press(GameObject control) => Game.Press(control);
 
     /// <summary>Frames until the colouring screen has replaced the gallery.</summary>
     public void UntilColouring()
