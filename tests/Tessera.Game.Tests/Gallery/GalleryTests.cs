@@ -24,6 +24,51 @@ public sealed class GalleryTests
         Assert.Same(GlobalValues.listofList[0][94], last.GetChild(0).GetComponent<Image>()!.Texture);
     }
 
+    /// <summary>
+    /// Twenty started models from <paramref name="first"/> on, with large pictures: the chain has the
+    /// pictures of the fresh ones before them at once, then waits on the reads for some frames. The grid
+    /// is built under the panel meanwhile, and a tile whose picture is still being read is no fault.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    public void TheLoadingPanelStaysUpUntilTheLastSavedPictureIsIn(int first)
+    {
+        using var g = new GameHarness();
+        for (var m = 0; m < GlobalValues.totalModels[0]; m++)
+        {
+            var path = g.Services.Paths.InPersistentData(ModelFileReader.RelativePath(0, m));
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, Play.ColouringScreenTests.TwoLayers);
+        }
+
+        var picture = Png.Encode(PixelImage.Filled(900, 900, 3, Color.Red));
+        for (var m = first; m < first + 20; m++)
+        {
+            g.Services.Prefs.SetFloat(PrefKeys.Progress(0, m), 10f);
+            var file = g.Services.Paths.InPersistentData($"List/0/{m}.jpg");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, picture);
+        }
+
+        g.Services.Prefs.SetInt(PrefKeys.IsUserLearning, 1);
+        g.Start(SceneNames.Home);
+        g.Click("Play");
+        var waited = 0;
+        for (var i = 0; i < 600 && (g.Runtime.Scenes.ActiveName != SceneNames.Gallery || GlobalValues.listofList.Count == 0 || GlobalValues.listofList[0].Count < GlobalValues.totalModels[0]); i++)
+        {
+            if (g.Runtime.Scenes.ActiveName == SceneNames.Gallery)
+            {
+                waited++;
+                Assert.True(g.Object("loadingPanel").ActiveSelf, $"the grid shows with {GlobalValues.listofList[0].Count} of 95 pictures");
+            }
+
+            g.Frames(1);
+        }
+
+        Assert.True(waited > 1, "the pictures were read at once: nothing was waited for");
+    }
+
     [Theory]
     [InlineData(50f, "50%")]
     [InlineData(100f / 3f, "33.3%")]

@@ -37,21 +37,16 @@ internal sealed class GalleryScreen : IDisposable
 
     public ScrollList List => Game.Object("List").GetComponent<ScrollList>()!;
 
-    /// <summary>Frames until the thumbnails are loaded and the gallery shows its grid.</summary>
+    /// <summary>Frames until the gallery shows its grid, as the player sees it: its loading panel gone.</summary>
     public void Settle()
     {
-        // The panel also goes while the chain waits for a saved thumbnail: wait for every picture too.
-        for (var i = 0; i < 600 && (Game.Runtime.Scenes.ActiveName != SceneNames.Gallery || Game.Object("loadingPanel").ActiveSelf || !AllPicturesLoaded); i++)
+        for (var i = 0; i < 600 && (Game.Runtime.Scenes.ActiveName != SceneNames.Gallery || Game.Object("loadingPanel").ActiveSelf); i++)
         {
             Game.Frames(1);
         }
 
         Game.Frames(2);
     }
-
-    private static bool AllPicturesLoaded =>
-        GlobalValues.listofList.Count > GlobalValues.currentCategory
-        && GlobalValues.listofList[GlobalValues.currentCategory].Count >= GlobalValues.totalModels[GlobalValues.currentCategory];
 
     /// <summary>The tile of model <paramref name="model"/> in view, scrolling it in first.</summary>
     public GameObject Tile(int model)

@@ -10,6 +10,9 @@ namespace Tessera.Game.Tests.Support;
 /// </summary>
 internal static class Presses
 {
+    /// <summary>The words of the problem of a control that shows nowhere (off the window, or cut away by a mask).</summary>
+    public const string NotShown = "is not on the window, or cut away by a mask";
+
     /// <summary>
     /// The window point a press on <paramref name="control"/> aims at: the centre of the part of it that
     /// shows (inside every mask above it and the window), or the point <paramref name="at"/> of its rect
@@ -34,7 +37,7 @@ internal static class Presses
             var shown = Visible(runtime, control, rect);
             if (shown.Width <= 0f || shown.Height <= 0f)
             {
-                return (default, $"{PathOf(control)} at {rect} is not on the window, or cut away by a mask");
+                return (default, $"{PathOf(control)} at {rect} {NotShown}");
             }
 
             point = shown.Center;
