@@ -3,11 +3,15 @@ using Tessera.Engine;
 
 namespace Tessera.Game;
 
-/// <summary>The colouring screen's pop-ups: the paint-bucket refill offer, the colour editor and the alert line.</summary>
+/// <summary>The colouring screen's pop-ups: the paint-bucket refill offer, the colour editor, the share panel, the house advertisement and the alert line.</summary>
 public static class MainPopups
 {
     public static void Build(GameObject canvas, GameManager manager, UIManager ui)
     {
+        // The refill offer and the share panel are cards in the middle of the screen: the dim layer
+        // behind them keeps the controls around them (back, home, the palette, the finished view's own)
+        // from taking presses while they are open, as the other pop-ups' full-screen layers do.
+        var backdrop = Widgets.Backdrop(canvas);
         var (ads, adsCard) = Widgets.Popup(canvas, "adsPanel", "Out of fills", "Watch a short message from us and the bucket gets 2 more fills.", new Vector2(900f, 860f));
         var get = Widgets.CardButton(adsCard, "GetFills", "Get 2 fills", UiStyle.Success, 230f, 620f);
         get.OnClick.AddListener(ui.getpaintBucket);
@@ -17,7 +21,8 @@ public static class MainPopups
         ui.AdsPanel = ads;
 
         BuildColorEditor(canvas, manager);
-        SharePanelLayout.Build(canvas);
+        var share = SharePanelLayout.Build(canvas);
+        backdrop.popups.AddRange(new[] { ads, share.panel!.GameObject });
         BuildHouseAd(canvas);
 
         var alert = UiFactory.CreateText(canvas, "alertMessage", "", UiStyle.BodyTextSize, UiFontStyle.Bold, UiAlignment.MiddleCenter, UiStyle.Danger);

@@ -7,57 +7,51 @@ namespace Tessera.Game.Tests.Flow;
 
 /// <summary>
 /// A census of every screen and pop-up: each control a player can see takes a press at its visible
-/// centre, unless the table of covers below names what covers it on purpose and why.
+/// centre. The only controls covered on purpose are those around an open pop-up, which is modal: each
+/// state below names its pop-up and the dim layer behind it, and every control outside the pop-up must
+/// be covered by one of the two, except the ones a state names as drawn above it on purpose.
 /// </summary>
 [Collection(GlobalStateCollection.Name)]
 public sealed class ScreenCensusTests
 {
-    /// <summary>
-    /// Controls covered on purpose beyond the pop-ups' own (below): the screen, the end of the control's
-    /// path, the end of the path of what takes its press instead (or of the raycast target that swallows
-    /// it), and why.
-    /// </summary>
-    private static readonly (string Screen, string Control, string CoveredBy, string Why)[] Covers = Array.Empty<(string, string, string, string)>();
-
     public static TheoryData<string> ScreenNames => new(Screens.Keys);
 
     [Theory]
     [MemberData(nameof(ScreenNames))]
-    public void EveryVisibleControlTakesThePressAtItsCentre(string screen)
+    public void EveryVisibleControlTakesThePressAtItsCentreOrIsBehindTheOpenPopUp(string screen)
     {
         var state = Screens[screen];
         using var open = state.Make();
-        var census = ControlCensus.Walk(open.Game.Runtime);
-        var paths = census.Select(c => (Path: Presses.PathOf(c.Control), c.Problem)).ToList();
-        Assert.True(paths.Any(c => c.Path.EndsWith(state.Shows, StringComparison.Ordinal) && c.Problem is null), $"{screen}: {state.Shows} is not among the controls that take their press:\n" + string.Join("\n", paths.Select(c => c.Path)));
+        var census = ControlCensus.Walk(open.Game.Runtime).Select(c => (Path: Presses.PathOf(c.Control), c.Problem)).ToList();
+        var listing = string.Join("\n", census.Select(c => c.Path + (c.Problem is null ? "" : $" ({c.Problem})")));
+        Assert.True(state.Reached(census), $"{screen} was not reached: {state.Shows ?? state.PopUp} shows no control that takes its press, or covers none:\n{listing}");
 
-        var covers = Covers.Where(c => c.Screen == screen).ToList();
-        bool Declared((string Path, string? Problem) c) =>
-            covers.Any(k => c.Path.EndsWith(k.Control, StringComparison.Ordinal) && c.Problem!.Contains(k.CoveredBy, StringComparison.Ordinal));
-        bool InsidePopUp(string path) => state.PopUp is { } p && path.Contains("/" + p + "/", StringComparison.Ordinal);
-        bool UnderPopUp((string Path, string? Problem) c) =>
-            state.PopUp is { } p && !InsidePopUp(c.Path) && c.Problem is { } problem
-            && (problem.Contains("/" + p + "/", StringComparison.Ordinal) || problem.Contains("/" + p + " ", StringComparison.Ordinal)
-                || (state.Backdrop is { } b && problem.Contains("/" + b + " ", StringComparison.Ordinal)));
-
-        // A pop-up is modal: what is left of the screen around it shows but takes no press.
-        var reachable = paths.Where(c => state.PopUp is not null && !InsidePopUp(c.Path) && c.Problem is null && !state.AlsoAbove.Any(a => c.Path.EndsWith(a, StringComparison.Ordinal))).Select(c => c.Path).ToList();
-        Assert.True(reachable.Count == 0, $"{screen}: with {state.PopUp} open, these still take presses:\n" + string.Join("\n", reachable));
-
-        var unexplained = paths.Where(c => c.Problem is not null && !UnderPopUp(c) && !Declared(c)).Select(c => c.Problem!).ToList();
-        Assert.True(unexplained.Count == 0, $"{screen}:\n" + string.Join("\n", unexplained));
-
-        var unused = covers.Where(k => !paths.Any(c => c.Problem is not null && Declared(c))).Select(k => $"{k.Control} is no longer covered by {k.CoveredBy}").ToList();
-        Assert.True(unused.Count == 0, $"{screen}: a cover in the table no longer happens:\n" + string.Join("\n", unused));
+        var wrong = census.Where(c => state.MustBeCovered(c.Path) ? !state.CoveredByPopUp(c.Problem) : c.Problem is not null).ToList();
+        Assert.True(wrong.Count == 0, $"{screen}:\n" + string.Join("\n", wrong.Select(c => c.Problem ?? $"{c.Path} takes presses while {state.PopUp} is open")));
     }
 
     /// <summary>
-    /// A screen state: how to reach it, a control that must show and take its press there (proof the
-    /// state was reached), and the open pop-up, whose own controls must take their presses while every
-    /// other control must be covered by it or by <paramref name="Backdrop"/> (its dim layer), except
-    /// those named in <paramref name="AlsoAbove"/>, which are drawn above it on purpose.
+    /// A screen state: how to reach it; <paramref name="Shows"/>, a control that must show and take its
+    /// press there (the proof the state was reached; null for a pop-up without a live control, which must
+    /// then cover something); the open pop-up with its dim layer <paramref name="Backdrop"/> (null when it
+    /// covers the whole screen itself); and <paramref name="AlsoAbove"/>, controls drawn above the pop-up on purpose.
     /// </summary>
-    private sealed record State(Func<Open> Make, string Shows, string? PopUp = null, string? Backdrop = null, params string[] AlsoAbove);
+    private sealed record State(Func<Open> Make, string? Shows, string? PopUp = null, string? Backdrop = null, params string[] AlsoAbove)
+    {
+        public bool Reached(List<(string Path, string? Problem)> census) =>
+            Shows is null
+                ? census.Any(c => CoveredByPopUp(c.Problem))
+                : census.Any(c => c.Path.EndsWith(Shows, StringComparison.Ordinal) && c.Problem is null);
+
+        public bool MustBeCovered(string path) =>
+            PopUp is { } p && !path.Contains("/" + p + "/", StringComparison.Ordinal) && !AlsoAbove.Any(a => path.EndsWith(a, StringComparison.Ordinal));
+
+        /// <summary>The press goes to the pop-up (a part of it, or one of its controls drawn over this one) or to its dim layer.</summary>
+        public bool CoveredByPopUp(string? problem) =>
+            problem is not null && PopUp is { } p
+            && (problem.Contains("/" + p + "/", StringComparison.Ordinal) || problem.Contains("/" + p + " ", StringComparison.Ordinal)
+                || (Backdrop is { } b && problem.Contains("/" + b + " ", StringComparison.Ordinal)));
+    }
 
     private static readonly Dictionary<string, State> Screens = new()
     {
@@ -85,8 +79,8 @@ public sealed class ScreenCensusTests
             "keysPanel",
             "Dim"),
         ["Home, share"] = new(() => Home(g => g.Click("ShareApp")), "sharePanel/Card/CopyPicture", "sharePanel", "Dim"),
-        ["Gallery, categories"] = new(() => Gallery(filesBefore: ImportTwo), "List/Content/0/right"),
-        ["Gallery, models"] = new(() => Gallery(), "backgroundPanel/Back"),
+        ["Gallery, categories"] = new(() => Gallery(filesBefore: ImportTwo), "List/Content/0/1"),
+        ["Gallery, models"] = new(() => Gallery(), "backgroundPanel/TermsOfUse"),
         ["Gallery, continue or start again"] = new(
             () => Gallery(
                 p => p.SetFloat(PrefKeys.Progress(0, 1), 5f),
@@ -100,14 +94,24 @@ public sealed class ScreenCensusTests
             () => Gallery(
                 p =>
                 {
+                    // A model finished before, and this run's third visit of a model ends now.
                     p.SetInt(PrefKeys.IsModelCompleted, 1);
-                    GlobalValues.numberofScreenOpen = ListManager.PromptAtScreenOpen;
+                    GlobalValues.numberofScreenOpen = ListManager.PromptAtScreenOpen - 1;
                 },
-                addresses: new Dictionary<string, string> { [AppSettings.StorePage] = LinkAddresses.StorePage }),
+                then: g =>
+                {
+                    g.Press(g.Tile(0));
+                    g.UntilColouring();
+                    g.Game.Seconds(0.5f);
+                    g.Game.Click("Back");
+                    g.Settle();
+                }),
             "ratingPanel/Card/yesRating",
             "ratingPanel",
             "Dim"),
         ["Colouring"] = new(() => Colouring(_ => { }), "topIcons/Done"),
+        ["Colouring, tap mode"] = new(() => Colouring(_ => { }, longPress: false), "middleIcons/Brush"),
+        ["Colouring, eleven colours"] = new(() => Colouring(_ => { }, PlayKeysTests.Eleven), "buttonList/10"),
         ["Colouring, the model so far"] = new(() => Colouring(s => s.Game.Click("Done")), "bottomIcons/Share"),
         ["Colouring, finished"] = new(
             () => Colouring(
@@ -129,7 +133,7 @@ public sealed class ScreenCensusTests
             "adsPanel/Card/GetFills",
             "adsPanel",
             "Dim"),
-        ["Colouring, advertisement"] = new(() => Advertisement(1f), "houseAd", "houseAd"),
+        ["Colouring, advertisement"] = new(() => Advertisement(1f), null, "houseAd"),
         ["Colouring, advertisement that can be closed"] = new(() => Advertisement(3.5f), "houseAd/Close", "houseAd"),
         ["Colouring, share"] = new(
             () => Colouring(s =>
@@ -149,6 +153,7 @@ public sealed class ScreenCensusTests
             }),
             "keysPanel/Card/Close",
             "keysPanel"),
+        // The skip control sits on a canvas of its own above everything, so that it is always there.
         ["Tutorial, start"] = new(() => Tutorial(0), "startPanel/Card/Start", "startPanel", "Dim", "SkipCanvas/Skip"),
         ["Tutorial, turn"] = new(() => Tutorial(1), "SkipCanvas/Skip"),
         ["Tutorial, move"] = new(() => Tutorial(2), "SkipCanvas/Skip"),
@@ -189,18 +194,20 @@ public sealed class ScreenCensusTests
         return new Open(g, g);
     }
 
-    private static Open Gallery(Action<IPreferenceStore>? storedBefore = null, Action<DataPaths>? filesBefore = null, Action<GalleryScreen>? then = null, Dictionary<string, string>? addresses = null)
+    /// <summary>The gallery with every outside address set, so that its links to the documents show.</summary>
+    private static Open Gallery(Action<IPreferenceStore>? storedBefore = null, Action<DataPaths>? filesBefore = null, Action<GalleryScreen>? then = null)
     {
-        var services = addresses is null ? null : new TestServices(addresses: addresses, opener: new RecordingOpener());
+        var root = LinkAddresses.NewRoot();
+        var services = new TestServices(root: root, addresses: LinkAddresses.All(Path.Combine(root, "Resources")), opener: new RecordingOpener());
         var g = new GalleryScreen(storedBefore, filesBefore, services);
         then?.Invoke(g);
         g.Game.Seconds(1f);
         return new Open(g.Game, g);
     }
 
-    private static Open Colouring(Action<ColouringScreen> then, string json = ColouringScreenTests.TwoLayers, TestServices? services = null, IDisposable? also = null)
+    private static Open Colouring(Action<ColouringScreen> then, string json = ColouringScreenTests.TwoLayers, TestServices? services = null, IDisposable? also = null, bool longPress = true)
     {
-        var s = new ColouringScreen(json, services: services);
+        var s = new ColouringScreen(json, longPress, services: services);
         s.Seconds(1f);
         then(s);
         s.Seconds(1f);

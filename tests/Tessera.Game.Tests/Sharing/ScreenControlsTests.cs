@@ -155,6 +155,36 @@ public sealed class ScreenControlsTests
         Assert.False(line.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("refill offer")]
+    [InlineData("share panel")]
+    public void APopUpInTheMiddleKeepsTheControlsAroundItFromPresses(string popUp)
+    {
+        using var s = Open();
+        if (popUp == "refill offer")
+        {
+            s.Prefs.SetInt(PrefKeys.NumberOfBucketPaint, 0);
+            s.PressBucket();
+        }
+        else
+        {
+            s.Game.Click("Done");
+            s.Seconds(1f);
+            s.Game.Click("Share");
+        }
+
+        s.Seconds(0.5f);
+        var panel = popUp == "refill offer" ? s.Manager.adsPanel! : s.Game.Object(SharePanelLayout.PanelName);
+        Assert.True(panel.ActiveSelf);
+
+        // Back is drawn beside the pop-up's card, under its dim layer: a press there leaves nothing.
+        s.Game.PressCovered(s.Game.Object("Back"), "MainCanvas/Dim");
+        s.Game.Frames(2);
+        Assert.Equal(SceneNames.Main, s.Game.Runtime.Scenes.ActiveName);
+        Assert.True(panel.ActiveSelf);
+        Assert.False(s.Prefs.HasKey("S0-0"));
+    }
+
     [Fact]
     public void SharingDrawsOneFrameWithoutControlsOnWhiteThenOffersThePicture()
     {

@@ -69,6 +69,22 @@ internal sealed class GameHarness : IDisposable
         RunInput(framesAfter);
     }
 
+    /// <summary>
+    /// A tap where <paramref name="control"/> shows while something covers it on purpose (a pop-up over
+    /// it): fails unless the press goes to what <paramref name="coveredBy"/> names (the end of its path) instead.
+    /// </summary>
+    public void PressCovered(GameObject control, string coveredBy, int framesAfter = 1)
+    {
+        var (point, problem) = Presses.Aim(Runtime, control);
+        if (problem is null || point == default || !problem.Contains(coveredBy, StringComparison.Ordinal))
+        {
+            throw new Xunit.Sdk.XunitException(problem ?? $"{Presses.PathOf(control)} takes its own press: nothing covers it, least of all {coveredBy}");
+        }
+
+        Input.Tap(point);
+        RunInput(framesAfter);
+    }
+
     public void Back()
     {
         Input.Back();
