@@ -48,6 +48,18 @@ public sealed class PressTests
     }
 
     [Fact]
+    public void A_press_at_a_given_point_of_the_control_must_land_on_it_too()
+    {
+        using var g = Home();
+        // Just right of "How to play", in the gap before "Settings": nothing is there.
+        var beside = Record.Exception(() => g.Press(g.Object("HowToPlay"), at: new System.Numerics.Vector2(1.04f, 0.5f)));
+        Assert.True(beside is XunitException && beside.Message.Contains("nothing of the interface is there", StringComparison.Ordinal), beside?.Message);
+
+        g.Press(g.Object("Play"), at: new System.Numerics.Vector2(0.97f, 0.5f));
+        Assert.Equal(SceneNames.Gallery, g.Runtime.Scenes.ActiveName);
+    }
+
+    [Fact]
     public void A_deliberately_covered_control_is_pressed_only_when_the_cover_is_the_one_named()
     {
         using var g = Home();

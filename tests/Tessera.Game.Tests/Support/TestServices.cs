@@ -10,7 +10,7 @@ namespace Tessera.Game.Tests.Support;
 internal sealed class TestServices : IDisposable
 {
     /// <summary>The shipped resources every test folder gets a copy of unless it asks for none: the fonts, the home picture, the number pictures, the paint styles and the documents.</summary>
-    public static readonly string[] ShippedKit = { "Fonts", "Category", "Models", "Shaders", "Effects", "Documents" };
+    private static readonly string[] ShippedKit = { "Fonts", "Category", "Models", "Shaders", "Effects", "Documents" };
 
     public TestServices(
         string version = "1.0",
