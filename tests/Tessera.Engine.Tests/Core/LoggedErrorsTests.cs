@@ -55,6 +55,33 @@ public sealed class LoggedErrorsTests
         Assert.Contains("second", again.Message, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// A log made any other way would escape the rule: the tests of both headless projects make theirs
+    /// with <see cref="TestLog.Quiet"/>, but for this file, whose logs must not report to the running test.
+    /// </summary>
+    [Fact]
+    public void Every_test_makes_its_logs_through_the_watched_factory()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Tessera.slnx")))
+        {
+            root = root.Parent;
+        }
+
+        Assert.NotNull(root);
+        var made = new Regex(@"\bnew Log\b|\bLog\s+\w+\s*=\s*new\s*\(|new\s*\(\)\s*\{\s*WriteToStandardError");
+        var offenders = new[] { "Tessera.Engine.Tests", "Tessera.Game.Tests" }
+            .SelectMany(project => Directory.GetFiles(Path.Combine(root.FullName, "tests", project), "*.cs", SearchOption.AllDirectories))
+            .Where(file => !file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                && !file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}", StringComparison.Ordinal)
+                && Path.GetFileName(file) != "LoggedErrorsTests.cs")
+            .SelectMany(file => File.ReadLines(file).Select((line, i) => (file, line, i)))
+            .Where(l => made.IsMatch(l.line))
+            .Select(l => $"{Path.GetRelativePath(root.FullName, l.file)}:{l.i + 1}: {l.line.Trim()}")
+            .ToList();
+        Assert.True(offenders.Count == 0, "logs made outside TestLog.Quiet:\n" + string.Join("\n", offenders));
+    }
+
     [Fact]
     public void A_test_log_reports_to_the_running_test()
     {
