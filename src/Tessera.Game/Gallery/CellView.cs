@@ -49,13 +49,11 @@ public sealed class CellView : Component
             {
                 var c = GlobalValues.currentCategory;
                 var pictures = c < GlobalValues.listofList.Count ? GlobalValues.listofList[c] : null;
+                // A picture still being read is no fault: the loading panel covers the grid until the
+                // last one is in, and the grid is filled again then.
                 if (pictures is not null && n < pictures.Count)
                 {
                     thumbnail.Texture = pictures[n];
-                }
-                else
-                {
-                    Runtime.Log.Error($"gallery: no thumbnail for model {n} of category {c} yet; the tile keeps its picture");
                 }
 
                 var progress = this.Prefs().GetFloat(PrefKeys.Progress(c, n), 0f);
@@ -68,6 +66,8 @@ public sealed class CellView : Component
 
             slot.Find("Finished")?.SetActive(finished);
             caption.GameObject.SetActive(true);
+            // A paint style is chosen for a model; a category tile has none to offer.
+            slot.FindDeep("Style")?.SetActive(!GlobalValues.isCategoryScene);
             thumbnail.Color = thumbnail.Texture is null ? Color.Clear : Color.White;
             thumbnail.EnsureRect().Stretch(inset, inset, inset, inset + 4f);
         }

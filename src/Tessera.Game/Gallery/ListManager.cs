@@ -125,10 +125,15 @@ public sealed partial class ListManager : Component
         {
             picture = Backend is { } backend ? GalleryPictures.Make(backend, image, $"thumbnail {PrefKeys.Suffix(c, index)}") : null;
         }
+        else if (request.HasData)
+        {
+            Runtime.Log.Error($"thumbnail {GameManager.ThumbnailFolder}{c}/{index}{GameManager.ThumbnailExtension} cannot be read ({request.Error}); the built-in picture stands in");
+        }
         else
         {
-            var what = request.HasData ? "cannot be read" : "is missing";
-            Runtime.Log.Error($"thumbnail {GameManager.ThumbnailFolder}{c}/{index}{GameManager.ThumbnailExtension} {what} ({request.Error}); the built-in picture stands in");
+            // Colouring is kept while it happens, the picture only when the screen is left: a model
+            // stopped before it was ever left has progress and no picture yet.
+            Runtime.Log.Debug($"thumbnail {GameManager.ThumbnailFolder}{c}/{index}{GameManager.ThumbnailExtension} is not there yet; the built-in picture stands in");
         }
 
         GlobalValues.listofList[c].Add(picture ?? BuiltInPicture(c, index));

@@ -41,7 +41,7 @@ public sealed class SimpleDemo : Component, IScrollListSource
         }
 
         var c = GlobalValues.currentCategory;
-        var ready = c < GlobalValues.listofList.Count && GlobalValues.listofList[c].Count > 0;
+        var ready = PicturesLoaded(c);
         if (GlobalValues.categories.Length <= 1)
         {
             if (ready)
@@ -55,12 +55,16 @@ public sealed class SimpleDemo : Component, IScrollListSource
         }
 
         scroller?.ReloadData(resetPosition: true);
-        // The category grid shows the categories' own tiles and waits for no thumbnails.
-        if (GlobalValues.isCategoryScene || (c < GlobalValues.listofList.Count && GlobalValues.listofList[c].Count > 0))
+        // The category grid shows the categories' own tiles and waits for no thumbnails; a model grid
+        // waits for all of its pictures, also while the chain waits on a saved one it is reading.
+        if (GlobalValues.isCategoryScene || PicturesLoaded(c))
         {
             listManager?.loadingPanel?.SetActive(false);
         }
     }
+
+    private static bool PicturesLoaded(int c) =>
+        c < GlobalValues.listofList.Count && c < GlobalValues.totalModels.Length && GlobalValues.listofList[c].Count >= GlobalValues.totalModels[c];
 
     public void jumpToRequiredIndex()
     {

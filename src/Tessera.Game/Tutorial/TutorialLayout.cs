@@ -47,7 +47,7 @@ public static class TutorialLayout
         controller.startPanel = StartPanel(canvas, controller);
         controller.endPanel = EndPanel(canvas, controller);
         controller.leavePanel = LeavePanel(canvas, controller);
-        backdrop.popups.AddRange(new[] { controller.startPanel, controller.endPanel, controller.leavePanel });
+        backdrop.popups.AddRange(new[] { controller.startPanel, controller.endPanel });
 
         var top = UiFactory.CreateCanvas(scene, "SkipCanvas", sortOrder: 1).GameObject;
         var skip = UiFactory.CreateButton(top, "Skip", "Skip step", UiStyle.Surface, new Vector2(420f, 130f));
@@ -134,6 +134,10 @@ public static class TutorialLayout
     private static GameObject LeavePanel(GameObject canvas, TutorialCamController controller)
     {
         var (panel, card) = Widgets.Popup(canvas, "leavePanel", TutorialCamController.LeaveHeading, TutorialCamController.LeaveText, new Vector2(880f, 640f));
+        // A dim of its own: the question can stand over the start or end panel, whose controls it must hold back too.
+        var dim = panel.AddComponent<Image>();
+        dim.Color = UiStyle.Backdrop;
+        dim.RaycastTarget = true;
         Widgets.CardButton(card, "Stay", "Stay", UiStyle.SurfaceMuted, 70f, 340f, UiStyle.Primary, x: -190f).OnClick.AddListener(controller.stayInTutorial);
         Widgets.CardButton(card, "Leave", "Leave", UiStyle.Danger, 70f, 340f, x: 190f).OnClick.AddListener(controller.leaveTutorial);
         return panel;

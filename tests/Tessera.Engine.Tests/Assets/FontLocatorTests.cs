@@ -30,6 +30,7 @@ public sealed class FontLocatorTests : IDisposable
     [Fact]
     public void No_font_at_all_gives_null_and_one_log_line()
     {
+        LoggedErrors.Expect("no regular TrueType font found");
         var locator = new FontLocator(_log, useFontconfig: false, regularCandidates: Array.Empty<string>(), boldCandidates: Array.Empty<string>());
 
         Assert.Null(locator.Find(FontWeight.Regular));

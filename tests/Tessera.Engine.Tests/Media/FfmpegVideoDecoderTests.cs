@@ -6,7 +6,7 @@ namespace Tessera.Engine.Tests.Media;
 public sealed class FfmpegVideoDecoderTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tessera-video-" + Guid.NewGuid().ToString("N"));
-    private readonly Log _log = new() { WriteToStandardError = false };
+    private readonly Log _log = TestLog.Quiet();
 
     public void Dispose()
     {
@@ -92,6 +92,7 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
     [Fact]
     public void Without_ffmpeg_every_clip_fails_at_once_and_the_log_says_so_once()
     {
+        LoggedErrors.Expect("ffmpeg and ffprobe are not both installed");
         var clip = TestClips.Lossless(_folder, 0.3);
         var decoder = new FfmpegVideoDecoder(_log, Path.Combine(_folder, "no-such-dir", "ffmpeg"));
 
@@ -111,6 +112,7 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
     [InlineData(true)]
     public void A_missing_or_undecodable_clip_fails_and_is_logged_once(bool exists)
     {
+        LoggedErrors.Expect("broken.mp4 cannot be played");
         var clip = Path.Combine(_folder, "broken.mp4");
         if (exists)
         {

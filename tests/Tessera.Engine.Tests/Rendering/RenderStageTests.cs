@@ -105,6 +105,7 @@ public class RenderStageTests
     [Fact]
     public void A_failing_interface_is_logged_and_the_frame_goes_on()
     {
+        LoggedErrors.Expect("failed: broken widget");
         var f = new RenderFixture();
         f.Runtime.UiDrawer = new ThrowingUi();
 

@@ -51,6 +51,7 @@ public sealed class AppSettingsTests : IDisposable
     [Fact]
     public void A_bad_version_gives_NaN_and_one_log_line()
     {
+        LoggedErrors.Expect("is not a decimal number");
         var settings = new AppSettings("1.2.3", _log);
 
         Assert.False(settings.HasVersionNumber);
@@ -140,6 +141,11 @@ public sealed class AppSettingsTests : IDisposable
     [InlineData("[]", "storePage", "")]
     public void Missing_or_broken_entries_fall_back_to_empty_addresses(string json, string key, string expected)
     {
+        if (expected.Length == 0)
+        {
+            LoggedErrors.Expect("app settings ");
+        }
+
         WriteSettings(json);
 
         var settings = AppSettings.Load(Paths(), _log, typeof(AppSettingsTests).Assembly);
@@ -168,6 +174,11 @@ public sealed class AppSettingsTests : IDisposable
     [InlineData("not json at all", "https://example.org/check", "https://example.org/store", "Shipped")]
     public void A_settings_file_in_the_data_folder_overrides_what_it_names(string local, string check, string store, string name)
     {
+        if (local == "not json at all")
+        {
+            LoggedErrors.Expect("app-settings.json cannot be read");
+        }
+
         WriteSettings("""{ "displayName": "Shipped", "addresses": { "storePage": "https://example.org/store", "internetCheck": "https://example.org/check" } }""");
         Directory.CreateDirectory(_folder.File("data"));
         File.WriteAllText(_folder.File("data/app-settings.json"), local);
@@ -200,6 +211,11 @@ public sealed class AppSettingsTests : IDisposable
     [InlineData("publisherName", "Tessera Makers", "Tessera Makers")]
     public void Other_values_stay_as_written_and_names_that_leave_the_resources_are_dropped(string key, string value, string expected)
     {
+        if (expected.Length == 0)
+        {
+            LoggedErrors.Expect($"address \"{key}\" '{value}' is neither an address nor a document");
+        }
+
         WriteSettings($$"""{ "addresses": { "{{key}}": "{{value}}" } }""");
 
         var settings = AppSettings.Load(Paths(), _log, typeof(AppSettingsTests).Assembly);

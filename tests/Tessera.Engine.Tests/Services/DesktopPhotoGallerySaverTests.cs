@@ -54,6 +54,7 @@ public sealed class DesktopPhotoGallerySaverTests : IDisposable
     [InlineData(new byte[] { 0xFF, 0xD8, 0xFF, 0xE0, 0, 0x10, 0x4A, 0x46, 0x49, 0x46 })]
     public void Bytes_that_are_not_a_png_are_refused(byte[] bytes)
     {
+        LoggedErrors.Expect("not a PNG picture");
         Assert.False(_saver.Save(bytes, out var path));
 
         Assert.Equal(string.Empty, path);
@@ -64,6 +65,7 @@ public sealed class DesktopPhotoGallerySaverTests : IDisposable
     [Fact]
     public void An_album_that_cannot_be_made_is_a_logged_failure()
     {
+        LoggedErrors.Expect("cannot save into");
         File.WriteAllText(Path.Combine(_pictures.Path, "Tessera"), "a file in the album's place");
 
         Assert.False(_saver.Save(_png, out _));

@@ -81,6 +81,7 @@ public sealed class DesktopShareTargetTests : IDisposable
     [InlineData("missing.png")]
     public void Copying_a_picture_that_does_not_exist_copies_nothing(string name)
     {
+        LoggedErrors.Expect("share: no picture at");
         var tools = new RecordingToolRunner(new[] { "xclip" });
         var share = new DesktopShareTarget(_log, tools, Variables("DISPLAY"), DesktopOs.Linux);
         _clipboard.SetText("kept");
@@ -119,6 +120,7 @@ public sealed class DesktopShareTargetTests : IDisposable
     [InlineData("picture", false)]
     public void Show_in_folder_fails_with_one_log_line_for_a_missing_path_or_a_missing_file_manager(string path, bool managerInstalled)
     {
+        LoggedErrors.Expect("share: ");
         var tools = new RecordingToolRunner(managerInstalled ? new[] { "xdg-open" } : Array.Empty<string>());
         var share = new DesktopShareTarget(_log, tools, Variables("DISPLAY"), DesktopOs.Linux);
 

@@ -6,7 +6,7 @@ namespace Tessera.Game.Tests.Content;
 /// <summary>The shipped settings file and documents, read the way the game reads them at start.</summary>
 public sealed class ShippedLinksTests : IDisposable
 {
-    private readonly Log _log = new() { WriteToStandardError = false };
+    private readonly Log _log = TestLog.Quiet();
     private readonly string _data = Path.Combine(Path.GetTempPath(), "tessera-test-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()

@@ -13,7 +13,7 @@ namespace Tessera.Game.Tests.Gallery;
 public sealed class DocumentLinksTests : IDisposable
 {
     private readonly List<ProcessStartInfo> _launched = new();
-    private readonly Log _openerLog = new() { WriteToStandardError = false };
+    private readonly Log _openerLog = TestLog.Quiet();
 
     public void Dispose() => _openerLog.Dispose();
 
@@ -37,6 +37,7 @@ public sealed class DocumentLinksTests : IDisposable
     [Fact]
     public void ADocumentAddressOutsideTheResourcesIsRefused()
     {
+        LoggedErrors.Expect("not one of the game's own documents");
         var root = LinkAddresses.NewRoot();
         var outside = Path.Combine(root, "data", "privacy.html");
         var addresses = LinkAddresses.All(Path.Combine(root, "Resources"));
@@ -69,13 +70,6 @@ public sealed class DocumentLinksTests : IDisposable
             return true;
         }, documentFolder: resources);
         var services = new TestServices(root: root, addresses: addresses, opener: opener);
-        var documents = Path.Combine(resources, "Documents");
-        Directory.CreateDirectory(documents);
-        foreach (var file in Directory.GetFiles(Path.Combine(Content.ShippedContent.ResourcesFolder, "Documents")))
-        {
-            File.Copy(file, Path.Combine(documents, Path.GetFileName(file)));
-        }
-
         return new GalleryScreen(services: services);
     }
 }

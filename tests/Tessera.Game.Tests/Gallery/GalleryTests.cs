@@ -24,6 +24,51 @@ public sealed class GalleryTests
         Assert.Same(GlobalValues.listofList[0][94], last.GetChild(0).GetComponent<Image>()!.Texture);
     }
 
+    /// <summary>
+    /// Twenty started models from <paramref name="first"/> on, with large pictures: the chain has the
+    /// pictures of the fresh ones before them at once, then waits on the reads for some frames. The grid
+    /// is built under the panel meanwhile, and a tile whose picture is still being read is no fault.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    public void TheLoadingPanelStaysUpUntilTheLastSavedPictureIsIn(int first)
+    {
+        using var g = new GameHarness();
+        for (var m = 0; m < GlobalValues.totalModels[0]; m++)
+        {
+            var path = g.Services.Paths.InPersistentData(ModelFileReader.RelativePath(0, m));
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, Play.ColouringScreenTests.TwoLayers);
+        }
+
+        var picture = Png.Encode(PixelImage.Filled(900, 900, 3, Color.Red));
+        for (var m = first; m < first + 20; m++)
+        {
+            g.Services.Prefs.SetFloat(PrefKeys.Progress(0, m), 10f);
+            var file = g.Services.Paths.InPersistentData($"List/0/{m}.jpg");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, picture);
+        }
+
+        g.Services.Prefs.SetInt(PrefKeys.IsUserLearning, 1);
+        g.Start(SceneNames.Home);
+        g.Click("Play");
+        var waited = 0;
+        for (var i = 0; i < 600 && (g.Runtime.Scenes.ActiveName != SceneNames.Gallery || GlobalValues.listofList.Count == 0 || GlobalValues.listofList[0].Count < GlobalValues.totalModels[0]); i++)
+        {
+            if (g.Runtime.Scenes.ActiveName == SceneNames.Gallery)
+            {
+                waited++;
+                Assert.True(g.Object("loadingPanel").ActiveSelf, $"the grid shows with {GlobalValues.listofList[0].Count} of 95 pictures");
+            }
+
+            g.Frames(1);
+        }
+
+        Assert.True(waited > 1, "the pictures were read at once: nothing was waited for");
+    }
+
     [Theory]
     [InlineData(50f, "50%")]
     [InlineData(100f / 3f, "33.3%")]
@@ -34,7 +79,7 @@ public sealed class GalleryTests
     [InlineData(200f / 3f, "66.7%")]
     public void ATileShowsItsProgress(float stored, string shown)
     {
-        using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 7), stored));
+        using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 7), stored), paths => GalleryScreen.WriteThumbnail(paths, 7));
         Assert.Equal(shown, g.Caption(g.Tile(7)));
         Assert.Equal("0%", g.Caption(g.Tile(6)));
     }
@@ -42,6 +87,7 @@ public sealed class GalleryTests
     [Fact]
     public void AStartedModelShowsItsThumbnailAndOneWhoseFileIsGoneItsBuiltInPicture()
     {
+        // Model 4 has progress but no picture yet (the game stopped before it was ever left): the built-in one stands in, no fault.
         using var g = new GalleryScreen(
             p =>
             {
@@ -81,7 +127,7 @@ public sealed class GalleryTests
         g.Game.Runtime.Scenes.Register(SceneNames.Main, s => s.Add(new GameObject("stand-in colouring screen")));
 
         // Starting again puts the built-in picture back; the progress picture is still on screen until the gallery goes.
-        g.Manager.no();
+        g.Game.Press(g.Manager.resumePanel!.FindDeep("no")!, framesAfter: 0);
         Assert.False(own.Released);
         g.UntilColouring();
         g.Game.Runtime.Scenes.LoadImmediately(SceneNames.Gallery);
@@ -110,7 +156,14 @@ public sealed class GalleryTests
     [Fact]
     public void AStartedModelAsksFirstAndContinueResumesIt()
     {
-        using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 5), 40f));
+        using var g = new GalleryScreen(
+            p =>
+            {
+                p.SetFloat(PrefKeys.Progress(0, 5), 40f);
+                p.SetString(PrefKeys.VoxelState(0, 5), "1-1,1,0:3-0,0,0");
+                p.SetString(PrefKeys.Layers(0, 5), "0:S:0_0_True-0_1_True-1_0_False|1:F");
+            },
+            paths => GalleryScreen.WriteThumbnail(paths, 5));
         g.Press(g.Tile(5));
         Assert.True(g.Manager.resumePanel!.ActiveSelf);
         Assert.Equal(SceneNames.Gallery, g.Game.Runtime.Scenes.ActiveName);
@@ -124,26 +177,30 @@ public sealed class GalleryTests
     [Fact]
     public void StartingAgainDeletesOnlyTheVoxelAndProgressRecordsAndShowsZeroAtOnce()
     {
-        using var g = new GalleryScreen(p =>
-        {
-            p.SetFloat(PrefKeys.Progress(0, 5), 40f);
-            p.SetString(PrefKeys.VoxelState(0, 5), "1-1,1,0:3-0,0,0");
-            p.SetString(PrefKeys.Layers(0, 5), "0:S:0_0_True-0_1_True-1_0_False|1:F");
-            p.SetString(PrefKeys.CustomColor(0, 5, 0), "0.10,0.20,0.30");
-            p.SetString(PrefKeys.PaintStyle(0, 5), "Oil");
-            p.SetFloat(PrefKeys.Progress(0, 6), 10f);
-        });
+        using var g = new GalleryScreen(
+            p =>
+            {
+                p.SetFloat(PrefKeys.Progress(0, 5), 40f);
+                p.SetString(PrefKeys.VoxelState(0, 5), "1-1,1,0:3-0,0,0");
+                p.SetString(PrefKeys.Layers(0, 5), "0:S:0_0_True-0_1_True-1_0_False|1:F");
+                p.SetString(PrefKeys.CustomColor(0, 5, 0), "0.10,0.20,0.30");
+                p.SetString(PrefKeys.PaintStyle(0, 5), "Oil");
+                p.SetFloat(PrefKeys.Progress(0, 6), 10f);
+            },
+            paths =>
+            {
+                GalleryScreen.WriteThumbnail(paths, 5);
+                GalleryScreen.WriteThumbnail(paths, 6);
+            });
         var thumbnail = g.Game.Services.Paths.InPersistentData("List/0/5.jpg");
-        Directory.CreateDirectory(Path.GetDirectoryName(thumbnail)!);
-        File.WriteAllBytes(thumbnail, new byte[] { 1, 2, 3 });
         var prefs = g.Game.Services.Prefs;
         var tile = g.Tile(5);
         g.Press(tile);
         g.Game.Seconds(0.5f);
         // A stand-in colouring screen: the real one would discard the colours of a fresh start at once.
         g.Game.Runtime.Scenes.Register(SceneNames.Main, s => s.Add(new GameObject("stand-in colouring screen")));
-        // The answer's own handler, so the tile can be looked at before the next screen replaces the gallery.
-        g.Manager.no();
+        // Looked at in the frame of the answer, before the next screen replaces the gallery.
+        g.Game.Press(g.Manager.resumePanel!.FindDeep("no")!, framesAfter: 0);
         Assert.Equal("0%", g.Caption(tile));
         Assert.Equal("Images/0/5", tile.GetChild(0).GetComponent<Image>()!.Texture!.Name);
         Assert.True(g.Manager.loadingPanel!.ActiveSelf);
@@ -178,7 +235,7 @@ public sealed class GalleryTests
         Assert.All(manager.colorMaterialList, m => Assert.Equal(PaintStyles.Template.MainTexture, m.MainTexture));
 
         // Back to the gallery, and the same model again without choosing: the simple look.
-        manager.back();
+        g.Game.Click("Back");
         for (var i = 0; i < 5; i++)
         {
             g.Game.Frames(1);
@@ -194,7 +251,7 @@ public sealed class GalleryTests
     [Fact]
     public void TheBackKeyClosesAnOpenQuestionFirstThenLeadsHome()
     {
-        using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 1), 5f));
+        using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 1), 5f), paths => GalleryScreen.WriteThumbnail(paths, 1));
         g.Press(g.Tile(1));
         g.Game.Seconds(0.5f);
         g.Game.Back();
@@ -219,7 +276,7 @@ public sealed class GalleryTests
         using var g = new GalleryScreen();
         g.Press(g.Tile(40));
         g.UntilColouring();
-        GameManager.Of(g.Game.Scene)!.back();
+        g.Game.Click("Back");
         for (var i = 0; i < 4 && g.Game.Runtime.Scenes.ActiveName != SceneNames.Gallery; i++)
         {
             g.Game.Frames(1);

@@ -37,7 +37,7 @@ public sealed class RatingPromptTests
     [InlineData(1, 0, "vvvn|vvvn", "...P|...P")] // not now: asked again in the next run
     public void ThePromptFollowsTheRunsOfTheGame(int completedBefore, int remindLaterBefore, string runs, string shown)
     {
-        var log = new Log { WriteToStandardError = false };
+        var log = TestLog.Quiet();
         var prefs = new MemoryPreferenceStore(log);
         prefs.SetInt(PrefKeys.IsModelCompleted, completedBefore);
         prefs.SetInt(PrefKeys.RemindLater, remindLaterBefore);
@@ -153,7 +153,7 @@ public sealed class RatingPromptTests
             Assert.Equal(1, g.Game.Services.Prefs.GetInt(PrefKeys.IsModelCompleted, 0));
         }
 
-        GameManager.Of(g.Game.Scene)!.back();
+        g.Game.Click("Back");
         g.Game.Frames(5);
         g.Settle();
         Assert.Equal(SceneNames.Gallery, g.Game.Runtime.Scenes.ActiveName);

@@ -25,7 +25,7 @@ public sealed class HomeLinksTests
     [Fact]
     public void ShareOffersTheHomePictureWithTheStorePageAndTheBackKeyClosesIt()
     {
-        using var g = Home(withPicture: true);
+        using var g = Home();
         g.Click("ShareApp");
         g.Seconds(0.5f);
 
@@ -59,7 +59,7 @@ public sealed class HomeLinksTests
         Assert.Equal(rateAndShare, g.Object("ShareAppLink").ActiveSelf);
     }
 
-    private GameHarness Home(bool withPicture = false, string[]? unset = null, string[]? installed = null)
+    private GameHarness Home(string[]? unset = null, string[]? installed = null)
     {
         var root = LinkAddresses.NewRoot();
         var services = new TestServices(
@@ -67,13 +67,6 @@ public sealed class HomeLinksTests
             addresses: LinkAddresses.All(Path.Combine(root, "Resources"), unset ?? Array.Empty<string>()),
             opener: _opener,
             installedApps: new InstalledApps(installed ?? Array.Empty<string>()));
-        if (withPicture)
-        {
-            var picture = Path.Combine(services.Paths.ResourcesPath, "Category", "0.png");
-            Directory.CreateDirectory(Path.GetDirectoryName(picture)!);
-            File.Copy(Path.Combine(Content.ShippedContent.ResourcesFolder, "Category", "0.png"), picture);
-        }
-
         var g = new GameHarness(services);
         g.Start(SceneNames.Home);
         g.Seconds(0.5f);

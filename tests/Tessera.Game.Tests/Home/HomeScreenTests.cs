@@ -44,7 +44,7 @@ public sealed class HomeScreenTests : IDisposable
         Assert.False(Home.longPress!.IsOn);
         Assert.False(_g.Services.Prefs.HasKey(PrefKeys.IsMusicOn));
 
-        Home.setting();
+        _g.Click("Settings");
         _g.Seconds(0.5f);
         _g.Click("Toggle", _g.Object("LongPress"));
         Assert.Equal(1, _g.Services.Prefs.GetInt(PrefKeys.IsLongPress, -1));
@@ -56,7 +56,7 @@ public sealed class HomeScreenTests : IDisposable
     public void EachSettingsToggleSitsAtItsRowsRightEdgeClearOfItsLabelAndCaption()
     {
         _g.Start(SceneNames.Home);
-        Home.setting();
+        _g.Click("Settings");
         _g.Seconds(0.5f);
 
         foreach (var name in new[] { "Music", "Sound", "LongPress", "NumbersAlways" })
@@ -78,7 +78,10 @@ public sealed class HomeScreenTests : IDisposable
     {
         _g.Start(SceneNames.Home);
         var audio = MusicManager.controller!;
-        Home.music!.IsOn = false;
+        _g.Click("Settings");
+        _g.Seconds(0.5f);
+        _g.Click("Toggle", _g.Object("Music"));
+        Assert.False(Home.music!.IsOn);
         _g.Seconds(1f);
         var muted = audio.backgroundSource!;
         Assert.True(muted.Mute);
@@ -89,12 +92,13 @@ public sealed class HomeScreenTests : IDisposable
         Assert.False(audio.clickSource.Mute);
 
         var at = muted.Time;
-        Home.music.IsOn = true;
-        _g.Frames(1);
+        _g.Click("Toggle", _g.Object("Music"));
+        Assert.True(Home.music.IsOn);
         Assert.False(muted.Mute);
         Assert.True(muted.Time > at, "unmuting restarted the music");
 
-        Home.sound!.IsOn = false;
+        _g.Click("Toggle", _g.Object("Sound"));
+        Assert.False(Home.sound!.IsOn);
         Assert.False(muted.Mute);
         Assert.All(new[] { audio.clickSource, audio.colorSource, audio.colorButtonSource, audio.layerCompletionSource }, s => Assert.True(s!.Mute));
     }

@@ -43,6 +43,11 @@ public sealed class FileDropTests
     [InlineData("notes.txt", false, "notes.txt not imported: only .vox files can be imported")]
     public void ADroppedFileIsImportedOrRefusedWithAToast(string name, bool written, string said)
     {
+        if (!written)
+        {
+            LoggedErrors.Expect(name + " not imported");
+        }
+
         using var game = new GameHarness();
         game.Start(SceneNames.Home);
         var bytes = name == "flat.vox" ? Vox((2, 2, 2), Array.Empty<(int, int, int, int)>()) : Vox((2, 2, 2), Box(2, 2, 2));
@@ -60,6 +65,7 @@ public sealed class FileDropTests
     [InlineData("folder", "folder.vox not imported: it is a folder, not a file")]
     public void ADroppedPipeDeviceOrFolderIsRefusedWithoutHoldingUpTheGame(string kind, string said)
     {
+        LoggedErrors.Expect(said);
         using var game = new GameHarness();
         game.Start(SceneNames.Home);
         var path = Path.Combine(game.Services.Root, kind + ".vox");

@@ -31,7 +31,7 @@ public sealed class ImportedCategoryTests
     [Fact]
     public void AnImportMakesTheGalleryShowItsCategoriesAndMyModelsShowsTheImportedPictures()
     {
-        using var g = new GalleryScreen(filesBefore: paths => ImportTwo(paths, new Log { WriteToStandardError = false }));
+        using var g = new GalleryScreen(filesBefore: paths => ImportTwo(paths, TestLog.Quiet()));
 
         Assert.True(GlobalValues.isCategoryScene);
         Assert.Equal(1, g.List.NumberOfRows);
@@ -53,9 +53,21 @@ public sealed class ImportedCategoryTests
     }
 
     [Fact]
+    public void ACategoryTileHasNoPaintStyleControlAndItsModelsEachHaveOne()
+    {
+        using var g = new GalleryScreen(filesBefore: paths => ImportTwo(paths, TestLog.Quiet()));
+        Assert.True(GlobalValues.isCategoryScene);
+        Assert.All(new[] { g.Tile(0), g.Tile(1) }, tile => Assert.False(tile.FindDeep("Style")!.ActiveInHierarchy, $"category tile {tile.Name} offers a paint style"));
+
+        g.Press(g.Tile(1));
+        g.Settle();
+        Assert.All(new[] { g.Tile(0), g.Tile(1) }, tile => Assert.True(tile.FindDeep("Style")!.ActiveInHierarchy, $"model tile {tile.Name} offers no paint style"));
+    }
+
+    [Fact]
     public void AnImportedModelOpensOnTheColouringScreenFromItsTile()
     {
-        using var g = new GalleryScreen(filesBefore: paths => ImportTwo(paths, new Log { WriteToStandardError = false }));
+        using var g = new GalleryScreen(filesBefore: paths => ImportTwo(paths, TestLog.Quiet()));
         g.Press(g.Tile(1));
         g.Settle();
         g.Press(g.Tile(0));

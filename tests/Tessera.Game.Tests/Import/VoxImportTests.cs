@@ -49,6 +49,7 @@ public class VoxImportTests
     [InlineData("zero size")]
     public void AFileThatCannotBeImportedWritesNothingAndSaysWhyOnce(string fault)
     {
+        LoggedErrors.Expect("bad.vox not imported");
         GlobalValues.ResetProcessState();
         using var services = new TestServices();
         var result = Import(services, WriteVox(services, "bad.vox", VoxReaderTests.Faulty(fault)));
@@ -96,6 +97,7 @@ public class VoxImportTests
     [Fact]
     public void AMissingFileIsNotImported()
     {
+        LoggedErrors.Expect("none.vox not imported: the file does not exist");
         GlobalValues.ResetProcessState();
         using var services = new TestServices();
         var result = Import(services, Path.Combine(services.Root, "none.vox"));

@@ -378,6 +378,7 @@ public sealed class ColouringScreenTests
     [InlineData("not a model", "<back key>")]
     public void AModelThatDoesNotBuildSaysSoKeepsItsProgressAndStillLeadsOut(string json, string way)
     {
+        LoggedErrors.Expect("model file Json Files/0/0.json: ");
         var services = new TestServices();
         var stored = new Dictionary<string, string> { ["S0-0"] = "2-1,0,0:3-0,0,0", ["L0-0"] = "0/0_0,1|0_1,0|1_0,0/0_2,1_1,1_2", ["P0-0"] = "20.69" };
         services.Prefs.SetString(PrefKeys.VoxelState(0, 0), stored["S0-0"]);

@@ -85,7 +85,7 @@ public sealed class CubeFinderTests
         Assert.Equal(3, Find(s).SiblingIndex);
         Assert.Equal(1, Find(s).SiblingIndex);
 
-        s.Manager.colorButtonSelection(1);
+        s.PressColour(1);
         var other = Find(s);
         Assert.Same(s.Voxel(1, 0), other);
         AssertShownAtTheCentre(s, other);
@@ -95,10 +95,10 @@ public sealed class CubeFinderTests
     public void WithNothingLeftOfTheColourInTheLayerAToastSaysSoAndTheViewStays()
     {
         using var s = PlayKeysTests.Open(Scattered);
-        s.Manager.colorButtonSelection(1);
+        s.PressColour(1);
         s.Tap(1, 0);
         s.Seconds(1f);
-        s.Manager.colorButtonSelection(1);
+        s.PressColour(1);
         Assert.Equal(0, GlobalValues.magnetInLayer[1]);
         var pose = (s.Camera.Transform.Position, s.Camera.Transform.WorldRotation);
 

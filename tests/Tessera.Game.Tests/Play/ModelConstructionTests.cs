@@ -134,6 +134,7 @@ public sealed class ModelConstructionTests : IDisposable
     [MemberData(nameof(BrokenFiles))]
     public void AnUnreadableFileLogsItsPathAndReasonAndBuildsNothing(string json, string reason)
     {
+        LoggedErrors.Expect("model file Json Files/0/7.json: ");
         _f.WriteModel(json, model: 7);
         _f.Manager.modelCreationFromJSON();
         Assert.Single(_f.Services.Log.Recent.Concat(_f.Harness.Runtime.Log.Recent), l => l.Contains("Json Files/0/7.json") && l.Contains(reason));
@@ -144,6 +145,7 @@ public sealed class ModelConstructionTests : IDisposable
     [Fact]
     public void AMissingFileIsReportedWithoutACrash()
     {
+        LoggedErrors.Expect("model file Json Files/0/42.json: the file does not exist");
         GlobalValues.currentModel = 42;
         _f.Manager.modelCreationFromJSON();
         Assert.Contains(_f.Harness.Runtime.Log.Recent, l => l.Contains("Json Files/0/42.json") && l.Contains("does not exist"));
@@ -152,6 +154,7 @@ public sealed class ModelConstructionTests : IDisposable
     [Fact]
     public void MoreBoundaryTriplesThanMarkersStopTheBuildWhereItHappens()
     {
+        LoggedErrors.Expect("Boundries has 5 entries but the layout has 4 markers");
         _f.WriteModel(ModelFileReaderTests.Example.Replace("0,-0.5,0\"", "0,-0.5,0|1,1,1\""));
         _f.Manager.modelCreationFromJSON();
         Assert.Contains(_f.Harness.Runtime.Log.Recent, l => l.Contains("markers"));

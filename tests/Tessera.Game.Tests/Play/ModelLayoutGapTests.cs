@@ -29,6 +29,7 @@ public sealed class ModelLayoutGapTests : IDisposable
     [MemberData(nameof(Gaps))]
     public void AMissingPartStopsTheBuildBeforeAnythingIsBuiltWithOneLogLine(string part, Action<GameManager> remove, string reason)
     {
+        LoggedErrors.Expect("Json Files/0/0.json: the screen has " + reason);
         _f.WriteModel(ModelFileReaderTests.Example);
         var palette = _f.Manager.buttonList!;
         remove(_f.Manager);

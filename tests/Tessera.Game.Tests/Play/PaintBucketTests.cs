@@ -37,7 +37,7 @@ public sealed class PaintBucketTests
     {
         if (s.Manager.colorIdentifer != g)
         {
-            s.Manager.colorButtonSelection(g);
+            s.PressColour(g);
         }
     }
 
@@ -48,7 +48,7 @@ public sealed class PaintBucketTests
     {
         using var s = Open(Wide);
         var group = s.Root.GetChild(0);
-        s.Manager.paintBucketSelection();
+        s.PressBucket(framesAfter: 0);
         Assert.Equal(11, Coloured(group));
         Assert.Equal(VoxelTags.BucketFilling, s.Manager.paintBucket!.Tag);
         s.Game.Frames(1);
@@ -84,8 +84,13 @@ public sealed class PaintBucketTests
     public void TwoPressesInOneFrameStartOneFillAndUseOneFill()
     {
         using var s = Open(Wide);
-        s.Manager.paintBucketSelection();
-        s.Manager.paintBucketSelection();
+        // A click on the bucket and its key in the same frame: the click comes first, the key in the screen's update.
+        var (at, problem) = Presses.Aim(s.Game.Runtime, s.Manager.paintBucket!);
+        Assert.Null(problem);
+        s.Input.Press(at);
+        s.Input.Enqueue(new InputSnapshot(new[] { new Touch(0, at, System.Numerics.Vector2.Zero, TouchPhase.Ended) }, false, at, new[] { GameKeys.Bucket }));
+        s.Game.RunInput(framesAfter: 0);
+        Assert.Equal(11, Coloured(s.Root.GetChild(0)));
         s.Game.Frames(3);
         Assert.Equal(4, s.Prefs.GetInt(PrefKeys.NumberOfBucketPaint, -1));
         Assert.Equal(0, s.Remaining(0));
@@ -95,7 +100,7 @@ public sealed class PaintBucketTests
     public void AColourWithNothingLeftSaysSoAndUsesNoFill()
     {
         using var s = Open(Wide);
-        s.Manager.paintBucketSelection();
+        s.PressBucket();
         s.Game.Frames(3);
         // The fill moved the selection on; the finished colour is picked again on purpose.
         Assert.Equal(1, s.Manager.colorIdentifer);
@@ -170,7 +175,7 @@ public sealed class PaintBucketTests
         {
             Select(s, g);
             Assert.Equal(g, s.Manager.colorIdentifer);
-            s.Manager.paintBucketSelection();
+            s.PressBucket();
             s.Game.Frames(2);
             s.Seconds(1f);
         }
@@ -179,7 +184,7 @@ public sealed class PaintBucketTests
         Assert.True(GlobalValues.isDone);
         Assert.True(s.Manager.fireCrackers!.ActiveSelf);
         Assert.Equal(3, GlobalValues.currentLayer);
-        s.Manager.back();
+        s.Game.Click("Back");
         s.Game.Frames(2);
         Assert.Equal("0:T|1:T|2:T", s.Record("L0-0"));
     }
@@ -190,7 +195,7 @@ public sealed class PaintBucketTests
         using var s = Open(Tower);
         // Colour 2 first: two of its voxels wait in hidden layers, and come in already coloured.
         Select(s, 2);
-        s.Manager.paintBucketSelection();
+        s.PressBucket();
         s.Game.Frames(2);
         for (var guard = 0; guard < 20 && !GlobalValues.isDone; guard++)
         {
@@ -217,9 +222,9 @@ public sealed class PaintBucketTests
     {
         using var s = Open(Tower);
         Select(s, 1);
-        s.Manager.paintBucketSelection();
+        s.PressBucket();
         s.Game.Frames(2);
-        s.Manager.back();
+        s.Game.Click("Back");
         s.Game.Frames(2);
 
         s.Reopen();
@@ -229,7 +234,7 @@ public sealed class PaintBucketTests
         foreach (var g in new[] { 0, 2 })
         {
             Select(s, g);
-            s.Manager.paintBucketSelection();
+            s.PressBucket();
             s.Game.Frames(2);
             s.Seconds(1f);
         }
@@ -241,12 +246,16 @@ public sealed class PaintBucketTests
     [Fact]
     public void WhileAFillRunsNoColourCanBeChosen()
     {
-        using var s = Open(Wide);
-        s.Manager.paintBucketSelection();
-        s.Manager.colorButtonSelection(1);
+        // 45 voxels of colour 0: a fill of five frames.
+        using var s = Open(Model(("1,0,0", Enumerable.Range(0, 45).Select(i => $"{i % 9},0,{40 + (i / 9)}")), ("0,0,1", new[] { "10,0,40" })));
+        s.PressBucket(framesAfter: 0);
+        // The press and release take two of the fill's frames: the click lands while it still runs.
+        s.PressColour(1, framesAfter: 0);
         Assert.Equal(0, s.Manager.colorIdentifer);
-        s.Game.Frames(3);
-        s.Manager.colorButtonSelection(1);
+        Assert.False(s.Manager.colorPallete!.ActiveSelf);
+        s.Game.Frames(4);
+        // The fill emptied colour 0 from the layer: the selection moved on by itself once it ended.
+        Assert.Equal(VoxelTags.BucketIdle, s.Manager.paintBucket!.Tag);
         Assert.Equal(1, s.Manager.colorIdentifer);
     }
 }

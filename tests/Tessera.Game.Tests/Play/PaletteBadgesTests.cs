@@ -37,7 +37,7 @@ public sealed class PaletteBadgesTests
 
         s.Seconds(1.5f);
         Assert.Equal(1, s.Manager.colorIdentifer);
-        s.Manager.paintBucketSelection();
+        s.Game.Click("paintBucket");
         s.Game.Frames(2);
         Assert.Equal(new[] { "1", "" }, Shown(s));
     }

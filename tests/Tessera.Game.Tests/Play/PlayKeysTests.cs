@@ -83,7 +83,7 @@ public sealed class PlayKeysTests
     {
         using var s = Open(Three);
         var m = s.Manager;
-        s.Manager.colorButtonSelection(1);
+        s.PressColour(1);
         s.Tap(1, 0);
         // Colour 1 is done in this layer; its button stays, with nothing left.
         Assert.True(m.PaletteButton(1)!.ActiveSelf);
@@ -217,7 +217,7 @@ public sealed class PlayKeysTests
     {
         using var s = Open(Three);
         var m = s.Manager;
-        m.OpenPaletteColorEditor(m.colorIdentifer);
+        s.PressColour(m.colorIdentifer);
         s.Seconds(0.4f);
         var pose = (s.Camera.Transform.Position, s.Camera.Transform.WorldRotation, s.Camera.FieldOfView);
         Press(s, key);
@@ -235,10 +235,10 @@ public sealed class PlayKeysTests
     {
         using var s = Open(Three);
         var m = s.Manager;
-        m.OpenPaletteColorEditor(m.colorIdentifer);
+        s.PressColour(m.colorIdentifer);
         s.Seconds(0.4f);
         var field = m.colorPicker!.HexField;
-        field.BeginEdit();
+        s.Game.Press(field.GameObject);
         Assert.True(GameKeys.TextFieldHasFocus(s.Game.Runtime));
         s.Input.Keys("F");
         s.Input.Type("f");
@@ -307,7 +307,7 @@ public sealed class PlayKeysTests
     public void InTheFinishedViewTheKeysOfHiddenControlsDoNothingButTheViewStillTurns()
     {
         using var s = Open(Three);
-        s.Manager.done();
+        s.Game.Click("Done");
         s.Seconds(2f);
         var rotation = s.Camera.Transform.WorldRotation;
         Press(s, "3");

@@ -110,12 +110,10 @@ public sealed class AutosaveTests
         g.Game.Seconds(5f);
         manager.FinishWriting();
 
-        // As if the game had been killed here: the next run starts on the gallery with what the store holds.
-        GlobalValues.listofList.Clear();
-        g.Game.Runtime.Scenes.LoadImmediately(SceneNames.Gallery);
-        g.Settle();
-        Assert.Equal("16.7%", g.Caption(g.Tile(0)));
-        g.Press(g.Tile(0));
-        Assert.True(g.Manager.resumePanel!.ActiveSelf);
+        // As if the game had been killed here: the next run starts with what the store holds, nothing left.
+        using var next = new GalleryScreen(services: new TestServices(prefs: g.Game.Services.Prefs));
+        Assert.Equal("16.7%", next.Caption(next.Tile(0)));
+        next.Press(next.Tile(0));
+        Assert.True(next.Manager.resumePanel!.ActiveSelf);
     }
 }

@@ -48,6 +48,7 @@ public sealed class ModelRepairTests
     [InlineData("")]
     public void ADamagedBuiltInModelIsInstalledAgainKeptAsideAndOpensWithItsProgress(string damage)
     {
+        LoggedErrors.Expect("model file Json Files/0/0.json could not be opened");
         string installed = "";
         using var g = new GalleryScreen(
             storedBefore: p => StoreProgress(p, 0),
@@ -78,6 +79,7 @@ public sealed class ModelRepairTests
     [Fact]
     public void ADamagedBuiltInModelWithoutAShippedCopyStillKeepsItsProgress()
     {
+        LoggedErrors.Expect("model file Json Files/0/0.json: not JSON");
         using var g = new GalleryScreen(
             storedBefore: p => StoreProgress(p, 0),
             filesBefore: paths => File.WriteAllText(paths.InPersistentData("Json Files/0/0.json"), "not a model"));

@@ -11,18 +11,13 @@ namespace Tessera.Game.Tests.Progress;
 [Collection(GlobalStateCollection.Name)]
 public sealed class NumbersAidTests
 {
-    /// <summary>The colouring screen with the shipped number pictures, and the aid as <paramref name="on"/> says.</summary>
+    /// <summary>The colouring screen with the shipped number pictures (unless <paramref name="pictures"/> is false), and the aid as <paramref name="on"/> says.</summary>
     private static ColouringScreen Open(bool on, bool pictures = true)
     {
         var services = new TestServices();
-        if (pictures)
+        if (!pictures)
         {
-            var folder = Path.Combine(services.Paths.ResourcesPath, "Models", "Textures");
-            Directory.CreateDirectory(folder);
-            foreach (var file in Directory.GetFiles(Path.Combine(ShippedContent.ResourcesFolder, "Models", "Textures"), "*.png"))
-            {
-                File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
-            }
+            Directory.Delete(Path.Combine(services.Paths.ResourcesPath, "Models", "Textures"), recursive: true);
         }
 
         if (on)
@@ -127,6 +122,8 @@ public sealed class NumbersAidTests
     [Fact]
     public void WithoutPicturesTheSelectedColourIsStillMarkedByItsTint()
     {
+        // Each user of the number pictures says it lacks them: the textures, the outlined copies, the resource lookup.
+        LoggedErrors.Expect(new System.Text.RegularExpressions.Regex(@"Models/Textures/\d+"));
         using var s = Open(on: true, pictures: false);
         Assert.False(GlobalValues.isGrayScale);
         Assert.Equal(GameManager.NumberedSelectedGrey, s.Manager.greyMaterialList[0].Color);

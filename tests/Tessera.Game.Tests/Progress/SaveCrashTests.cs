@@ -67,7 +67,7 @@ public sealed class SaveCrashTests : IDisposable
 
     private void AssertOneWholeSave(int round)
     {
-        var log = new Log { WriteToStandardError = false };
+        var log = TestLog.Quiet();
         using var store = new SqlitePreferenceStore(_folder, log);
         var s = store.GetString(PrefKeys.VoxelState(0, 0), "");
         var l = store.GetString(PrefKeys.Layers(0, 0), "");

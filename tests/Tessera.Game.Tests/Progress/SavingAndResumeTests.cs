@@ -119,7 +119,7 @@ public sealed class SavingAndResumeTests
         // Every other voxel coloured (or all of them).
         var flags = Enumerable.Range(0, voxels).Select(i => coloured == voxels || i % 2 == 0 ? "1" : "0");
         s.Prefs.SetString(S, $"{voxels - coloured}-{string.Join(",", flags)}");
-        s.Prefs.SetString(L, coloured == voxels ? "0:T" : "0:S:x_x_True");
+        s.Prefs.SetString(L, coloured == voxels ? "0:T" : "0:S:" + string.Join("-", flags.Select((f, i) => $"0_{i}_{f == "1"}")));
         s.Prefs.SetFloat(P, coloured * 100f / voxels);
 
         s.Game.Runtime.Scenes.LoadImmediately(SceneNames.Main);
@@ -152,8 +152,9 @@ public sealed class SavingAndResumeTests
         s.Prefs.SetString(S, "0-1,1,1:1-1,1,0");
         s.Prefs.SetString(L, "0:T|1:S:0_2_True-1_1_True-1_2_False");
         s.Prefs.SetFloat(P, 5f / 6f * 100f);
+        GalleryScreen.WriteThumbnail(s.Game.Services.Paths, 0);
         s.Game.Runtime.Scenes.LoadImmediately(SceneNames.Main);
-        s.Manager.back();
+        s.Game.Click("Back");
         s.Game.Frames(2);
         Assert.NotEqual(SceneNames.Main, s.Game.Runtime.Scenes.ActiveName);
         Assert.Equal("0-1,1,1:1-1,1,0", s.Record(S));
@@ -177,6 +178,7 @@ public sealed class SavingAndResumeTests
     [MemberData(nameof(RecordsThatDoNotFit))]
     public void RecordsThatDoNotFitTheModelResumeWhatFitsAndTheModelCanStillBeFinished(string why, string voxels, string layers)
     {
+        LoggedErrors.Expect(new System.Text.RegularExpressions.Regex("^record [SLP]0-0"));
         using var s = Open();
         s.Prefs.SetString(S, voxels);
         s.Prefs.SetString(L, layers);
@@ -198,7 +200,7 @@ public sealed class SavingAndResumeTests
             if (next is null)
             {
                 var g = s.Root.Children.Take(2).ToList().FindIndex(g => g.Children.Any(v => v.ActiveInHierarchy && v.Tag != VoxelTags.Colored));
-                s.Manager.colorButtonSelection(g);
+                s.PressColour(g);
                 continue;
             }
 
@@ -211,7 +213,7 @@ public sealed class SavingAndResumeTests
         Assert.Equal(0, s.ModelRemaining);
 
         // The next save writes records that fit again.
-        s.Manager.back();
+        s.Game.Click("Back");
         s.Game.Frames(2);
         Assert.Equal("0-1,1,1:0-1,1,1", s.Record(S));
         Assert.Equal("0:T|1:T", s.Record(L));
@@ -221,6 +223,7 @@ public sealed class SavingAndResumeTests
     [Fact]
     public void AThumbnailThatCannotBeWrittenStillLeavesTheScreenWithTheRecordsStored()
     {
+        LoggedErrors.Expect("List/0");
         using var s = Open();
         // A file where the thumbnail folder should be: no folder can be made there.
         File.WriteAllText(s.Game.Services.Paths.InPersistentData("List"), "in the way");

@@ -19,6 +19,8 @@ public sealed class UnreadRecordsTests
     /// <summary>Opens TwoLayers (colour 0: 0_0 0_1 below, 0_2 above; colour 1: 1_0 below, 1_1 1_2 above) on the given records.</summary>
     private static ColouringScreen Resume(Action<IPreferenceStore> records)
     {
+        // Every record here is off on purpose: the game says so about each one.
+        LoggedErrors.Expect("record ");
         var services = new TestServices();
         records(services.Prefs);
         var s = new ColouringScreen(ColouringScreenTests.TwoLayers, services: services);

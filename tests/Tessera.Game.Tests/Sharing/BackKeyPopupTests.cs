@@ -112,10 +112,10 @@ public sealed class BackKeyPopupTests
         Assert.True(share.ActiveSelf);
         var watch = CaptureWatch.Install(s.Game);
 
-        // The finished view's controls and the back control lie beside the panel's card, not under it.
-        s.Game.Click("Continue", s.Manager.bottomIcons);
-        s.Game.Click("SavePicture", s.Manager.bottomIcons);
-        s.Game.Click("Back", s.Manager.topIcons);
+        // The finished view's controls and the back control lie beside the panel's card, under its dim.
+        s.Game.PressCovered(s.Manager.bottomIcons!.FindDeep("Continue")!, "MainCanvas/Dim");
+        s.Game.PressCovered(s.Manager.bottomIcons.FindDeep("SavePicture")!, "MainCanvas/Dim");
+        s.Game.PressCovered(s.Manager.topIcons!.FindDeep("Back")!, "MainCanvas/Dim");
         s.Game.Frames(2);
         Assert.Equal(SceneNames.Main, Scene(s));
         Assert.Empty(watch.Captures);

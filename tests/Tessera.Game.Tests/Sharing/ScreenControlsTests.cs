@@ -38,7 +38,7 @@ public sealed class ScreenControlsTests
 
         // The report the picker sends when it is shown is the visit's first: it changes nothing.
         Assert.Equal(m.colorList[0], m.colorMaterialList[0].BaseColor);
-        Assert.True(m.colorPicker!.TrySetHex("#FF0000"));
+        s.TypeHex("#FF0000");
         var red = new Color(1f, 0f, 0f, 1f);
         Assert.Equal(red, m.colorMaterialList[0].BaseColor);
         Assert.Same(m.colorMaterialList[0], s.MaterialOf(s.Voxel(0, 0)));
@@ -52,7 +52,7 @@ public sealed class ScreenControlsTests
         Assert.Equal("1.00,0.00,0.00", s.Record("C0-0-0"));
 
         // Saved with the model's progress, the colour comes back with it.
-        m.back();
+        s.Game.Click("Back");
         s.Game.Frames(2);
         s.Reopen();
         s.UntilResumed();
@@ -66,7 +66,7 @@ public sealed class ScreenControlsTests
         using var s = Open();
         var m = s.Manager;
         OpenEditorForSelectedColour(s);
-        m.colorPicker!.TrySetHex("#00FF00");
+        s.TypeHex("#00FF00");
         s.Game.Click("Save", m.colorPallete);
         OpenEditorForSelectedColour(s);
         s.Game.Click("Reset", m.colorPallete);
@@ -86,7 +86,7 @@ public sealed class ScreenControlsTests
         s.Game.Click(GameManager.BackgroundControl);
         Assert.True(m.colorPallete!.ActiveSelf);
         Assert.Equal(Color.White, m.defaultColorinColorPallete!.Color);
-        m.colorPicker!.TrySetHex("#224466");
+        s.TypeHex("#224466");
         var blue = Color.FromHex("#224466");
         Assert.True(s.Camera.BackgroundColor.ApproximatelyEquals(blue));
         Assert.True(m.AdsBar!.Color.ApproximatelyEquals(blue));
@@ -104,7 +104,7 @@ public sealed class ScreenControlsTests
         var m = s.Manager;
         s.Tap(0, 0);
         OpenEditorForSelectedColour(s);
-        m.colorPicker!.TrySetHex("#0000FF");
+        s.TypeHex("#0000FF");
         s.Game.Back();
         Assert.False(m.colorPallete!.ActiveSelf);
         Assert.Equal("0.00,0.00,1.00", s.Record("C0-0-0"));
@@ -155,6 +155,36 @@ public sealed class ScreenControlsTests
         Assert.False(line.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("refill offer")]
+    [InlineData("share panel")]
+    public void APopUpInTheMiddleKeepsTheControlsAroundItFromPresses(string popUp)
+    {
+        using var s = Open();
+        if (popUp == "refill offer")
+        {
+            s.Prefs.SetInt(PrefKeys.NumberOfBucketPaint, 0);
+            s.PressBucket();
+        }
+        else
+        {
+            s.Game.Click("Done");
+            s.Seconds(1f);
+            s.Game.Click("Share");
+        }
+
+        s.Seconds(0.5f);
+        var panel = popUp == "refill offer" ? s.Manager.adsPanel! : s.Game.Object(SharePanelLayout.PanelName);
+        Assert.True(panel.ActiveSelf);
+
+        // Back is drawn beside the pop-up's card, under its dim layer: a press there leaves nothing.
+        s.Game.PressCovered(s.Game.Object("Back"), "MainCanvas/Dim");
+        s.Game.Frames(2);
+        Assert.Equal(SceneNames.Main, s.Game.Runtime.Scenes.ActiveName);
+        Assert.True(panel.ActiveSelf);
+        Assert.False(s.Prefs.HasKey("S0-0"));
+    }
+
     [Fact]
     public void SharingDrawsOneFrameWithoutControlsOnWhiteThenOffersThePicture()
     {
@@ -170,14 +200,17 @@ public sealed class ScreenControlsTests
         strip.SetActive(true);
         var toast = s.Game.Object("Toast").GetComponent<CanvasGroup>()!;
         Toast.current!.Show(global::Tessera.Game.Sharing.SavedToGallery, 1.5f);
-        ui.share();
-        Assert.False(ui.backButton!.ActiveSelf);
-        Assert.False(ui.bottomIcons!.ActiveSelf);
-        Assert.False(strip.ActiveSelf);
-        Assert.Equal(0f, toast.Alpha);
-        Assert.Equal(Color.White, s.Camera.BackgroundColor);
-        s.Game.Frames(1);
-        Assert.True(ui.backButton.ActiveSelf);
+        // What the capture shows is what is up at the end of the frame of the press, when it reads the pixels.
+        var captured = new List<(bool Back, bool Finished, bool Strip, float Toast, Color Background)>();
+        s.Game.Backend.PixelsRead += _ => captured.Add((ui.backButton!.ActiveSelf, ui.bottomIcons!.ActiveSelf, strip.ActiveSelf, toast.Alpha, s.Camera.BackgroundColor));
+        s.Game.Press(ui.bottomIcons!.FindDeep("Share")!, framesAfter: 0);
+        var shot = Assert.Single(captured);
+        Assert.False(shot.Back);
+        Assert.False(shot.Finished);
+        Assert.False(shot.Strip);
+        Assert.Equal(0f, shot.Toast);
+        Assert.Equal(Color.White, shot.Background);
+        Assert.True(ui.backButton!.ActiveSelf);
         Assert.True(ui.bottomIcons.ActiveSelf);
         Assert.True(strip.ActiveSelf);
         Assert.Equal(background, s.Camera.BackgroundColor);
@@ -197,6 +230,7 @@ public sealed class ScreenControlsTests
     [Fact]
     public void SavingAPictureWritesAPngOfTheWindowsSizeIntoThePicturesFolder()
     {
+        LoggedErrors.Expect("photo gallery: cannot save into");
         using var s = Open();
         var pictures = Path.Combine(s.Game.Services.Root, "Pictures");
         var before = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");

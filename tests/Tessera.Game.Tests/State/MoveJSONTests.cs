@@ -114,6 +114,8 @@ public sealed class MoveJSONTests : IDisposable
     [Fact]
     public void AnUnreadableAppVersionInstallsNothingAndSaysWhy()
     {
+        LoggedErrors.Expect("app version '1.2.3' is not a decimal number");
+        LoggedErrors.Expect("model files not installed");
         MoveJSON.Install(_s.WithVersion("1.2.3"), _s.Log);
         Assert.False(File.Exists(_s.Paths.InPersistentData("Json Files/0/0.json")));
         Assert.Contains(_s.Log.Recent, l => l.Contains("not installed"));

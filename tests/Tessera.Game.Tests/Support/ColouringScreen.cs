@@ -68,6 +68,22 @@ internal sealed class ColouringScreen : IDisposable
 
     public Vector2 At(int group, int index) => At(Voxel(group, index));
 
+    /// <summary>Presses palette button <paramref name="g"/> where it is drawn (a second press of the selected colour opens its editor).</summary>
+    public void PressColour(int g, int framesAfter = 1) =>
+        Game.Press(Manager.PaletteButton(g) ?? throw new InvalidOperationException($"no palette button {g}"), framesAfter: framesAfter);
+
+    /// <summary>Presses the paint bucket where it is drawn; with <paramref name="framesAfter"/> 0 the test sees the frame the fill starts in.</summary>
+    public void PressBucket(int framesAfter = 1) => Game.Press(Manager.paintBucket!, framesAfter: framesAfter);
+
+    /// <summary>Types <paramref name="hex"/> into the open colour editor's hex field, as a player does: a click on the field, the text, Enter.</summary>
+    public void TypeHex(string hex)
+    {
+        Game.Press(Manager.colorPicker!.HexField.GameObject);
+        Input.Type(hex);
+        Input.Keys("Enter");
+        Game.RunInput();
+    }
+
     public void Tap(int group, int index)
     {
         Input.Tap(At(group, index));

@@ -47,13 +47,42 @@ internal sealed class GameHarness : IDisposable
 
     public GameObject Object(string name) => Runtime.Find(name) ?? throw new InvalidOperationException($"no object {name} in {Runtime.Scenes.ActiveName}");
 
-    /// <summary>A left click at the centre of the named control, then frames until the input script is done.</summary>
-    public void Click(string name, GameObject? under = null)
+    /// <summary>A press on the named control (the first of that name below <paramref name="under"/>, else in the scene), as <see cref="Press"/>.</summary>
+    public void Click(string name, GameObject? under = null) =>
+        Press(under is null ? Object(name) : under.FindDeep(name) ?? throw new InvalidOperationException($"no object {name} under {under.Name}"));
+
+    /// <summary>
+    /// A tap on <paramref name="control"/> where it shows (its visible centre, or the point <paramref name="at"/>
+    /// of it, 0 to 1 from its top left), then frames until the input script is done and
+    /// <paramref name="framesAfter"/> more (0 to look at the frame of the release itself). Fails, before
+    /// tapping, unless the control's own handler takes the press (<see cref="Presses.Aim"/>).
+    /// </summary>
+    public void Press(GameObject control, Vector2? at = null, int framesAfter = 1)
     {
-        var obj = under?.FindDeep(name) ?? Object(name);
-        var rect = obj.GetComponent<RectTransform>()!.GetScreenRect();
-        Input.Tap(rect.Center);
-        RunInput();
+        var (point, problem) = Presses.Aim(Runtime, control, at);
+        if (problem is not null)
+        {
+            throw new Xunit.Sdk.XunitException(problem);
+        }
+
+        Input.Tap(point);
+        RunInput(framesAfter);
+    }
+
+    /// <summary>
+    /// A tap where <paramref name="control"/> shows while something covers it on purpose (a pop-up over
+    /// it): fails unless the press goes to what <paramref name="coveredBy"/> names (the end of its path) instead.
+    /// </summary>
+    public void PressCovered(GameObject control, string coveredBy, int framesAfter = 1)
+    {
+        var (point, problem) = Presses.Aim(Runtime, control);
+        if (problem is null || point == default || !problem.Contains(coveredBy, StringComparison.Ordinal))
+        {
+            throw new Xunit.Sdk.XunitException(problem ?? $"{Presses.PathOf(control)} takes its own press: nothing covers it, least of all {coveredBy}");
+        }
+
+        Input.Tap(point);
+        RunInput(framesAfter);
     }
 
     public void Back()
@@ -62,7 +91,7 @@ internal sealed class GameHarness : IDisposable
         RunInput();
     }
 
-    public void RunInput()
+    public void RunInput(int framesAfter = 1)
     {
         var guard = 0;
         while (!Input.IsIdle && guard++ < 600)
@@ -70,7 +99,7 @@ internal sealed class GameHarness : IDisposable
             Runtime.Frame(Step);
         }
 
-        Runtime.Frame(Step);
+        Frames(framesAfter);
     }
 
     public void Dispose() => Services.Dispose();

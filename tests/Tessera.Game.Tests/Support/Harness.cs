@@ -9,7 +9,7 @@ internal sealed class Harness
 
     public Harness(params string[] scenes)
     {
-        Runtime = new Runtime(new Log { WriteToStandardError = false }, randomSeed: 7);
+        Runtime = new Runtime(TestLog.Quiet(), randomSeed: 7);
         foreach (var s in scenes.Length == 0 ? new[] { "Test" } : scenes)
         {
             Runtime.Scenes.Register(s, _ => { });

@@ -2,9 +2,16 @@ using Tessera.Engine;
 
 namespace Tessera.Game.Tests.Support;
 
-/// <summary>App services over a fresh temporary folder (persistent data, streaming assets, resources) and an in-memory store.</summary>
+/// <summary>
+/// App services over a fresh temporary folder (persistent data, streaming assets, resources) and an
+/// in-memory store. The resources hold what the shipped game loads on its screens (<see cref="ShippedKit"/>),
+/// so that a screen which cannot find one logs an ERROR for a fault, not for a bare fixture.
+/// </summary>
 internal sealed class TestServices : IDisposable
 {
+    /// <summary>The shipped resources every test folder gets a copy of unless it asks for none: the fonts, the home picture, the number pictures, the paint styles and the documents.</summary>
+    private static readonly string[] ShippedKit = { "Fonts", "Category", "Models", "Shaders", "Effects", "Documents" };
+
     public TestServices(
         string version = "1.0",
         IPreferenceStore? prefs = null,
@@ -12,15 +19,31 @@ internal sealed class TestServices : IDisposable
         IReadOnlyDictionary<string, string>? addresses = null,
         IAddressOpener? opener = null,
         IInstalledApps? installedApps = null,
-        IVideoDecoder? video = null)
+        IVideoDecoder? video = null,
+        bool shippedResources = true)
     {
         _video = video;
         Root = root ?? Path.Combine(Path.GetTempPath(), "tessera-test-" + Guid.NewGuid().ToString("N"));
-        Log = new Log { WriteToStandardError = false };
+        Log = TestLog.Quiet();
         Paths = new DataPaths(Log, Path.Combine(Root, "data"), Path.Combine(Root, "StreamingAssets"), Path.Combine(Root, "Resources"));
         Directory.CreateDirectory(Paths.PersistentDataPath);
         Directory.CreateDirectory(Paths.StreamingAssetsPath);
         Directory.CreateDirectory(Paths.ResourcesPath);
+        if (shippedResources)
+        {
+            foreach (var folder in ShippedKit)
+            {
+                CopyFolder(Path.Combine(Content.ShippedContent.ResourcesFolder, folder), Path.Combine(Paths.ResourcesPath, folder));
+            }
+
+            // The gallery's 95 pictures are too many to copy for every test: each folder links to one
+            // copy made for the test run, so a test that wrote there would not touch the repository.
+            File.CreateSymbolicLink(Path.Combine(Paths.ResourcesPath, "Images"), ShippedImages.Value);
+
+            // The video pop-up shows each clip's first picture until its decoder has one.
+            CopyFolder(Path.Combine(Content.ShippedContent.StreamingAssetsFolder, "Videos"), Path.Combine(Paths.StreamingAssetsPath, "Videos"), "*.png");
+        }
+
         Prefs = prefs ?? new MemoryPreferenceStore(Log);
         _addresses = addresses;
         _opener = opener;
@@ -60,5 +83,40 @@ internal sealed class TestServices : IDisposable
     private readonly IInstalledApps? _installedApps;
     private readonly IVideoDecoder? _video;
 
-    private static FontLocator NoSystemFonts(Log log) => new(log, useFontconfig: false, Array.Empty<string>(), Array.Empty<string>());
+    /// <summary>
+    /// No system font, so that no test depends on the machine's: the headless backend reads no glyphs,
+    /// so the shipped icon font stands in for the text face where the kit is there.
+    /// </summary>
+    private FontLocator NoSystemFonts(Log log)
+    {
+        var face = new[] { Paths.InResources(Game.IconFont.File) };
+        return new(log, useFontconfig: false, face, face);
+    }
+
+    private static readonly Lazy<string> ShippedImages = new(() =>
+    {
+        var copy = Path.Combine(Path.GetTempPath(), "tessera-test-images-" + Guid.NewGuid().ToString("N"));
+        CopyFolder(Path.Combine(Content.ShippedContent.ResourcesFolder, "Images"), copy);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try
+            {
+                Directory.Delete(copy, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        };
+        return copy;
+    });
+
+    private static void CopyFolder(string from, string to, string pattern = "*")
+    {
+        foreach (var file in Directory.GetFiles(from, pattern, SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
 }

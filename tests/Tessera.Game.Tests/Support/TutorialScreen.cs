@@ -12,7 +12,6 @@ internal sealed class TutorialScreen : IDisposable
     public TutorialScreen(string from = SceneNames.Home, GameHarness? game = null)
     {
         Game = game ?? new GameHarness();
-        CopyNumberPicture(Game.Services.Paths);
         Mouse = new DesktopMouse(Game.Input);
         GlobalValues.lastLoadedScene = from;
         Game.Start(SceneNames.Tutorial);
@@ -104,12 +103,4 @@ internal sealed class TutorialScreen : IDisposable
     }
 
     public void Dispose() => Game.Dispose();
-
-    internal static void CopyNumberPicture(DataPaths paths)
-    {
-        var source = Path.Combine(Content.ShippedContent.ResourcesFolder, TutorialLayout.NumberPicture + ".png");
-        var target = paths.InResources(TutorialLayout.NumberPicture + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        File.Copy(source, target, overwrite: true);
-    }
 }

@@ -77,7 +77,6 @@ public sealed class TutorialFlowTests
     public void TheFirstColouringVisitStoresTheFlagThenOffersTheTutorialAndComesBackToTheModelOnlyOnce()
     {
         using var g = new GalleryScreen(storedBefore: p => p.SetInt(PrefKeys.IsUserLearning, 0));
-        TutorialScreen.CopyNumberPicture(g.Game.Services.Paths);
         var loaded = new List<(string Scene, int Flag, string Return)>();
         g.Game.Runtime.Scenes.SceneLoaded += s => loaded.Add((s.Name, g.Game.Services.Prefs.GetInt(PrefKeys.IsUserLearning, -1), GlobalValues.lastLoadedScene));
 
@@ -110,7 +109,6 @@ public sealed class TutorialFlowTests
     public void HowToPlayStartsTheTutorialFromHomeAndItsEndShowsTheHomePanelAgain()
     {
         using var game = new GameHarness();
-        TutorialScreen.CopyNumberPicture(game.Services.Paths);
         game.Start(SceneNames.Home);
         game.Click("HowToPlay");
         game.Seconds(0.4f);
@@ -131,7 +129,6 @@ public sealed class TutorialFlowTests
     public void StrokesLeftOnInTapModeDoNotKeepTheTutorialFromTurningTheModel()
     {
         using var s = new ColouringScreen(Play.ColouringScreenTests.TwoLayers, longPress: false);
-        TutorialScreen.CopyNumberPicture(s.Game.Services.Paths);
         s.Seconds(1f);
         s.Game.Click("Brush");
         Assert.False(GlobalValues.isGestureUnlock);

@@ -126,15 +126,9 @@ public sealed class VideoTutorialTests : IDisposable
     [Fact]
     public void Without_ffmpeg_the_pop_up_shows_each_clips_poster_and_caption_logs_once_and_still_closes()
     {
-        var log = new Log { WriteToStandardError = false };
+        LoggedErrors.Expect("ffmpeg and ffprobe are not both installed");
+        var log = TestLog.Quiet();
         using var g = new GameHarness(new TestServices(video: new FfmpegVideoDecoder(log, "/nonexistent/ffmpeg")));
-        var target = Path.Combine(g.Services.Paths.StreamingAssetsPath, "Videos");
-        Directory.CreateDirectory(target);
-        foreach (var poster in new[] { "gestures.png", "colouring.png" })
-        {
-            File.Copy(Path.Combine(Content.ShippedContent.StreamingAssetsFolder, "Videos", poster), Path.Combine(target, poster));
-        }
-
         OpenVideos(g);
         var videos = g.Object("tutorialPanel").GetComponent<VideoTutorial>()!;
         var picture = g.Object("Video").GetComponent<Image>()!;

@@ -142,8 +142,15 @@ public sealed class HeadlessRenderBackend : IRenderBackend, IRenderDevice
         return new HeadlessFont("bitmap", true);
     }
 
+    /// <summary>
+    /// Raised as a screen capture reads the frame just drawn, with the rect read: a test looks at what
+    /// the capture would show (which controls are up, the background) at the moment it is taken.
+    /// </summary>
+    public event Action<RectF>? PixelsRead;
+
     public PixelImage ReadPixels(RectF rect)
     {
+        PixelsRead?.Invoke(rect);
         var w = Math.Max(1, (int)MathF.Ceiling(rect.Width));
         var h = Math.Max(1, (int)MathF.Ceiling(rect.Height));
         return PixelImage.Filled(w, h, 3, Color.White);
