@@ -136,6 +136,7 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
     [Fact]
     public void A_fault_on_the_decoding_thread_fails_the_stream_logs_it_and_ends_the_decoder()
     {
+        LoggedErrors.Expect("clip.mp4 cannot be played");
         // A prober that claims a picture too large to hold: the frame buffer cannot even be sized.
         var probe = Script("ffprobe", "printf 'width=70000\\nheight=70000\\nr_frame_rate=20/1\\n'");
         var ffmpeg = Script("ffmpeg", "exec sleep 30");

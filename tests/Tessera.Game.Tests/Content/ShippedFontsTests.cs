@@ -26,7 +26,7 @@ public sealed class ShippedFontsTests
     [InlineData(FontLocator.ShippedBold, FontWeight.Bold)]
     public void TheTextFacesAreShippedAndFoundBeforeTheSystems(string face, FontWeight weight)
     {
-        var locator = new FontLocator(new Log { WriteToStandardError = false }, useFontconfig: false, regularCandidates: Array.Empty<string>(), boldCandidates: Array.Empty<string>(), shippedFolder: Folder);
+        var locator = new FontLocator(TestLog.Quiet(), useFontconfig: false, regularCandidates: Array.Empty<string>(), boldCandidates: Array.Empty<string>(), shippedFolder: Folder);
 
         Assert.Equal(Path.Combine(Folder, face), locator.Find(weight));
         Assert.True(new FileInfo(Path.Combine(Folder, face)).Length > 100_000, $"{face} is not a whole font file");

@@ -76,7 +76,7 @@ public sealed partial class KillPointTests : IDisposable
     /// <summary>Opens the store as the next start does and checks it; returns how many cubes it holds as coloured.</summary>
     private int CheckStore(string what, ProbeRun run)
     {
-        var log = new Log { WriteToStandardError = false };
+        var log = TestLog.Quiet();
         using var store = new SqlitePreferenceStore(_folder, log);
         Assert.True(store.IsPersistent, $"{what}: the store did not open");
         Assert.DoesNotContain(log.Recent, l => l.Contains("ERROR"));
