@@ -141,4 +141,19 @@ internal static class ColouringWindow
         Assert.Equal(2, runs.Count);
         return runs.SelectMany(r => Enumerable.Range(0, 3).Select(i => (r.Start + ((r.End - r.Start) * ((2 * i) + 1) / 6), PlinthRow))).ToArray();
     }
+
+    /// <summary>Waits for the one picture a save writes into the "Tessera" album of <paramref name="pictures"/> and returns its path.</summary>
+    public static string WaitForSavedPicture(string pictures)
+    {
+        var album = Path.Combine(pictures, "Tessera");
+        string[] saved = [];
+        var end = Environment.TickCount64 + 10000;
+        while (saved.Length == 0 && Environment.TickCount64 < end)
+        {
+            Thread.Sleep(100);
+            saved = Directory.Exists(album) ? Directory.GetFiles(album, "Tessera_*.png") : [];
+        }
+
+        return Assert.Single(saved);
+    }
 }

@@ -112,16 +112,8 @@ public class ToolsTests
 
             game.Click(save.X, save.Y);
 
-            var album = Path.Combine(pictures, "Tessera");
-            string[] saved = [];
-            var end = Environment.TickCount64 + 10000;
-            while (saved.Length == 0 && Environment.TickCount64 < end)
-            {
-                Thread.Sleep(100);
-                saved = Directory.Exists(album) ? Directory.GetFiles(album, "Tessera_*.png") : [];
-            }
-
-            var file = Assert.Single(saved);
+            var file = ColouringWindow.WaitForSavedPicture(pictures);
+            var album = Path.GetDirectoryName(file)!;
             Assert.Empty(Directory.GetFiles(album, "*.tmp"));
             var picture = Png.Decode(File.ReadAllBytes(file));
             Assert.NotNull(picture);
