@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Tessera.EndToEnd;
+namespace Tessera.Tests;
 
 /// <summary>
 /// A private Xvfb server (24-bit, no TCP, never reset between clients so that properties set on its

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 
-namespace Tessera.EndToEnd;
+namespace Tessera.Tests;
 
 /// <summary>Runs a command-line tool with an argument list (no shell) and a time limit.</summary>
-internal static class Tool
+public static class Tool
 {
     /// <param name="unset">Variables taken out of the tool's environment (DISPLAY, PATH …).</param>
     public static (int ExitCode, byte[] Output, string Error) Run(string file, IEnumerable<string> args, IDictionary<string, string>? env = null, int timeoutMs = 15000, IEnumerable<string>? unset = null)
