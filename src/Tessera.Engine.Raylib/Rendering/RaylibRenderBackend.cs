@@ -122,7 +122,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return shader;
     }
 
-    public IFontFace LoadFont(string? ttfPath)
+    public IFontFace LoadFont(string? ttfPath, IReadOnlyList<int>? codepoints = null)
     {
         if (ttfPath is null)
         {
@@ -135,7 +135,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             return _bitmap;
         }
 
-        var font = RaylibFont.TryLoad(ttfPath, _log);
+        var font = RaylibFont.TryLoad(ttfPath, _log, codepoints);
         if (font is null)
         {
             _log.Error($"font {ttfPath} cannot be read; using the built-in bitmap font");

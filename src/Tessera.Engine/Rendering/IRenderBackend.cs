@@ -49,8 +49,12 @@ public interface IRenderBackend
     /// <summary>A shader by resource name (Resources/Shaders/&lt;name&gt;.fs, optional .vs); never null.</summary>
     IShader LoadShader(string name);
 
-    /// <summary>A TTF font from a file; null, missing or unreadable gives the built-in bitmap font.</summary>
-    IFontFace LoadFont(string? ttfPath);
+    /// <summary>
+    /// A TTF font from a file; null, missing or unreadable gives the built-in bitmap font. Its atlases
+    /// hold <paramref name="codepoints"/> when given (an icon font's own glyphs), else the characters
+    /// of interface text.
+    /// </summary>
+    IFontFace LoadFont(string? ttfPath, IReadOnlyList<int>? codepoints = null);
 
     /// <summary>
     /// A 24-bit copy of a rectangle of the frame being drawn (window pixels, origin top left, corner

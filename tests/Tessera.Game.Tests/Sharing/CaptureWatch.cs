@@ -54,5 +54,5 @@ internal sealed class CaptureWatch : IRenderBackend
 
     public IShader LoadShader(string name) => _inner.LoadShader(name);
 
-    public IFontFace LoadFont(string? ttfPath) => _inner.LoadFont(ttfPath);
+    public IFontFace LoadFont(string? ttfPath, IReadOnlyList<int>? codepoints = null) => _inner.LoadFont(ttfPath, codepoints);
 }

@@ -127,7 +127,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend, IRenderDevice
         return shader;
     }
 
-    public IFontFace LoadFont(string? ttfPath)
+    public IFontFace LoadFont(string? ttfPath, IReadOnlyList<int>? codepoints = null)
     {
         if (ttfPath is not null && File.Exists(ttfPath))
         {
