@@ -62,7 +62,7 @@ internal static class ColouringWindow
     /// <summary>Home "Play", then the gallery's first tile; answers "Continue" when the model was started before.</summary>
     public static void OpenFirstModel(GameProcess game, bool resume = false)
     {
-        Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 30000), "the home screen never showed its Play button");
+        HomeWindow.WaitForHome(game);
         game.Click(PlayButton.X, PlayButton.Y);
         // The gallery's cards are white where the colouring screen has its background.
         Assert.True(Screens.WaitFor(game, IsGallery, 10000), "the gallery did not open");
@@ -76,7 +76,7 @@ internal static class ColouringWindow
         game.Click(FirstTile.X, FirstTile.Y);
         if (resume)
         {
-            Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(295, ContinueButton.Y)), 10000), "the gallery did not offer to continue the model");
+            GalleryScreen.WaitForContinueQuestion(game);
             game.Click(ContinueButton.X, ContinueButton.Y);
         }
 

@@ -78,7 +78,7 @@ public sealed class ReleaseTests : IDisposable
         using (var game = GameProcess.LaunchReleased(_display, command, env))
         {
             var window = game.FindWindow();
-            Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(ColouringWindow.PlayButton.X, ColouringWindow.PlayButton.Y)), 30000), "the home screen never showed its Play button");
+            HomeWindow.WaitForHome(game);
             var shot = game.Capture();
             if (Environment.GetEnvironmentVariable("TESSERA_RELEASE_SHOT") is { Length: > 0 } keep)
             {

@@ -76,7 +76,7 @@ public class WindowResizeTests
             using (var game = GameProcess.Launch(_display, data))
             {
                 game.FindWindow();
-                Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 30000), "the home screen never showed its Play button");
+                HomeWindow.WaitForHome(game);
 
                 // Taller than the screen's shape: bars above and below.
                 game.Resize(500, 1000);
