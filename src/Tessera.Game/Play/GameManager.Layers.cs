@@ -15,6 +15,7 @@ public sealed partial class GameManager
     public const float SettleWait = 0.05f;
 
     private long _collidersSweptInFrame = -1;
+    private VoxelNeighbours _neighbours = new();
 
     /// <summary>Builds the layer table, hides every voxel, hands the table to the layer tracker and shows layer 0.</summary>
     public void getLowestAndTopestVoxel()
@@ -122,6 +123,8 @@ public sealed partial class GameManager
                 body.UseGravity = false;
                 voxel.SetActive(true);
                 body.Remove();
+                _neighbours.Add(voxel);
+                _neighbours.Settle(voxel, Runtime.Clock.FrameCount, thisFrameOnly: true);
             }
             else
             {
@@ -174,8 +177,13 @@ public sealed partial class GameManager
     {
         var body = Voxel.GetComponent<Rigidbody>() ?? Voxel.AddComponent<Rigidbody>();
         body.UseGravity = false;
+        _neighbours.Add(Voxel);
+        _neighbours.Settle(Voxel, Runtime.Clock.FrameCount, thisFrameOnly: false);
         StartRoutine(destroyRigidBody(Voxel));
     }
+
+    /// <summary>The voxels that settled this frame meet their neighbours, where the contacts of their bodies would fall.</summary>
+    protected override void LateUpdate() => _neighbours.MeetSettled(Runtime.Clock.FrameCount);
 
     public IEnumerator destroyRigidBody(GameObject Voxel)
     {
@@ -205,7 +213,7 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>The solid collider that catches taps (the trigger beside it stays for neighbour contacts).</summary>
+    /// <summary>The solid collider that catches taps.</summary>
     private static BoxCollider? TapCollider(GameObject voxel)
     {
         foreach (var c in voxel.GetComponents<BoxCollider>())

@@ -44,7 +44,7 @@ public sealed class NeighbourShakeTests
     private static IEnumerable<GameObject> Voxels(ColouringScreen s, params int[] groups) =>
         groups.SelectMany(g => s.Root.GetChild(g).Children);
 
-    private static List<GameObject> Neighbours(GameObject voxel) => voxel.GetComponent<MouseListener>()!.testingObjects;
+    private static IReadOnlyList<GameObject> Neighbours(GameObject voxel) => voxel.GetComponent<MouseListener>()!.testingObjects;
 
     /// <summary>The voxels among <paramref name="candidates"/> in the 26 cells around <paramref name="voxel"/>.</summary>
     private static HashSet<GameObject> Around(GameObject voxel, IEnumerable<GameObject> candidates)
