@@ -13,6 +13,7 @@ public static class GameSetup
     public static void Configure(Runtime runtime, Services services, Platform platform)
     {
         GlobalValues.ResetProcessState();
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         ImportedModels.Apply(services.Paths);
         platform.Install(runtime);
         runtime.Registry.Set(services);

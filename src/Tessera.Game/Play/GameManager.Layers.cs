@@ -16,6 +16,7 @@ public sealed partial class GameManager
 
     private long _collidersSweptInFrame = -1;
     private VoxelNeighbours _neighbours = new();
+    private bool _settleAfterBurst;
 
     /// <summary>Builds the layer table, hides every voxel, hands the table to the layer tracker and shows layer 0.</summary>
     public void getLowestAndTopestVoxel()
@@ -182,8 +183,22 @@ public sealed partial class GameManager
         StartRoutine(destroyRigidBody(Voxel));
     }
 
-    /// <summary>The voxels that settled this frame meet their neighbours, where the contacts of their bodies would fall.</summary>
-    protected override void LateUpdate() => _neighbours.MeetSettled(Runtime.Clock.FrameCount);
+    /// <summary>
+    /// The voxels that settled this frame meet their neighbours, where the contacts of their bodies would
+    /// fall; then a burst of objects made this frame (see <see cref="SettleAfterBurst"/>) is settled.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        _neighbours.MeetSettled(Runtime.Clock.FrameCount);
+        if (_settleAfterBurst)
+        {
+            _settleAfterBurst = false;
+            SettleBuiltModel();
+        }
+    }
+
+    /// <summary>Asks for the collection that settles a burst at the end of this frame's updates, after the neighbours met.</summary>
+    private void SettleAfterBurst() => _settleAfterBurst = true;
 
     public IEnumerator destroyRigidBody(GameObject Voxel)
     {
@@ -247,7 +262,7 @@ public sealed partial class GameManager
     /// <summary>The height key: truncated (not rounded) to one decimal in single precision.</summary>
     public static float truncateDecimals(float number) => (int)(number * 10f) / 10f;
 
-    /// <summary>Shows every voxel and boundary marker.</summary>
+    /// <summary>Shows every voxel and boundary marker; like a resume's layers, all of a big model at once is a burst to settle.</summary>
     public void _ActivateAll()
     {
         if (character is null)
@@ -262,5 +277,7 @@ public sealed partial class GameManager
                 grandChild.SetActive(true);
             }
         }
+
+        SettleAfterBurst();
     }
 }
