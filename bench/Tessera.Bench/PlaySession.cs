@@ -37,12 +37,12 @@ internal sealed class PlaySession
     private readonly IPreferenceStore _prefs;
     private readonly PlayView _view;
     private readonly ShotStage _shots;
-    private readonly StageTimer[] _stages;
-    private readonly bool _phases = Environment.GetEnvironmentVariable("TESSERA_BENCH_PHASES") is not null;
+    private readonly FramePhases _frame;
+    private readonly bool _phases = FramePhases.Asked;
 
     public PlaySession(GameHost host, ScriptedInput input, IPreferenceStore prefs, ShotStage shots, StageTimer[] stages)
     {
-        _stages = stages;
+        _frame = new FramePhases(host, stages);
         _shots = shots;
         _host = host;
         _input = input;
@@ -346,26 +346,16 @@ internal sealed class PlaySession
         _host.Step(Step);
     }
 
-    private int _gen1;
-    private int _gen2;
-
     private void TimedStep(FrameTimes into)
     {
-        _gen1 = GC.CollectionCount(1);
-        _gen2 = GC.CollectionCount(2);
+        _frame.Begin();
         var sw = Stopwatch.StartNew();
         _host.Step(Step);
         var ms = sw.Elapsed.TotalMilliseconds;
         into.Add(ms, _phases ? () => Breakdown(ms) : null);
     }
 
-    private string Breakdown(double ms)
-    {
-        var (pointer, physics, drawing) = (_stages[0].LastMs, _stages[1].LastMs, _stages[2].LastMs);
-        var present = _host.LastPresent.TotalMilliseconds;
-        var cubes = Runtime.Scene.FeatureIfPresent<CubeBatchRegistry>();
-        return F($"{ms:0.0} ms: pointer {pointer:0.0}, physics {physics:0.0}, drawing {drawing:0.0} ({cubes?.LastChunkRebuilds ?? 0} chunks, {cubes?.LastOffGridRebuilds ?? 0} off-grid groups rebuilt), present {present:0.0}, the rest (updates, routines, tweens) {ms - pointer - physics - drawing - present:0.0}; collections gen1 {GC.CollectionCount(1) - _gen1}, gen2 {GC.CollectionCount(2) - _gen2}");
-    }
+    private string Breakdown(double ms) => _frame.Describe(ms);
 
     private void Seconds(float seconds, float step = Step)
     {
