@@ -49,14 +49,16 @@ public sealed partial class GameManager
     /// The first collections after a burst of objects that stay (a big model's build; all of its layers
     /// shown at once, as a resume does) have all of them to promote and take tens of milliseconds. Left to
     /// chance they fall in the middle of colouring (the first autosave's texts, a stroke) as a hitch the
-    /// player feels. One full collection right after the burst, while the screen opens or the resume's
-    /// reveal ends, settles them where later collections pass them by.
+    /// player feels. Two collections right after the burst, while the screen opens or the resume's reveal
+    /// ends, take them to the oldest generation (the first out of the youngest, the second on), which
+    /// only full collections visit, and those run beside the game.
     /// </summary>
     private void SettleBuiltModel()
     {
         if (totalCells >= QuietBuildVoxels)
         {
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: false);
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         }
     }
 
