@@ -52,9 +52,13 @@ internal sealed class PlaySession
 
     private Runtime Runtime => _host.Runtime;
 
-    /// <summary>Screen start-up to the first drawn frame; the first (cold) start is shown apart.</summary>
+    /// <summary>
+    /// Screen start-up to the first drawn frame; the first (cold) start, which comes after the splash
+    /// screen as in the game (and so after its warm-up of the colouring screen), is shown apart.
+    /// </summary>
     public void Build()
     {
+        Splash();
         var times = new FrameTimes();
         var cold = 0.0;
         for (var run = 0; run <= BuildRuns; run++)
@@ -71,6 +75,25 @@ internal sealed class PlaySession
         }
 
         Console.WriteLine(F($"play.build.{Voxels} ms={times.Median:0.0} runs={times.Count} max_ms={times.Max:0.0} cold_ms={cold:0.0}"));
+    }
+
+    /// <summary>The player's start: the splash screen, frame by frame, until it hands over to the home screen.</summary>
+    private void Splash()
+    {
+        Runtime.Scenes.LoadImmediately(SceneNames.Splash);
+        var frames = new FrameTimes();
+        for (var guard = 0; Runtime.Scenes.ActiveName == SceneNames.Splash && guard < 600; guard++)
+        {
+            TimedStep(frames);
+        }
+
+        // The first frames compile and draw what they draw for the first time; the last builds the home screen.
+        Console.WriteLine(F($"# splash: {frames.Count} frames, the first {frames[0]:0.0} ms, the second (its one cube) {frames[1]:0.0} ms, the last {frames.Last:0.0} ms, median {frames.Median:0.0} ms; slowest {frames.Slowest ?? "(TESSERA_BENCH_PHASES=1 tells)"}"));
+
+        if (Runtime.Scenes.ActiveName != SceneNames.Home)
+        {
+            throw new InvalidOperationException($"the splash screen handed over to {Runtime.Scenes.ActiveName}, not the home screen");
+        }
     }
 
     /// <summary>Every layer opened at once (the way a resumed model opens its layers), grey, then numbered.</summary>
