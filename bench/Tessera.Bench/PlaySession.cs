@@ -94,6 +94,9 @@ internal sealed class PlaySession
         {
             throw new InvalidOperationException($"the splash screen handed over to {Runtime.Scenes.ActiveName}, not the home screen");
         }
+
+        // The cases after it draw the random numbers (a shake's jitter, which a stroke's aim depends on) they drew without it.
+        Runtime.Random.Reseed(PlayBenchmark.RandomSeed);
     }
 
     /// <summary>Every layer opened at once (the way a resumed model opens its layers), grey, then numbered.</summary>
