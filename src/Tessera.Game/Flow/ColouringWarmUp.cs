@@ -11,7 +11,7 @@ namespace Tessera.Game;
 /// <summary>
 /// Readies the colouring screen while the splash shows, so that the first model the player opens is
 /// built and drawn by code that has run before instead of code compiled and run for the first time
-/// (a first open took twice as long as the next). Once the splash's first frame is up:
+/// (a first open took more than twice as long as the next). Once the splash's first frame is up:
 /// <list type="bullet">
 /// <item>beside the game, on a thread of its own, every method of the game and its engine is compiled,
 /// then a private colouring screen (a runtime of its own, headless, with a store in memory) opens a

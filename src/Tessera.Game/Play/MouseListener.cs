@@ -12,7 +12,7 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
     public const float LongPressSeconds = 0.25f;
     public const int EffectPoolSize = 8;
     public const float EffectSpacing = 0.08f;
-    public const int MaxNeighbours = 26;
+    private const int MaxNeighbours = 26;
 
     public bool isButtonDown;
     public float time;

@@ -10,7 +10,7 @@ namespace Tessera.Game;
 /// writes to the shared state must not reach the game. The values are kept as they are: an array or
 /// list that was changed in place stays changed.
 /// </summary>
-public sealed class SharedStateSnapshot
+internal sealed class SharedStateSnapshot
 {
     private static readonly FieldInfo[] GlobalFields = typeof(GlobalValues).GetFields(BindingFlags.Public | BindingFlags.Static)
         .Where(f => !f.IsInitOnly && !f.IsLiteral)
