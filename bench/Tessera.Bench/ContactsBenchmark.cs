@@ -7,15 +7,19 @@ using Tessera.Game;
 namespace Tessera.Bench;
 
 /// <summary>
-/// Trigger contacts of a layer landing, headless: a disc of voxels (the colouring screen's voxel
-/// template) lands on a disc below it, every voxel of it a rigid body in the same frame, as when a
-/// layer of the stress model settles. Times the physics stage in the landing frame and the frames
-/// while the bodies stay.
+/// Trigger contacts of a layer landing, headless: a disc of voxels (the colouring screen's voxel with
+/// a trigger volume reaching the 26 cells around it, as voxels found their neighbours before they were
+/// looked up by cell) lands on a disc below it, every voxel of it a rigid body in the same frame, as
+/// when a layer of the stress model settles. Times the physics stage in the landing frame and the
+/// frames while the bodies stay.
 /// </summary>
 public static class ContactsBenchmark
 {
     private const int Radius = 22;
     private const int Runs = 15;
+
+    // Reaching 0.1 past each face: the solid boxes of all 26 voxels around overlap it.
+    private const float TriggerSide = 1.2f;
 
     public static int Run()
     {
@@ -42,6 +46,7 @@ public static class ContactsBenchmark
         var scene = runtime.Scenes.LoadImmediately("Contacts");
         var root = scene.Add(new GameObject("model") { IsBatchRoot = true });
         var template = ModelStage.CreateVoxelTemplate();
+        template.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(TriggerSide) });
         var bodies = new List<GameObject>();
         for (var y = 0; y < 2; y++)
         {

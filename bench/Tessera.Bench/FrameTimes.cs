@@ -22,6 +22,9 @@ public sealed class FrameTimes
 
     public double Last => _ms.Count == 0 ? double.NaN : _ms[^1];
 
+    /// <summary>Frame <paramref name="index"/> in the order they were added.</summary>
+    public double this[int index] => _ms[index];
+
     public double Median => Percentile(0.5);
 
     public double P95 => Percentile(0.95);

@@ -16,6 +16,7 @@ public static class PlayBenchmark
 {
     internal const int Voxels = 50_000;
     internal const string Blank = "Bench";
+    internal const int RandomSeed = 1;
 
     /// <summary>Runs the cases named in <paramref name="only"/> (all when empty); the start-up always runs.</summary>
     public static int Run(IReadOnlyCollection<string> only)
@@ -30,7 +31,7 @@ public static class PlayBenchmark
         using var folders = new PlayFolders(source);
         var log = new Log { WriteToStandardError = false };
         // The window as the game opens it (multisampling only where a graphics processor draws).
-        using var host = new GameHost(new GameHostOptions { TargetFps = 0, Log = log, Title = "Tessera bench", ResourcesRoot = folders.Resources, RandomSeed = 1 });
+        using var host = new GameHost(new GameHostOptions { TargetFps = 0, Log = log, Title = "Tessera bench", ResourcesRoot = folders.Resources, RandomSeed = RandomSeed });
         host.Open();
         var paths = new DataPaths(log, folders.Data, folders.StreamingAssets, folders.Resources);
         using var services = Services.CreateDesktop(new AppSettings("1.0", log), paths, log);

@@ -37,12 +37,12 @@ internal sealed class PlaySession
     private readonly IPreferenceStore _prefs;
     private readonly PlayView _view;
     private readonly ShotStage _shots;
-    private readonly StageTimer[] _stages;
-    private readonly bool _phases = Environment.GetEnvironmentVariable("TESSERA_BENCH_PHASES") is not null;
+    private readonly FramePhases _frame;
+    private readonly bool _phases = FramePhases.Asked;
 
     public PlaySession(GameHost host, ScriptedInput input, IPreferenceStore prefs, ShotStage shots, StageTimer[] stages)
     {
-        _stages = stages;
+        _frame = new FramePhases(host, stages);
         _shots = shots;
         _host = host;
         _input = input;
@@ -52,9 +52,13 @@ internal sealed class PlaySession
 
     private Runtime Runtime => _host.Runtime;
 
-    /// <summary>Screen start-up to the first drawn frame; the first (cold) start is shown apart.</summary>
+    /// <summary>
+    /// Screen start-up to the first drawn frame; the first (cold) start, which comes after the splash
+    /// screen as in the game (and so after its warm-up of the colouring screen), is shown apart.
+    /// </summary>
     public void Build()
     {
+        Splash();
         var times = new FrameTimes();
         var cold = 0.0;
         for (var run = 0; run <= BuildRuns; run++)
@@ -71,6 +75,28 @@ internal sealed class PlaySession
         }
 
         Console.WriteLine(F($"play.build.{Voxels} ms={times.Median:0.0} runs={times.Count} max_ms={times.Max:0.0} cold_ms={cold:0.0}"));
+    }
+
+    /// <summary>The player's start: the splash screen, frame by frame, until it hands over to the home screen.</summary>
+    private void Splash()
+    {
+        Runtime.Scenes.LoadImmediately(SceneNames.Splash);
+        var frames = new FrameTimes();
+        for (var guard = 0; Runtime.Scenes.ActiveName == SceneNames.Splash && guard < 600; guard++)
+        {
+            TimedStep(frames);
+        }
+
+        // The first frames compile and draw what they draw for the first time; the last builds the home screen.
+        Console.WriteLine(F($"# splash: {frames.Count} frames, the first {frames[0]:0.0} ms, the second (its one cube) {frames[1]:0.0} ms, the last {frames.Last:0.0} ms, median {frames.Median:0.0} ms; slowest {frames.Slowest ?? "(TESSERA_BENCH_PHASES=1 tells)"}"));
+
+        if (Runtime.Scenes.ActiveName != SceneNames.Home)
+        {
+            throw new InvalidOperationException($"the splash screen handed over to {Runtime.Scenes.ActiveName}, not the home screen");
+        }
+
+        // The cases after it draw the random numbers (a shake's jitter, which a stroke's aim depends on) they drew without it.
+        Runtime.Random.Reseed(PlayBenchmark.RandomSeed);
     }
 
     /// <summary>Every layer opened at once (the way a resumed model opens its layers), grey, then numbered.</summary>
@@ -346,26 +372,16 @@ internal sealed class PlaySession
         _host.Step(Step);
     }
 
-    private int _gen1;
-    private int _gen2;
-
     private void TimedStep(FrameTimes into)
     {
-        _gen1 = GC.CollectionCount(1);
-        _gen2 = GC.CollectionCount(2);
+        _frame.Begin();
         var sw = Stopwatch.StartNew();
         _host.Step(Step);
         var ms = sw.Elapsed.TotalMilliseconds;
         into.Add(ms, _phases ? () => Breakdown(ms) : null);
     }
 
-    private string Breakdown(double ms)
-    {
-        var (pointer, physics, drawing) = (_stages[0].LastMs, _stages[1].LastMs, _stages[2].LastMs);
-        var present = _host.LastPresent.TotalMilliseconds;
-        var cubes = Runtime.Scene.FeatureIfPresent<CubeBatchRegistry>();
-        return F($"{ms:0.0} ms: pointer {pointer:0.0}, physics {physics:0.0}, drawing {drawing:0.0} ({cubes?.LastChunkRebuilds ?? 0} chunks, {cubes?.LastOffGridRebuilds ?? 0} off-grid groups rebuilt), present {present:0.0}, the rest (updates, routines, tweens) {ms - pointer - physics - drawing - present:0.0}; collections gen1 {GC.CollectionCount(1) - _gen1}, gen2 {GC.CollectionCount(2) - _gen2}");
-    }
+    private string Breakdown(double ms) => _frame.Describe(ms);
 
     private void Seconds(float seconds, float step = Step)
     {

@@ -42,6 +42,7 @@ public static class ToolsBenchmark
             using var host = new GameHost(new GameHostOptions { TargetFps = 0, Log = log, Title = "Tessera bench", ResourcesRoot = paths.ResourcesPath });
             host.Open();
             GameSetup.Configure(host.Runtime, services, host.Platform);
+            var phases = new FramePhases(host, StageTimer.Install(host.Runtime));
             GlobalValues.currentCategory = 0;
             GlobalValues.currentModel = 0;
             host.Runtime.Scenes.LoadImmediately(SceneNames.Main);
@@ -60,7 +61,7 @@ public static class ToolsBenchmark
 
             var size = host.Platform.Window.Size;
             Console.WriteLine($"# tools: {Environment.ProcessorCount} cores; window {size.X}x{size.Y}; gl={host.Window.Renderer ?? "unknown"}; frame = runtime frame + present");
-            Fill(host, manager);
+            Fill(host, manager, phases);
             Picture(host, pictures);
             return 0;
         }
@@ -78,7 +79,7 @@ public static class ToolsBenchmark
     }
 
     /// <summary>A warm-up fill of the smallest colour, frames of the screen left alone, then the timed fill of the largest colour.</summary>
-    private static void Fill(GameHost host, GameManager manager)
+    private static void Fill(GameHost host, GameManager manager, FramePhases phases)
     {
         var groups = Enumerable.Range(0, manager.GroupCount).Where(g => Group(manager, g).ChildCount > 0).ToList();
         var largest = groups.MaxBy(g => Group(manager, g).ChildCount);
@@ -86,18 +87,22 @@ public static class ToolsBenchmark
         manager._ActivateAll();
         Face(manager, largest);
         Steps(host, SettleFrames);
-        FillFrames(host, manager, groups.MinBy(g => Group(manager, g).ChildCount), out _);
+        FillFrames(host, manager, groups.MinBy(g => Group(manager, g).ChildCount), null, out _);
 
         // The same screen left alone for as many frames as the fill takes: a frame's cost on this machine now.
         var still = new List<double>();
+        var slowestStill = new SlowestFrame(phases);
         for (var i = 0; i < count / 10; i++)
         {
+            phases.Begin();
             var sw = Stopwatch.StartNew();
             host.Step(Step);
             still.Add(sw.Elapsed.TotalMilliseconds);
+            slowestStill.Offer(still[^1], i);
         }
 
-        var times = FillFrames(host, manager, largest, out var chunks);
+        var slowestFill = new SlowestFrame(phases);
+        var times = FillFrames(host, manager, largest, slowestFill, out var chunks);
         var coloured = Group(manager, largest).Children.Count(v => v.Tag == VoxelTags.Colored);
         if (coloured != count)
         {
@@ -106,11 +111,13 @@ public static class ToolsBenchmark
 
         times.Sort();
         still.Sort();
+        slowestFill.Print("fill");
+        slowestStill.Print("still");
         Console.WriteLine(F($"tools.fill.{Voxels} max_ms={times[^1]:0.00} median_ms={Median(times):0.00} p99_ms={times[(int)(times.Count * 0.99)]:0.00} frames={times.Count} voxels={count} voxels_per_frame={(double)count / times.Count:0.0} chunks_rebuilt_per_frame={(double)chunks / times.Count:0.00} still_max_ms={still[^1]:0.00} still_median_ms={Median(still):0.00}"));
     }
 
     /// <summary>Selects colour <paramref name="group"/>, presses the bucket and times every frame until it is idle again.</summary>
-    private static List<double> FillFrames(GameHost host, GameManager manager, int group, out long chunks)
+    private static List<double> FillFrames(GameHost host, GameManager manager, int group, SlowestFrame? slowest, out long chunks)
     {
         if (manager.colorIdentifer != group)
         {
@@ -121,6 +128,8 @@ public static class ToolsBenchmark
         var registry = host.Runtime.Scene!.Feature<CubeBatchRegistry>();
         var rebuiltBefore = registry.TotalChunkRebuilds;
         var times = new List<double>();
+        var phases = slowest?.Phases;
+        phases?.Begin();
         var sw = Stopwatch.StartNew();
         manager.paintBucketSelection();
         if (manager.paintBucket!.Tag == VoxelTags.BucketIdle)
@@ -132,6 +141,8 @@ public static class ToolsBenchmark
         {
             host.Step(Step);
             times.Add(sw.Elapsed.TotalMilliseconds);
+            slowest?.Offer(times[^1], times.Count - 1);
+            phases?.Begin();
             sw.Restart();
         }
 

@@ -1,3 +1,4 @@
+using System.Runtime;
 using Tessera.Engine;
 
 namespace Tessera.Game;
@@ -13,7 +14,19 @@ public static class GameSetup
     public static void Configure(Runtime runtime, Services services, Platform platform)
     {
         GlobalValues.ResetProcessState();
+        // Full collections run beside the game and a frame only waits for the young generations: with
+        // a big model on screen a blocking full collection would stop a frame for tens of milliseconds.
+        GCSettings.LatencyMode = GCLatencyMode.SustainedLowLatency;
         ImportedModels.Apply(services.Paths);
+        Assemble(runtime, services, platform);
+    }
+
+    /// <summary>
+    /// The stages, services, fonts and screens on <paramref name="runtime"/>, the shared state left as it
+    /// is: for a runtime beside the game's own (<see cref="ColouringWarmUp"/>).
+    /// </summary>
+    internal static void Assemble(Runtime runtime, Services services, Platform platform)
+    {
         platform.Install(runtime);
         runtime.Registry.Set(services);
         runtime.Registry.Set(services.Paths);

@@ -30,6 +30,7 @@ public sealed class GameHost : IDisposable
     private RaylibRenderBackend? _backend;
     private IAudioBackend? _audio;
     private Platform? _platform;
+    private bool _shownOnce;
 
     public GameHost(GameHostOptions? options = null)
     {
@@ -121,6 +122,9 @@ public sealed class GameHost : IDisposable
         return 0;
     }
 
+    /// <summary>The start of the log line written when the first frame is on screen.</summary>
+    public const string FirstFrameShown = "first frame shown";
+
     /// <summary>How long the last frame's present took: on a software renderer, most of the drawing happens there.</summary>
     public TimeSpan LastPresent { get; private set; }
 
@@ -136,6 +140,13 @@ public sealed class GameHost : IDisposable
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             window.EndFrame();
             LastPresent = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+            if (!_shownOnce)
+            {
+                // How long a start takes, for bug reports and the start-up benchmark.
+                _shownOnce = true;
+                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameShown} {since.TotalMilliseconds:0} ms after the process started"));
+            }
         }
         else
         {

@@ -46,15 +46,18 @@ public sealed partial class GameManager
     }
 
     /// <summary>
-    /// The first collection after a big model is built has all of its tens of thousands of new objects to
-    /// promote and takes tens of milliseconds. Left to chance it falls in the middle of colouring (the
-    /// first autosave's texts, a stroke) as a hitch the player feels; here it is part of the wait for the
-    /// screen to open.
+    /// The first collections after a burst of objects that stay (a big model's build; all of its layers
+    /// shown at once, as a resume does) have all of them to promote and take tens of milliseconds. Left to
+    /// chance they fall in the middle of colouring (the first autosave's texts, a stroke) as a hitch the
+    /// player feels. Two collections right after the burst, while the screen opens or the resume's reveal
+    /// ends, take them to the oldest generation (the first out of the youngest, the second on), which
+    /// only full collections visit, and those run beside the game.
     /// </summary>
     private void SettleBuiltModel()
     {
         if (totalCells >= QuietBuildVoxels)
         {
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
             GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         }
     }

@@ -15,6 +15,8 @@ public sealed partial class GameManager
     public const float SettleWait = 0.05f;
 
     private long _collidersSweptInFrame = -1;
+    private VoxelNeighbours _neighbours = new();
+    private bool _settleAfterBurst;
 
     /// <summary>Builds the layer table, hides every voxel, hands the table to the layer tracker and shows layer 0.</summary>
     public void getLowestAndTopestVoxel()
@@ -122,6 +124,8 @@ public sealed partial class GameManager
                 body.UseGravity = false;
                 voxel.SetActive(true);
                 body.Remove();
+                _neighbours.Add(voxel);
+                _neighbours.Settle(voxel, Runtime.Clock.FrameCount, thisFrameOnly: true);
             }
             else
             {
@@ -174,8 +178,27 @@ public sealed partial class GameManager
     {
         var body = Voxel.GetComponent<Rigidbody>() ?? Voxel.AddComponent<Rigidbody>();
         body.UseGravity = false;
+        _neighbours.Add(Voxel);
+        _neighbours.Settle(Voxel, Runtime.Clock.FrameCount, thisFrameOnly: false);
         StartRoutine(destroyRigidBody(Voxel));
     }
+
+    /// <summary>
+    /// The voxels that settled this frame meet their neighbours, where the contacts of their bodies would
+    /// fall; then a burst of objects made this frame (see <see cref="SettleAfterBurst"/>) is settled.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        _neighbours.MeetSettled(Runtime.Clock.FrameCount);
+        if (_settleAfterBurst)
+        {
+            _settleAfterBurst = false;
+            SettleBuiltModel();
+        }
+    }
+
+    /// <summary>Asks for the collection that settles a burst at the end of this frame's updates, after the neighbours met.</summary>
+    private void SettleAfterBurst() => _settleAfterBurst = true;
 
     public IEnumerator destroyRigidBody(GameObject Voxel)
     {
@@ -205,7 +228,7 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>The solid collider that catches taps (the trigger beside it stays for neighbour contacts).</summary>
+    /// <summary>The solid collider that catches taps.</summary>
     private static BoxCollider? TapCollider(GameObject voxel)
     {
         foreach (var c in voxel.GetComponents<BoxCollider>())
@@ -239,7 +262,7 @@ public sealed partial class GameManager
     /// <summary>The height key: truncated (not rounded) to one decimal in single precision.</summary>
     public static float truncateDecimals(float number) => (int)(number * 10f) / 10f;
 
-    /// <summary>Shows every voxel and boundary marker.</summary>
+    /// <summary>Shows every voxel and boundary marker; like a resume's layers, all of a big model at once is a burst to settle.</summary>
     public void _ActivateAll()
     {
         if (character is null)
@@ -254,5 +277,7 @@ public sealed partial class GameManager
                 grandChild.SetActive(true);
             }
         }
+
+        SettleAfterBurst();
     }
 }

@@ -92,5 +92,6 @@ public sealed partial class GameManager : Component
         layersInfo = new List<List<VoxelRef>>();
         colorsInLayer = new List<int>();
         objects = new List<GameObject>();
+        _neighbours = new VoxelNeighbours();
     }
 }

@@ -4,18 +4,24 @@ namespace Tessera.Game;
 
 /// <summary>
 /// On every voxel: turns presses, long presses and paint strokes over its collider into colouring, and
-/// remembers the neighbours whose colliders touched it while its layer settled (they shake when it takes
-/// its colour).
+/// remembers the neighbours it met while its layer settled (<see cref="VoxelNeighbours"/>; the coloured
+/// ones shake when it takes its colour).
 /// </summary>
-public sealed class MouseListener : Component, IPointerDownHandler, IPointerOverHandler, IPointerUpHandler, IPointerEnterHandler, ITriggerEnterHandler
+public sealed class MouseListener : Component, IPointerDownHandler, IPointerOverHandler, IPointerUpHandler, IPointerEnterHandler
 {
     public const float LongPressSeconds = 0.25f;
     public const int EffectPoolSize = 8;
     public const float EffectSpacing = 0.08f;
+    private const int MaxNeighbours = 26;
 
     public bool isButtonDown;
     public float time;
-    public List<GameObject> testingObjects = new();
+
+    // Made at the first meeting: most voxels of a big model wait hidden, and a copied voxel starts without one.
+    private List<GameObject>? _testingObjects;
+
+    /// <summary>The neighbours met so far, each once, in the order met; never cleared.</summary>
+    public IReadOnlyList<GameObject> testingObjects => _testingObjects ?? (IReadOnlyList<GameObject>)Array.Empty<GameObject>();
 
     // Read once by the screen: a store busy with a background save must not hold up a press.
     private bool LongPressMode => GameManager.Of(Scene)?.longPressMode ?? (this.Prefs().GetInt(PrefKeys.IsLongPress, PrefKeys.IsLongPressDefault) == 1);
@@ -73,12 +79,19 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
         }
     }
 
-    public void OnTriggerEnter(Collider other)
+    /// <summary>Remembers <paramref name="other"/> as a neighbour, unless it is this voxel or already known.</summary>
+    public void Meet(GameObject other)
     {
-        var obj = other.GameObject;
-        if (obj != GameObject && !testingObjects.Contains(obj))
+        if (other == GameObject)
         {
-            testingObjects.Add(obj);
+            return;
+        }
+
+        // A voxel on the lattice has at most 26 neighbours: room for all of them at once.
+        _testingObjects ??= new List<GameObject>(MaxNeighbours);
+        if (!_testingObjects.Contains(other))
+        {
+            _testingObjects.Add(other);
         }
     }
 
@@ -145,7 +158,12 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
     /// <summary>Shakes the coloured neighbours: switching their shake on starts it, switching it off does not stop it.</summary>
     public void VibrateObjects()
     {
-        foreach (var neighbour in testingObjects)
+        if (_testingObjects is null)
+        {
+            return;
+        }
+
+        foreach (var neighbour in _testingObjects)
         {
             if (neighbour.IsDestroyed || neighbour.Tag != VoxelTags.Colored)
             {
@@ -160,5 +178,5 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
         }
     }
 
-    protected override void OnCloned(CloneMap map) => testingObjects = new List<GameObject>();
+    protected override void OnCloned(CloneMap map) => _testingObjects = null;
 }

@@ -116,6 +116,8 @@ public sealed partial class GameManager
         character.GetComponent<LevelCompletion>()?.setName(unColorCells.ToString(CultureInfo.InvariantCulture));
         GettingLayerInformation();
         setButtonsActive();
+        // Every voxel the reveal showed, and the neighbours they meet now, stay for the visit.
+        SettleAfterBurst();
         isVideoComplete = true;
     }
 
