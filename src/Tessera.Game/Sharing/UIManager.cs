@@ -31,6 +31,9 @@ public sealed class UIManager : Component
     public SharePanel? sharePanel;
     public HouseAdPanel? houseAd;
 
+    /// <summary>The finished view's video maker, whose pop-up the back key cancels.</summary>
+    public FilmMaker? film;
+
     private bool _stripShown = true;
     private ScreenPopups _popups = new();
 
@@ -43,6 +46,7 @@ public sealed class UIManager : Component
             .Add(keysPanel, CloseKeys)
             .Add(houseAd?.panel, _ => houseAd!.Close())
             .Add(sharePanel?.GameObject, _ => sharePanel!.Close())
+            .Add(film?.panel, _ => film!.cancelVideo())
             .Add(gameManager?.colorPallete, _ => gameManager!.saveColor())
             .Add(AdsPanel, _ => closeAdsPanel());
     }

@@ -12,9 +12,11 @@ internal sealed class TestServices : IDisposable
         IReadOnlyDictionary<string, string>? addresses = null,
         IAddressOpener? opener = null,
         IInstalledApps? installedApps = null,
-        IVideoDecoder? video = null)
+        IVideoDecoder? video = null,
+        IVideoEncoder? videoEncoder = null)
     {
         _video = video;
+        _videoEncoder = videoEncoder;
         Root = root ?? Path.Combine(Path.GetTempPath(), "tessera-test-" + Guid.NewGuid().ToString("N"));
         Log = new Log { WriteToStandardError = false };
         Paths = new DataPaths(Log, Path.Combine(Root, "data"), Path.Combine(Root, "StreamingAssets"), Path.Combine(Root, "Resources"));
@@ -36,6 +38,12 @@ internal sealed class TestServices : IDisposable
 
     public IPreferenceStore Prefs { get; }
 
+    /// <summary>The folder that stands in for the user's Videos folder.</summary>
+    public string VideosFolder => Path.Combine(Root, "Videos");
+
+    /// <summary>The album the game's videos go to.</summary>
+    public string VideoAlbum => Path.Combine(VideosFolder, "Tessera");
+
     public Services Services { get; private set; }
 
     /// <summary>The same folders and store as a newer (or older) app version would see them.</summary>
@@ -53,12 +61,13 @@ internal sealed class TestServices : IDisposable
     }
 
     private Services Make(string version) =>
-        Services.CreateDesktop(new AppSettings(version, Log, addresses: _addresses), Paths, Log, Prefs, NoSystemFonts(Log), _opener, _installedApps, _video);
+        Services.CreateDesktop(new AppSettings(version, Log, addresses: _addresses), Paths, Log, Prefs, NoSystemFonts(Log), _opener, _installedApps, _video, _videoEncoder, VideosFolder);
 
     private readonly IReadOnlyDictionary<string, string>? _addresses;
     private readonly IAddressOpener? _opener;
     private readonly IInstalledApps? _installedApps;
     private readonly IVideoDecoder? _video;
+    private readonly IVideoEncoder? _videoEncoder;
 
     private static FontLocator NoSystemFonts(Log log) => new(log, useFontconfig: false, Array.Empty<string>(), Array.Empty<string>());
 }
