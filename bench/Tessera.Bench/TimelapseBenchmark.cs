@@ -69,7 +69,6 @@ public static class TimelapseBenchmark
             Console.WriteLine($"# {name}: {Environment.ProcessorCount} cores; window {size.X}x{size.Y}; gl={host.Window.Renderer ?? "unknown"}; {manager.totalCells} cubes; frame = one window frame while the video is made");
             var frames = new List<double>();
             // The press is part of the frame it comes in, as a click's is.
-            var allocated = GC.GetTotalAllocatedBytes(precise: true);
             var press = Stopwatch.StartNew();
             film.saveVideo();
             var recording = film.Recording ?? throw new InvalidOperationException("the press started no video");
@@ -83,24 +82,15 @@ public static class TimelapseBenchmark
                 }
 
                 var sw = Stopwatch.StartNew();
-                var g2 = GC.CollectionCount(2);
-                var g1 = GC.CollectionCount(1);
-                var before = film.Recording?.FramesDrawn ?? 0;
                 Frame();
                 frames.Add(sw.Elapsed.TotalMilliseconds);
-                if (sw.Elapsed.TotalMilliseconds > 30)
-                {
-                    Console.WriteLine($"# {name} slow frame {frames.Count - 1}: {sw.Elapsed.TotalMilliseconds:0} ms gen2={GC.CollectionCount(2) - g2} gen1={GC.CollectionCount(1) - g1} film {before}->{film.Recording?.FramesDrawn}");
-                }
             }
 
             var ms = press.Elapsed.TotalMilliseconds;
-            Console.WriteLine(F($"# {name} allocated {(GC.GetTotalAllocatedBytes(precise: true) - allocated) / 1e6:0.0} MB"));
-            Console.WriteLine($"# {name} slowest frames: " + string.Join(", ", frames.Select((f, i) => (f, i)).OrderByDescending(p => p.f).Take(6).Select(p => F($"#{p.i} {p.f:0.0}"))));
             var file = film.savedPath ?? throw new InvalidOperationException($"no video after {TimeoutSeconds} s");
             var bytes = new FileInfo(file).Length;
             frames.Sort();
-            Console.WriteLine(F($"{name} ms={ms:0} frames={recording.FramesDrawn} bytes={bytes} file={Path.GetFileName(file)} window_frames={frames.Count} frame_median_ms={frames[frames.Count / 2]:0.0} frame_p95_ms={frames[(int)(frames.Count * 0.95)]:0.0} frame_max_ms={frames[^1]:0.0}"));
+            Console.WriteLine(F($"{name} ms={ms:0} frames={recording.FramesDrawn} bytes={bytes} file={Path.GetRelativePath(Path.Combine(folder, "Videos"), file)} window_frames={frames.Count} frame_median_ms={frames[frames.Count / 2]:0.0} frame_p95_ms={frames[(int)(frames.Count * 0.95)]:0.0} frame_max_ms={frames[^1]:0.0}"));
             return 0;
         }
         finally

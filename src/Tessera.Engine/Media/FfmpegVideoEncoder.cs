@@ -49,6 +49,7 @@ public sealed class FfmpegVideoEncoder : IVideoEncoder
 
         if (!CheckAvailable())
         {
+            // Said once already, by the check.
             return FfmpegVideoEncoding.Failed(path, format, "ffmpeg is not installed", _log);
         }
 
@@ -60,7 +61,9 @@ public sealed class FfmpegVideoEncoder : IVideoEncoder
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
         {
-            return FfmpegVideoEncoding.Failed(path, format, $"ffmpeg cannot be started: {e.Message}", _log);
+            var why = $"ffmpeg cannot be started: {e.Message}";
+            _log.Error($"video {path} cannot be made: {why}");
+            return FfmpegVideoEncoding.Failed(path, format, why, _log);
         }
     }
 

@@ -81,14 +81,8 @@ internal sealed class FfmpegVideoEncoding : IVideoEncoding
 
     public bool HasRoom => State == VideoEncodingState.Encoding && _queue.Count < QueuedFrames;
 
-    /// <summary>The encoder process (for tests that see it end); null when it never started.</summary>
-    internal Process? EncoderProcess => _process;
-
-    public static FfmpegVideoEncoding Failed(string path, VideoFormat format, string why, Log log)
-    {
-        log.Error($"video {path} cannot be made: {why}");
-        return new FfmpegVideoEncoding(path, format, log, why);
-    }
+    /// <summary>An encoding that never started, for the reason <paramref name="why"/> (which the caller logs as it sees fit).</summary>
+    public static FfmpegVideoEncoding Failed(string path, VideoFormat format, string why, Log log) => new(path, format, log, why);
 
     public bool TryAdd(PixelImage frame)
     {

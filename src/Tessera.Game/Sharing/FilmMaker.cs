@@ -38,7 +38,7 @@ public sealed class FilmMaker : Component
 
     private FilmRecording? _recording;
     private PanelTransition? _transition;
-
+    private GCLatencyMode? _latencyBefore;
 
     private PanelTransition Transition => _transition ??= new PanelTransition(() => null, PanelTransition.HalfSize, Hidden);
 
@@ -62,9 +62,7 @@ public sealed class FilmMaker : Component
             return;
         }
 
-        // The film of a big model makes tens of thousands of cubes over a few seconds: a full collection
-        // in the middle of them would stop the window for a tenth of a second, so none runs until the end.
-
+        _latencyBefore = QuietCollections();
 
         Toast.current?.Hide();
         SetProgress(0f);
@@ -94,6 +92,14 @@ public sealed class FilmMaker : Component
         {
             Transition.Close(panel);
         }
+    }
+
+    protected override void Start() => Runtime.Closing += Drop;
+
+    protected override void OnDestroy()
+    {
+        Runtime.Closing -= Drop;
+        Drop();
     }
 
     protected override void Update()
@@ -131,17 +137,6 @@ public sealed class FilmMaker : Component
         SetProgress(recording.Progress);
     }
 
-    protected override void OnDestroy()
-    {
-        // Leaving the screen while a film is made drops it, file and all.
-        if (_recording is { } recording)
-        {
-            _recording = null;
-            recording.Encoding.Cancel(TimeSpan.Zero);
-            End(recording);
-        }
-    }
-
     /// <summary>
     /// The caption under the finished model in the film: the category's name and the model's number
     /// ("alphabets · 12"); for a model of one's own, the name of the file it came from.
@@ -156,6 +151,17 @@ public sealed class FilmMaker : Component
         var categoryName = category >= 0 && category < GlobalValues.categories.Length ? GlobalValues.categories[category] : "";
         var number = (model + 1).ToString(CultureInfo.InvariantCulture);
         return categoryName.Length > 0 ? categoryName + " · " + number : number;
+    }
+
+    /// <summary>Leaving the screen, or closing the game, while a film is made drops it, file and all.</summary>
+    private void Drop()
+    {
+        if (_recording is { } recording)
+        {
+            _recording = null;
+            recording.Encoding.Cancel(CancelWait);
+            End(recording);
+        }
     }
 
     private FilmRecording? Begin(GameManager manager)
@@ -232,9 +238,12 @@ public sealed class FilmMaker : Component
     private void End(FilmRecording recording)
     {
         recording.Dispose();
+        if (_latencyBefore is { } before && GCSettings.LatencyMode == GCLatencyMode.LowLatency)
+        {
+            GCSettings.LatencyMode = before;
+        }
 
-
-
+        _latencyBefore = null;
         if (recording.Encoding.State != VideoEncodingState.Done || File.Exists(recording.Draft.TemporaryPath))
         {
             DesktopVideoAlbum.Discard(recording.Draft);
@@ -260,6 +269,23 @@ public sealed class FilmMaker : Component
         {
             GlobalValues.isPanelOpen = false;
         }
+    }
+
+    /// <summary>
+    /// The film of a big model makes tens of thousands of cubes and their meshes over a few seconds; a
+    /// full collection among them would stop the window for more than a tenth of a second. None runs
+    /// while the film is made (the smaller ones do); the mode before is given back at the end.
+    /// </summary>
+    private static GCLatencyMode? QuietCollections()
+    {
+        var before = GCSettings.LatencyMode;
+        if (before is not (GCLatencyMode.Batch or GCLatencyMode.Interactive))
+        {
+            return null;
+        }
+
+        GCSettings.LatencyMode = GCLatencyMode.LowLatency;
+        return before;
     }
 
     private void SetProgress(float amount)

@@ -76,11 +76,6 @@ public sealed class FilmStage : IDisposable
     /// <summary>The turntable's object: its turn is the model's.</summary>
     public GameObject Turntable => _turntable;
 
-    /// <summary>The title row, each letter a tile.</summary>
-    public GameObject TitleRow => _title;
-
-    public Text Caption => _caption;
-
     /// <summary>Cubes in the film, all layers.</summary>
     public int VoxelCount => _layers.Sum(l => l.Voxels.Count);
 
@@ -134,6 +129,7 @@ public sealed class FilmStage : IDisposable
         var reach = 0f;
         var top = float.MinValue;
         var bottom = float.MaxValue;
+        // Half a cube's diagonal: a cube reaches that far from its centre, however it is turned.
         var cube = MathF.Max(t.LocalScale.X, MathF.Max(t.LocalScale.Y, t.LocalScale.Z)) * 0.87f;
         foreach (var layer in layers)
         {

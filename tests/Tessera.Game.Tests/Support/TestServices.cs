@@ -13,10 +13,9 @@ internal sealed class TestServices : IDisposable
         IAddressOpener? opener = null,
         IInstalledApps? installedApps = null,
         IVideoDecoder? video = null,
-        IVideoEncoder? videoEncoder = null)
+        string ffmpeg = "ffmpeg")
     {
         _video = video;
-        _videoEncoder = videoEncoder;
         Root = root ?? Path.Combine(Path.GetTempPath(), "tessera-test-" + Guid.NewGuid().ToString("N"));
         Log = new Log { WriteToStandardError = false };
         Paths = new DataPaths(Log, Path.Combine(Root, "data"), Path.Combine(Root, "StreamingAssets"), Path.Combine(Root, "Resources"));
@@ -24,6 +23,7 @@ internal sealed class TestServices : IDisposable
         Directory.CreateDirectory(Paths.StreamingAssetsPath);
         Directory.CreateDirectory(Paths.ResourcesPath);
         Prefs = prefs ?? new MemoryPreferenceStore(Log);
+        _videoEncoder = new FfmpegVideoEncoder(Log, ffmpeg);
         _addresses = addresses;
         _opener = opener;
         _installedApps = installedApps;
@@ -67,7 +67,7 @@ internal sealed class TestServices : IDisposable
     private readonly IAddressOpener? _opener;
     private readonly IInstalledApps? _installedApps;
     private readonly IVideoDecoder? _video;
-    private readonly IVideoEncoder? _videoEncoder;
+    private readonly IVideoEncoder _videoEncoder;
 
     private static FontLocator NoSystemFonts(Log log) => new(log, useFontconfig: false, Array.Empty<string>(), Array.Empty<string>());
 }

@@ -19,8 +19,6 @@ public sealed class HeadlessRenderTarget : IRenderTarget
 
     public string Name { get; }
 
-    public bool Disposed { get; private set; }
-
     public int FramesDrawn { get; internal set; }
 
     /// <summary>Draw calls of the last frame drawn into it.</summary>
@@ -29,7 +27,10 @@ public sealed class HeadlessRenderTarget : IRenderTarget
     /// <summary>What its last frame was cleared to (a camera's background, or the empty colour).</summary>
     public Color Background { get; internal set; } = Color.Black;
 
-    public void Dispose() => Disposed = true;
+    /// <summary>Nothing to free: it holds no pixels.</summary>
+    public void Dispose()
+    {
+    }
 
     public override string ToString() => $"{Name} ({Width}×{Height})";
 }
