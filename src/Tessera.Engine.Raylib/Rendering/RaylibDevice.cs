@@ -233,13 +233,13 @@ internal sealed unsafe class RaylibDevice : IRenderDevice, IDisposable
         Rlgl.Viewport(0, 0, _framebufferWidth, _framebufferHeight);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        _painter.Reset(_framebufferHeight);
+        _painter.Reset();
         return _painter;
     }
 
     public void EndUi()
     {
-        _painter.Reset(_framebufferHeight);
+        _painter.Reset();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -254,7 +254,8 @@ internal sealed unsafe class RaylibDevice : IRenderDevice, IDisposable
     /// <summary>
     /// Points the library's drawing at the target's framebuffer (its viewport and the 2D projection of
     /// its size) and keeps the window frame's counts aside, so that a film drawn between window frames
-    /// leaves the window's <see cref="Stats"/> as they were.
+    /// leaves the window's <see cref="Stats"/> as they were. (The painter's clips still count their rows
+    /// from the window's height: an interface drawn into a target must not clip.)
     /// </summary>
     public void BeginTarget(IRenderTarget target)
     {

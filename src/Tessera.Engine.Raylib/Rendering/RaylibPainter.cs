@@ -14,17 +14,14 @@ internal sealed class RaylibPainter : IUiPainter
     private const int RlTriangles = 0x0004;
     private readonly Stack<RectF> _clips = new();
     private readonly RaylibFont _bitmap;
-    private int _framebufferHeight;
 
     public RaylibPainter(RaylibFont bitmap)
     {
         _bitmap = bitmap;
     }
 
-    /// <summary>Starts afresh on a framebuffer of <paramref name="framebufferHeight"/> rows (the window's, or an offscreen picture's), which the scissor counts from.</summary>
-    public void Reset(int framebufferHeight)
+    public void Reset()
     {
-        _framebufferHeight = framebufferHeight;
         _clips.Clear();
         EndClip();
     }
@@ -147,7 +144,7 @@ internal sealed class RaylibPainter : IUiPainter
 
     internal static Raylib_cs.Color ToRaylib(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
-    private void Apply(RectF clip)
+    private static void Apply(RectF clip)
     {
         var x = (int)MathF.Floor(clip.X);
         var y = (int)MathF.Floor(clip.Y);
@@ -155,7 +152,7 @@ internal sealed class RaylibPainter : IUiPainter
         var h = Math.Max(0, (int)MathF.Ceiling(clip.Bottom) - y);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, _framebufferHeight - (y + h), w, h);
+        Rlgl.Scissor(x, Raylib.GetRenderHeight() - (y + h), w, h);
     }
 
     private static void EndClip()
