@@ -87,6 +87,8 @@ public static class TimelapseBenchmark
             }
 
             var ms = press.Elapsed.TotalMilliseconds;
+            // Which frames were slow (the first is the press's), for telling a collection from the press.
+            Console.WriteLine($"# {name} slowest window frames (index: ms): " + string.Join(", ", frames.Select((f, i) => (f, i)).OrderByDescending(p => p.f).Take(4).Select(p => F($"{p.i}: {p.f:0.0}"))));
             var file = film.savedPath ?? throw new InvalidOperationException($"no video after {TimeoutSeconds} s");
             var bytes = new FileInfo(file).Length;
             frames.Sort();
