@@ -226,14 +226,14 @@ internal sealed class FfmpegVideoStream : IVideoStream
 
     private void Fail(string why)
     {
+        // Said before it shows: whoever finds the stream failed finds the reason in the log already.
+        _decoder.Report(_path, why);
         lock (_gate)
         {
             _state = VideoStreamState.Failed;
             _format = null;
             _failure = why;
         }
-
-        _decoder.Report(_path, why);
     }
 
     private Process Start(string tool, IEnumerable<string> arguments)
