@@ -32,8 +32,10 @@ public static class Program
                 return ToolsBenchmark.Run();
             case "startup":
                 return StartupBenchmark.Run();
+            case "timelapse":
+                return TimelapseBenchmark.Run();
             default:
-                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, idle, gallery, save, tools, beyond, play, contacts, startup)");
+                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, idle, gallery, save, tools, beyond, play, contacts, startup, timelapse)");
                 return 2;
         }
     }

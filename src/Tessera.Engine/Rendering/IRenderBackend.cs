@@ -62,4 +62,16 @@ public interface IRenderBackend
     /// in end-of-frame routines. Parts outside the window read as black.
     /// </summary>
     PixelImage ReadPixels(RectF rect);
+
+    /// <summary>
+    /// An offscreen picture of <paramref name="width"/> × <paramref name="height"/> pixels, with a depth
+    /// buffer, to draw frames into; null with one log line when the graphics driver cannot make one.
+    /// </summary>
+    IRenderTarget? CreateRenderTarget(int width, int height, string name);
+
+    /// <summary>
+    /// Copies what was last drawn into <paramref name="target"/> into <paramref name="into"/>, a 24-bit
+    /// picture of the target's size, rows from the top; call it outside a target's frame.
+    /// </summary>
+    void ReadPixels(IRenderTarget target, PixelImage into);
 }

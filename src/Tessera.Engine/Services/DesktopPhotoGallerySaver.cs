@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Tessera.Engine;
 
 /// <summary>
@@ -10,8 +8,6 @@ namespace Tessera.Engine;
 /// </summary>
 public sealed class DesktopPhotoGallerySaver : IPhotoGallerySaver
 {
-    private const int MaxNameAttempts = 1000;
-
     private readonly string _albumName;
     private readonly Log _log;
     private readonly Func<DateTime> _now;
@@ -22,7 +18,7 @@ public sealed class DesktopPhotoGallerySaver : IPhotoGallerySaver
     /// <param name="now">Local time of the save; the clock when null.</param>
     public DesktopPhotoGallerySaver(string albumName, Log log, string? picturesFolder = null, Func<DateTime>? now = null)
     {
-        _albumName = SafeName(albumName);
+        _albumName = AlbumFiles.SafeName(albumName, "Pictures");
         _log = log;
         _picturesFolder = picturesFolder;
         _now = now ?? (() => DateTime.Now);
@@ -41,8 +37,8 @@ public sealed class DesktopPhotoGallerySaver : IPhotoGallerySaver
         }
 
         var album = AlbumFolder;
-        var stem = $"{_albumName}_{_now().ToString("yyyy-MM-dd_HH-mm-ss", CultureInfo.InvariantCulture)}";
-        var temp = Path.Combine(album, $".{stem}.{Guid.NewGuid():N}.tmp");
+        var stem = AlbumFiles.Stem(_albumName, _now());
+        var temp = AlbumFiles.TemporaryPath(album, stem);
         try
         {
             Directory.CreateDirectory(album);
@@ -52,29 +48,14 @@ public sealed class DesktopPhotoGallerySaver : IPhotoGallerySaver
                 stream.Flush(flushToDisk: true);
             }
 
-            for (var n = 1; n <= MaxNameAttempts; n++)
+            if (AlbumFiles.MoveToFreeName(temp, album, stem, ".png", _log, "photo gallery") is not { } saved)
             {
-                var candidate = Path.Combine(album, n == 1 ? $"{stem}.png" : $"{stem}-{n}.png");
-                if (File.Exists(candidate))
-                {
-                    continue;
-                }
-
-                try
-                {
-                    File.Move(temp, candidate, overwrite: false);
-                    savedPath = candidate;
-                    _log.Debug($"photo gallery: saved {candidate}");
-                    return true;
-                }
-                catch (IOException) when (File.Exists(candidate))
-                {
-                    // Another save took this name between the check and the move; try the next one.
-                }
+                return false;
             }
 
-            _log.Error($"photo gallery: no free name for {stem} in {album}");
-            return false;
+            savedPath = saved;
+            _log.Debug($"photo gallery: saved {saved}");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -83,29 +64,7 @@ public sealed class DesktopPhotoGallerySaver : IPhotoGallerySaver
         }
         finally
         {
-            TryDelete(temp);
-        }
-    }
-
-    private static string SafeName(string name)
-    {
-        var invalid = Path.GetInvalidFileNameChars();
-        var cleaned = new string((name ?? string.Empty).Select(c => invalid.Contains(c) ? '_' : c).ToArray()).Trim();
-        return cleaned.Length == 0 || cleaned is "." or ".." ? "Pictures" : cleaned;
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover hidden temporary file is harmless.
+            AlbumFiles.TryDelete(temp);
         }
     }
 }

@@ -40,6 +40,12 @@ public sealed class Services : IDisposable
     /// <summary>Decodes the video clips the game plays (through ffmpeg on a desktop; a poster picture where it is missing).</summary>
     public required IVideoDecoder Video { get; init; }
 
+    /// <summary>Makes video files of frames the game draws (through ffmpeg on a desktop).</summary>
+    public required IVideoEncoder VideoEncoder { get; init; }
+
+    /// <summary>Where the videos the game makes are kept: the album in the user's Videos folder.</summary>
+    public required DesktopVideoAlbum Videos { get; init; }
+
     /// <summary>The blocking "is there internet?" test over <see cref="HttpCheck"/> and the settings' check address.</summary>
     public InternetCheck Internet => _internet ??= new InternetCheck(HttpCheck, Settings);
 
@@ -49,7 +55,7 @@ public sealed class Services : IDisposable
     /// address opener also opens the game's own documents, as file addresses inside the resources folder.
     /// Tests and benchmarks pass a store of their own (in memory), a font locator that does not ask the
     /// system, an opener and an installed-app test that only record or answer, and may pass a video
-    /// decoder that needs no ffmpeg.
+    /// decoder that needs no ffmpeg, an encoder of their own and a folder that stands in for the Videos folder.
     /// </summary>
     public static Services CreateDesktop(
         AppSettings settings,
@@ -59,7 +65,9 @@ public sealed class Services : IDisposable
         FontLocator? fonts = null,
         IAddressOpener? addressOpener = null,
         IInstalledApps? installedApps = null,
-        IVideoDecoder? video = null) => new()
+        IVideoDecoder? video = null,
+        IVideoEncoder? videoEncoder = null,
+        string? videosFolder = null) => new()
     {
         Settings = settings,
         Paths = paths,
@@ -75,6 +83,8 @@ public sealed class Services : IDisposable
         InstalledApps = installedApps ?? new DesktopInstalledApps(),
         Share = new DesktopShareTarget(log),
         Video = video ?? new FfmpegVideoDecoder(log),
+        VideoEncoder = videoEncoder ?? new FfmpegVideoEncoder(log),
+        Videos = new DesktopVideoAlbum(settings.DisplayName, log, videosFolder),
     };
 
     /// <summary>Closes what holds files or connections open (the preference database, HTTP clients).</summary>

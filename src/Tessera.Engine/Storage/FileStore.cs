@@ -73,7 +73,7 @@ public sealed class FileStore : IDisposable
 
     /// <summary>
     /// Deletes what interrupted writes left behind in <paramref name="folder"/> (and, when
-    /// <paramref name="recursive"/>, below it): the temporary files of this store and the picture saver,
+    /// <paramref name="recursive"/>, below it): the temporary files of this store, the picture saver and the video album,
     /// ".&lt;name&gt;.&lt;32 hex digits&gt;.tmp", which a crash between writing and renaming leaves. Nothing else
     /// is touched. Returns how many went.
     /// </summary>

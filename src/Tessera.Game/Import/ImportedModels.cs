@@ -37,6 +37,25 @@ public static class ImportedModels
         return written is not null && File.Exists(written) ? written : name;
     }
 
+    /// <summary>Beside a model's file, the name of the file it was imported from ("Json Files/1/&lt;m&gt;.name").</summary>
+    public static string SourceNamePath(DataPaths paths, int model) =>
+        Path.ChangeExtension(paths.InPersistentData(ModelFileReader.RelativePath(Category, model)), ".name");
+
+    /// <summary>The name of the file model <paramref name="model"/> was imported from, without its extension; null when it was not kept.</summary>
+    public static string? SourceName(DataPaths paths, int model)
+    {
+        try
+        {
+            var path = SourceNamePath(paths, model);
+            var name = File.Exists(path) ? File.ReadAllText(path).Trim() : "";
+            return name.Length > 0 ? name : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     public static string CategoryPicturePath(DataPaths paths) =>
         paths.InPersistentData($"Category/{Category.ToString(CultureInfo.InvariantCulture)}.png");
 

@@ -91,6 +91,8 @@ public static class VoxImport
             return Fail(log, name, "its model file could not be written");
         }
 
+        // Kept for the caption of the model's video; a model without it is named by its number.
+        files.WriteText(ImportedModels.SourceNamePath(paths, m), Path.GetFileNameWithoutExtension(file));
         if (model.ModelCount > 1)
         {
             log.Debug($"import: {name} holds {VoxReader.N(model.ModelCount)} models; only the first was imported");

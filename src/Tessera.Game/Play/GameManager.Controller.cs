@@ -195,10 +195,16 @@ public sealed partial class GameManager
             story?.Finished();
         }
 
+        var left = character is null ? 0 : ColorCompletion.ParseCount(character.Name);
         if (storyCaption is not null && story is not null && totalCells > 0)
         {
-            var left = character is null ? 0 : ColorCompletion.ParseCount(character.Name);
             storyCaption.Value = story.Caption(isComplete ? totalCells : totalCells - left, totalCells);
+        }
+
+        // The video is the film of the finished model: a look at one half done offers pictures only.
+        if (bottomIcons is not null)
+        {
+            MainControls.ArrangePictureControls(bottomIcons, saveVideoControl, isComplete || left == 0);
         }
 
         setIconsVisibility(false);
@@ -260,11 +266,20 @@ public sealed partial class GameManager
         {
             for (var i = 0; i < Math.Min(3, bottomIcons.ChildCount); i++)
             {
-                var child = bottomIcons.GetChild(i);
-                child.Transform.LocalScale = new Vector3(FinishedControlsStartScale);
-                Runtime.Tweens.Scale(child, Vector3.One, FinishedControlsTime).SetEase(Ease.OutExpo);
+                PopIn(bottomIcons.GetChild(i));
+            }
+
+            if (saveVideoControl is { ActiveSelf: true })
+            {
+                PopIn(saveVideoControl);
             }
         }
+    }
+
+    private void PopIn(GameObject control)
+    {
+        control.Transform.LocalScale = new Vector3(FinishedControlsStartScale);
+        Runtime.Tweens.Scale(control, Vector3.One, FinishedControlsTime).SetEase(Ease.OutExpo);
     }
 
     /// <summary>Opens a pop-up of the screen; the pop-up's own handler raises <see cref="GlobalValues.isPanelOpen"/>.</summary>

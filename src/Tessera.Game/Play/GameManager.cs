@@ -45,6 +45,9 @@ public sealed partial class GameManager : Component
     /// <summary>Under the heading: the model's cubes, the time spent on it and the day it was finished.</summary>
     public Text? storyCaption;
 
+    /// <summary>The finished view's "Save a video", shown for a finished model and popping in with the heading and the picture controls; null where no video can be made.</summary>
+    public GameObject? saveVideoControl;
+
     /// <summary>The card that says the model could not be opened; hidden unless it could not.</summary>
     public GameObject? notOpenedMessage;
 

@@ -25,6 +25,11 @@ public static class MainControls
     public const string IconSave = "\uF019";
     public const string IconShare = "\uF1E0";
     public const string IconFind = "\uF05B";
+    public const string IconVideo = "\uF03D";
+
+    /// <summary>The finished view's picture controls: their height, and the distance between two of them side by side.</summary>
+    private const float PictureControlsY = 230f;
+    private const float TwoControlsApart = 180f;
 
     public static void Build(GameObject canvas, GameManager manager, UIManager ui, IFontFace? icons)
     {
@@ -132,10 +137,19 @@ public static class MainControls
         var title = UiFactory.CreateText(bottom.GameObject, "Finished", GameManager.WellBuiltCaption, UiStyle.HeadingTextSize, UiFontStyle.Bold, UiAlignment.MiddleCenter, UiStyle.TextDark);
         title.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(900f, 100f));
         manager.finishedCaption = title;
-        var save = IconButton(bottom.GameObject, "SavePicture", IconSave, icons, new Vector2(0.5f, 0f), new Vector2(-90f, 230f));
+        var save = IconButton(bottom.GameObject, "SavePicture", IconSave, icons, new Vector2(0.5f, 0f), new Vector2(-TwoControlsApart / 2f, PictureControlsY));
         save.OnClick.AddListener(ui.downloadImageToGallery);
-        var share = IconButton(bottom.GameObject, "Share", IconShare, icons, new Vector2(0.5f, 0f), new Vector2(90f, 230f));
+        var share = IconButton(bottom.GameObject, "Share", IconShare, icons, new Vector2(0.5f, 0f), new Vector2(TwoControlsApart / 2f, PictureControlsY));
         share.OnClick.AddListener(ui.share);
+        if (ui.film is { } film && canvas.Scene!.Runtime.Registry.TryGet<Services>(out var services) && services.VideoEncoder.CheckAvailable())
+        {
+            // After the first three children, which pop in when the view opens; it pops in with them.
+            var video = IconButton(bottom.GameObject, FilmMaker.ControlName, IconVideo, icons, new Vector2(0.5f, 0f), new Vector2(0f, PictureControlsY));
+            video.OnClick.AddListener(film.saveVideo);
+            video.GameObject.SetActive(false);
+            manager.saveVideoControl = video.GameObject;
+        }
+
         var leave = UiFactory.CreateButton(bottom.GameObject, "Continue", "Continue", UiStyle.Primary, new Vector2(520f, 120f));
         leave.EnsureRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(520f, 120f));
         leave.OnClick.AddListener(ui.back);
@@ -146,6 +160,26 @@ public static class MainControls
         story.BestFit = true;
         story.RaycastTarget = false;
         manager.storyCaption = story;
+    }
+
+    /// <summary>
+    /// The finished view's picture controls in a row: save and share, and between them "Save a video"
+    /// when <paramref name="withVideo"/> (a finished model, on a machine that makes videos), all evenly spaced.
+    /// </summary>
+    public static void ArrangePictureControls(GameObject bottomIcons, GameObject? video, bool withVideo)
+    {
+        var three = withVideo && video is not null;
+        video?.SetActive(three);
+        var apart = three ? TwoControlsApart * 2f : TwoControlsApart;
+        if (bottomIcons.Find("SavePicture")?.GetComponent<RectTransform>() is { } save)
+        {
+            save.AnchoredPosition = new Vector2(-apart / 2f, PictureControlsY);
+        }
+
+        if (bottomIcons.Find("Share")?.GetComponent<RectTransform>() is { } share)
+        {
+            share.AnchoredPosition = new Vector2(apart / 2f, PictureControlsY);
+        }
     }
 
     /// <summary>A round white button with an icon, placed by its centre at an anchor of its parent.</summary>

@@ -24,7 +24,7 @@ public static class MainLayout
         scene.Add(cameraObject);
 
         var manager = new GameManager();
-        var ui = new UIManager { gameManager = manager };
+        var ui = new UIManager { gameManager = manager, film = new FilmMaker { gameManager = manager } };
         var canvas = UiFactory.CreateCanvas(scene, "MainCanvas").GameObject;
         var icons = IconFont.Of(runtime);
         manager.fontAwesome = icons;
@@ -49,6 +49,7 @@ public static class MainLayout
         MainEffects.Build(scene, manager, ui);
         var keys = BuildKeys(canvas, manager, ui, icons);
         Widgets.ToastOverlay(canvas);
+        canvas.AddComponent(ui.film!);
         canvas.AddComponent(ui);
 
         cameraObject.AddComponent<CameraPan>();

@@ -23,11 +23,34 @@ public static class MainPopups
         ui.sharePanel = SharePanelLayout.Build(canvas).panel;
         ui.houseAd = BuildHouseAd(canvas);
         backdrop.popups.AddRange(new[] { ads, ui.sharePanel!.GameObject });
+        if (ui.film is { } film)
+        {
+            film.panel = BuildVideoPanel(canvas, film);
+            film.sharePanel = ui.sharePanel;
+            backdrop.popups.Add(film.panel);
+        }
 
         var alert = UiFactory.CreateText(canvas, "alertMessage", "", UiStyle.BodyTextSize, UiFontStyle.Bold, UiAlignment.MiddleCenter, UiStyle.Danger);
         alert.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(1000f, 80f));
         alert.RaycastTarget = false;
         ui.alertMessage = alert;
+    }
+
+    /// <summary>The pop-up shown while a video is made: how far it has come, and Cancel.</summary>
+    private static GameObject BuildVideoPanel(GameObject canvas, FilmMaker film)
+    {
+        var (panel, card) = Widgets.Popup(canvas, FilmMaker.PanelName, "Making your video", "Your model rises again, layer by layer.", new Vector2(880f, 700f));
+        var track = UiFactory.CreateImage(card, "ProgressTrack", UiStyle.SurfaceMuted, UiStyle.RadiusPill);
+        track.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 410f), new Vector2(700f, 44f));
+        track.RaycastTarget = false;
+        var fill = UiFactory.CreateImage(track.GameObject, "Progress", UiStyle.Success, UiStyle.RadiusPill);
+        fill.EnsureRect().Stretch(6f, 6f, 6f, 6f);
+        fill.FillMethod = ImageFillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        film.progressBar = fill;
+        Widgets.CardButton(card, "Cancel", "Cancel", UiStyle.SurfaceMuted, 70f, 520f, UiStyle.Primary).OnClick.AddListener(film.cancelVideo);
+        return panel;
     }
 
     private static HouseAdPanel BuildHouseAd(GameObject canvas)

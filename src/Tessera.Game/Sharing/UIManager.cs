@@ -26,10 +26,13 @@ public sealed class UIManager : Component
     public GameObject? bottomIcons;
     public GameObject? fireCrackersCamera;
 
-    /// <summary>The list of keys (F1), the share panel and the advertisement: pop-ups the back key closes.</summary>
+    /// <summary>The list of keys (F1), the share panel and the advertisement: pop-ups the back key closes (and the video's, which it cancels).</summary>
     public GameObject? keysPanel;
     public SharePanel? sharePanel;
     public HouseAdPanel? houseAd;
+
+    /// <summary>The finished view's video maker, whose pop-up the back key cancels.</summary>
+    public FilmMaker? film;
 
     private bool _stripShown = true;
     private ScreenPopups _popups = new();
@@ -41,6 +44,7 @@ public sealed class UIManager : Component
         // as its close control does, and the key waits with it.
         _popups = new ScreenPopups()
             .Add(keysPanel, CloseKeys)
+            .Add(film?.panel, _ => film!.cancelVideo())
             .Add(houseAd?.panel, _ => houseAd!.Close())
             .Add(sharePanel?.GameObject, _ => sharePanel!.Close())
             .Add(gameManager?.colorPallete, _ => gameManager!.saveColor())

@@ -26,6 +26,8 @@ public sealed class MoveJSON : Component
         {
             services.Files.SweepTemporaryFiles(pictures.AlbumFolder, recursive: false);
         }
+
+        services.Files.SweepTemporaryFiles(services.Videos.AlbumFolder, recursive: false);
     }
 
     /// <summary>The whole installation pass against <paramref name="services"/>; also what tests call.</summary>

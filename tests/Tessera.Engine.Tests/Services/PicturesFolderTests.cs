@@ -52,6 +52,33 @@ public sealed class PicturesFolderTests : IDisposable
         Assert.Equal(os == "Linux" && variable is "" or "relative/Pictures", asked);
     }
 
+    // XDG_VIDEOS_DIR, what xdg-user-dir answers, the folder taken: the Videos folder is found the same way, by its own names
+    [Theory]
+    [InlineData("named", "configured", "named")]
+    [InlineData("", "configured", "configured")]
+    [InlineData("", "home", "home/Videos")]
+    [InlineData("", "", "home/Videos")]
+    public void The_videos_folder_is_found_by_its_own_names(string variable, string xdgAnswer, string expected)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string? Place(string name) => name switch
+        {
+            "named" or "configured" => _folder.File(name),
+            "home" => home,
+            "home/Videos" => Path.Combine(home, "Videos"),
+            _ => null,
+        };
+
+        var resolved = VideosFolder.Resolve(
+            _log,
+            name => name == "XDG_VIDEOS_DIR" ? Place(variable) : Place("named"),
+            () => Place(xdgAnswer),
+            DesktopOs.Linux,
+            () => null);
+
+        Assert.Equal(Place(expected), resolved);
+    }
+
     [Fact]
     public void The_gallery_saves_into_the_folder_XDG_PICTURES_DIR_names()
     {

@@ -39,6 +39,9 @@ public class VoxImportTests
         var tile = Png.Decode(System.IO.File.ReadAllBytes(ImportedModels.CategoryPicturePath(services.Paths)))!;
         Assert.Equal(VoxelPicture.CategorySide, tile.Width);
         Assert.Equal(45, ModelFileReader.ReadFile(services.Paths.InPersistentData(ModelFileReader.RelativePath(1, 0))).VoxelCount);
+        // The file names are kept for the models' videos.
+        Assert.Equal(("tree", "cube"), (ImportedModels.SourceName(services.Paths, 0), ImportedModels.SourceName(services.Paths, 1)));
+        Assert.Equal("cube", FilmMaker.CaptionFor(services.Services, ImportedModels.Category, 1));
     }
 
     [Theory]

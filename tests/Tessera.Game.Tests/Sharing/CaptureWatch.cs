@@ -55,4 +55,8 @@ internal sealed class CaptureWatch : IRenderBackend
     public IShader LoadShader(string name) => _inner.LoadShader(name);
 
     public IFontFace LoadFont(string? ttfPath, IReadOnlyList<int>? codepoints = null) => _inner.LoadFont(ttfPath, codepoints);
+
+    public IRenderTarget? CreateRenderTarget(int width, int height, string name) => _inner.CreateRenderTarget(width, height, name);
+
+    public void ReadPixels(IRenderTarget target, PixelImage into) => _inner.ReadPixels(target, into);
 }

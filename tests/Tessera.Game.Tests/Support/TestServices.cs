@@ -20,7 +20,8 @@ internal sealed class TestServices : IDisposable
         IAddressOpener? opener = null,
         IInstalledApps? installedApps = null,
         IVideoDecoder? video = null,
-        bool shippedResources = true)
+        bool shippedResources = true,
+        string ffmpeg = "ffmpeg")
     {
         _video = video;
         Root = root ?? Path.Combine(Path.GetTempPath(), "tessera-test-" + Guid.NewGuid().ToString("N"));
@@ -45,6 +46,7 @@ internal sealed class TestServices : IDisposable
         }
 
         Prefs = prefs ?? new MemoryPreferenceStore(Log);
+        _videoEncoder = new FfmpegVideoEncoder(Log, ffmpeg);
         _addresses = addresses;
         _opener = opener;
         _installedApps = installedApps;
@@ -58,6 +60,12 @@ internal sealed class TestServices : IDisposable
     public DataPaths Paths { get; }
 
     public IPreferenceStore Prefs { get; }
+
+    /// <summary>The folder that stands in for the user's Videos folder.</summary>
+    public string VideosFolder => Path.Combine(Root, "Videos");
+
+    /// <summary>The album the game's videos go to.</summary>
+    public string VideoAlbum => Path.Combine(VideosFolder, "Tessera");
 
     public Services Services { get; private set; }
 
@@ -76,12 +84,13 @@ internal sealed class TestServices : IDisposable
     }
 
     private Services Make(string version) =>
-        Services.CreateDesktop(new AppSettings(version, Log, addresses: _addresses), Paths, Log, Prefs, NoSystemFonts(Log), _opener, _installedApps, _video);
+        Services.CreateDesktop(new AppSettings(version, Log, addresses: _addresses), Paths, Log, Prefs, NoSystemFonts(Log), _opener, _installedApps, _video, _videoEncoder, VideosFolder);
 
     private readonly IReadOnlyDictionary<string, string>? _addresses;
     private readonly IAddressOpener? _opener;
     private readonly IInstalledApps? _installedApps;
     private readonly IVideoDecoder? _video;
+    private readonly IVideoEncoder _videoEncoder;
 
     /// <summary>
     /// No system font, so that no test depends on the machine's: the headless backend reads no glyphs,
