@@ -21,7 +21,7 @@ public static class IdleBenchmark
         try
         {
             var paths = new DataPaths(log, folder);
-            var settings = AppSettings.Load(paths, log);
+            var settings = ShellAddresses.Load(paths, log);
             using var services = Services.CreateDesktop(settings, paths, log, new MemoryPreferenceStore(log));
             using var host = new GameHost(new GameHostOptions { Log = log, ResourcesRoot = paths.ResourcesPath });
             host.Open();

@@ -27,7 +27,7 @@ public static class IdlePlayBenchmark
             var model = ModelFileReader.RelativePath(0, 0);
             Directory.CreateDirectory(Path.GetDirectoryName(paths.InPersistentData(model))!);
             File.Copy(Path.Combine(paths.StreamingAssetsPath, model), paths.InPersistentData(model));
-            var settings = AppSettings.Load(paths, log);
+            var settings = ShellAddresses.Load(paths, log);
             var prefs = new MemoryPreferenceStore(log);
             // Past the gesture tutorial, and past the first start's one-time wipe that would clear that again.
             prefs.SetInt(PrefKeys.IsUserLearning, 1);

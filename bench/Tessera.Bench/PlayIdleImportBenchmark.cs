@@ -46,7 +46,7 @@ public static class PlayIdleImportBenchmark
             var prefs = new MemoryPreferenceStore(log);
             prefs.SetInt(PrefKeys.IsUserLearning, 1);
             prefs.SetInt(PrefKeys.IsDeleted, 1);
-            using var services = Services.CreateDesktop(AppSettings.Load(paths, log), paths, log, prefs);
+            using var services = Services.CreateDesktop(ShellAddresses.Load(paths, log), paths, log, prefs);
             using var host = new GameHost(new GameHostOptions { TargetFps = 0, Log = log, Title = "Tessera bench", ResourcesRoot = paths.ResourcesPath, RandomSeed = 1 });
             host.Open();
             GameSetup.Configure(host.Runtime, services, host.Platform);

@@ -25,7 +25,7 @@ public sealed class ScriptedWindowGame : IDisposable
     {
         Log = new Log { WriteToStandardError = false };
         Paths = new DataPaths(Log, dataFolder);
-        var settings = AppSettings.Load(Paths, Log);
+        var settings = ShellAddresses.Load(Paths, Log);
         _services = Services.CreateDesktop(settings, Paths, Log);
         _host = new GameHost(new GameHostOptions { Log = Log, TargetFps = 0, Title = "Tessera bench", ResourcesRoot = Paths.ResourcesPath });
         _host.Open();

@@ -36,11 +36,11 @@ public static class TimelapseBenchmark
             var prefs = new MemoryPreferenceStore(log);
             prefs.SetInt(PrefKeys.IsUserLearning, 1);
             Finished(prefs, ModelFileReader.ReadFile(model));
-            var settings = AppSettings.Load(paths, log);
-            using var services = Services.CreateDesktop(settings, paths, log, prefs, videosFolder: Path.Combine(folder, "Videos"));
+            var settings = ShellAddresses.Load(paths, log);
+            using var services = Services.CreateDesktop(settings, paths, log, prefs);
             using var host = new GameHost(new GameHostOptions { Log = log, Title = "Tessera bench", ResourcesRoot = paths.ResourcesPath });
             host.Open();
-            GameSetup.Configure(host.Runtime, services, host.Platform);
+            GameSetup.Configure(host.Runtime, services, host.Platform, AppShell.CreateDesktop(settings, log, videosFolder: Path.Combine(folder, "Videos")));
             GlobalValues.currentCategory = 0;
             GlobalValues.currentModel = 0;
             host.Runtime.Scenes.LoadImmediately(SceneNames.Main);

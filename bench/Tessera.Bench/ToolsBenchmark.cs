@@ -34,7 +34,7 @@ public static class ToolsBenchmark
             var model = paths.InPersistentData(ModelFileReader.RelativePath(0, 0));
             Directory.CreateDirectory(Path.GetDirectoryName(model)!);
             File.Copy(Path.Combine(RepoRoot.Find(), "bench", "Models", $"stress-{Voxels}.json"), model);
-            var settings = AppSettings.Load(paths, log);
+            var settings = ShellAddresses.Load(paths, log);
             var prefs = new MemoryPreferenceStore(log);
             // A player who has seen the gesture tutorial: the first model opens on the colouring screen itself.
             prefs.SetInt(PrefKeys.IsUserLearning, 1);

@@ -47,7 +47,7 @@ public static class Program
             return 1;
         }
 
-        var settings = AppSettings.Load(paths, log);
+        var settings = ShellAddresses.Load(paths, log);
         using var services = Services.CreateDesktop(settings, paths, log);
         using var host = new GameHost(new GameHostOptions
         {

@@ -34,7 +34,7 @@ internal static class ColouringProbe
         var services = game.Services;
         store.SetInt(PrefKeys.IsLongPress, 0);
         // What the game's start does before any model opens.
-        MoveJSON.SweepTemporaryFiles(services);
+        MoveJSON.SweepTemporaryFiles(services, runtime.Shell());
         StartOverWhenNearlyDone(store);
 
         var changes = 0;

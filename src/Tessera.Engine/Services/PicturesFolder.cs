@@ -1,7 +1,7 @@
 namespace Tessera.Engine;
 
 /// <summary>Finds the user's Pictures folder the way the desktop itself names it (<see cref="UserFolder"/>).</summary>
-internal static class PicturesFolder
+public static class PicturesFolder
 {
     /// <summary>The environment variable that names the Pictures folder outright (XDG's own name for it).</summary>
     public const string Variable = "XDG_PICTURES_DIR";

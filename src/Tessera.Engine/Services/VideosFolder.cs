@@ -1,7 +1,7 @@
 namespace Tessera.Engine;
 
 /// <summary>Finds the user's Videos folder the way the desktop itself names it (<see cref="UserFolder"/>), as the Pictures folder is found.</summary>
-internal static class VideosFolder
+public static class VideosFolder
 {
     /// <summary>The environment variable that names the Videos folder outright (XDG's own name for it).</summary>
     public const string Variable = "XDG_VIDEOS_DIR";

@@ -165,7 +165,7 @@ public sealed class ColouringWarmUp : Component
             {
                 GlobalValues.currentCategory = 0;
                 GlobalValues.currentModel = 0;
-                GameSetup.Assemble(runtime, services, platform);
+                GameSetup.Assemble(runtime, services, AppShell.CreateDesktop(game.Settings, log), platform);
                 runtime.Scenes.Register(Idle, _ => { });
                 runtime.Scenes.LoadImmediately(SceneNames.Main);
                 for (var i = 0; i < Frames; i++)

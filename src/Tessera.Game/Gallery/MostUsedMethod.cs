@@ -20,8 +20,9 @@ public sealed partial class MostUsedMethod : Component
     public const string OldPlayStorePackage = "com.google.market";
     public const string FacebookPackage = "com.facebook.katana";
 
-    // Settings beside the engine's own address keys: the app forms, the alternative store's set and
-    // the publisher name the apps address is followed by. Absent ones read as empty text.
+    // Settings beside the address keys the game declares (ShellAddresses): the app forms, the
+    // alternative store's set and the publisher name the apps address is followed by. Absent ones read
+    // as empty text.
     public const string SocialPageApp = "socialPageApp";
     public const string PublisherAppsApp = "publisherAppsApp";
     public const string PublisherName = "publisherName";
@@ -71,7 +72,7 @@ public sealed partial class MostUsedMethod : Component
 
     /// <summary>Whether an app with the given package name is installed; one that cannot be found is not.</summary>
     public static bool checkPackageAppIsPresent(Runtime runtime, string package) =>
-        runtime.Registry.TryGet<Services>(out var services) && services.InstalledApps.IsInstalled(package);
+        runtime.Registry.TryGet<AppShell>(out var shell) && shell.InstalledApps.IsInstalled(package);
 
     /// <summary>The game's store page, or empty text when no store page is set.</summary>
     public string getRateUsLink()
@@ -147,11 +148,11 @@ public sealed partial class MostUsedMethod : Component
 
     private void Configure(AppSettings settings)
     {
-        playRateUsLinkWeb = settings.Address(AppSettings.StorePage);
-        playMoreAppLinkWeb = settings.Address(AppSettings.PublisherApps);
-        facebook = settings.Address(AppSettings.SocialPage);
-        privacyPolicyLink = settings.Address(AppSettings.PrivacyPolicy);
-        termsOfUseLink = settings.Address(AppSettings.TermsOfUse);
+        playRateUsLinkWeb = settings.Address(ShellAddresses.StorePage);
+        playMoreAppLinkWeb = settings.Address(ShellAddresses.PublisherApps);
+        facebook = settings.Address(ShellAddresses.SocialPage);
+        privacyPolicyLink = settings.Address(ShellAddresses.PrivacyPolicy);
+        termsOfUseLink = settings.Address(ShellAddresses.TermsOfUse);
         fb = settings.Address(SocialPageApp);
         playMoreAppLink = settings.Address(PublisherAppsApp);
         playStoreDeveloperName = settings.Address(PublisherName);

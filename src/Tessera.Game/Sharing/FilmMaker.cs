@@ -182,7 +182,7 @@ public sealed class FilmMaker : Component
         }
 
         var target = backend.CreateRenderTarget(FilmPlan.Width, FilmPlan.Height, "the video's frames");
-        var draft = target is null ? null : services.Videos.Begin();
+        var draft = target is null ? null : this.Shell().Videos.Begin();
         if (target is null || draft is null)
         {
             stage.Dispose();
@@ -205,7 +205,7 @@ public sealed class FilmMaker : Component
     private void Saved(FilmRecording recording)
     {
         _recording = null;
-        var path = this.Services().Videos.Keep(recording.Draft);
+        var path = this.Shell().Videos.Keep(recording.Draft);
         var poster = recording.LastFrame;
         var elapsed = recording.Elapsed;
         End(recording);

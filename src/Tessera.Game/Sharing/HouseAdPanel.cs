@@ -34,7 +34,7 @@ public sealed class HouseAdPanel : Component, IHouseAdPresenter
 
     protected override void Start()
     {
-        if (this.Services().Advertising is HouseAdvertising house)
+        if (this.Shell().Advertising is HouseAdvertising house)
         {
             house.Presenter = this;
         }
@@ -42,7 +42,7 @@ public sealed class HouseAdPanel : Component, IHouseAdPresenter
 
     protected override void OnDestroy()
     {
-        if (GameObject.Scene?.Runtime.Registry.TryGet<Services>(out var services) == true && services.Advertising is HouseAdvertising house && house.Presenter == this)
+        if (GameObject.Scene?.Runtime.Registry.TryGet<AppShell>(out var shell) == true && shell.Advertising is HouseAdvertising house && house.Presenter == this)
         {
             house.Presenter = null;
         }

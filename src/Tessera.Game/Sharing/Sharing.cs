@@ -78,7 +78,7 @@ public sealed class Sharing : Component
     /// <summary>Saves a picture in the player's Pictures folder, in the album named after the game, and says so.</summary>
     public static void SaveToGallery(Component from, PixelImage? picture)
     {
-        var saved = picture is not null && from.Services().PhotoGallery.Save(Png.Encode(picture), out _);
+        var saved = picture is not null && from.Shell().PhotoGallery.Save(Png.Encode(picture), out _);
         // A desktop answers at once; a picture that could not be written says so instead of "saved".
         Toast.current?.Show(saved ? SavedToGallery : NotSaved, ToastSeconds);
     }

@@ -104,7 +104,7 @@ public sealed class UIManager : Component
             return;
         }
 
-        var ads = this.Services().Advertising;
+        var ads = this.Shell().Advertising;
         if (!ads.IsReady)
         {
             showAlertMessage(NoAds);

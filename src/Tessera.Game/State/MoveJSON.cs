@@ -15,19 +15,19 @@ public sealed class MoveJSON : Component
     {
         var services = this.Services();
         Install(services, Runtime.Log);
-        SweepTemporaryFiles(services);
+        SweepTemporaryFiles(services, this.Shell());
     }
 
     /// <summary>A write cut off by a crash leaves its temporary file: the folders the game writes are swept at each start.</summary>
-    public static void SweepTemporaryFiles(Services services)
+    public static void SweepTemporaryFiles(Services services, AppShell shell)
     {
         services.Files.SweepTemporaryFiles(services.Paths.PersistentDataPath, recursive: true);
-        if (services.PhotoGallery is DesktopPhotoGallerySaver pictures)
+        if (shell.PhotoGallery is DesktopPhotoGallerySaver pictures)
         {
             services.Files.SweepTemporaryFiles(pictures.AlbumFolder, recursive: false);
         }
 
-        services.Files.SweepTemporaryFiles(services.Videos.AlbumFolder, recursive: false);
+        services.Files.SweepTemporaryFiles(shell.Videos.AlbumFolder, recursive: false);
     }
 
     /// <summary>The whole installation pass against <paramref name="services"/>; also what tests call.</summary>

@@ -2,8 +2,6 @@ using Tessera.Engine.Tests.Storage;
 
 namespace Tessera.Engine.Tests.Services;
 
-// One test sets XDG_PICTURES_DIR for the whole process, so the class runs apart from the others.
-[Collection(ProcessStateCollection.Name)]
 public sealed class PicturesFolderTests : IDisposable
 {
     private readonly TempFolder _folder = new();
@@ -77,25 +75,5 @@ public sealed class PicturesFolderTests : IDisposable
             () => null);
 
         Assert.Equal(Place(expected), resolved);
-    }
-
-    [Fact]
-    public void The_gallery_saves_into_the_folder_XDG_PICTURES_DIR_names()
-    {
-        var saved = Environment.GetEnvironmentVariable(PicturesFolder.Variable);
-        try
-        {
-            Environment.SetEnvironmentVariable(PicturesFolder.Variable, _folder.Path);
-            var saver = new DesktopPhotoGallerySaver("Tessera", _log, now: () => new DateTime(2025, 12, 31, 23, 59, 58));
-
-            Assert.True(saver.Save(Png.Encode(new PixelImage(2, 2, 3)), out var path));
-
-            Assert.Equal(Path.Combine(_folder.Path, "Tessera", "Tessera_2025-12-31_23-59-58.png"), path);
-            Assert.Equal(Path.Combine(_folder.Path, "Tessera"), saver.AlbumFolder);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(PicturesFolder.Variable, saved);
-        }
     }
 }

@@ -41,7 +41,7 @@ public sealed class DocumentLinksTests : IDisposable
         var root = LinkAddresses.NewRoot();
         var outside = Path.Combine(root, "data", "privacy.html");
         var addresses = LinkAddresses.All(Path.Combine(root, "Resources"));
-        addresses[AppSettings.PrivacyPolicy] = new Uri(outside).AbsoluteUri;
+        addresses[ShellAddresses.PrivacyPolicy] = new Uri(outside).AbsoluteUri;
         using var g = Gallery(root, addresses);
         File.WriteAllText(outside, "<p>not one of the game's documents</p>");
 
@@ -51,8 +51,8 @@ public sealed class DocumentLinksTests : IDisposable
     }
 
     [Theory]
-    [InlineData(AppSettings.PrivacyPolicy, false, true)]
-    [InlineData(AppSettings.TermsOfUse, true, false)]
+    [InlineData(ShellAddresses.PrivacyPolicy, false, true)]
+    [InlineData(ShellAddresses.TermsOfUse, true, false)]
     public void ALinkWithoutAnAddressIsHidden(string unset, bool privacy, bool terms)
     {
         var root = LinkAddresses.NewRoot();

@@ -57,7 +57,7 @@ public sealed class RatingPromptTests
                 t += run[i] is 'v' or 'f' ? 1 : 0;
             }
 
-            var services = new TestServices(prefs: prefs, addresses: new Dictionary<string, string> { [AppSettings.StorePage] = StorePage }, opener: opener);
+            var services = new TestServices(prefs: prefs, addresses: new Dictionary<string, string> { [ShellAddresses.StorePage] = StorePage }, opener: opener);
             using var g = new GalleryScreen(filesBefore: paths => finishTiles.ForEach(t => File.WriteAllText(paths.InPersistentData(ModelFileReader.RelativePath(0, t)), OneVoxel)), services: services);
             var marks = new System.Text.StringBuilder().Append(Mark(g));
             foreach (var step in run)
@@ -112,7 +112,7 @@ public sealed class RatingPromptTests
     public void TheBackKeyClosesThePromptAsNotNowDoes()
     {
         var opener = new RecordingOpener();
-        var services = new TestServices(addresses: new Dictionary<string, string> { [AppSettings.StorePage] = StorePage }, opener: opener);
+        var services = new TestServices(addresses: new Dictionary<string, string> { [ShellAddresses.StorePage] = StorePage }, opener: opener);
         using var g = new GalleryScreen(p => p.SetInt(PrefKeys.IsModelCompleted, 1), services: services);
         GlobalValues.numberofScreenOpen = ListManager.PromptAtScreenOpen;
         g.Manager.simpleDemo!.loadData();

@@ -47,10 +47,10 @@ public sealed class HomeLinksTests
 
     [Theory]
     [InlineData(new string[0], true, true)]
-    [InlineData(new[] { AppSettings.StorePage }, true, false)]
-    [InlineData(new[] { AppSettings.SocialPage }, true, true)] // the app form alone is a page to like
-    [InlineData(new[] { AppSettings.SocialPage, MostUsedMethod.SocialPageApp }, false, true)]
-    [InlineData(new[] { AppSettings.StorePage, AppSettings.SocialPage, MostUsedMethod.SocialPageApp }, false, false)]
+    [InlineData(new[] { ShellAddresses.StorePage }, true, false)]
+    [InlineData(new[] { ShellAddresses.SocialPage }, true, true)] // the app form alone is a page to like
+    [InlineData(new[] { ShellAddresses.SocialPage, MostUsedMethod.SocialPageApp }, false, true)]
+    [InlineData(new[] { ShellAddresses.StorePage, ShellAddresses.SocialPage, MostUsedMethod.SocialPageApp }, false, false)]
     public void AControlWithoutAnAddressIsHidden(string[] unset, bool like, bool rateAndShare)
     {
         using var g = Home(unset: unset, installed: new[] { MostUsedMethod.FacebookPackage });

@@ -18,7 +18,7 @@ internal sealed class GameHarness : IDisposable
         Backend = new HeadlessRenderBackend(Services.Log, Services.Paths.ResourcesPath);
         Audio = new SilentAudioBackend(Services.Log, Content.ShippedContent.SoundsFolder);
         Input = new ScriptedInput();
-        GameSetup.Configure(Runtime, Services.Services, new Platform { Window = Window, Render = Backend, Input = Input, Audio = Audio });
+        GameSetup.Configure(Runtime, Services.Services, new Platform { Window = Window, Render = Backend, Input = Input, Audio = Audio }, Services.Shell);
     }
 
     public TestServices Services { get; }

@@ -24,11 +24,12 @@ internal sealed class Harness
 
     public SilentAudioBackend? Audio { get; private set; }
 
-    /// <summary>Gives the runtime app services over a temporary folder and a silent audio device with the shipped sounds.</summary>
+    /// <summary>Gives the runtime app services and the game's shell over a temporary folder and a silent audio device with the shipped sounds.</summary>
     public Harness WithServices(TestServices? services = null)
     {
         Services = services ?? new TestServices();
         Runtime.Registry.Set(Services.Services);
+        Runtime.Registry.Set(Services.Shell);
         Audio = new SilentAudioBackend(Runtime.Log, Content.ShippedContent.SoundsFolder);
         Runtime.Registry.Set<IAudioBackend>(Audio);
         return this;

@@ -49,8 +49,8 @@ internal sealed class TestServices : IDisposable
         _videoEncoder = new FfmpegVideoEncoder(Log, ffmpeg);
         _addresses = addresses;
         _opener = opener;
-        _installedApps = installedApps;
         Services = Make(version);
+        Shell = AppShell.CreateDesktop(Services.Settings, Log, installedApps, VideosFolder);
     }
 
     public string Root { get; }
@@ -69,6 +69,9 @@ internal sealed class TestServices : IDisposable
 
     public Services Services { get; private set; }
 
+    /// <summary>The game's shell over the same folders: its installed-app test answers as the test said.</summary>
+    public AppShell Shell { get; }
+
     /// <summary>The same folders and store as a newer (or older) app version would see them.</summary>
     public Services WithVersion(string version) => Services = Make(version);
 
@@ -84,11 +87,10 @@ internal sealed class TestServices : IDisposable
     }
 
     private Services Make(string version) =>
-        Services.CreateDesktop(new AppSettings(version, Log, addresses: _addresses), Paths, Log, Prefs, NoSystemFonts(Log), _opener, _installedApps, _video, _videoEncoder, VideosFolder);
+        Services.CreateDesktop(new AppSettings(version, Log, addresses: _addresses), Paths, Log, Prefs, NoSystemFonts(Log), _opener, _video, _videoEncoder);
 
     private readonly IReadOnlyDictionary<string, string>? _addresses;
     private readonly IAddressOpener? _opener;
-    private readonly IInstalledApps? _installedApps;
     private readonly IVideoDecoder? _video;
     private readonly IVideoEncoder _videoEncoder;
 

@@ -1,6 +1,6 @@
-using Tessera.Engine.Tests.Storage;
+using Tessera.Engine;
 
-namespace Tessera.Engine.Tests.Services;
+namespace Tessera.Game.Tests.Shell;
 
 public sealed class DesktopVideoAlbumTests : IDisposable
 {

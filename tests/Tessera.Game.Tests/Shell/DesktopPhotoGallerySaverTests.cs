@@ -1,16 +1,17 @@
 using System.Globalization;
-using Tessera.Engine.Tests.Storage;
+using Tessera.Engine;
+using Tessera.Game.Tests.Content;
 
-namespace Tessera.Engine.Tests.Services;
+namespace Tessera.Game.Tests.Shell;
 
-// One test switches the current culture, so the class runs apart from the others.
-[Collection(ProcessStateCollection.Name)]
+// Two tests switch process-wide state (the current culture, XDG_PICTURES_DIR), so the class runs apart from the others.
+[Collection(nameof(CultureSensitive))]
 public sealed class DesktopPhotoGallerySaverTests : IDisposable
 {
     private static readonly DateTime Moment = new(2024, 3, 9, 7, 5, 2, DateTimeKind.Local);
 
     private readonly TempFolder _pictures = new();
-    private readonly Log _log = TestLogs.Quiet();
+    private readonly Log _log = TestLog.Quiet();
     private readonly DesktopPhotoGallerySaver _saver;
     private readonly byte[] _png = Png.Encode(new PixelImage(2, 2, 3));
 
@@ -59,7 +60,7 @@ public sealed class DesktopPhotoGallerySaverTests : IDisposable
 
         Assert.Equal(string.Empty, path);
         Assert.False(Directory.Exists(Path.Combine(_pictures.Path, "Tessera")));
-        Assert.Equal(1, _log.Errors());
+        Assert.Single(_log.Recent, line => line.Contains(" ERROR ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -69,7 +70,7 @@ public sealed class DesktopPhotoGallerySaverTests : IDisposable
         File.WriteAllText(Path.Combine(_pictures.Path, "Tessera"), "a file in the album's place");
 
         Assert.False(_saver.Save(_png, out _));
-        Assert.Equal(1, _log.Errors());
+        Assert.Single(_log.Recent, line => line.Contains(" ERROR ", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -86,6 +87,26 @@ public sealed class DesktopPhotoGallerySaverTests : IDisposable
         finally
         {
             CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Fact]
+    public void The_gallery_saves_into_the_folder_XDG_PICTURES_DIR_names()
+    {
+        var saved = Environment.GetEnvironmentVariable(PicturesFolder.Variable);
+        try
+        {
+            Environment.SetEnvironmentVariable(PicturesFolder.Variable, _pictures.Path);
+            var saver = new DesktopPhotoGallerySaver("Tessera", _log, now: () => new DateTime(2025, 12, 31, 23, 59, 58));
+
+            Assert.True(saver.Save(Png.Encode(new PixelImage(2, 2, 3)), out var path));
+
+            Assert.Equal(Path.Combine(_pictures.Path, "Tessera", "Tessera_2025-12-31_23-59-58.png"), path);
+            Assert.Equal(Path.Combine(_pictures.Path, "Tessera"), saver.AlbumFolder);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(PicturesFolder.Variable, saved);
         }
     }
 }

@@ -1,4 +1,4 @@
-namespace Tessera.Engine;
+namespace Tessera.Game;
 
 /// <summary>
 /// Draws the house advertisement: a full-screen panel of the game's own. The game implements it and

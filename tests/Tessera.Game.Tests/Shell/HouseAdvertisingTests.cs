@@ -1,6 +1,6 @@
-using Tessera.Engine.Tests.Storage;
+using Tessera.Engine;
 
-namespace Tessera.Engine.Tests.Services;
+namespace Tessera.Game.Tests.Shell;
 
 public sealed class HouseAdvertisingTests
 {
@@ -74,17 +74,19 @@ public sealed class HouseAdvertisingTests
     }
 
     [Fact]
-    public void The_desktop_services_advertise_the_house_panel_once_the_game_attaches_it()
+    public void The_desktop_shell_advertises_the_house_panel_once_the_game_attaches_it()
     {
-        var log = TestLogs.Quiet();
-        using var folder = new TempFolder();
-        var paths = new DataPaths(log, persistentDataPath: folder.File("data"), resourcesPath: folder.File("Resources"));
-        using var services = Tessera.Engine.Services.CreateDesktop(new AppSettings("1.0", log), paths, log, new MemoryPreferenceStore(log));
+        var log = TestLog.Quiet();
+        var shell = AppShell.CreateDesktop(new AppSettings("1.0", log), log);
 
-        var house = Assert.IsType<HouseAdvertising>(services.Advertising);
-        Assert.False(services.Advertising.IsReady);
+        var house = Assert.IsType<HouseAdvertising>(shell.Advertising);
+        Assert.False(shell.Advertising.IsReady);
+        bool? shown = null;
+        shell.Advertising.Show(result => shown = result);
+        Assert.False(shown);
+
         house.Presenter = new Panel(accepts: true);
-        Assert.True(services.Advertising.IsReady);
+        Assert.True(shell.Advertising.IsReady);
     }
 
     private sealed class Panel(bool accepts, bool closeAtOnce = false) : IHouseAdPresenter

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Tessera.Engine;
 
-namespace Tessera.Engine;
+namespace Tessera.Game;
 
 /// <summary>
 /// How a desktop album names what it keeps: the app's name, "_", the local moment

@@ -1,4 +1,6 @@
-namespace Tessera.Engine;
+using Tessera.Engine;
+
+namespace Tessera.Game;
 
 /// <summary>
 /// The photo gallery of a desktop: the album is a folder named after the app inside the user's

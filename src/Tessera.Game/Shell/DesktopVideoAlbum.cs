@@ -1,4 +1,6 @@
-namespace Tessera.Engine;
+using Tessera.Engine;
+
+namespace Tessera.Game;
 
 /// <summary>
 /// Where a desktop keeps the videos the game makes: an album folder named after the app inside the

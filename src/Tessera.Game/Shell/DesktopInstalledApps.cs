@@ -1,4 +1,4 @@
-namespace Tessera.Engine;
+namespace Tessera.Game;
 
 /// <summary>Phone apps are never installed on a desktop, so links always take their web form.</summary>
 public sealed class DesktopInstalledApps : IInstalledApps

@@ -1,4 +1,4 @@
-namespace Tessera.Engine;
+namespace Tessera.Game;
 
 /// <summary>Keeps a picture in the player's photo collection, in the album named after the app.</summary>
 public interface IPhotoGallerySaver

@@ -1,4 +1,4 @@
-namespace Tessera.Engine;
+namespace Tessera.Game;
 
 /// <summary>
 /// The advertising of a desktop, which has no advertising network: the game's own full-screen panel (a

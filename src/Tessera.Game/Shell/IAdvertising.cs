@@ -1,4 +1,4 @@
-namespace Tessera.Engine;
+namespace Tessera.Game;
 
 /// <summary>A full-screen advertisement service.</summary>
 public interface IAdvertising
