@@ -1,8 +1,7 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game;
+using static Tessera.Bench.Figures;
 
 namespace Tessera.Bench;
 
@@ -31,8 +30,8 @@ public static class ContactsBenchmark
             layer = Once(run < 3 ? null : first, run < 3 ? null : staying);
         }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"contacts.landing.{layer} median_ms={first.Median:0.00} max_ms={first.Max:0.00}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"contacts.staying.{layer} median_ms={staying.Median:0.00} max_ms={staying.Max:0.00}"));
+        Console.WriteLine(F($"contacts.landing.{layer} median_ms={first.Median:0.00} max_ms={first.Max:0.00}"));
+        Console.WriteLine(F($"contacts.staying.{layer} median_ms={staying.Median:0.00} max_ms={staying.Max:0.00}"));
         return 0;
     }
 

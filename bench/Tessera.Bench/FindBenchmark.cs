@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tessera.Engine;
 using Tessera.Game;
+using static Tessera.Bench.Figures;
 
 namespace Tessera.Bench;
 
@@ -46,8 +47,7 @@ public static class FindBenchmark
             GC.KeepAlive(cube);
         }
 
-        Array.Sort(times);
-        Console.WriteLine($"find.{Voxels} median_ms={times[Presses / 2]:0.000}");
+        Console.WriteLine($"find.{Voxels} median_ms={Median(times):0.000}");
         return 0;
     }
 }

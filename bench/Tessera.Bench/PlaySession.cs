@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Tessera;
 using Tessera.Engine;
 using Tessera.Game;
+using static Tessera.Bench.Figures;
 
 namespace Tessera.Bench;
 
@@ -32,25 +32,23 @@ internal sealed class PlaySession
     // With phases asked for, drop frames slower than this are shown one by one (TESSERA_BENCH_SLOW_MS).
     private static readonly double SlowDropMs = double.TryParse(Environment.GetEnvironmentVariable("TESSERA_BENCH_SLOW_MS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : 30.0;
 
-    private readonly GameHost _host;
+    private readonly WindowedGame _game;
     private readonly ScriptedInput _input;
-    private readonly IPreferenceStore _prefs;
     private readonly PlayView _view;
     private readonly ShotStage _shots;
     private readonly FramePhases _frame;
     private readonly bool _phases = FramePhases.Asked;
 
-    public PlaySession(GameHost host, ScriptedInput input, IPreferenceStore prefs, ShotStage shots, StageTimer[] stages)
+    public PlaySession(WindowedGame game, ScriptedInput input, ShotStage shots, StageTimer[] stages)
     {
-        _frame = new FramePhases(host, stages);
+        _frame = new FramePhases(game.Host, stages);
         _shots = shots;
-        _host = host;
+        _game = game;
         _input = input;
-        _prefs = prefs;
-        _view = new PlayView(host.Runtime);
+        _view = new PlayView(game.Runtime);
     }
 
-    private Runtime Runtime => _host.Runtime;
+    private Runtime Runtime => _game.Runtime;
 
     /// <summary>
     /// Screen start-up to the first drawn frame; the first (cold) start, which comes after the splash
@@ -155,7 +153,7 @@ internal sealed class PlaySession
         var guard = 0;
         while (first.Voxel.Tag != VoxelTags.Colored && guard++ < 120)
         {
-            _host.Step(Step);
+            _game.Step();
         }
 
         var times = new FrameTimes();
@@ -190,7 +188,7 @@ internal sealed class PlaySession
 
         Shot("stroke");
         _input.Release();
-        _host.Step(Step);
+        _game.Step();
         Report("stroke", times, "p95_ms", t => t.P95, F($" voxels={coloured} colour_changes={switches}"));
     }
 
@@ -219,7 +217,7 @@ internal sealed class PlaySession
 
             Mark($"layer {index}");
             _input.Tap(last.At);
-            _host.Step(Step);
+            _game.Step();
             TimedStep(opening);
             if (GlobalValues.currentLayer != index + 1)
             {
@@ -330,17 +328,17 @@ internal sealed class PlaySession
     private double Start()
     {
         Runtime.Scenes.LoadImmediately(Blank);
-        _host.Step(Step);
+        _game.Step();
         GlobalValues.ResetProcessState();
-        _prefs.DeleteKey(PrefKeys.Progress(0, 0));
+        _game.Prefs.DeleteKey(PrefKeys.Progress(0, 0));
         // The gesture tutorial has been seen: the colouring screen opens on the model.
-        _prefs.SetInt(PrefKeys.IsUserLearning, 1);
+        _game.Prefs.SetInt(PrefKeys.IsUserLearning, 1);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var sw = Stopwatch.StartNew();
         Runtime.Scenes.LoadImmediately(SceneNames.Main);
-        _host.Step(Step);
+        _game.Step();
         var ms = sw.Elapsed.TotalMilliseconds;
         if (GameManager.Of(Runtime.Scene) is not { IsModelBuilt: true, totalCells: Voxels })
         {
@@ -352,11 +350,7 @@ internal sealed class PlaySession
 
     private FrameTimes Measure(int frames)
     {
-        for (var i = 0; i < WarmUp; i++)
-        {
-            _host.Step(Step);
-        }
-
+        _game.Frames(WarmUp);
         var times = new FrameTimes();
         for (var i = 0; i < frames; i++)
         {
@@ -369,37 +363,27 @@ internal sealed class PlaySession
     private void Shot(string name)
     {
         _shots.Request(name);
-        _host.Step(Step);
+        _game.Step();
     }
 
     private void TimedStep(FrameTimes into)
     {
         _frame.Begin();
-        var sw = Stopwatch.StartNew();
-        _host.Step(Step);
-        var ms = sw.Elapsed.TotalMilliseconds;
+        var ms = _game.TimedStep();
         into.Add(ms, _phases ? () => Breakdown(ms) : null);
     }
 
     private string Breakdown(double ms) => _frame.Describe(ms);
 
-    private void Seconds(float seconds, float step = Step)
-    {
-        for (var t = 0f; t < seconds; t += step)
-        {
-            _host.Step(step);
-        }
-    }
+    private void Seconds(float seconds, float step = Step) => _game.Seconds(seconds, step);
 
     private void Report(string name, FrameTimes times, string figure, Func<FrameTimes, double> pick, string extra = "")
     {
-        var stats = _host.Platform.Render.Device.Stats;
+        var stats = _game.Host.Platform.Render.Device.Stats;
         Console.WriteLine(F($"play.{name}.{Voxels} {figure}={pick(times):0.00} frames={times.Count} draws={stats.DrawCalls} triangles={stats.Triangles}{extra}"));
         if (times.Slowest is { } slowest)
         {
             Console.WriteLine($"#   slowest frame {slowest}");
         }
     }
-
-    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Tessera;
+using static Tessera.Bench.Figures;
 
 namespace Tessera.Bench;
 
@@ -29,29 +30,16 @@ public static class StartupBenchmark
         var own = new List<double>();
         for (var run = 0; run < Runs; run++)
         {
-            var folder = Path.Combine(Path.GetTempPath(), "tessera-bench-startup-" + Guid.NewGuid().ToString("N"));
-            try
+            using var folder = new BenchFolder("startup");
+            install.Add(Start(executable, folder.Path, out _));
+            if (!File.Exists(folder.File(Path.Combine("Json Files", "0", "94.json"))))
             {
-                install.Add(Start(executable, folder, out _));
-                if (!File.Exists(Path.Combine(folder, "Json Files", "0", "94.json")))
-                {
-                    Console.Error.WriteLine("the first start did not install the model files");
-                    return 1;
-                }
+                Console.Error.WriteLine("the first start did not install the model files");
+                return 1;
+            }
 
-                first.Add(Start(executable, folder, out var reported));
-                own.Add(reported);
-            }
-            finally
-            {
-                try
-                {
-                    Directory.Delete(folder, recursive: true);
-                }
-                catch (IOException)
-                {
-                }
-            }
+            first.Add(Start(executable, folder.Path, out var reported));
+            own.Add(reported);
         }
 
         Console.WriteLine(F($"# startup: {Environment.ProcessorCount} cores; {Path.GetFileName(executable.Program)} {string.Join(' ', executable.Arguments)}; the game's own count from its process start: median {Median(own):0} ms"));
@@ -127,12 +115,4 @@ public static class StartupBenchmark
         var words = line[at..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
         return words.Length > 0 && double.TryParse(words[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : double.NaN;
     }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[sorted.Count / 2];
-    }
-
-    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }
