@@ -28,7 +28,7 @@ public static class GalleryBenchmark
 
     public static int Run()
     {
-        using var folder = new BenchFolder("gallery");
+        using var folder = new TempFolder("bench-gallery");
         Prepare(folder.Path);
         var first = new List<double>();
         var firstGrid = new List<double>();

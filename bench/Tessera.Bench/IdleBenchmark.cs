@@ -17,7 +17,7 @@ public static class IdleBenchmark
     public static int Run()
     {
         var log = new Log { WriteToStandardError = false };
-        using var folder = new BenchFolder("idle");
+        using var folder = new TempFolder("bench-idle");
         using var game = new WindowedGame(log, new DataPaths(log, folder.Path), prefs: new MemoryPreferenceStore(log));
         var host = game.Host;
         using var stop = new Timer(_ => host.RequestStop(), null, TimeSpan.FromSeconds(Seconds), Timeout.InfiniteTimeSpan);

@@ -19,7 +19,7 @@ public static class IdlePlayBenchmark
     public static int Run()
     {
         var log = new Log { WriteToStandardError = false };
-        using var folder = new BenchFolder("idleplay");
+        using var folder = new TempFolder("bench-idleplay");
         var paths = new DataPaths(log, folder.Path);
         // The splash screen moves the shipped models into the data folder; this run starts past it.
         var model = ModelFileReader.RelativePath(0, 0);

@@ -15,7 +15,7 @@ public static class ImportBenchmark
 {
     public static int Run()
     {
-        using var root = new BenchFolder("import");
+        using var root = new TempFolder("bench-import");
         var file = root.File("box.vox");
         File.WriteAllBytes(file, Box(50, 50, 40));
         var log = new Log { WriteToStandardError = false };

@@ -14,7 +14,7 @@ public sealed class PlayFolders : IDisposable
 {
     public const int NumberPictures = 12;
 
-    private readonly BenchFolder _root = new("play");
+    private readonly TempFolder _root = new("bench-play");
 
     public PlayFolders(string modelFile)
     {

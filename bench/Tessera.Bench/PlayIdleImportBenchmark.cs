@@ -23,7 +23,7 @@ public static class PlayIdleImportBenchmark
     public static int Run()
     {
         var log = new Log { WriteToStandardError = false };
-        using var folder = new BenchFolder("idleimport");
+        using var folder = new TempFolder("bench-idleimport");
         var paths = new DataPaths(log, folder.Path);
         var file = folder.File("box.vox");
         File.WriteAllBytes(file, ImportBenchmark.Box(Side, Side, Height));

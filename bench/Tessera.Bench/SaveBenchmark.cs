@@ -35,7 +35,7 @@ public static class SaveBenchmark
 
     public static int Run()
     {
-        using var folder = new BenchFolder("save");
+        using var folder = new TempFolder("bench-save");
         using var game = new ScriptedWindowGame(folder.Path);
         var stressSource = Path.Combine(RepoRoot.Find(), "bench", "Models", "stress-50000.json");
         InstallModel(game.Paths, BlockModel, BlockJson());

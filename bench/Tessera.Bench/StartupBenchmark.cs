@@ -30,7 +30,7 @@ public static class StartupBenchmark
         var own = new List<double>();
         for (var run = 0; run < Runs; run++)
         {
-            using var folder = new BenchFolder("startup");
+            using var folder = new TempFolder("bench-startup");
             install.Add(Start(executable, folder.Path, out _));
             if (!File.Exists(folder.File(Path.Combine("Json Files", "0", "94.json"))))
             {

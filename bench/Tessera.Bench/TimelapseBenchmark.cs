@@ -27,7 +27,7 @@ public static class TimelapseBenchmark
     private static int Case(string name, string? modelFile)
     {
         var log = new Log { WriteToStandardError = false };
-        using var folder = new BenchFolder("timelapse");
+        using var folder = new TempFolder("bench-timelapse");
         var paths = new DataPaths(log, folder.File("data"));
         var videos = folder.File("Videos");
         var model = paths.InPersistentData(ModelFileReader.RelativePath(0, 0));

@@ -23,7 +23,7 @@ public static class ToolsBenchmark
     public static int Run()
     {
         var log = new Log { WriteToStandardError = false };
-        using var folder = new BenchFolder("tools");
+        using var folder = new TempFolder("bench-tools");
         var pictures = folder.File("Pictures");
         try
         {

@@ -1,11 +1,14 @@
 namespace Tessera.Tests;
 
-/// <summary>A fresh folder under the system's temporary folder, removed with everything in it on dispose.</summary>
+/// <summary>
+/// A fresh folder "tessera-<c>what</c>-…" under the system's temporary folder, removed with everything in
+/// it on dispose: for the tests, and for the benchmarks, which link this file.
+/// </summary>
 public sealed class TempFolder : IDisposable
 {
-    public TempFolder()
+    public TempFolder(string what = "tests")
     {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tessera-tests-" + Guid.NewGuid().ToString("N"));
+        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"tessera-{what}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(Path);
     }
 
@@ -21,7 +24,7 @@ public sealed class TempFolder : IDisposable
         }
         catch (IOException)
         {
-            // A file still held open by a failing test must not hide that test's own failure.
+            // A file still held open by a failing test or run must not hide its own failure.
         }
     }
 }
