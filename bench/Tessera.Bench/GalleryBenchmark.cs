@@ -143,7 +143,7 @@ public static class GalleryBenchmark
 
         var list = runtime.Find("List")?.GetComponent<ScrollList>();
         return list is { ActiveViewCount: > 0 } && list.NumberOfRows == (Models + 1) / 2
-            && GlobalValues.listofList.Count > 0 && GlobalValues.listofList[0].Count == Models;
+            && runtime.State().listofList.Count > 0 && runtime.State().listofList[0].Count == Models;
     }
 
     private static void LeaveToHome(ScriptedWindowGame game)

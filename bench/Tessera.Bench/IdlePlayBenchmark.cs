@@ -36,8 +36,8 @@ public static class IdlePlayBenchmark
             using var host = new GameHost(new GameHostOptions { Log = log, ResourcesRoot = paths.ResourcesPath });
             host.Open();
             GameSetup.Configure(host.Runtime, services, host.Platform);
-            GlobalValues.currentCategory = 0;
-            GlobalValues.currentModel = 0;
+            host.Runtime.State().currentCategory = 0;
+            host.Runtime.State().currentModel = 0;
             var process = Process.GetCurrentProcess();
             var cpu0 = TimeSpan.Zero;
             var wall = new Stopwatch();

@@ -62,8 +62,8 @@ public static class ModelBenchmark
         camera.AddComponent(manager);
         scene.Add(camera);
         ModelStage.Build(scene, manager);
-        GlobalValues.currentCategory = 0;
-        GlobalValues.currentModel = 0;
+        // The game's state, on category 0, model 0.
+        runtime.Registry.Set(new GlobalValues());
         GC.Collect();
         var sw = Stopwatch.StartNew();
         manager.modelCreationFromJSON();

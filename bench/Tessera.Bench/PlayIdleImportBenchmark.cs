@@ -50,8 +50,8 @@ public static class PlayIdleImportBenchmark
             using var host = new GameHost(new GameHostOptions { TargetFps = 0, Log = log, Title = "Tessera bench", ResourcesRoot = paths.ResourcesPath, RandomSeed = 1 });
             host.Open();
             GameSetup.Configure(host.Runtime, services, host.Platform);
-            GlobalValues.currentCategory = ImportedModels.Category;
-            GlobalValues.currentModel = 0;
+            host.Runtime.State().currentCategory = ImportedModels.Category;
+            host.Runtime.State().currentModel = 0;
             host.Runtime.Scenes.LoadImmediately(SceneNames.Main);
             host.Step(Step);
             var view = new PlayView(host.Runtime);

@@ -161,7 +161,7 @@ public static class SaveBenchmark
     private static void TapAGreyCube(ScriptedWindowGame game, GameManager manager)
     {
         var view = new PlayView(game.Runtime);
-        var layer = view.Layer(GlobalValues.currentLayer);
+        var layer = view.Layer(manager.Colouring().currentLayer);
         view.LookDown(layer.Aggregate(System.Numerics.Vector3.Zero, (sum, v) => sum + v.Transform.Position) / layer.Count, 50f, 80f);
         game.Frames(2);
         var target = view.Nearest(layer.Where(v => v.Parent!.SiblingIndex == manager.colorIdentifer), VoxelTags.Grey, game.Runtime.ScreenSize * 0.5f)
@@ -185,8 +185,8 @@ public static class SaveBenchmark
     /// <summary>Asks for the colouring screen on <paramref name="model"/> and steps until its resume is complete.</summary>
     private static GameManager Open(ScriptedWindowGame game, int model, out double ms, out int frames)
     {
-        GlobalValues.currentCategory = 0;
-        GlobalValues.currentModel = model;
+        game.Runtime.State().currentCategory = 0;
+        game.Runtime.State().currentModel = model;
         var old = game.Runtime.Scene;
         var started = Stopwatch.GetTimestamp();
         game.Runtime.Scenes.LoadScene(SceneNames.Main);

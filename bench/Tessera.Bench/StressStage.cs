@@ -32,8 +32,8 @@ public static class StressStage
         camera.AddComponent(manager);
         scene.Add(camera);
         ModelStage.Build(scene, manager);
-        GlobalValues.currentCategory = 0;
-        GlobalValues.currentModel = 0;
+        // The game's state, on category 0, model 0.
+        runtime.Registry.Set(new GlobalValues());
         if (!manager.modelCreationFromJSON() || manager.totalCells != voxels)
         {
             throw new InvalidOperationException($"the stress model of {voxels} voxels did not build ({manager.totalCells} voxels)");

@@ -41,8 +41,8 @@ public static class TimelapseBenchmark
             using var host = new GameHost(new GameHostOptions { Log = log, Title = "Tessera bench", ResourcesRoot = paths.ResourcesPath });
             host.Open();
             GameSetup.Configure(host.Runtime, services, host.Platform);
-            GlobalValues.currentCategory = 0;
-            GlobalValues.currentModel = 0;
+            host.Runtime.State().currentCategory = 0;
+            host.Runtime.State().currentModel = 0;
             host.Runtime.Scenes.LoadImmediately(SceneNames.Main);
             var manager = GameManager.Of(host.Runtime.Scene) ?? throw new InvalidOperationException("the colouring screen has no controller");
             var frameClock = Stopwatch.StartNew();

@@ -43,8 +43,8 @@ public static class ToolsBenchmark
             host.Open();
             GameSetup.Configure(host.Runtime, services, host.Platform);
             var phases = new FramePhases(host, StageTimer.Install(host.Runtime));
-            GlobalValues.currentCategory = 0;
-            GlobalValues.currentModel = 0;
+            host.Runtime.State().currentCategory = 0;
+            host.Runtime.State().currentModel = 0;
             host.Runtime.Scenes.LoadImmediately(SceneNames.Main);
             var scene = host.Runtime.Scene;
             var manager = GameManager.Of(scene) ?? throw new InvalidOperationException("the colouring screen has no controller");

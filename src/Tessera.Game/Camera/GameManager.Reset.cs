@@ -18,14 +18,14 @@ public sealed partial class GameManager
 
         var from = camera.FieldOfView;
         float to;
-        if (from != RestFieldOfView || GlobalValues.isDone)
+        if (from != RestFieldOfView || this.Colouring().isDone)
         {
             convertGrayScale();
             GetComponent<CubeFinder>()?.StopGlide();
             Transform.Position = initialPosition;
             Transform.WorldRotation = Rotation.Euler(Vector3.Zero);
             // A find may have moved the orbit onto a cube: the rest pose turns about the model's centre.
-            GlobalValues.pointAround = calculateCentroid();
+            this.Colouring().pointAround = calculateCentroid();
             to = initialZoom;
         }
         else

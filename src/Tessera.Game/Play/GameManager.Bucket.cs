@@ -17,8 +17,8 @@ public sealed partial class GameManager
 
     public void paintBucketSelection()
     {
-        MusicManager.controller?.colorButtonSound();
-        if (paintBucket is null || paintBucket.Tag != VoxelTags.BucketIdle || GlobalValues.isPanelOpen)
+        this.State().controller?.colorButtonSound();
+        if (paintBucket is null || paintBucket.Tag != VoxelTags.BucketIdle || this.State().isPanelOpen)
         {
             return;
         }
@@ -31,7 +31,7 @@ public sealed partial class GameManager
 
         if (adsPanel is not null)
         {
-            GlobalValues.isPanelOpen = true;
+            this.State().isPanelOpen = true;
             openepanel(adsPanel);
         }
     }
@@ -51,7 +51,7 @@ public sealed partial class GameManager
         var n = ColorCompletion.ParseCount(group.Name);
         if (n == 0)
         {
-            Toast.current?.Show(CellsAlreadyColored, FillToastSeconds);
+            this.State().toast?.Show(CellsAlreadyColored, FillToastSeconds);
             yield break;
         }
 
@@ -87,7 +87,7 @@ public sealed partial class GameManager
             }
 
             completion?.complete();
-            if (LayerOf(voxel) == GlobalValues.currentLayer)
+            if (LayerOf(voxel) == this.Colouring().currentLayer)
             {
                 tracker?.complete(g);
             }
@@ -103,7 +103,7 @@ public sealed partial class GameManager
         paintBucket.Tag = VoxelTags.BucketIdle;
         // The selection could not move on while the fill ran; with the colour gone from the open layer
         // it moves on now, as after the last tap, so the next tap has a colour to place.
-        if (colorIdentifer == g && g < GlobalValues.magnetInLayer.Length && GlobalValues.magnetInLayer[g] == 0)
+        if (colorIdentifer == g && g < this.Colouring().magnetInLayer.Length && this.Colouring().magnetInLayer[g] == 0)
         {
             selectNextColorButton(g);
         }

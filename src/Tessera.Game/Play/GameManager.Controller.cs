@@ -39,7 +39,7 @@ public sealed partial class GameManager
 
         if (this.Prefs().GetInt(PrefKeys.IsModelCompleted, 0) == 1)
         {
-            GlobalValues.numberofScreenOpen++;
+            this.State().numberofScreenOpen++;
         }
 
         SettleBuiltModel();
@@ -68,7 +68,7 @@ public sealed partial class GameManager
         greyColorList = new List<Color>();
         colorMaterialList = new List<Material>();
         greyMaterialList = new List<Material>();
-        GlobalValues.currentLayer = 0;
+        this.Colouring().currentLayer = 0;
         var prefs = this.Prefs();
         longPressMode = prefs.GetInt(PrefKeys.IsLongPress, PrefKeys.IsLongPressDefault) == 1;
         readNumbersAid();
@@ -77,10 +77,11 @@ public sealed partial class GameManager
             numberofHint.Value = prefs.GetInt(PrefKeys.NumberOfBucketPaint, PrefKeys.NumberOfBucketPaintDefault).ToString(CultureInfo.InvariantCulture);
         }
 
-        GlobalValues.colorProgressBar = colorProgressBar;
-        GlobalValues.modelProgressBar = modelProgressBar;
-        GlobalValues.voxelEffectsParent = voxelEffectsParent;
-        GlobalValues.longPressEffect = longPressEffect;
+        var shared = this.Colouring();
+        shared.colorProgressBar = colorProgressBar;
+        shared.modelProgressBar = modelProgressBar;
+        shared.voxelEffectsParent = voxelEffectsParent;
+        shared.longPressEffect = longPressEffect;
 
         IsModelBuilt = modelCreationFromJSON();
         if (!IsModelBuilt)
@@ -94,7 +95,7 @@ public sealed partial class GameManager
         initialRotation = Transform.LocalEulerAngles;
         initialPosition = Transform.Position;
 
-        var stored = StoredProgress.Read(prefs, GlobalValues.currentCategory, GlobalValues.currentModel);
+        var stored = StoredProgress.Read(prefs, this.State().currentCategory, this.State().currentModel);
         foreach (var problem in stored.Problems)
         {
             Runtime.Log.Error(problem);
@@ -122,14 +123,14 @@ public sealed partial class GameManager
         }
 
         applyNumbersAid();
-        GlobalValues.isGestureUnlock = true;
-        GlobalValues.isPanelOpen = false;
+        shared.isGestureUnlock = true;
+        this.State().isPanelOpen = false;
 
         if (prefs.GetInt(PrefKeys.IsUserLearning, PrefKeys.IsUserLearningDefault) == 0 && Runtime.Scenes.Has(SceneNames.Tutorial))
         {
             // The flag is stored only when there is a tutorial to show, so that it is still offered the day it exists.
             prefs.SetInt(PrefKeys.IsUserLearning, 1);
-            GlobalValues.lastLoadedScene = SceneNames.Main;
+            this.State().lastLoadedScene = SceneNames.Main;
             Runtime.Scenes.LoadScene(SceneNames.Tutorial);
         }
 
@@ -145,7 +146,7 @@ public sealed partial class GameManager
         }
     }
 
-    protected override void Update() => GlobalValues.time += Runtime.Clock.DeltaTime;
+    protected override void Update() => this.Colouring().time += Runtime.Clock.DeltaTime;
 
     public const string NotOpenedText = "This model could not be opened. Your progress is kept.";
 
@@ -221,13 +222,13 @@ public sealed partial class GameManager
             }
         }
 
-        GlobalValues.isDone = true;
+        this.Colouring().isDone = true;
     }
 
     /// <summary>The finished view on demand, without fireworks.</summary>
     public void done()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         deselectPerviousColors();
         onComplete(false);
     }
@@ -239,7 +240,7 @@ public sealed partial class GameManager
         yield return Wait.Seconds(FinishedPivotDelay);
         if (character is not null)
         {
-            GlobalValues.pointAround = character.Transform.Position;
+            this.Colouring().pointAround = character.Transform.Position;
         }
     }
 
@@ -291,6 +292,6 @@ public sealed partial class GameManager
     public void deactivePanel(GameObject panel)
     {
         panel.SetActive(false);
-        GlobalValues.isPanelOpen = false;
+        this.State().isPanelOpen = false;
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class GameManager
         LayersCreation(unique);
         var tracker = character?.Parent?.GetComponent<LayerCompletion>();
         tracker?.getLayersInformation(layersInfo);
-        openNextLayer(GlobalValues.currentLayer, true);
+        openNextLayer(this.Colouring().currentLayer, true);
     }
 
     /// <summary>Replaces every height by its key and returns how many distinct keys there are, in the order first met.</summary>
@@ -155,9 +155,9 @@ public sealed partial class GameManager
 
     public IEnumerator layerDownAnimation(GameObject Voxel, Vector3 pos)
     {
-        if (GlobalValues.currentLayer > 0)
+        if (this.Colouring().currentLayer > 0)
         {
-            delay = GlobalValues.animationTime + 0.1f;
+            delay = this.Colouring().animationTime + 0.1f;
         }
 
         yield return Wait.Seconds(delay);

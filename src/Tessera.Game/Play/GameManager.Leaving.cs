@@ -11,9 +11,9 @@ public sealed partial class GameManager
     /// </summary>
     public void back()
     {
-        if (!GlobalValues.isDone)
+        if (!this.Colouring().isDone)
         {
-            MusicManager.controller?.click();
+            this.State().controller?.click();
             setValues(0);
         }
         else if (fireCrackers is { ActiveSelf: true })
@@ -26,6 +26,6 @@ public sealed partial class GameManager
             selectCurrentColors(colorIdentifer);
         }
 
-        GlobalValues.isDone = false;
+        this.Colouring().isDone = false;
     }
 }

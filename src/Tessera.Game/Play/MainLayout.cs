@@ -40,7 +40,7 @@ public static class MainLayout
 
         ModelStage.Build(scene, manager, palette);
         // The gallery may have given the shared template a paint style for this visit.
-        manager.colorMaterial = PaintStyles.Template;
+        manager.colorMaterial = runtime.State().PaintStyles.Template;
         BuildMagnets(manager.Magnet!);
         BuildColorBar(canvas, manager);
 

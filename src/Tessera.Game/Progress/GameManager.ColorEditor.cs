@@ -36,13 +36,13 @@ public sealed partial class GameManager
             openepanel(colorPallete.GetChild(0));
         }
 
-        GlobalValues.isPanelOpen = true;
+        this.State().isPanelOpen = true;
     }
 
     /// <summary>The background control: its editor opens on the screen's background colour.</summary>
     public void openColorPallete()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         colorPalleteGameobject = UiSystem.Of(Runtime)?.SelectedObject;
         if (defaultColorinColorPallete is not null)
         {
@@ -57,7 +57,7 @@ public sealed partial class GameManager
         }
 
         colorPallete?.SetActive(true);
-        GlobalValues.isPanelOpen = true;
+        this.State().isPanelOpen = true;
     }
 
     /// <summary>A colour report of the picker; the first of a visit is ignored.</summary>
@@ -104,7 +104,7 @@ public sealed partial class GameManager
         }
 
         greyColorList[g] = GreyOf(c);
-        if (GlobalValues.isGrayScale)
+        if (this.Colouring().isGrayScale)
         {
             greyMaterialList[g].Color = greyColorList[g];
         }
@@ -112,8 +112,8 @@ public sealed partial class GameManager
 
     public void saveColor()
     {
-        MusicManager.controller?.click();
-        GlobalValues.isPanelOpen = false;
+        this.State().controller?.click();
+        this.State().isPanelOpen = false;
         colorPallete?.SetActive(false);
         if (colorPalleteGameobject?.Name == BackgroundControl || colorPicker is null || colorIdentifer < 0)
         {
@@ -121,13 +121,13 @@ public sealed partial class GameManager
         }
 
         this.Prefs().SetString(
-            PrefKeys.CustomColor(GlobalValues.currentCategory, GlobalValues.currentModel, colorIdentifer),
+            PrefKeys.CustomColor(this.State().currentCategory, this.State().currentModel, colorIdentifer),
             ProgressRecords.WriteCustomColor(colorPicker.Color));
     }
 
     public void resetColor()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         if (colorPalleteGameobject?.Name == BackgroundControl)
         {
             SetBackground(Color.White);
@@ -148,11 +148,11 @@ public sealed partial class GameManager
             }
 
             greyColorList[g] = GreyOf(f);
-            this.Prefs().DeleteKey(PrefKeys.CustomColor(GlobalValues.currentCategory, GlobalValues.currentModel, g));
+            this.Prefs().DeleteKey(PrefKeys.CustomColor(this.State().currentCategory, this.State().currentModel, g));
         }
 
         colorPallete?.SetActive(false);
-        GlobalValues.isPanelOpen = false;
+        this.State().isPanelOpen = false;
     }
 
     private void SetBackground(Color c)

@@ -21,7 +21,7 @@ public sealed partial class GameManager
     /// <summary>With the aid on, the screen opens in the numbered view.</summary>
     public void applyNumbersAid()
     {
-        if (numbersAlways && !GlobalValues.isDone)
+        if (numbersAlways && !this.Colouring().isDone)
         {
             convertRGB();
         }
@@ -33,7 +33,7 @@ public sealed partial class GameManager
     /// </summary>
     public void markSelectedNumbers(int g, bool selected)
     {
-        if (!numbersAlways || GlobalValues.isGrayScale || g < 0 || g >= greyMaterialList.Count)
+        if (!numbersAlways || this.Colouring().isGrayScale || g < 0 || g >= greyMaterialList.Count)
         {
             return;
         }

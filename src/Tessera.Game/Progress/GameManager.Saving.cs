@@ -34,7 +34,7 @@ public sealed partial class GameManager
         WriteProgress(VoxelStateRecord(), layerInformationSaving(), percentage);
 
         fireCrackers?.SetActive(false);
-        GlobalValues.isDone = false;
+        this.Colouring().isDone = false;
         // The thumbnail shows the whole model, the layers still to come in their greys, not only
         // the slices revealed so far; the screen is left right after the capture.
         _ActivateAll();
@@ -74,8 +74,8 @@ public sealed partial class GameManager
     private Batch ProgressBatch(string voxels, string layers, float percentage)
     {
         var prefs = this.Prefs();
-        var c = GlobalValues.currentCategory;
-        var m = GlobalValues.currentModel;
+        var c = this.State().currentCategory;
+        var m = this.State().currentModel;
         var backups = storedProgress?.BackupWrites(prefs) ?? new List<(string Key, string Backup, PreferenceWrite Write)>();
         var writes = backups.Select(b => b.Write).ToList();
         writes.Add(PreferenceWrite.Text(PrefKeys.VoxelState(c, m), voxels));
@@ -159,7 +159,7 @@ public sealed partial class GameManager
             layers.Add(items);
         }
 
-        return ProgressRecords.WriteLayers(layers, GlobalValues.currentLayer);
+        return ProgressRecords.WriteLayers(layers, this.Colouring().currentLayer);
     }
 
     private string Destination(int sceneIdentifier)

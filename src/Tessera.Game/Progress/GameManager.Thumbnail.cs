@@ -69,12 +69,12 @@ public sealed partial class GameManager
 
         if (percentage > 0f && texture is not null)
         {
-            var c = GlobalValues.currentCategory;
-            var m = GlobalValues.currentModel;
+            var c = this.State().currentCategory;
+            var m = this.State().currentModel;
             saveTextureToFile(texture, ThumbnailFolder + c.ToString(System.Globalization.CultureInfo.InvariantCulture), m.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (backend is not null && c < GlobalValues.listofList.Count && m < GlobalValues.listofList[c].Count)
+            if (backend is not null && c < this.State().listofList.Count && m < this.State().listofList[c].Count)
             {
-                GlobalValues.listofList[c][m] = GalleryPictures.Make(backend, texture, $"thumbnail {PrefKeys.Suffix(c, m)}");
+                this.State().listofList[c][m] = this.State().GalleryPictures.Make(backend, texture, $"thumbnail {PrefKeys.Suffix(c, m)}");
             }
         }
 

@@ -29,7 +29,7 @@ public sealed partial class GameManager
     /// <summary>The grey view whatever the settings: each placeholder in the grey of its colour.</summary>
     public void showGreyView()
     {
-        GlobalValues.isGrayScale = true;
+        this.Colouring().isGrayScale = true;
         for (var i = 0; i < GroupCount && i < greyMaterialList.Count; i++)
         {
             greyMaterialList[i].MainTexture = null;
@@ -41,7 +41,7 @@ public sealed partial class GameManager
 
     public void convertRGB()
     {
-        GlobalValues.isGrayScale = false;
+        this.Colouring().isGrayScale = false;
         var atlas = NumberAtlas();
         for (var i = 0; i < GroupCount && i < greyMaterialList.Count; i++)
         {
@@ -56,13 +56,13 @@ public sealed partial class GameManager
             }
 
             material.Color = Color.White;
-            if (i == colorIdentifer && !GlobalValues.isDone)
+            if (i == colorIdentifer && !this.Colouring().isDone)
             {
                 material.Color = NumberedSelectedGrey;
             }
         }
 
-        if (!GlobalValues.isDone)
+        if (!this.Colouring().isDone)
         {
             markSelectedNumbers(colorIdentifer, true);
         }

@@ -48,7 +48,7 @@ public sealed class ProgressAutosave : Component
         {
             // What the store already holds: the flags as they were resumed, or nothing on a fresh start.
             _savedRemaining = _manager.resumedRemaining ?? _manager.totalCells;
-            _savedLayer = _manager.storedProgress is null ? 0 : GlobalValues.currentLayer;
+            _savedLayer = _manager.storedProgress is null ? 0 : this.Colouring().currentLayer;
         }
 
         if (remaining == _savedRemaining)
@@ -62,7 +62,7 @@ public sealed class ProgressAutosave : Component
             _dirtySince = now;
         }
 
-        if (GlobalValues.currentLayer != _savedLayer || remaining == 0 || now - _dirtySince >= MaxUnsavedSeconds)
+        if (this.Colouring().currentLayer != _savedLayer || remaining == 0 || now - _dirtySince >= MaxUnsavedSeconds)
         {
             Save(remaining, inBackground: true);
         }
@@ -106,9 +106,9 @@ public sealed class ProgressAutosave : Component
         }
 
         _savedRemaining = remaining;
-        _savedLayer = GlobalValues.currentLayer;
+        _savedLayer = this.Colouring().currentLayer;
         _dirtySince = double.NaN;
         Saves++;
-        Runtime.Log.Debug($"progress of model {PrefKeys.Suffix(GlobalValues.currentCategory, GlobalValues.currentModel)} kept while colouring: {percentage.ToString("0.##", CultureInfo.InvariantCulture)} %");
+        Runtime.Log.Debug($"progress of model {PrefKeys.Suffix(this.State().currentCategory, this.State().currentModel)} kept while colouring: {percentage.ToString("0.##", CultureInfo.InvariantCulture)} %");
     }
 }

@@ -92,14 +92,11 @@ public sealed class ScreenCensusTests
         ["Gallery, paint styles"] = new(() => Gallery(then: g => g.Press(g.Tile(2).FindDeep("Style")!)), "paintModePanel/Card/Oil", "paintModePanel", "Dim"),
         ["Gallery, rating"] = new(
             () => Gallery(
-                p =>
-                {
-                    // A model finished before, and this run's third visit of a model ends now.
-                    p.SetInt(PrefKeys.IsModelCompleted, 1);
-                    GlobalValues.numberofScreenOpen = ListManager.PromptAtScreenOpen - 1;
-                },
+                p => p.SetInt(PrefKeys.IsModelCompleted, 1),
                 then: g =>
                 {
+                    // A model finished before, and this run's third visit of a model ends now.
+                    g.State.numberofScreenOpen = ListManager.PromptAtScreenOpen - 1;
                     g.Press(g.Tile(0));
                     g.UntilColouring();
                     g.Game.Seconds(0.5f);

@@ -66,7 +66,7 @@ public sealed class MostUsedMethodTests
         }
 
         using var next = new GameHarness(new TestServices(opener: new RecordingOpener()));
-        Assert.Null(MostUsedMethod.current);
+        Assert.False(next.Runtime.Registry.TryGet<MostUsedMethod>(out _));
         next.Start(SceneNames.Splash);
         Assert.Null(next.Runtime.Find(MostUsedMethod.ObjectName));
     }
@@ -123,7 +123,7 @@ public sealed class MostUsedMethodTests
             opener: opener ?? new RecordingOpener(),
             installedApps: new InstalledApps(installed ?? Array.Empty<string>()));
         var g = new GameHarness(services);
-        GlobalValues.isAmazon = alternativeStore;
+        g.State.isAmazon = alternativeStore;
         g.Start(SceneNames.Home);
         g.Frames(1);
         return g;

@@ -104,7 +104,7 @@ public sealed class RatingPromptTests
             Visit(g, k, finish: false);
         }
 
-        Assert.Equal(3, GlobalValues.numberofScreenOpen);
+        Assert.Equal(3, g.State.numberofScreenOpen);
         Assert.False(g.Manager.ratingPanel!.ActiveSelf);
     }
 
@@ -114,7 +114,7 @@ public sealed class RatingPromptTests
         var opener = new RecordingOpener();
         var services = new TestServices(addresses: new Dictionary<string, string> { [AppSettings.StorePage] = StorePage }, opener: opener);
         using var g = new GalleryScreen(p => p.SetInt(PrefKeys.IsModelCompleted, 1), services: services);
-        GlobalValues.numberofScreenOpen = ListManager.PromptAtScreenOpen;
+        g.State.numberofScreenOpen = ListManager.PromptAtScreenOpen;
         g.Manager.simpleDemo!.loadData();
         g.Game.Seconds(0.5f);
         Assert.True(g.Manager.ratingPanel!.ActiveSelf);

@@ -15,7 +15,6 @@ public class PanelTransitionTests
 
     public PanelTransitionTests()
     {
-        GlobalValues.ResetProcessState();
         _screen = _h.Add("homePanel");
         _popup = _h.Add("settingPanel");
         _popup.SetActive(false);
@@ -99,6 +98,6 @@ public class PanelTransitionTests
     {
         var t = Make(PanelTransition.HalfSize, blocks: true);
         t.Open(_popup);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(_h.State.isPanelOpen);
     }
 }

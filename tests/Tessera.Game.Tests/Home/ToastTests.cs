@@ -13,7 +13,6 @@ public sealed class ToastTests
 
     public ToastTests()
     {
-        GlobalValues.ResetProcessState();
         var canvas = UiFactory.CreateCanvas(_h.Scene, "Canvas").GameObject;
         _toast = Widgets.ToastOverlay(canvas);
         _group = _toast.GetComponent<CanvasGroup>()!;
@@ -24,7 +23,7 @@ public sealed class ToastTests
     [Fact]
     public void TheToastIsTheCurrentOneAndInvisibleUntilShown()
     {
-        Assert.Same(_toast, Toast.current);
+        Assert.Same(_toast, _h.State.toast);
         Assert.Equal(0f, _group.Alpha);
         Assert.False(_group.BlocksRaycasts);
     }
@@ -57,6 +56,6 @@ public sealed class ToastTests
     {
         var canvas = UiFactory.CreateCanvas(_h.Scene, "Other").GameObject;
         var second = Widgets.ToastOverlay(canvas);
-        Assert.Same(second, Toast.current);
+        Assert.Same(second, _h.State.toast);
     }
 }

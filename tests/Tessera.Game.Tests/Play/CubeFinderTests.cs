@@ -30,7 +30,7 @@ public sealed class CubeFinderTests
     {
         Assert.True(Vector2.Distance(Centre, s.At(cube)) < 1f, $"cube {cube.Parent!.SiblingIndex}_{cube.SiblingIndex} drawn at {s.At(cube)}");
         Assert.Equal(CubeFinder.FarthestDistance, Vector3.Distance(s.Camera.Transform.Position, cube.Transform.Position), 3);
-        Assert.Equal(cube.Transform.Position, GlobalValues.pointAround);
+        Assert.Equal(cube.Transform.Position, s.Colouring.pointAround);
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public sealed class CubeFinderTests
         var cube = s.Voxel(0, 2);
         Assert.Same(cube, Finder(s).Current);
         Assert.True(Finder(s).IsGliding);
-        Assert.False(GlobalValues.isGrayScale);
+        Assert.False(s.Colouring.isGrayScale);
         s.Seconds(0.25f);
         Assert.True(cube.Transform.LocalScale.X > 1.1f);
         Assert.Equal(Vector3.One, s.Voxel(0, 1).Transform.LocalScale);
@@ -99,7 +99,7 @@ public sealed class CubeFinderTests
         s.Tap(1, 0);
         s.Seconds(1f);
         s.PressColour(1);
-        Assert.Equal(0, GlobalValues.magnetInLayer[1]);
+        Assert.Equal(0, s.Colouring.magnetInLayer[1]);
         var pose = (s.Camera.Transform.Position, s.Camera.Transform.WorldRotation);
 
         s.Game.Click("Find");
@@ -130,7 +130,7 @@ public sealed class CubeFinderTests
     public void TheOrbitTurnsAboutTheCubeShownAndAResetBringsItBackToTheModelsCentre()
     {
         using var s = PlayKeysTests.Open(Scattered);
-        var centre = GlobalValues.pointAround;
+        var centre = s.Colouring.pointAround;
         var cube = Find(s);
         s.Input.Drag(new Vector2(270f, 700f), new Vector2(360f, 650f), 10);
         s.Game.RunInput();
@@ -138,10 +138,10 @@ public sealed class CubeFinderTests
 
         s.Game.Click("ResetView");
         Assert.Equal(s.Manager.initialPosition, s.Camera.Transform.Position);
-        Assert.Equal(centre, GlobalValues.pointAround);
+        Assert.Equal(centre, s.Colouring.pointAround);
         s.Seconds(0.6f);
         Assert.Equal(GameManager.RestFieldOfView, s.Camera.FieldOfView);
-        Assert.True(GlobalValues.isGrayScale);
+        Assert.True(s.Colouring.isGrayScale);
     }
 
     [Fact]

@@ -81,7 +81,7 @@ public sealed class NeighbourShakeTests
         Assert.All(Voxels(s, 0, 1, 2), v => Assert.Empty(Neighbours(v)));
 
         FillAndLand(s, 0);
-        Assert.Equal(1, GlobalValues.currentLayer);
+        Assert.Equal(1, s.Colouring.currentLayer);
         var floor = Voxels(s, 0).ToList();
         var layer = Voxels(s, 1).ToList();
         foreach (var voxel in floor)
@@ -111,7 +111,7 @@ public sealed class NeighbourShakeTests
         s.Reopen();
         s.UntilResumed();
         s.Seconds(1f);
-        Assert.Equal(1, GlobalValues.currentLayer);
+        Assert.Equal(1, s.Colouring.currentLayer);
 
         var open = Voxels(s, 0, 1).ToList();
         foreach (var voxel in open)

@@ -120,7 +120,7 @@ public sealed class PaintBucketTests
         s.Prefs.SetInt(PrefKeys.NumberOfBucketPaint, 0);
         s.Game.Click("paintBucket");
         Assert.True(s.Manager.adsPanel!.ActiveSelf);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(s.State.isPanelOpen);
         s.Game.Seconds(0.5f);
         s.Game.Click("GetFills", s.Manager.adsPanel);
         Assert.Equal(2, s.Prefs.GetInt(PrefKeys.NumberOfBucketPaint, -1));
@@ -129,13 +129,13 @@ public sealed class PaintBucketTests
         // The house advertisement is up and keeps the model out of reach until it is closed, after 3 s.
         var ad = s.Game.Object("houseAd");
         Assert.True(ad.ActiveSelf);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(s.State.isPanelOpen);
         s.Game.Click("Close", ad);
         Assert.True(ad.ActiveSelf);
         s.Game.Seconds(3f);
         s.Game.Click("Close", ad);
         Assert.False(ad.ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.State.isPanelOpen);
     }
 
     [Theory]
@@ -181,9 +181,9 @@ public sealed class PaintBucketTests
         }
 
         Assert.Equal(0, s.ModelRemaining);
-        Assert.True(GlobalValues.isDone);
+        Assert.True(s.Colouring.isDone);
         Assert.True(s.Manager.fireCrackers!.ActiveSelf);
-        Assert.Equal(3, GlobalValues.currentLayer);
+        Assert.Equal(3, s.Colouring.currentLayer);
         s.Game.Click("Back");
         s.Game.Frames(2);
         Assert.Equal("0:T|1:T|2:T", s.Record("L0-0"));
@@ -197,7 +197,7 @@ public sealed class PaintBucketTests
         Select(s, 2);
         s.PressBucket();
         s.Game.Frames(2);
-        for (var guard = 0; guard < 20 && !GlobalValues.isDone; guard++)
+        for (var guard = 0; guard < 20 && !s.Colouring.isDone; guard++)
         {
             var next = s.Root.Children.Take(3).SelectMany(g => g.Children).FirstOrDefault(v => v.ActiveInHierarchy && v.Tag == VoxelTags.Grey);
             if (next is null)
@@ -213,8 +213,8 @@ public sealed class PaintBucketTests
             s.Seconds(1.2f);
         }
 
-        Assert.True(GlobalValues.isDone);
-        Assert.Equal(3, GlobalValues.currentLayer);
+        Assert.True(s.Colouring.isDone);
+        Assert.Equal(3, s.Colouring.currentLayer);
     }
 
     [Fact]
@@ -239,8 +239,8 @@ public sealed class PaintBucketTests
             s.Seconds(1f);
         }
 
-        Assert.True(GlobalValues.isDone);
-        Assert.Equal(3, GlobalValues.currentLayer);
+        Assert.True(s.Colouring.isDone);
+        Assert.Equal(3, s.Colouring.currentLayer);
     }
 
     [Fact]

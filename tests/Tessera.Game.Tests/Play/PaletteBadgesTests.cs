@@ -32,7 +32,7 @@ public sealed class PaletteBadgesTests
 
         // The last cube of the layer: the next one opens with its own counts.
         s.Tap(1, 0);
-        Assert.Equal(1, GlobalValues.currentLayer);
+        Assert.Equal(1, s.Colouring.currentLayer);
         Assert.Equal(new[] { "1", "2" }, Shown(s));
 
         s.Seconds(1.5f);

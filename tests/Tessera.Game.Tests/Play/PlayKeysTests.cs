@@ -70,7 +70,7 @@ public sealed class PlayKeysTests
         Assert.Equal(0, m.colorIdentifer);
         // A second click would open the colour editor; the key leaves it closed.
         Assert.False(m.colorPallete!.ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.State.isPanelOpen);
 
         // Colour 8 ("9") has no cube in the open layer: its button is hidden, and so is its key.
         Assert.False(m.PaletteButton(8)!.ActiveSelf);
@@ -87,7 +87,7 @@ public sealed class PlayKeysTests
         s.Tap(1, 0);
         // Colour 1 is done in this layer; its button stays, with nothing left.
         Assert.True(m.PaletteButton(1)!.ActiveSelf);
-        Assert.Equal(0, GlobalValues.magnetInLayer[1]);
+        Assert.Equal(0, s.Colouring.magnetInLayer[1]);
         Assert.Equal(0, m.colorIdentifer);
 
         Press(s, "Tab");
@@ -109,7 +109,7 @@ public sealed class PlayKeysTests
     public void AnArrowTurnsTheViewAsADragThatWayDoes(string key, float dx, float dy)
     {
         using var keyed = Open(Three);
-        var pivot = GlobalValues.pointAround;
+        var pivot = keyed.Colouring.pointAround;
         var radius = Vector3.Distance(keyed.Camera.Transform.Position, pivot);
         Press(keyed, key);
         keyed.Seconds(0.3f);
@@ -159,16 +159,16 @@ public sealed class PlayKeysTests
         using var s = Open(Three);
         Press(s, "Equal");
         s.Seconds(0.3f);
-        Assert.True(GlobalValues.isGrayScale);
+        Assert.True(s.Colouring.isGrayScale);
         Press(s, "Equal");
         s.Seconds(0.3f);
         Assert.True(s.Camera.FieldOfView < CameraPan.NumberedViewBelow);
-        Assert.False(GlobalValues.isGrayScale);
+        Assert.False(s.Colouring.isGrayScale);
         Press(s, "Minus");
         Press(s, "Minus");
         s.Seconds(0.3f);
         Assert.True(s.Camera.FieldOfView > CameraPan.NumberedViewBelow);
-        Assert.True(GlobalValues.isGrayScale);
+        Assert.True(s.Colouring.isGrayScale);
     }
 
     [Theory]
@@ -191,7 +191,7 @@ public sealed class PlayKeysTests
         Press(s, key);
         s.Seconds(0.6f);
         Assert.Equal(GameManager.NumbersFieldOfView, s.Camera.FieldOfView);
-        Assert.False(GlobalValues.isGrayScale);
+        Assert.False(s.Colouring.isGrayScale);
     }
 
     [Fact]
@@ -271,14 +271,14 @@ public sealed class PlayKeysTests
         Help();
         s.Seconds(0.4f);
         Assert.True(panel.ActiveSelf);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(s.State.isPanelOpen);
         Press(s, "2");
         Assert.Equal(0, s.Manager.colorIdentifer);
 
         Help();
         s.Seconds(0.4f);
         Assert.False(panel.ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.State.isPanelOpen);
         Press(s, "3");
         Assert.Equal(2, s.Manager.colorIdentifer);
     }
@@ -300,7 +300,7 @@ public sealed class PlayKeysTests
         s.Game.Click("Close", panel);
         s.Seconds(0.4f);
         Assert.False(panel.ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.State.isPanelOpen);
     }
 
     [Fact]

@@ -55,7 +55,7 @@ public sealed class ModelStoryTests
         s.Tap(1, 1);
         s.Tap(1, 2);
         s.Tap(0, 2);
-        Assert.True(GlobalValues.isDone);
+        Assert.True(s.Colouring.isDone);
         s.Seconds(1f);
         s.Manager.FinishWriting();
         Assert.Equal("2027-01-02", s.Record(D));

@@ -64,7 +64,7 @@ public sealed class NumbersAidTests
     public void OffTheRestViewIsGreyAsAlways()
     {
         using var s = Open(on: false);
-        Assert.True(GlobalValues.isGrayScale);
+        Assert.True(s.Colouring.isGrayScale);
         Assert.Equal(new string?[] { null, null, null }, Pictures(s));
         Assert.Equal(s.Manager.greyColorList, s.Manager.greyMaterialList.Select(m => m.Color));
     }
@@ -75,7 +75,7 @@ public sealed class NumbersAidTests
         using var s = Open(on: true);
         var m = s.Manager;
         var expected = new[] { "Models/Textures/1 outlined", "Models/Textures/2", "Models/Textures/3" };
-        Assert.False(GlobalValues.isGrayScale);
+        Assert.False(s.Colouring.isGrayScale);
         Assert.Equal(expected, Pictures(s));
         Assert.All(m.greyMaterialList, g => Assert.Equal(Color.White, g.Color));
 
@@ -114,7 +114,7 @@ public sealed class NumbersAidTests
         s.Reopen();
         s.UntilResumed();
         Assert.Equal(VoxelTags.Colored, s.Voxel(0, 0).Tag);
-        Assert.False(GlobalValues.isGrayScale);
+        Assert.False(s.Colouring.isGrayScale);
         var framed = s.Manager.colorIdentifer;
         Assert.All(Pictures(s).Select((name, g) => (name, g)), p => Assert.Equal($"Models/Textures/{p.g + 1}{(p.g == framed ? " outlined" : "")}", p.name));
     }
@@ -125,7 +125,7 @@ public sealed class NumbersAidTests
         // Each user of the number pictures says it lacks them: the textures, the outlined copies, the resource lookup.
         LoggedErrors.Expect(new System.Text.RegularExpressions.Regex(@"Models/Textures/\d+"));
         using var s = Open(on: true, pictures: false);
-        Assert.False(GlobalValues.isGrayScale);
+        Assert.False(s.Colouring.isGrayScale);
         Assert.Equal(GameManager.NumberedSelectedGrey, s.Manager.greyMaterialList[0].Color);
         Assert.Equal(Color.White, s.Manager.greyMaterialList[1].Color);
         Assert.Contains(s.Game.Services.Log.Recent, l => l.Contains("marked by its shade only", StringComparison.Ordinal));

@@ -152,7 +152,7 @@ public sealed class UnreadRecordsTests
             p.SetFloat(P, 100f);
         }))
         {
-            Assert.False(GlobalValues.isDone);
+            Assert.False(s.Colouring.isDone);
             Assert.False(s.Manager.fireCrackers!.ActiveSelf);
             Assert.True(s.Manager.buttonList!.ActiveInHierarchy);
             Assert.Contains(s.Game.Runtime.Log.Recent, l => l.Contains("ERROR") && l.Contains("record P0-0 says 100 %"));
@@ -169,7 +169,7 @@ public sealed class UnreadRecordsTests
             p.SetString(L, "0:T|1:T");
             p.SetFloat(P, 40f);
         });
-        Assert.True(GlobalValues.isDone);
+        Assert.True(done.Colouring.isDone);
         Assert.True(done.Manager.fireCrackers!.ActiveSelf);
     }
 
@@ -221,6 +221,6 @@ public sealed class UnreadRecordsTests
         }
 
         Assert.Equal(0, s.ModelRemaining);
-        Assert.True(GlobalValues.isDone);
+        Assert.True(s.Colouring.isDone);
     }
 }

@@ -32,7 +32,7 @@ public sealed class ScreenControlsTests
         var m = s.Manager;
         OpenEditorForSelectedColour(s);
         Assert.True(m.colorPallete!.ActiveSelf);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(s.State.isPanelOpen);
         Assert.Equal(0, m.colorIdentifer);
         Assert.Equal(m.colorList[0], m.defaultColorinColorPallete!.Color);
 
@@ -48,7 +48,7 @@ public sealed class ScreenControlsTests
 
         s.Game.Click("Save", m.colorPallete);
         Assert.False(m.colorPallete.ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.State.isPanelOpen);
         Assert.Equal("1.00,0.00,0.00", s.Record("C0-0-0"));
 
         // Saved with the model's progress, the colour comes back with it.
@@ -75,7 +75,7 @@ public sealed class ScreenControlsTests
         Assert.Equal(GameManager.GreyOf(m.colorList[0]), m.greyColorList[0]);
         Assert.False(s.Prefs.HasKey("C0-0-0"));
         Assert.False(m.colorPallete!.ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.State.isPanelOpen);
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public sealed class ScreenControlsTests
         Assert.True(s.Manager.adsPanel!.ActiveSelf);
         s.Game.Back();
         Assert.False(s.Manager.adsPanel.ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.State.isPanelOpen);
         Assert.Equal(SceneNames.Main, s.Game.Runtime.Scenes.ActiveName);
     }
 
@@ -199,7 +199,7 @@ public sealed class ScreenControlsTests
         Assert.False(stripBefore);
         strip.SetActive(true);
         var toast = s.Game.Object("Toast").GetComponent<CanvasGroup>()!;
-        Toast.current!.Show(global::Tessera.Game.Sharing.SavedToGallery, 1.5f);
+        s.State.toast!.Show(global::Tessera.Game.Sharing.SavedToGallery, 1.5f);
         // What the capture shows is what is up at the end of the frame of the press, when it reads the pixels.
         var captured = new List<(bool Back, bool Finished, bool Strip, float Toast, Color Background)>();
         s.Game.Backend.PixelsRead += _ => captured.Add((ui.backButton!.ActiveSelf, ui.bottomIcons!.ActiveSelf, strip.ActiveSelf, toast.Alpha, s.Camera.BackgroundColor));

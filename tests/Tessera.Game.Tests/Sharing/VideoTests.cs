@@ -33,7 +33,7 @@ public sealed class VideoTests
     {
         using var s = Finished();
         var m = s.Manager;
-        using var stage = FilmStage.From(m, FilmMaker.CaptionFor(s.Game.Services.Services, 0, 0))!;
+        using var stage = FilmStage.From(m, FilmMaker.CaptionFor(s.Game.Services.Services, s.State, 0, 0))!;
         var plan = stage.Plan;
         var target = (HeadlessRenderTarget)s.Game.Backend.CreateRenderTarget(FilmPlan.Width, FilmPlan.Height, "film")!;
         var renderer = new RenderStage(s.Game.Backend);
@@ -85,13 +85,12 @@ public sealed class VideoTests
     public void TheCaptionNamesTheCategoryAndNumberOrTheImportedFile(int category, int model, string caption)
     {
         using var services = new TestServices();
-        GlobalValues.ResetProcessState();
-        GlobalValues.categories = new[] { "alphabets", ImportedModels.Name };
+        var state = new GlobalValues { categories = new[] { "alphabets", ImportedModels.Name } };
         var name = ImportedModels.SourceNamePath(services.Paths, 0);
         Directory.CreateDirectory(Path.GetDirectoryName(name)!);
         File.WriteAllText(name, "My Castle\n");
 
-        Assert.Equal(caption, FilmMaker.CaptionFor(services.Services, category, model));
+        Assert.Equal(caption, FilmMaker.CaptionFor(services.Services, state, category, model));
     }
 
     [Fact]
@@ -105,7 +104,7 @@ public sealed class VideoTests
         s.Game.Click(FilmMaker.ControlName, s.Manager.bottomIcons);
         var panel = s.Game.Object(FilmMaker.PanelName);
         Assert.True(panel.ActiveSelf);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(s.State.isPanelOpen);
         var progress = new List<float>();
         for (var i = 0; i < 600 && film.savedPath is null; i++)
         {
@@ -194,7 +193,7 @@ public sealed class VideoTests
         Assert.Empty(Directory.GetFiles(s.Game.Services.VideoAlbum, "*", SearchOption.AllDirectories));
         s.Game.Seconds(0.5f);
         Assert.False(panel.ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.State.isPanelOpen);
         // The back key went to the pop-up, not to the screen.
         Assert.Equal(SceneNames.Main, s.Game.Runtime.Scenes.ActiveName);
         Assert.True(s.Manager.bottomIcons!.ActiveSelf);
@@ -220,7 +219,7 @@ public sealed class VideoTests
         Assert.Empty(Directory.GetFiles(s.Game.Services.VideoAlbum, "*", SearchOption.AllDirectories));
         Assert.False(s.Game.Object(FilmMaker.PanelName).ActiveSelf);
         Assert.False(s.Game.Object(SharePanelLayout.PanelName).ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.State.isPanelOpen);
         Assert.Contains(s.Game.Services.Log.Recent, l => l.Contains("ERROR", StringComparison.Ordinal) && l.Contains("cannot be made", StringComparison.Ordinal));
     }
 

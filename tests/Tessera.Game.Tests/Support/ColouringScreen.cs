@@ -15,8 +15,8 @@ internal sealed class ColouringScreen : IDisposable
         var path = Game.Services.Paths.InPersistentData(ModelFileReader.RelativePath(0, model));
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, modelJson);
-        GlobalValues.currentCategory = 0;
-        GlobalValues.currentModel = model;
+        Game.State.currentCategory = 0;
+        Game.State.currentModel = model;
         Game.Services.Prefs.SetInt(PrefKeys.IsLongPress, longPress ? 1 : 0);
         // The player has been offered the tutorial: the first visit of all would go there instead.
         Game.Services.Prefs.SetInt(PrefKeys.IsUserLearning, 1);
@@ -48,6 +48,10 @@ internal sealed class ColouringScreen : IDisposable
     public string Record(string key) => Prefs.GetString(key, "<absent>");
 
     public GameHarness Game { get; }
+
+    public GlobalValues State => Game.State;
+
+    public ColouringState Colouring => Game.Colouring;
 
     public GameManager Manager => GameManager.Of(Game.Scene) ?? throw new InvalidOperationException("no colouring controller on the screen");
 

@@ -35,6 +35,12 @@ internal sealed class GameHarness : IDisposable
 
     public Scene Scene => Runtime.Scene;
 
+    /// <summary>The state this game's screens share.</summary>
+    public GlobalValues State => Runtime.State();
+
+    /// <summary>The colouring screen's shared state of the loaded scene (a fresh one on any other screen).</summary>
+    public ColouringState Colouring => Scene.Colouring();
+
     public void Start(string scene)
     {
         Runtime.Scenes.LoadImmediately(scene);

@@ -30,7 +30,7 @@ public sealed class VideoTutorialTests : IDisposable
         OpenVideos();
         var videos = Videos;
 
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(_g.State.isPanelOpen);
         Assert.False(_g.Object("tutorialSelectionPanel").ActiveSelf);
         Assert.True(videos.GameObject.ActiveSelf);
         Assert.False(_g.Object("homePanel").ActiveSelf);
@@ -84,7 +84,7 @@ public sealed class VideoTutorialTests : IDisposable
         var clicks = _g.Audio.PlaysStarted;
 
         _g.Click("Close", videos.GameObject);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(_g.State.isPanelOpen);
         Assert.False(videos.videoPlayer[1].IsPlaying);
         Assert.Equal(0, videos.videoPlayer[1].Time);
         Assert.Equal(clicks + 1, _g.Audio.PlaysStarted);
@@ -116,7 +116,7 @@ public sealed class VideoTutorialTests : IDisposable
         Assert.True(_g.Object("homePanel").ActiveSelf);
         Assert.False(_g.Object("exitPanel").ActiveSelf);
         Assert.Equal(clicks, _g.Audio.PlaysStarted);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(_g.State.isPanelOpen);
         // No stop was asked for: the player keeps its place, but a hidden pop-up decodes nothing.
         Assert.True(videos.videoPlayer[0].IsPlaying);
         Assert.True(videos.videoPlayer[0].Time > 0.4);
