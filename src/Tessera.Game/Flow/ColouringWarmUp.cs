@@ -38,6 +38,9 @@ public sealed class ColouringWarmUp : Component
     /// <summary>True once the private screen opened its model and ran its frames.</summary>
     public bool Done { get; private set; }
 
+    /// <summary>The private screen's folder in the temporary folder, deleted when it is done; null before it is made.</summary>
+    public string? Folder { get; private set; }
+
     protected override void Start() => StartRoutine(Begin());
 
     private IEnumerator Begin()
@@ -139,6 +142,7 @@ public sealed class ColouringWarmUp : Component
     private void OpenPrivateScreen(Services game)
     {
         var folder = Path.Combine(Path.GetTempPath(), $"tessera-warm-up-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        Folder = folder;
         var log = new Log { WriteToStandardError = false };
         try
         {

@@ -6,12 +6,8 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Flow;
 
 /// <summary>The splash screen's warm-up of the colouring screen: it runs, and nothing of it reaches the game.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ColouringWarmUpTests
 {
-    private static string[] WarmUpFolders() =>
-        Directory.GetDirectories(Path.GetTempPath(), $"tessera-warm-up-{Environment.ProcessId}-*");
-
     [Fact]
     public void TheSplashReadiesTheColouringScreenAndHandsOverWithTheSharedStateAsItWas()
     {
@@ -47,7 +43,9 @@ public sealed class ColouringWarmUpTests
         // first visit, and model 0 has no progress. The warm-up's folder is gone.
         Assert.False(g.Services.Prefs.HasKey(PrefKeys.IsUserLearning));
         Assert.False(g.Services.Prefs.HasKey(PrefKeys.Progress(0, 0)));
-        Assert.Empty(WarmUpFolders());
+        // Other games of these tests may warm up beside this one: only this one's folder is looked for.
+        Assert.StartsWith(Path.GetTempPath(), warmUp.Folder, StringComparison.Ordinal);
+        Assert.False(Directory.Exists(warmUp.Folder));
         Assert.DoesNotContain(g.Services.Log.Recent, l => l.Contains("warm-up was cut short", StringComparison.Ordinal));
     }
 }

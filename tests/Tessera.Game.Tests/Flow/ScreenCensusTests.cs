@@ -11,7 +11,6 @@ namespace Tessera.Game.Tests.Flow;
 /// state below names its pop-up and the dim layer behind it, and every control outside the pop-up must
 /// be covered by one of the two, except the ones a state names as drawn above it on purpose.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ScreenCensusTests
 {
     public static TheoryData<string> ScreenNames => new(Screens.Keys);

@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Gallery;
 
 /// <summary>The gallery grid, its thumbnail cache, and the roads from a tile into the colouring screen.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class GalleryTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Gallery;
 
 /// <summary>The links component: one per run, kept across scenes, and its choice between app and web forms.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class MostUsedMethodTests
 {
     private const string Package = AppSettings.DefaultPackageName;

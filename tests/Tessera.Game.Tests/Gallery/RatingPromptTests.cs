@@ -8,7 +8,6 @@ namespace Tessera.Game.Tests.Gallery;
 /// The rating prompt over whole runs of the game: the player goes from the gallery into the colouring
 /// screen and back, and the prompt is looked for at every arrival in the gallery.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class RatingPromptTests
 {
     internal const string StorePage = "https://store.test/app?id=";

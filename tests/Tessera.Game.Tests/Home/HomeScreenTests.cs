@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 
 namespace Tessera.Game.Tests.Home;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class HomeScreenTests : IDisposable
 {
     private readonly GameHarness _g = new();

@@ -4,7 +4,6 @@ using Tessera.Game.Tests.Support;
 
 namespace Tessera.Game.Tests.Home;
 
-[Collection(GlobalStateCollection.Name)]
 public class MusicManagerTests
 {
     private readonly Harness _h = new Harness(SceneNames.Home, SceneNames.Gallery).WithServices();

@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 
 namespace Tessera.Game.Tests.Home;
 
-[Collection(GlobalStateCollection.Name)]
 public class PanelTransitionTests
 {
     private readonly Harness _h = new();

@@ -8,7 +8,6 @@ namespace Tessera.Game.Tests.Import;
 /// Files dropped on the window: imported with a toast, refused with a toast and one log line. The import
 /// runs off the game thread, so the tests run frames until it reports back.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class FileDropTests
 {
     private static string Write(GameHarness game, string name, byte[] bytes)

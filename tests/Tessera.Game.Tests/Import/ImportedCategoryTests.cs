@@ -5,7 +5,6 @@ using static Tessera.Game.Tests.Support.VoxFileWriter;
 namespace Tessera.Game.Tests.Import;
 
 /// <summary>The gallery once a model has been imported: the category grid, then "My models" with its own pictures.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ImportedCategoryTests
 {
     private static void ImportTwo(DataPaths paths, Log log)

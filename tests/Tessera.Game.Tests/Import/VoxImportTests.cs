@@ -4,7 +4,6 @@ using static Tessera.Game.Tests.Support.VoxFileWriter;
 
 namespace Tessera.Game.Tests.Import;
 
-[Collection(GlobalStateCollection.Name)]
 public class VoxImportTests
 {
     private static string WriteVox(TestServices services, string name, byte[] bytes)

@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 
 namespace Tessera.Game.Tests.Play;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ColorSelectionTests : IDisposable
 {
     private const string FourColours = """

@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Play;
 
 /// <summary>The colouring screen played through the pointer: taps, long presses and strokes, the counters, layers and the finish.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ColouringScreenTests
 {
     /// <summary>Voxel positions are world positions, 40 units in front of the camera. Two layers: y = 0 holds 0_0, 0_1 (colour 0) and 1_0 (colour 1); y = 1 holds 0_2 and 1_1, 1_2.</summary>

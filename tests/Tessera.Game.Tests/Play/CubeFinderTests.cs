@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Play;
 
 /// <summary>Find: the nearest cube left of the selected colour glides to the centre and pulses; again, the next; with none left, a toast.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class CubeFinderTests
 {
     /// <summary>One layer: colour 0 at x = 0, 3, 7 and 12, colour 1 at x = 5, all 40 in front; the camera rests level with x = 5.4.</summary>

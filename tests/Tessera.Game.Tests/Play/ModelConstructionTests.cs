@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 
 namespace Tessera.Game.Tests.Play;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ModelConstructionTests : IDisposable
 {
     private readonly ModelFixture _f = new();

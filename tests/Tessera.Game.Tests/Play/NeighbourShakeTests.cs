@@ -9,7 +9,6 @@ namespace Tessera.Game.Tests.Play;
 /// The neighbours a voxel meets as its layer opens (the 26 cells around it, among the layers opened so
 /// far), and the shake of the coloured ones among them when it takes its colour.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class NeighbourShakeTests
 {
     /// <summary>

@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Play;
 
 /// <summary>The paint bucket: its pace, its counter and refill, and models that can always be finished however fills and taps mix.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class PaintBucketTests
 {
     /// <summary>25 voxels of colour 0 and one of colour 1 on the ground; colour 1 has four more voxels a layer up.</summary>

@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Play;
 
 /// <summary>The counts on the palette: each button shows how many of its cubes are left in the open layer, hidden at 0.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class PaletteBadgesTests
 {
     private static GameObject Badge(ColouringScreen s, int g) => s.Manager.PaletteButton(g)!.Find(ModelStage.BadgeName)!;

@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Play;
 
 /// <summary>The colouring screen's keys: each acts through the path of its click or gesture and under the same rules.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class PlayKeysTests
 {
     /// <summary>Eleven colours, one cube each in a row on the ground, except colour 8 (label "9"), whose cube is a layer up.</summary>

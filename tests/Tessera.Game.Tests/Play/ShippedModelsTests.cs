@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Play;
 
 /// <summary>Every shipped model installs, reads and builds into a tree the colouring screen can rely on.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ShippedModelsTests : IDisposable
 {
     private static readonly string ShippedAssets = Content.ShippedContent.StreamingAssetsFolder;

@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Progress;
 
 /// <summary>Colouring is written while it happens: no change waits more than 5 s, a layer's end at once, closing the app too.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class AutosaveTests
 {
     private const string S = "S0-0";

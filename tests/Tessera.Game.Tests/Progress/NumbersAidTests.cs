@@ -8,7 +8,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Progress;
 
 /// <summary>"Numbers always": the number pictures at every zoom, the selected colour framed, the grey view kept for thumbnails.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class NumbersAidTests
 {
     /// <summary>The colouring screen with the shipped number pictures (unless <paramref name="pictures"/> is false), and the aid as <paramref name="on"/> says.</summary>

@@ -7,7 +7,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Progress;
 
 /// <summary>Leaving the colouring screen saves; coming back resumes exactly, even from records that do not fit.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class SavingAndResumeTests
 {
     private const string S = "S0-0";

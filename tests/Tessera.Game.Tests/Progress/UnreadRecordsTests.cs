@@ -9,7 +9,6 @@ namespace Tessera.Game.Tests.Progress;
 /// Records that cannot be used in full: what reads is resumed, what does not is kept aside before the
 /// first save over it, a stored percentage never overrules the voxel flags, and the reveal drops no tap.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class UnreadRecordsTests
 {
     private const string S = "S0-0";

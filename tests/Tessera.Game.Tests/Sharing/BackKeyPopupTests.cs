@@ -11,7 +11,6 @@ namespace Tessera.Game.Tests.Sharing;
 /// (the house advertisement only once its close control works), and no thumbnail or picture is
 /// taken while a pop-up shows.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class BackKeyPopupTests
 {
     /// <summary>One cube: a tap finishes the model.</summary>

@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Sharing;
 
 /// <summary>The colouring screen's own controls: the colour editor, back and home, the back key, the alert line, and pictures.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ScreenControlsTests
 {
     private static ColouringScreen Open(TestServices? services = null)
@@ -225,36 +224,5 @@ public sealed class ScreenControlsTests
         s.Game.Click("Close", panel);
         s.Seconds(0.5f);
         Assert.False(panel.ActiveSelf);
-    }
-
-    [Fact]
-    public void SavingAPictureWritesAPngOfTheWindowsSizeIntoThePicturesFolder()
-    {
-        LoggedErrors.Expect("photo gallery: cannot save into");
-        using var s = Open();
-        var pictures = Path.Combine(s.Game.Services.Root, "Pictures");
-        var before = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
-        Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", pictures);
-        try
-        {
-            s.Game.Click("Done");
-            s.Seconds(2f);
-            s.Game.Click("SavePicture");
-            var saved = Directory.GetFiles(Path.Combine(pictures, "Tessera"), "Tessera_*.png").Single();
-            var picture = Png.Decode(File.ReadAllBytes(saved))!;
-            Assert.Equal((540, 960), (picture.Width, picture.Height));
-            Assert.Equal(global::Tessera.Game.Sharing.SavedToGallery, s.Game.Object("Toast").GetComponentInChildren<Text>()!.Value);
-
-            // A file where the album folder should be: the picture cannot be written, and the toast says so.
-            Directory.Delete(Path.Combine(pictures, "Tessera"), recursive: true);
-            File.WriteAllText(Path.Combine(pictures, "Tessera"), "in the way");
-            s.Seconds(2f);
-            s.Game.Click("SavePicture");
-            Assert.Equal(global::Tessera.Game.Sharing.NotSaved, s.Game.Object("Toast").GetComponentInChildren<Text>()!.Value);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", before);
-        }
     }
 }

@@ -11,7 +11,6 @@ namespace Tessera.Game.Tests.Sharing;
 /// colours while the model turns once), the film piped through the real ffmpeg and read back with the
 /// engine's decoder, its pop-up with Cancel, and the control's absence where no ffmpeg is installed.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class VideoTests
 {
     /// <summary>Three layers of two colours, widest at the bottom: 0_0 0_1 1_0 at y = 0, 1_1 0_2 at y = 1, 1_2 at y = 2.</summary>
@@ -106,12 +105,7 @@ public sealed class VideoTests
         Assert.True(panel.ActiveSelf);
         Assert.True(s.State.isPanelOpen);
         var progress = new List<float>();
-        for (var i = 0; i < 600 && film.savedPath is null; i++)
-        {
-            s.Game.Frames(1);
-            progress.Add(film.progressBar!.FillAmount);
-            Thread.Sleep(1);
-        }
+        s.Game.FramesUntil(() => film.savedPath is not null, () => progress.Add(film.progressBar!.FillAmount), quickFrames: 0);
 
         var file = Assert.Single(Directory.GetFiles(s.Game.Services.VideoAlbum, "*", SearchOption.AllDirectories));
         Assert.Equal(file, film.savedPath);
@@ -167,11 +161,7 @@ public sealed class VideoTests
         s.Game.Click(FilmMaker.ControlName, s.Manager.bottomIcons);
         var draft = film.Recording!.Draft.TemporaryPath;
         // Cut off while ffmpeg writes: part of a file is there.
-        for (var i = 0; i < 400 && !(File.Exists(draft) && new FileInfo(draft).Length > 0); i++)
-        {
-            s.Game.Frames(1);
-            Thread.Sleep(2);
-        }
+        s.Game.FramesUntil(() => File.Exists(draft) && new FileInfo(draft).Length > 0, quickFrames: 0);
 
         Assert.True(File.Exists(draft), "ffmpeg never began its file");
         Assert.NotNull(film.Recording);
@@ -208,11 +198,7 @@ public sealed class VideoTests
         var film = s.Game.Scene.FindObjectOfType<FilmMaker>()!;
 
         s.Game.Click(FilmMaker.ControlName, s.Manager.bottomIcons);
-        for (var i = 0; i < 400 && film.Recording is not null; i++)
-        {
-            s.Game.Frames(1);
-            Thread.Sleep(1);
-        }
+        s.Game.FramesUntil(() => film.Recording is null, quickFrames: 0);
 
         Assert.Null(film.Recording);
         Assert.Equal(FilmMaker.NotMade, s.Game.Object("Toast").GetComponentInChildren<Text>()!.Value);

@@ -1,9 +1,7 @@
 using Tessera.Game;
-using Tessera.Game.Tests.Support;
 
 namespace Tessera.Game.Tests.State;
 
-[Collection(GlobalStateCollection.Name)]
 public class GlobalValuesTests
 {
     private readonly GlobalValues _state = new();

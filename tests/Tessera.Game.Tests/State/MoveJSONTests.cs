@@ -4,7 +4,6 @@ using Tessera.Game.Tests.Support;
 
 namespace Tessera.Game.Tests.State;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class MoveJSONTests : IDisposable
 {
     private readonly TestServices _s = new("1.2");

@@ -45,6 +45,22 @@ internal sealed class ColouringScreen : IDisposable
 
     public IPreferenceStore Prefs => Game.Services.Prefs;
 
+    /// <summary>
+    /// Frames until the store holds every cube coloured so far and no write is on its way. The autosave
+    /// writes beside the game and starts a write only once the last one has landed: frames that pass far
+    /// quicker than the player's (tests running side by side) can outrun a write.
+    /// </summary>
+    public void UntilStored()
+    {
+        Game.FramesUntil(() => !Manager.IsWriting && StoredRemaining() == ModelRemaining);
+        Manager.FinishWriting();
+    }
+
+    private int StoredRemaining() =>
+        ProgressRecords.ParseVoxelState(Prefs.GetString(PrefKeys.VoxelState(State.currentCategory, State.currentModel), ""), out _) is { } groups
+            ? groups.Sum(g => g.Remaining)
+            : -1;
+
     public string Record(string key) => Prefs.GetString(key, "<absent>");
 
     public GameHarness Game { get; }

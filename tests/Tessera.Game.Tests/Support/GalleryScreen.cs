@@ -47,11 +47,8 @@ internal sealed class GalleryScreen : IDisposable
     /// <summary>Frames until the gallery shows its grid, as the player sees it: its loading panel gone.</summary>
     public void Settle()
     {
-        for (var i = 0; i < 600 && (Game.Runtime.Scenes.ActiveName != SceneNames.Gallery || Game.Object("loadingPanel").ActiveSelf); i++)
-        {
-            Game.Frames(1);
-        }
-
+        // The saved pictures are read beside the game: frames until they are in.
+        Game.FramesUntil(() => Game.Runtime.Scenes.ActiveName == SceneNames.Gallery && !Game.Object("loadingPanel").ActiveSelf);
         Game.Frames(2);
     }
 

@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Tutorial;
 
 /// <summary>How the tutorial is entered and left: its start panel, the end panel's return, the first-visit offer and the home screen's choice.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class TutorialFlowTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Tutorial;
 
 /// <summary>The tutorial's five steps played with a mouse: each reacts to its own gesture only and moves on a fixed time after it.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class TutorialStepTests
 {
     private const float Frame = GameHarness.Step;

@@ -9,7 +9,6 @@ namespace Tessera.Game.Tests.Tutorial;
 /// clip plays, what the toggle and the close button do to the two players and the caption, and the home
 /// screen's back key. The clips here come from a decoder whose frames are ready at once (ten a second).
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class VideoTutorialTests : IDisposable
 {
     private readonly HeadlessVideoDecoder _decoder = new(new VideoFormat(8, 6, 10), 1000);
