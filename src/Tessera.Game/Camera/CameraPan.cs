@@ -23,16 +23,16 @@ public sealed class CameraPan : ModelGestures
 
     protected override void Zoomed(float old, float value, float offset)
     {
-        var manager = GetComponent<GameManager>();
+        var views = GetComponent<PlaceholderViews>();
         var crossing = Crossing(old, value);
         var grey = this.Colouring().isGrayScale;
         if (crossing > 0 && grey)
         {
-            manager?.convertRGB();
+            views?.convertRGB();
         }
         else if (crossing < 0 && !grey)
         {
-            manager?.convertGrayScale();
+            views?.convertGrayScale();
         }
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class GameManager
         float to;
         if (from != RestFieldOfView || this.Colouring().isDone)
         {
-            convertGrayScale();
+            Views?.convertGrayScale();
             GetComponent<CubeFinder>()?.StopGlide();
             Transform.Position = initialPosition;
             Transform.WorldRotation = Rotation.Euler(Vector3.Zero);
@@ -30,7 +30,7 @@ public sealed partial class GameManager
         }
         else
         {
-            convertRGB();
+            Views?.convertRGB();
             to = NumbersFieldOfView;
         }
 

@@ -171,7 +171,7 @@ public sealed class CubeFinder : Component
         var endZoom = MathF.Min(startZoom, GameManager.NumbersFieldOfView);
         if (endZoom <= CameraPan.NumberedViewBelow && this.Colouring().isGrayScale)
         {
-            manager.convertRGB();
+            manager.Views?.convertRGB();
         }
 
         StopGlide();

@@ -71,7 +71,7 @@ public sealed partial class GameManager
         this.Colouring().currentLayer = 0;
         var prefs = this.Prefs();
         longPressMode = prefs.GetInt(PrefKeys.IsLongPress, PrefKeys.IsLongPressDefault) == 1;
-        readNumbersAid();
+        Views?.readNumbersAid();
         if (numberofHint is not null)
         {
             numberofHint.Value = prefs.GetInt(PrefKeys.NumberOfBucketPaint, PrefKeys.NumberOfBucketPaintDefault).ToString(CultureInfo.InvariantCulture);
@@ -122,7 +122,7 @@ public sealed partial class GameManager
             selectCurrentColors(firstColorSelection());
         }
 
-        applyNumbersAid();
+        Views?.applyNumbersAid();
         shared.isGestureUnlock = true;
         this.State().isPanelOpen = false;
 

@@ -105,7 +105,7 @@ public sealed partial class GameManager
             greyMaterialList[currentColor].Color = SelectedNumberedGrey;
         }
 
-        markSelectedNumbers(currentColor, true);
+        Views?.markSelectedNumbers(currentColor, true);
 
         foreach (var voxel in group.Children)
         {
@@ -135,7 +135,7 @@ public sealed partial class GameManager
             greyMaterialList[colorIdentifer].Color = Color.White;
         }
 
-        markSelectedNumbers(colorIdentifer, false);
+        Views?.markSelectedNumbers(colorIdentifer, false);
 
         foreach (var voxel in group.Children)
         {

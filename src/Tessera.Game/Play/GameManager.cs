@@ -82,6 +82,9 @@ public sealed partial class GameManager : Component
     /// <summary>The controller of a colouring screen, on its main camera.</summary>
     public static GameManager? Of(Scene? scene) => scene is null ? null : Camera.Main(scene)?.GetComponent<GameManager>();
 
+    /// <summary>The placeholders' looks, a part of the screen beside this controller; none on a stage without it.</summary>
+    public PlaceholderViews? Views => GetComponent<PlaceholderViews>();
+
     /// <summary>Number of colour groups: every child of the model root but the marker holder.</summary>
     public int GroupCount => character is null ? 0 : Math.Max(0, character.ChildCount - 1);
 

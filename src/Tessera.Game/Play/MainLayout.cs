@@ -52,6 +52,8 @@ public static class MainLayout
         canvas.AddComponent(ui.film!);
         canvas.AddComponent(ui);
 
+        // The screen's parts beside the controller, which reaches them at its start.
+        cameraObject.AddComponent<PlaceholderViews>();
         cameraObject.AddComponent<CameraPan>();
         cameraObject.AddComponent(keys.Finder);
         cameraObject.AddComponent(keys.Keys);

@@ -122,7 +122,7 @@ public sealed partial class GameManager
             AdsBar.Color = Color.White;
         }
 
-        showGreyView();
+        Views?.showGreyView();
     }
 
     /// <summary>Per colour group its remaining count and one flag per voxel (1 = coloured).</summary>

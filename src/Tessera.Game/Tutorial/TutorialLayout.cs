@@ -10,7 +10,7 @@ namespace Tessera.Game;
 /// </summary>
 public static class TutorialLayout
 {
-    public const string NumberPicture = GameManager.NumberPicturePrefix + "1";
+    public const string NumberPicture = PlaceholderViews.NumberPicturePrefix + "1";
 
     public static void Build(Scene scene)
     {

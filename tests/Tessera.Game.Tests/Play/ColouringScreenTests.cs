@@ -253,7 +253,7 @@ public sealed class ColouringScreenTests
         }
 
         Assert.False(s.Colouring.isGrayScale);
-        Assert.Equal(GameManager.NumberedSelectedGrey, m.greyMaterialList[0].Color);
+        Assert.Equal(PlaceholderViews.NumberedSelectedGrey, m.greyMaterialList[0].Color);
         Assert.Equal(Color.White, m.greyMaterialList[1].Color);
 
         while (s.Camera.FieldOfView <= 50f)

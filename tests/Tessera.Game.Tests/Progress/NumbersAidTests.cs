@@ -34,7 +34,7 @@ public sealed class NumbersAidTests
     /// </summary>
     private static string?[] Pictures(ColouringScreen s)
     {
-        var atlas = s.Manager.NumberAtlas();
+        var atlas = s.Manager.Views!.NumberAtlas();
         return s.Manager.greyMaterialList.Select(m =>
         {
             if (atlas is null || !ReferenceEquals(m.MainTexture, atlas.Texture))
@@ -125,7 +125,7 @@ public sealed class NumbersAidTests
         LoggedErrors.Expect(new System.Text.RegularExpressions.Regex(@"Models/Textures/\d+"));
         using var s = Open(on: true, pictures: false);
         Assert.False(s.Colouring.isGrayScale);
-        Assert.Equal(GameManager.NumberedSelectedGrey, s.Manager.greyMaterialList[0].Color);
+        Assert.Equal(PlaceholderViews.NumberedSelectedGrey, s.Manager.greyMaterialList[0].Color);
         Assert.Equal(Color.White, s.Manager.greyMaterialList[1].Color);
         Assert.Contains(s.Game.Services.Log.Recent, l => l.Contains("marked by its shade only", StringComparison.Ordinal));
     }
