@@ -113,7 +113,7 @@ internal sealed class PlaySession
         Shot("idle");
         Report("idle", Measure(Frames), "median_ms", t => t.Median);
 
-        manager.resetWithAnimation(0.5f);
+        manager.ViewReset!.resetWithAnimation(0.5f);
         Seconds(1f);
         if (Runtime.Scene.Colouring().isGrayScale || _view.Camera.FieldOfView > CameraPan.NumberedViewBelow)
         {

@@ -161,7 +161,7 @@ public abstract class ModelGestures : Component
 
     public void panning(Vector2 directionVector)
     {
-        CameraMoves.Pan(Transform, directionVector, panSpeed, cam?.FieldOfView ?? GameManager.RestFieldOfView);
+        CameraMoves.Pan(Transform, directionVector, panSpeed, cam?.FieldOfView ?? ViewReset.RestFieldOfView);
         Panned();
     }
 

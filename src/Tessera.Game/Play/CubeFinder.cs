@@ -9,7 +9,7 @@ namespace Tessera.Game;
 /// at the centre of the screen, close up in the numbered view, and the cube pulses for a moment. Pressed again it goes on to the
 /// nearest cube not visited yet (from the one it showed last), and after the last starts over. With
 /// none left a toast says so. The orbit then turns about the cube shown; a view reset brings the orbit
-/// back to the model's centre (see <see cref="GameManager.resetWithAnimation"/>).
+/// back to the model's centre (see <see cref="ViewReset.resetWithAnimation"/>).
 /// </summary>
 public sealed class CubeFinder : Component
 {
@@ -167,8 +167,8 @@ public sealed class CubeFinder : Component
         // Close up, the numbers tell which cube it is: the view zooms in to the numbered view as a
         // reset does, and the reset brings it back.
         var camera = GetComponent<Camera>();
-        var startZoom = camera?.FieldOfView ?? GameManager.RestFieldOfView;
-        var endZoom = MathF.Min(startZoom, GameManager.NumbersFieldOfView);
+        var startZoom = camera?.FieldOfView ?? ViewReset.RestFieldOfView;
+        var endZoom = MathF.Min(startZoom, ViewReset.NumbersFieldOfView);
         if (endZoom <= CameraPan.NumberedViewBelow && this.Colouring().isGrayScale)
         {
             manager.Views?.convertRGB();

@@ -91,7 +91,7 @@ public sealed partial class GameManager
 
         character?.GetComponent<LevelCompletion>()?.startUp();
         var camera = GetComponent<Camera>();
-        initialZoom = camera?.FieldOfView ?? RestFieldOfView;
+        initialZoom = camera?.FieldOfView ?? ViewReset.RestFieldOfView;
         initialRotation = Transform.LocalEulerAngles;
         initialPosition = Transform.Position;
 
@@ -236,7 +236,7 @@ public sealed partial class GameManager
     public IEnumerator animationOnComplete()
     {
         yield return Wait.Seconds(FinishedResetDelay);
-        resetWithAnimation(FinishedResetTime);
+        ViewReset?.resetWithAnimation(FinishedResetTime);
         yield return Wait.Seconds(FinishedPivotDelay);
         if (character is not null)
         {

@@ -61,7 +61,6 @@ public sealed partial class GameManager : Component
     public float initialZoom;
     public Vector3 initialRotation;
     public Vector3 initialPosition;
-    public bool canReset = true;
     public bool isVideoComplete = true;
     public Vector3 magnetVoxelPos;
     public GameObject? colorPalleteGameobject;
@@ -84,6 +83,9 @@ public sealed partial class GameManager : Component
 
     /// <summary>The placeholders' looks, a part of the screen beside this controller; none on a stage without it.</summary>
     public PlaceholderViews? Views => GetComponent<PlaceholderViews>();
+
+    /// <summary>The view reset, a part of the screen beside this controller.</summary>
+    public ViewReset? ViewReset => GetComponent<ViewReset>();
 
     /// <summary>Number of colour groups: every child of the model root but the marker holder.</summary>
     public int GroupCount => character is null ? 0 : Math.Max(0, character.ChildCount - 1);

@@ -19,11 +19,14 @@ public static class MainLayout
         var runtime = scene.Runtime;
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = GameManager.RestFieldOfView;
+        camera.FieldOfView = ViewReset.RestFieldOfView;
         camera.BackgroundColor = Background;
         scene.Add(cameraObject);
 
         var manager = new GameManager();
+        // The screen's parts beside the controller, which reaches them through its camera.
+        cameraObject.AddComponent<PlaceholderViews>();
+        var reset = cameraObject.AddComponent<ViewReset>();
         var ui = new UIManager { gameManager = manager, film = new FilmMaker { gameManager = manager } };
         var canvas = UiFactory.CreateCanvas(scene, "MainCanvas").GameObject;
         var icons = IconFont.Of(runtime);
@@ -44,7 +47,7 @@ public static class MainLayout
         BuildMagnets(manager.Magnet!);
         BuildColorBar(canvas, manager);
 
-        MainControls.Build(canvas, manager, ui, icons);
+        MainControls.Build(canvas, manager, reset, ui, icons);
         MainPopups.Build(canvas, manager, ui);
         MainEffects.Build(scene, manager, ui);
         var keys = BuildKeys(canvas, manager, ui, icons);
@@ -52,8 +55,6 @@ public static class MainLayout
         canvas.AddComponent(ui.film!);
         canvas.AddComponent(ui);
 
-        // The screen's parts beside the controller, which reaches them at its start.
-        cameraObject.AddComponent<PlaceholderViews>();
         cameraObject.AddComponent<CameraPan>();
         cameraObject.AddComponent(keys.Finder);
         cameraObject.AddComponent(keys.Keys);

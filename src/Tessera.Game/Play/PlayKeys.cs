@@ -102,7 +102,7 @@ public sealed class PlayKeys : Component
             _orbit = Vector2.Zero;
             _zoom = 0f;
             manager.click();
-            manager.resetWithAnimation(MainControls.ResetTime);
+            manager.ViewReset?.resetWithAnimation(MainControls.ResetTime);
         }
 
         if (input.KeyPressed(GameKeys.Find) && findControl is { ActiveInHierarchy: true })

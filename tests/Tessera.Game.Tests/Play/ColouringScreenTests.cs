@@ -275,14 +275,14 @@ public sealed class ColouringScreenTests
         var rest = s.Camera.Transform.Position;
         s.Game.Click("ResetView");
         s.Seconds(0.6f);
-        Assert.Equal(GameManager.NumbersFieldOfView, s.Camera.FieldOfView);
+        Assert.Equal(ViewReset.NumbersFieldOfView, s.Camera.FieldOfView);
         Assert.False(s.Colouring.isGrayScale);
 
         s.Input.Drag(new Vector2(270f, 700f), new Vector2(400f, 650f), 10);
         s.Game.RunInput();
         s.Game.Click("ResetView");
         s.Seconds(0.6f);
-        Assert.Equal(GameManager.RestFieldOfView, s.Camera.FieldOfView);
+        Assert.Equal(ViewReset.RestFieldOfView, s.Camera.FieldOfView);
         Assert.True(s.Colouring.isGrayScale);
         Assert.Equal(rest, s.Camera.Transform.Position);
         Assert.Equal(Quaternion.Identity, s.Camera.Transform.WorldRotation);

@@ -47,7 +47,7 @@ public sealed class CubeFinderTests
 
         s.Seconds(CubeFinder.GlideTime);
         AssertShownAtTheCentre(s, cube);
-        Assert.Equal(GameManager.NumbersFieldOfView, s.Camera.FieldOfView, 3);
+        Assert.Equal(ViewReset.NumbersFieldOfView, s.Camera.FieldOfView, 3);
         s.Seconds(CubeFinder.PulseTime);
         Assert.Equal(Vector3.One, cube.Transform.LocalScale);
     }
@@ -139,7 +139,7 @@ public sealed class CubeFinderTests
         Assert.Equal(s.Manager.initialPosition, s.Camera.Transform.Position);
         Assert.Equal(centre, s.Colouring.pointAround);
         s.Seconds(0.6f);
-        Assert.Equal(GameManager.RestFieldOfView, s.Camera.FieldOfView);
+        Assert.Equal(ViewReset.RestFieldOfView, s.Camera.FieldOfView);
         Assert.True(s.Colouring.isGrayScale);
     }
 

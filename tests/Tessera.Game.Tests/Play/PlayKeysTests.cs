@@ -114,7 +114,7 @@ public sealed class PlayKeysTests
         keyed.Seconds(0.3f);
         var byKey = keyed.Camera.Transform.Position;
         Assert.Equal(radius, Vector3.Distance(byKey, pivot), 3);
-        Assert.Equal(GameManager.RestFieldOfView, keyed.Camera.FieldOfView);
+        Assert.Equal(ViewReset.RestFieldOfView, keyed.Camera.FieldOfView);
         keyed.Dispose();
 
         using var dragged = Open(Three);
@@ -184,12 +184,12 @@ public sealed class PlayKeysTests
         Assert.Equal(s.Manager.initialPosition, s.Camera.Transform.Position);
         Assert.Equal(Quaternion.Identity, s.Camera.Transform.WorldRotation);
         s.Seconds(0.6f);
-        Assert.Equal(GameManager.RestFieldOfView, s.Camera.FieldOfView);
+        Assert.Equal(ViewReset.RestFieldOfView, s.Camera.FieldOfView);
 
         // From the rest view the control zooms in to the numbers; so does the key.
         Press(s, key);
         s.Seconds(0.6f);
-        Assert.Equal(GameManager.NumbersFieldOfView, s.Camera.FieldOfView);
+        Assert.Equal(ViewReset.NumbersFieldOfView, s.Camera.FieldOfView);
         Assert.False(s.Colouring.isGrayScale);
     }
 

@@ -86,7 +86,7 @@ public sealed class NumbersAidTests
         Assert.Equal(expected, Pictures(s));
         s.Game.Click("ResetView");
         s.Seconds(0.6f);
-        Assert.Equal(GameManager.RestFieldOfView, s.Camera.FieldOfView);
+        Assert.Equal(ViewReset.RestFieldOfView, s.Camera.FieldOfView);
         Assert.Equal(expected, Pictures(s));
 
         s.Input.Key("3");
