@@ -130,7 +130,7 @@ public sealed class CubeFinder : Component
             }
 
             var voxel = group.GetChild(r.Voxel);
-            if (voxel.Tag == VoxelTags.Colored)
+            if (voxel.IsColoured())
             {
                 continue;
             }

@@ -74,13 +74,13 @@ public sealed partial class GameManager
         for (var i = 0; i < group.ChildCount; i++)
         {
             var voxel = group.GetChild(i);
-            if (voxel.Tag != VoxelTags.Grey)
+            if (!voxel.IsWaitingForColour())
             {
                 continue;
             }
 
             c++;
-            voxel.Tag = VoxelTags.Colored;
+            voxel.MarkColoured();
             if (material is not null && voxel.GetComponent<CubeRenderer>() is { } renderer)
             {
                 renderer.SharedMaterial = material;

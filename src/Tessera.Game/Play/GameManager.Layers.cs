@@ -221,7 +221,7 @@ public sealed partial class GameManager
         _collidersSweptInFrame = frame;
         foreach (var voxel in objects)
         {
-            if (voxel.Tag == VoxelTags.Colored && TapCollider(voxel) is { } box)
+            if (voxel.IsColoured() && TapCollider(voxel) is { } box)
             {
                 Scene!.Destroy(box);
             }
@@ -257,7 +257,7 @@ public sealed partial class GameManager
         return counts;
     }
 
-    public static bool isColored(GameObject Voxel) => Voxel.Tag == VoxelTags.Colored;
+    public static bool isColored(GameObject Voxel) => Voxel.IsColoured();
 
     /// <summary>The height key: truncated (not rounded) to one decimal in single precision.</summary>
     public static float truncateDecimals(float number) => (int)(number * 10f) / 10f;

@@ -109,10 +109,7 @@ public sealed partial class GameManager
 
         foreach (var voxel in group.Children)
         {
-            if (voxel.Tag == VoxelTags.Empty)
-            {
-                voxel.Tag = VoxelTags.Grey;
-            }
+            voxel.MarkSelected();
         }
 
         group.GetComponent<ColorCompletion>()?.settotalBlocks();
@@ -139,10 +136,7 @@ public sealed partial class GameManager
 
         foreach (var voxel in group.Children)
         {
-            if (voxel.Tag == VoxelTags.Grey)
-            {
-                voxel.Tag = VoxelTags.Empty;
-            }
+            voxel.MarkDeselected();
         }
 
         if (PaletteButton(colorIdentifer) is { } button)

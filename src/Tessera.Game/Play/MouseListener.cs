@@ -28,7 +28,7 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
 
     public void OnPointerDown(PointerEvent e)
     {
-        if (LongPressMode && GameObject.Tag == VoxelTags.Grey && !this.State().isPanelOpen)
+        if (LongPressMode && GameObject.IsWaitingForColour() && !this.State().isPanelOpen)
         {
             isButtonDown = true;
         }
@@ -48,7 +48,7 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
             isButtonDown = false;
             // The press may have been let go of in this same frame's pointer phase elsewhere; only a
             // voxel still waiting for its colour is coloured.
-            if (GameObject.Tag == VoxelTags.Grey)
+            if (GameObject.IsWaitingForColour())
             {
                 changeColor(true);
             }
@@ -64,7 +64,7 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
             this.Colouring().isGestureUnlock = true;
         }
 
-        if (GameObject.Tag == VoxelTags.Grey && UiSystem.Of(Runtime)?.Selected is null && !this.State().isPanelOpen)
+        if (GameObject.IsWaitingForColour() && UiSystem.Of(Runtime)?.Selected is null && !this.State().isPanelOpen)
         {
             changeColor(false);
         }
@@ -73,7 +73,7 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
     /// <summary>A stroke colours what a held pointer passes over; a desktop mouse also enters while it only hovers.</summary>
     public void OnPointerEnter(PointerEvent e)
     {
-        if (e.IsPressed && GameObject.Tag == VoxelTags.Grey && !this.Colouring().isGestureUnlock && !this.State().isPanelOpen)
+        if (e.IsPressed && GameObject.IsWaitingForColour() && !this.Colouring().isGestureUnlock && !this.State().isPanelOpen)
         {
             changeColor(false);
         }
@@ -101,7 +101,7 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
     /// </summary>
     public void changeColor(bool isLongPress)
     {
-        if (GameObject.Tag == VoxelTags.Colored)
+        if (GameObject.IsColoured())
         {
             return;
         }
@@ -116,7 +116,7 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
             StartRoutine(changeColorAfterAnimation(material, isLongPress));
         }
 
-        GameObject.Tag = VoxelTags.Colored;
+        GameObject.MarkColoured();
         completion?.complete();
         if (group is not null)
         {
@@ -166,7 +166,7 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
 
         foreach (var neighbour in _testingObjects)
         {
-            if (neighbour.IsDestroyed || neighbour.Tag != VoxelTags.Colored)
+            if (neighbour.IsDestroyed || !neighbour.IsColoured())
             {
                 continue;
             }

@@ -63,7 +63,7 @@ public sealed partial class GameManager
                 coloured++;
                 animationCounter++;
                 var voxel = parent.GetChild(j);
-                voxel.Tag = VoxelTags.Colored;
+                voxel.MarkColoured();
                 voxel.SetActive(true);
                 if (voxel.GetComponent<CubeRenderer>() is { } renderer)
                 {
@@ -126,7 +126,7 @@ public sealed partial class GameManager
         var n = 0;
         foreach (var voxel in group.Children)
         {
-            if (voxel.Tag != VoxelTags.Colored)
+            if (!voxel.IsColoured())
             {
                 n++;
             }

@@ -19,7 +19,7 @@ public sealed class TutorialMouseListne : Component, IPointerDownHandler, IPoint
 
     public void OnPointerDown(PointerEvent e)
     {
-        if (ColouringStep && GameObject.Tag == VoxelTags.Grey)
+        if (ColouringStep && GameObject.IsWaitingForColour())
         {
             isButtonDown = true;
         }
@@ -43,7 +43,7 @@ public sealed class TutorialMouseListne : Component, IPointerDownHandler, IPoint
 
     public void OnPointerEnter(PointerEvent e)
     {
-        if (e.IsPressed && GameObject.Tag == VoxelTags.Grey && Controller is { isGestureUnlock: false })
+        if (e.IsPressed && GameObject.IsWaitingForColour() && Controller is { isGestureUnlock: false })
         {
             changeColor(false);
         }
@@ -52,7 +52,7 @@ public sealed class TutorialMouseListne : Component, IPointerDownHandler, IPoint
     public void OnPointerUp(PointerEvent e)
     {
         var controller = Controller;
-        if (GameObject.Tag == VoxelTags.Grey && isButtonDown)
+        if (GameObject.IsWaitingForColour() && isButtonDown)
         {
             if (controller is { gesturesCount: TutorialSteps.SingleTap })
             {
@@ -75,7 +75,7 @@ public sealed class TutorialMouseListne : Component, IPointerDownHandler, IPoint
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "The long press reaches the same operation as in play, which tells the two apart.")]
     public void changeColor(bool isLongPress)
     {
-        GameObject.Tag = VoxelTags.Colored;
+        GameObject.MarkColoured();
         if (GetComponent<CubeRenderer>() is { } renderer && Controller?.colorMat is { } material)
         {
             renderer.SharedMaterial = material;
