@@ -131,13 +131,14 @@ public static class ToolsBenchmark
         var phases = slowest?.Phases;
         phases?.Begin();
         var sw = Stopwatch.StartNew();
-        manager.paintBucketSelection();
-        if (manager.paintBucket!.Tag == VoxelTags.BucketIdle)
+        var bucket = manager.Bucket!;
+        bucket.paintBucketSelection();
+        if (bucket.paintBucket!.Tag == VoxelTags.BucketIdle)
         {
             throw new InvalidOperationException("the bucket did not start a fill");
         }
 
-        while (manager.paintBucket.Tag != VoxelTags.BucketIdle)
+        while (bucket.paintBucket.Tag != VoxelTags.BucketIdle)
         {
             host.Step(Step);
             times.Add(sw.Elapsed.TotalMilliseconds);

@@ -252,7 +252,7 @@ public sealed partial class GameManager
             }
         }
 
-        if (paintBucket?.GetComponent<Button>() is { } bucket)
+        if (Bucket?.paintBucket?.GetComponent<Button>() is { } bucket)
         {
             bucket.Interactable = true;
         }

@@ -72,10 +72,7 @@ public sealed partial class GameManager
         var prefs = this.Prefs();
         longPressMode = prefs.GetInt(PrefKeys.IsLongPress, PrefKeys.IsLongPressDefault) == 1;
         Views?.readNumbersAid();
-        if (numberofHint is not null)
-        {
-            numberofHint.Value = prefs.GetInt(PrefKeys.NumberOfBucketPaint, PrefKeys.NumberOfBucketPaintDefault).ToString(CultureInfo.InvariantCulture);
-        }
+        Bucket?.ShowFillsLeft();
 
         var shared = this.Colouring();
         shared.colorProgressBar = colorProgressBar;
@@ -168,7 +165,7 @@ public sealed partial class GameManager
         middleIcons?.SetActive(false);
         AdsBar?.GameObject.SetActive(false);
         buttonList?.SetActive(false);
-        paintBucket?.SetActive(false);
+        Bucket?.paintBucket?.SetActive(false);
     }
 
     private int[] GroupSizes()
@@ -261,7 +258,7 @@ public sealed partial class GameManager
         {
             AdsBar.GameObject.SetActive(isVisible);
         }
-        paintBucket?.SetActive(isVisible);
+        Bucket?.paintBucket?.SetActive(isVisible);
         bottomIcons?.SetActive(!isVisible);
         if (bottomIcons is { ActiveInHierarchy: true })
         {

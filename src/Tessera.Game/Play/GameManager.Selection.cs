@@ -25,7 +25,7 @@ public sealed partial class GameManager
 
     public void colorButtonSelection(int currentColor)
     {
-        if (paintBucket is not null && paintBucket.Tag != VoxelTags.BucketIdle)
+        if (Bucket is { IsFilling: true })
         {
             return;
         }

@@ -21,10 +21,6 @@ public sealed partial class GameManager : Component
     public GameObject? buttonList;
     public Image? colorProgressBar;
     public Image? modelProgressBar;
-    public GameObject? paintBucket;
-    public Image[] paintBucketSprites = Array.Empty<Image>();
-    public Text? numberofHint;
-    public GameObject? adsPanel;
     public GameObject? topIcons;
     public GameObject? middleIcons;
     public GameObject? bottomIcons;
@@ -83,6 +79,9 @@ public sealed partial class GameManager : Component
 
     /// <summary>The placeholders' looks, a part of the screen beside this controller; none on a stage without it.</summary>
     public PlaceholderViews? Views => GetComponent<PlaceholderViews>();
+
+    /// <summary>The paint bucket, a part of the screen beside this controller.</summary>
+    public PaintBucket? Bucket => GetComponent<PaintBucket>();
 
     /// <summary>The view reset, a part of the screen beside this controller.</summary>
     public ViewReset? ViewReset => GetComponent<ViewReset>();

@@ -27,6 +27,7 @@ public static class MainLayout
         // The screen's parts beside the controller, which reaches them through its camera.
         cameraObject.AddComponent<PlaceholderViews>();
         var reset = cameraObject.AddComponent<ViewReset>();
+        var bucket = cameraObject.AddComponent<PaintBucket>();
         var ui = new UIManager { gameManager = manager, film = new FilmMaker { gameManager = manager } };
         var canvas = UiFactory.CreateCanvas(scene, "MainCanvas").GameObject;
         var icons = IconFont.Of(runtime);
@@ -47,8 +48,8 @@ public static class MainLayout
         BuildMagnets(manager.Magnet!);
         BuildColorBar(canvas, manager);
 
-        MainControls.Build(canvas, manager, reset, ui, icons);
-        MainPopups.Build(canvas, manager, ui);
+        MainControls.Build(canvas, manager, reset, bucket, ui, icons);
+        MainPopups.Build(canvas, manager, bucket, ui);
         MainEffects.Build(scene, manager, ui);
         var keys = BuildKeys(canvas, manager, ui, icons);
         Widgets.ToastOverlay(canvas);

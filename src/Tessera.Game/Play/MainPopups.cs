@@ -6,7 +6,7 @@ namespace Tessera.Game;
 /// <summary>The colouring screen's pop-ups: the paint-bucket refill offer, the colour editor, the share panel, the house advertisement and the alert line.</summary>
 public static class MainPopups
 {
-    public static void Build(GameObject canvas, GameManager manager, UIManager ui)
+    public static void Build(GameObject canvas, GameManager manager, PaintBucket bucket, UIManager ui)
     {
         // The refill offer and the share panel are cards: the dim behind them keeps a press beside the
         // card from reaching the controls below (back, the finished view's save, share and continue).
@@ -16,7 +16,7 @@ public static class MainPopups
         get.OnClick.AddListener(ui.getpaintBucket);
         var later = Widgets.CardButton(adsCard, "NotNow", "Not now", UiStyle.SurfaceMuted, 60f, 620f, UiStyle.Primary);
         later.OnClick.AddListener(ui.closeAdsPanel);
-        manager.adsPanel = ads;
+        bucket.adsPanel = ads;
         ui.AdsPanel = ads;
 
         BuildColorEditor(canvas, manager);

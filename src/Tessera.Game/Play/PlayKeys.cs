@@ -110,9 +110,9 @@ public sealed class PlayKeys : Component
             GetComponent<CubeFinder>()?.find();
         }
 
-        if (input.KeyPressed(GameKeys.Bucket) && manager.paintBucket is { ActiveInHierarchy: true } bucket && bucket.GetComponent<Button>() is { Interactable: true })
+        if (input.KeyPressed(GameKeys.Bucket) && manager.Bucket is { paintBucket: { ActiveInHierarchy: true } control } bucket && control.GetComponent<Button>() is { Interactable: true })
         {
-            manager.paintBucketSelection();
+            bucket.paintBucketSelection();
         }
     }
 

@@ -231,7 +231,7 @@ public sealed class ScreenCensusTests
                 s.Prefs.SetInt(PrefKeys.NumberOfBucketPaint, 0);
                 s.PressBucket();
                 s.Seconds(0.5f);
-                s.Game.Click("GetFills", s.Manager.adsPanel);
+                s.Game.Click("GetFills", s.Bucket.adsPanel);
                 s.Seconds(after - 1f);
             },
             services: services,

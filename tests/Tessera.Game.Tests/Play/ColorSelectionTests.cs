@@ -63,8 +63,9 @@ public sealed class ColorSelectionTests : IDisposable
     public void AFillInProgressKeepsTheSelection()
     {
         M.selectCurrentColors(0);
-        M.paintBucket = _f.Harness.Add("bucket");
-        M.paintBucket.Tag = VoxelTags.BucketFilling;
+        var bucket = M.GameObject.AddComponent<PaintBucket>();
+        bucket.paintBucket = _f.Harness.Add("bucket");
+        bucket.paintBucket.Tag = VoxelTags.BucketFilling;
         M.colorButtonSelection(2);
         M.selectNextColorButton(0);
         Assert.Equal(0, M.colorIdentifer);

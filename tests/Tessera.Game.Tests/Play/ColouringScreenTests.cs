@@ -391,7 +391,7 @@ public sealed class ColouringScreenTests
         // Only the way out is left to press.
         Assert.Equal(new[] { "Back", "Home" }, s.Manager.topIcons!.Children.Where(c => c.ActiveInHierarchy).Select(c => c.Name));
         Assert.False(s.Manager.buttonList!.ActiveInHierarchy);
-        Assert.False(s.Manager.paintBucket!.ActiveInHierarchy);
+        Assert.False(s.Bucket.paintBucket!.ActiveInHierarchy);
         Assert.False(s.Manager.middleIcons!.ActiveInHierarchy);
 
         if (way == "<back key>")

@@ -66,7 +66,7 @@ public sealed class NeighbourShakeTests
             s.Manager.colorButtonSelection(g);
         }
 
-        s.Manager.paintBucketSelection();
+        s.Bucket.paintBucketSelection();
         s.Seconds(2f);
     }
 

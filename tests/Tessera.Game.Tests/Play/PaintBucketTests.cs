@@ -49,15 +49,15 @@ public sealed class PaintBucketTests
         var group = s.Root.GetChild(0);
         s.PressBucket(framesAfter: 0);
         Assert.Equal(11, Coloured(group));
-        Assert.Equal(VoxelTags.BucketFilling, s.Manager.paintBucket!.Tag);
+        Assert.Equal(VoxelTags.BucketFilling, s.Bucket.paintBucket!.Tag);
         s.Game.Frames(1);
         Assert.Equal(21, Coloured(group));
         s.Game.Frames(1);
         Assert.Equal(25, Coloured(group));
-        Assert.Equal(VoxelTags.BucketIdle, s.Manager.paintBucket.Tag);
+        Assert.Equal(VoxelTags.BucketIdle, s.Bucket.paintBucket.Tag);
         Assert.Equal(0, s.Remaining(0));
         Assert.Equal(4, s.Prefs.GetInt(PrefKeys.NumberOfBucketPaint, -1));
-        Assert.Equal("4", s.Manager.numberofHint!.Value);
+        Assert.Equal("4", s.Bucket.numberofHint!.Value);
         // Filled voxels take their colour at once: no magnet, no wait.
         Assert.All(group.Children, v => Assert.Same(s.Manager.colorMaterialList[0], s.MaterialOf(v)));
     }
@@ -70,7 +70,7 @@ public sealed class PaintBucketTests
         s.Game.Click("paintBucket");
         s.Game.Frames(2);
         Assert.Equal(0, s.Remaining(0));
-        Assert.Equal(VoxelTags.BucketIdle, s.Manager.paintBucket!.Tag);
+        Assert.Equal(VoxelTags.BucketIdle, s.Bucket.paintBucket!.Tag);
 
         // Colour 1 is all that is left of the open layer: it is selected as if the last cube had been tapped.
         Assert.Equal(1, s.Manager.colorIdentifer);
@@ -84,7 +84,7 @@ public sealed class PaintBucketTests
     {
         using var s = Open(Wide);
         // A click on the bucket and its key in the same frame: the click comes first, the key in the screen's update.
-        var (at, problem) = Presses.Aim(s.Game.Runtime, s.Manager.paintBucket!);
+        var (at, problem) = Presses.Aim(s.Game.Runtime, s.Bucket.paintBucket!);
         Assert.Null(problem);
         s.Input.Press(at);
         s.Input.Enqueue(new InputSnapshot(new[] { new Touch(0, at, System.Numerics.Vector2.Zero, TouchPhase.Ended) }, false, at, new[] { GameKeys.Bucket }));
@@ -107,7 +107,7 @@ public sealed class PaintBucketTests
         Assert.Equal(0, s.Manager.colorIdentifer);
         s.Game.Click("paintBucket");
         Assert.Equal(4, s.Prefs.GetInt(PrefKeys.NumberOfBucketPaint, -1));
-        Assert.Equal(GameManager.CellsAlreadyColored, s.Game.Object("Toast").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(PaintBucket.CellsAlreadyColored, s.Game.Object("Toast").GetComponentInChildren<Text>()!.Value);
     }
 
     [Fact]
@@ -118,13 +118,13 @@ public sealed class PaintBucketTests
         using var s = Open(Tower, services);
         s.Prefs.SetInt(PrefKeys.NumberOfBucketPaint, 0);
         s.Game.Click("paintBucket");
-        Assert.True(s.Manager.adsPanel!.ActiveSelf);
+        Assert.True(s.Bucket.adsPanel!.ActiveSelf);
         Assert.True(s.State.isPanelOpen);
         s.Game.Seconds(0.5f);
-        s.Game.Click("GetFills", s.Manager.adsPanel);
+        s.Game.Click("GetFills", s.Bucket.adsPanel);
         Assert.Equal(2, s.Prefs.GetInt(PrefKeys.NumberOfBucketPaint, -1));
-        Assert.Equal("2", s.Manager.numberofHint!.Value);
-        Assert.False(s.Manager.adsPanel.ActiveSelf);
+        Assert.Equal("2", s.Bucket.numberofHint!.Value);
+        Assert.False(s.Bucket.adsPanel.ActiveSelf);
         // The house advertisement is up and keeps the model out of reach until it is closed, after 3 s.
         var ad = s.Game.Object("houseAd");
         Assert.True(ad.ActiveSelf);
@@ -147,9 +147,9 @@ public sealed class PaintBucketTests
         s.Prefs.SetInt(PrefKeys.NumberOfBucketPaint, 0);
         s.Game.Click("paintBucket");
         s.Game.Seconds(0.5f);
-        s.Game.Click("GetFills", s.Manager.adsPanel);
+        s.Game.Click("GetFills", s.Bucket.adsPanel);
         Assert.Equal(0, s.Prefs.GetInt(PrefKeys.NumberOfBucketPaint, -1));
-        Assert.True(s.Manager.adsPanel!.ActiveSelf);
+        Assert.True(s.Bucket.adsPanel!.ActiveSelf);
         var line = s.Game.Object("alertMessage");
         Assert.True(line.ActiveSelf);
         Assert.Equal(alert, line.GetComponent<Text>()!.Value);
@@ -254,7 +254,7 @@ public sealed class PaintBucketTests
         Assert.False(s.Manager.colorPallete!.ActiveSelf);
         s.Game.Frames(4);
         // The fill emptied colour 0 from the layer: the selection moved on by itself once it ended.
-        Assert.Equal(VoxelTags.BucketIdle, s.Manager.paintBucket!.Tag);
+        Assert.Equal(VoxelTags.BucketIdle, s.Bucket.paintBucket!.Tag);
         Assert.Equal(1, s.Manager.colorIdentifer);
     }
 }

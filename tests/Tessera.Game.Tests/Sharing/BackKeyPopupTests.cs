@@ -143,7 +143,7 @@ public sealed class BackKeyPopupTests
         using var s = Open(services: services);
         s.Tap(0, 0);
         OpenPopUp(s, "adsPanel");
-        s.Game.Click("GetFills", s.Manager.adsPanel);
+        s.Game.Click("GetFills", s.Bucket.adsPanel);
         var ad = s.Game.Object("houseAd");
         Assert.True(ad.ActiveSelf);
         var watch = CaptureWatch.Install(s.Game);

@@ -120,9 +120,9 @@ public sealed class ScreenControlsTests
         using var s = Open();
         s.Prefs.SetInt(PrefKeys.NumberOfBucketPaint, 0);
         s.Game.Click("paintBucket");
-        Assert.True(s.Manager.adsPanel!.ActiveSelf);
+        Assert.True(s.Bucket.adsPanel!.ActiveSelf);
         s.Game.Back();
-        Assert.False(s.Manager.adsPanel.ActiveSelf);
+        Assert.False(s.Bucket.adsPanel.ActiveSelf);
         Assert.False(s.State.isPanelOpen);
         Assert.Equal(SceneNames.Main, s.Game.Runtime.Scenes.ActiveName);
     }
@@ -173,7 +173,7 @@ public sealed class ScreenControlsTests
         }
 
         s.Seconds(0.5f);
-        var panel = popUp == "refill offer" ? s.Manager.adsPanel! : s.Game.Object(SharePanelLayout.PanelName);
+        var panel = popUp == "refill offer" ? s.Bucket.adsPanel! : s.Game.Object(SharePanelLayout.PanelName);
         Assert.True(panel.ActiveSelf);
 
         // Back is drawn beside the pop-up's card, under its dim layer: a press there leaves nothing.

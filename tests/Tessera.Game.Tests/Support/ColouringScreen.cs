@@ -73,6 +73,8 @@ internal sealed class ColouringScreen : IDisposable
 
     public Camera Camera => Camera.Main(Game.Scene)!;
 
+    public PaintBucket Bucket => Camera.GetComponent<PaintBucket>()!;
+
     public ScriptedInput Input => Game.Input;
 
     public GameObject Root => Manager.character!;
@@ -93,7 +95,7 @@ internal sealed class ColouringScreen : IDisposable
         Game.Press(Manager.PaletteButton(g) ?? throw new InvalidOperationException($"no palette button {g}"), framesAfter: framesAfter);
 
     /// <summary>Presses the paint bucket where it is drawn; with <paramref name="framesAfter"/> 0 the test sees the frame the fill starts in.</summary>
-    public void PressBucket(int framesAfter = 1) => Game.Press(Manager.paintBucket!, framesAfter: framesAfter);
+    public void PressBucket(int framesAfter = 1) => Game.Press(Bucket.paintBucket!, framesAfter: framesAfter);
 
     /// <summary>Types <paramref name="hex"/> into the open colour editor's hex field, as a player does: a click on the field, the text, Enter.</summary>
     public void TypeHex(string hex)
