@@ -39,7 +39,7 @@ public sealed partial class GameManager
         else
         {
             // The selected colour's button pressed again: its editor.
-            OpenPaletteColorEditor(currentColor);
+            Editor?.OpenPaletteColorEditor(currentColor);
         }
     }
 

@@ -28,10 +28,6 @@ public sealed partial class GameManager : Component
     public GameObject? voxelEffectsParent;
     public ParticleEffect? longPressEffect;
     public IFontFace? fontAwesome;
-    public GameObject? colorPallete;
-    public ColorPicker? colorPicker;
-    public Image? defaultColorinColorPallete;
-    public Image? currentColorinColorPallete;
     public GameObject? videoPlayerObject;
     public Image? AdsBar;
 
@@ -59,8 +55,6 @@ public sealed partial class GameManager : Component
     public Vector3 initialPosition;
     public bool isVideoComplete = true;
     public Vector3 magnetVoxelPos;
-    public GameObject? colorPalleteGameobject;
-    public bool isFirstTimeColorChange = true;
     public float imageSizeLimit = 280f;
     public int colorCells;
     public RectF rect;
@@ -79,6 +73,9 @@ public sealed partial class GameManager : Component
 
     /// <summary>The placeholders' looks, a part of the screen beside this controller; none on a stage without it.</summary>
     public PlaceholderViews? Views => GetComponent<PlaceholderViews>();
+
+    /// <summary>The colour editor, a part of the screen beside this controller.</summary>
+    public ColorEditor? Editor => GetComponent<ColorEditor>();
 
     /// <summary>The paint bucket, a part of the screen beside this controller.</summary>
     public PaintBucket? Bucket => GetComponent<PaintBucket>();

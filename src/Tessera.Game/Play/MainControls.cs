@@ -31,9 +31,9 @@ public static class MainControls
     private const float PictureControlsY = 230f;
     private const float TwoControlsApart = 180f;
 
-    public static void Build(GameObject canvas, GameManager manager, ViewReset reset, PaintBucket bucket, UIManager ui, IFontFace? icons)
+    public static void Build(GameObject canvas, GameManager manager, ViewReset reset, PaintBucket bucket, ColorEditor editor, UIManager ui, IFontFace? icons)
     {
-        BuildTop(canvas, manager, reset, ui, icons);
+        BuildTop(canvas, manager, reset, editor, ui, icons);
 
         var middle = UiFactory.CreateRect(canvas, "middleIcons");
         middle.Place(new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(150f, 400f));
@@ -58,7 +58,7 @@ public static class MainControls
         manager.notOpenedMessage = card.GameObject;
     }
 
-    private static void BuildTop(GameObject canvas, GameManager manager, ViewReset reset, UIManager ui, IFontFace? icons)
+    private static void BuildTop(GameObject canvas, GameManager manager, ViewReset reset, ColorEditor editor, UIManager ui, IFontFace? icons)
     {
         var top = UiFactory.CreateRect(canvas, "topIcons");
         top.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1040f, 150f));
@@ -82,8 +82,8 @@ public static class MainControls
         modelFill.RaycastTarget = false;
         manager.modelProgressBar = modelFill;
 
-        var background = IconButton(top.GameObject, GameManager.BackgroundControl, IconBackground, icons, new Vector2(1f, 0.5f), new Vector2(-355f, 0f));
-        background.OnClick.AddListener(manager.openColorPallete);
+        var background = IconButton(top.GameObject, ColorEditor.BackgroundControl, IconBackground, icons, new Vector2(1f, 0.5f), new Vector2(-355f, 0f));
+        background.OnClick.AddListener(editor.openColorPallete);
         var resetView = IconButton(top.GameObject, "ResetView", IconReset, icons, new Vector2(1f, 0.5f), new Vector2(-215f, 0f));
         resetView.OnClick.AddListener(() =>
         {

@@ -28,7 +28,8 @@ public static class MainLayout
         cameraObject.AddComponent<PlaceholderViews>();
         var reset = cameraObject.AddComponent<ViewReset>();
         var bucket = cameraObject.AddComponent<PaintBucket>();
-        var ui = new UIManager { gameManager = manager, film = new FilmMaker { gameManager = manager } };
+        var editor = cameraObject.AddComponent<ColorEditor>();
+        var ui = new UIManager { gameManager = manager, colorEditor = editor, film = new FilmMaker { gameManager = manager } };
         var canvas = UiFactory.CreateCanvas(scene, "MainCanvas").GameObject;
         var icons = IconFont.Of(runtime);
         manager.fontAwesome = icons;
@@ -48,8 +49,8 @@ public static class MainLayout
         BuildMagnets(manager.Magnet!);
         BuildColorBar(canvas, manager);
 
-        MainControls.Build(canvas, manager, reset, bucket, ui, icons);
-        MainPopups.Build(canvas, manager, bucket, ui);
+        MainControls.Build(canvas, manager, reset, bucket, editor, ui, icons);
+        MainPopups.Build(canvas, bucket, editor, ui);
         MainEffects.Build(scene, manager, ui);
         var keys = BuildKeys(canvas, manager, ui, icons);
         Widgets.ToastOverlay(canvas);

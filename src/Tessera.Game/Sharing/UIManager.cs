@@ -16,6 +16,7 @@ public sealed class UIManager : Component
     public const int RefillFills = 2;
 
     public GameManager? gameManager;
+    public ColorEditor? colorEditor;
     public GameObject? AdsPanel;
     public Text? numberofHint;
     public Text? alertMessage;
@@ -47,7 +48,7 @@ public sealed class UIManager : Component
             .Add(film?.panel, _ => film!.cancelVideo())
             .Add(houseAd?.panel, _ => houseAd!.Close())
             .Add(sharePanel?.GameObject, _ => sharePanel!.Close())
-            .Add(gameManager?.colorPallete, _ => gameManager!.saveColor())
+            .Add(colorEditor?.colorPallete, _ => colorEditor!.saveColor())
             .Add(AdsPanel, _ => closeAdsPanel());
     }
 

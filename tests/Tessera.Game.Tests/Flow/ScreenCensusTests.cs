@@ -119,7 +119,7 @@ public sealed class ScreenCensusTests
                 OneVoxel),
             "bottomIcons/Continue"),
         ["Colouring, colour editor"] = new(() => Colouring(s => s.PressColour(s.Manager.colorIdentifer)), "colorPallete/Card/Save", "colorPallete"),
-        ["Colouring, background colour"] = new(() => Colouring(s => s.Game.Click(GameManager.BackgroundControl)), "colorPallete/Card/Reset", "colorPallete"),
+        ["Colouring, background colour"] = new(() => Colouring(s => s.Game.Click(ColorEditor.BackgroundControl)), "colorPallete/Card/Reset", "colorPallete"),
         ["Colouring, refill offer"] = new(
             () => Colouring(s =>
             {

@@ -251,7 +251,7 @@ public sealed class PaintBucketTests
         // The press and release take two of the fill's frames: the click lands while it still runs.
         s.PressColour(1, framesAfter: 0);
         Assert.Equal(0, s.Manager.colorIdentifer);
-        Assert.False(s.Manager.colorPallete!.ActiveSelf);
+        Assert.False(s.Editor.colorPallete!.ActiveSelf);
         s.Game.Frames(4);
         // The fill emptied colour 0 from the layer: the selection moved on by itself once it ended.
         Assert.Equal(VoxelTags.BucketIdle, s.Bucket.paintBucket!.Tag);

@@ -68,7 +68,7 @@ public sealed class PlayKeysTests
         Press(s, "1");
         Assert.Equal(0, m.colorIdentifer);
         // A second click would open the colour editor; the key leaves it closed.
-        Assert.False(m.colorPallete!.ActiveSelf);
+        Assert.False(s.Editor.colorPallete!.ActiveSelf);
         Assert.False(s.State.isPanelOpen);
 
         // Colour 8 ("9") has no cube in the open layer: its button is hidden, and so is its key.
@@ -225,7 +225,7 @@ public sealed class PlayKeysTests
         Assert.Equal(0, m.colorIdentifer);
         Assert.Equal(2, s.Remaining(0));
         Assert.Null(s.Camera.GetComponent<CubeFinder>()!.Current);
-        Assert.True(m.colorPallete!.ActiveSelf);
+        Assert.True(s.Editor.colorPallete!.ActiveSelf);
         Assert.False(s.Game.Object(KeyHelpPanel.PanelName).ActiveSelf);
     }
 
@@ -236,7 +236,7 @@ public sealed class PlayKeysTests
         var m = s.Manager;
         s.PressColour(m.colorIdentifer);
         s.Seconds(0.4f);
-        var field = m.colorPicker!.HexField;
+        var field = s.Editor.colorPicker!.HexField;
         s.Game.Press(field.GameObject);
         Assert.True(GameKeys.TextFieldHasFocus(s.Game.Runtime));
         s.Input.Keys("F");

@@ -30,10 +30,10 @@ public sealed class ScreenControlsTests
         s.Seconds(0.6f);
         var m = s.Manager;
         OpenEditorForSelectedColour(s);
-        Assert.True(m.colorPallete!.ActiveSelf);
+        Assert.True(s.Editor.colorPallete!.ActiveSelf);
         Assert.True(s.State.isPanelOpen);
         Assert.Equal(0, m.colorIdentifer);
-        Assert.Equal(m.colorList[0], m.defaultColorinColorPallete!.Color);
+        Assert.Equal(m.colorList[0], s.Editor.defaultColorinColorPallete!.Color);
 
         // The report the picker sends when it is shown is the visit's first: it changes nothing.
         Assert.Equal(m.colorList[0], m.colorMaterialList[0].BaseColor);
@@ -45,8 +45,8 @@ public sealed class ScreenControlsTests
         Assert.Equal(red, m.colorProgressBar!.Color);
         Assert.Equal(new Color(0.299f, 0.299f, 0.299f, 1f), m.greyMaterialList[0].Color);
 
-        s.Game.Click("Save", m.colorPallete);
-        Assert.False(m.colorPallete.ActiveSelf);
+        s.Game.Click("Save", s.Editor.colorPallete);
+        Assert.False(s.Editor.colorPallete.ActiveSelf);
         Assert.False(s.State.isPanelOpen);
         Assert.Equal("1.00,0.00,0.00", s.Record("C0-0-0"));
 
@@ -66,14 +66,14 @@ public sealed class ScreenControlsTests
         var m = s.Manager;
         OpenEditorForSelectedColour(s);
         s.TypeHex("#00FF00");
-        s.Game.Click("Save", m.colorPallete);
+        s.Game.Click("Save", s.Editor.colorPallete);
         OpenEditorForSelectedColour(s);
-        s.Game.Click("Reset", m.colorPallete);
+        s.Game.Click("Reset", s.Editor.colorPallete);
         Assert.Equal(m.colorList[0], m.colorMaterialList[0].BaseColor);
         Assert.Equal(m.colorList[0], m.PaletteButton(0)!.GetComponent<Image>()!.Color);
         Assert.Equal(GameManager.GreyOf(m.colorList[0]), m.greyColorList[0]);
         Assert.False(s.Prefs.HasKey("C0-0-0"));
-        Assert.False(m.colorPallete!.ActiveSelf);
+        Assert.False(s.Editor.colorPallete!.ActiveSelf);
         Assert.False(s.State.isPanelOpen);
     }
 
@@ -82,17 +82,17 @@ public sealed class ScreenControlsTests
     {
         using var s = Open();
         var m = s.Manager;
-        s.Game.Click(GameManager.BackgroundControl);
-        Assert.True(m.colorPallete!.ActiveSelf);
-        Assert.Equal(Color.White, m.defaultColorinColorPallete!.Color);
+        s.Game.Click(ColorEditor.BackgroundControl);
+        Assert.True(s.Editor.colorPallete!.ActiveSelf);
+        Assert.Equal(Color.White, s.Editor.defaultColorinColorPallete!.Color);
         s.TypeHex("#224466");
         var blue = Color.FromHex("#224466");
         Assert.True(s.Camera.BackgroundColor.ApproximatelyEquals(blue));
         Assert.True(m.AdsBar!.Color.ApproximatelyEquals(blue));
-        s.Game.Click("Save", m.colorPallete);
+        s.Game.Click("Save", s.Editor.colorPallete);
         Assert.False(s.Prefs.HasKey("C0-0-0") || s.Prefs.HasKey("C0-0-1"));
-        s.Game.Click(GameManager.BackgroundControl);
-        s.Game.Click("Reset", m.colorPallete);
+        s.Game.Click(ColorEditor.BackgroundControl);
+        s.Game.Click("Reset", s.Editor.colorPallete);
         Assert.Equal(Color.White, s.Camera.BackgroundColor);
     }
 
@@ -105,7 +105,7 @@ public sealed class ScreenControlsTests
         OpenEditorForSelectedColour(s);
         s.TypeHex("#0000FF");
         s.Game.Back();
-        Assert.False(m.colorPallete!.ActiveSelf);
+        Assert.False(s.Editor.colorPallete!.ActiveSelf);
         Assert.Equal("0.00,0.00,1.00", s.Record("C0-0-0"));
         Assert.Equal(SceneNames.Main, s.Game.Runtime.Scenes.ActiveName);
         s.Game.Back();

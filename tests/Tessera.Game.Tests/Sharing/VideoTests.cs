@@ -246,10 +246,10 @@ public sealed class VideoTests
     {
         var s = new ColouringScreen(Steps, services: services);
         s.Seconds(1f);
-        s.Game.Click(GameManager.BackgroundControl);
+        s.Game.Click(ColorEditor.BackgroundControl);
         s.Seconds(0.4f);
-        Assert.True(s.Manager.colorPicker!.TrySetHex("#FFE0A0"));
-        s.Game.Click("Save", s.Manager.colorPallete);
+        Assert.True(s.Editor.colorPicker!.TrySetHex("#FFE0A0"));
+        s.Game.Click("Save", s.Editor.colorPallete);
         Assert.Equal(ChosenBackground, s.Camera.BackgroundColor);
         FinishByTaps(s);
         return s;

@@ -46,7 +46,7 @@ public sealed class SeparateStateTests
         Assert.Equal(VoxelTags.Grey, a.Voxel(0, 1).Tag);
 
         // Played at the same moment on two threads, each finishes its own first layer and only that.
-        a.Game.Press(a.Manager.colorPallete!.FindDeep("Save")!);
+        a.Game.Press(a.Editor.colorPallete!.FindDeep("Save")!);
         Assert.False(a.State.isPanelOpen);
         Parallel.Invoke(
             () =>

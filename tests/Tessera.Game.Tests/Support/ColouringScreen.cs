@@ -75,6 +75,8 @@ internal sealed class ColouringScreen : IDisposable
 
     public PaintBucket Bucket => Camera.GetComponent<PaintBucket>()!;
 
+    public ColorEditor Editor => Camera.GetComponent<ColorEditor>()!;
+
     public ScriptedInput Input => Game.Input;
 
     public GameObject Root => Manager.character!;
@@ -100,7 +102,7 @@ internal sealed class ColouringScreen : IDisposable
     /// <summary>Types <paramref name="hex"/> into the open colour editor's hex field, as a player does: a click on the field, the text, Enter.</summary>
     public void TypeHex(string hex)
     {
-        Game.Press(Manager.colorPicker!.HexField.GameObject);
+        Game.Press(Editor.colorPicker!.HexField.GameObject);
         Input.Type(hex);
         Input.Keys("Enter");
         Game.RunInput();

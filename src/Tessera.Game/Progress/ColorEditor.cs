@@ -3,17 +3,34 @@ using Tessera.Engine;
 namespace Tessera.Game;
 
 /// <summary>
-/// The player's own colours: the selected palette colour, or the screen's background, edited with the
-/// colour picker; a palette colour shows at once everywhere it is used and is kept when confirmed.
+/// The player's own colours, on the colouring screen's main camera beside the controller: the selected
+/// palette colour, or the screen's background, edited with the colour picker; a palette colour shows at
+/// once everywhere it is used and is kept when confirmed. The colours and materials are the
+/// controller's; this part edits them.
 /// </summary>
-public sealed partial class GameManager
+public sealed class ColorEditor : Component
 {
     public const string BackgroundControl = "background";
+
+    // Set by the screen's layout.
+    public GameObject? colorPallete;
+    public ColorPicker? colorPicker;
+    public Image? defaultColorinColorPallete;
+    public Image? currentColorinColorPallete;
+
+    // Kept by the code.
+    public GameObject? colorPalleteGameobject;
+    public bool isFirstTimeColorChange = true;
+
+    private GameManager? _manager;
+
+    private GameManager Manager => _manager ??= GetComponent<GameManager>() ?? throw new InvalidOperationException("the colour editor has no colouring controller beside it");
 
     /// <summary>The second press on the selected colour's button: its editor opens on its current colour.</summary>
     public void OpenPaletteColorEditor(int currentColor)
     {
-        if (colorPallete is null || PaletteButton(currentColor) is not { } button)
+        var manager = Manager;
+        if (colorPallete is null || manager.PaletteButton(currentColor) is not { } button)
         {
             return;
         }
@@ -21,10 +38,10 @@ public sealed partial class GameManager
         colorPalleteGameobject = button;
         if (defaultColorinColorPallete is not null)
         {
-            defaultColorinColorPallete.Color = colorList[currentColor];
+            defaultColorinColorPallete.Color = manager.colorList[currentColor];
         }
 
-        colorPicker?.Show(colorMaterialList[currentColor].BaseColor);
+        colorPicker?.Show(manager.colorMaterialList[currentColor].BaseColor);
         if (currentColorinColorPallete is not null && colorPicker is not null)
         {
             currentColorinColorPallete.Color = colorPicker.Color;
@@ -33,7 +50,7 @@ public sealed partial class GameManager
         colorPallete.SetActive(true);
         if (colorPallete.ChildCount > 0)
         {
-            openepanel(colorPallete.GetChild(0));
+            manager.openepanel(colorPallete.GetChild(0));
         }
 
         this.State().isPanelOpen = true;
@@ -86,73 +103,76 @@ public sealed partial class GameManager
             return;
         }
 
-        var g = colorIdentifer;
-        if (g < 0 || g >= colorMaterialList.Count)
+        var manager = Manager;
+        var g = manager.colorIdentifer;
+        if (g < 0 || g >= manager.colorMaterialList.Count)
         {
             return;
         }
 
-        if (colorProgressBar is not null)
+        if (manager.colorProgressBar is not null)
         {
-            colorProgressBar.Color = c;
+            manager.colorProgressBar.Color = c;
         }
 
-        colorMaterialList[g].BaseColor = c;
-        if (PaletteButton(g)?.GetComponent<Image>() is { } image)
+        manager.colorMaterialList[g].BaseColor = c;
+        if (manager.PaletteButton(g)?.GetComponent<Image>() is { } image)
         {
             image.Color = c;
         }
 
-        greyColorList[g] = GreyOf(c);
+        manager.greyColorList[g] = GameManager.GreyOf(c);
         if (this.Colouring().isGrayScale)
         {
-            greyMaterialList[g].Color = greyColorList[g];
+            manager.greyMaterialList[g].Color = manager.greyColorList[g];
         }
     }
 
     public void saveColor()
     {
-        this.State().controller?.click();
-        this.State().isPanelOpen = false;
+        var state = this.State();
+        state.controller?.click();
+        state.isPanelOpen = false;
         colorPallete?.SetActive(false);
-        if (colorPalleteGameobject?.Name == BackgroundControl || colorPicker is null || colorIdentifer < 0)
+        var g = Manager.colorIdentifer;
+        if (colorPalleteGameobject?.Name == BackgroundControl || colorPicker is null || g < 0)
         {
             return;
         }
 
-        this.Prefs().SetString(
-            PrefKeys.CustomColor(this.State().currentCategory, this.State().currentModel, colorIdentifer),
-            ProgressRecords.WriteCustomColor(colorPicker.Color));
+        this.Prefs().SetString(PrefKeys.CustomColor(state.currentCategory, state.currentModel, g), ProgressRecords.WriteCustomColor(colorPicker.Color));
     }
 
     public void resetColor()
     {
-        this.State().controller?.click();
+        var state = this.State();
+        state.controller?.click();
+        var manager = Manager;
         if (colorPalleteGameobject?.Name == BackgroundControl)
         {
             SetBackground(Color.White);
         }
-        else if (colorIdentifer >= 0 && colorIdentifer < colorList.Count)
+        else if (manager.colorIdentifer >= 0 && manager.colorIdentifer < manager.colorList.Count)
         {
-            var g = colorIdentifer;
-            var f = colorList[g];
-            if (colorProgressBar is not null)
+            var g = manager.colorIdentifer;
+            var f = manager.colorList[g];
+            if (manager.colorProgressBar is not null)
             {
-                colorProgressBar.Color = f;
+                manager.colorProgressBar.Color = f;
             }
 
-            colorMaterialList[g].BaseColor = f;
-            if (PaletteButton(g)?.GetComponent<Image>() is { } image)
+            manager.colorMaterialList[g].BaseColor = f;
+            if (manager.PaletteButton(g)?.GetComponent<Image>() is { } image)
             {
                 image.Color = f;
             }
 
-            greyColorList[g] = GreyOf(f);
-            this.Prefs().DeleteKey(PrefKeys.CustomColor(this.State().currentCategory, this.State().currentModel, g));
+            manager.greyColorList[g] = GameManager.GreyOf(f);
+            this.Prefs().DeleteKey(PrefKeys.CustomColor(state.currentCategory, state.currentModel, g));
         }
 
         colorPallete?.SetActive(false);
-        this.State().isPanelOpen = false;
+        state.isPanelOpen = false;
     }
 
     private void SetBackground(Color c)
@@ -162,9 +182,9 @@ public sealed partial class GameManager
             camera.BackgroundColor = c;
         }
 
-        if (AdsBar is not null)
+        if (Manager.AdsBar is { } strip)
         {
-            AdsBar.Color = c;
+            strip.Color = c;
         }
     }
 }
