@@ -203,7 +203,7 @@ public static class GalleryBenchmark
             var m = i * Models / Started;
             prefs.SetFloat(PrefKeys.Progress(0, m), 5f + (i * 4.5f));
             var picture = Thumbnail(paths, m);
-            var target = paths.InPersistentData($"{GameManager.ThumbnailFolder}0/{m}{GameManager.ThumbnailExtension}");
+            var target = paths.InPersistentData($"{ProgressThumbnail.ThumbnailFolder}0/{m}{ProgressThumbnail.ThumbnailExtension}");
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.WriteAllBytes(target, Png.Encode(picture));
         }

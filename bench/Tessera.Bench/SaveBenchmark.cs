@@ -46,7 +46,7 @@ public static class SaveBenchmark
             WriteHalfColoured(game.Prefs);
             WriteFullyColoured(game.Prefs, stressSource);
             // A finished model has its thumbnail too; the gallery between the runs reads it.
-            var thumbnail = game.Paths.InPersistentData($"{GameManager.ThumbnailFolder}0/{StressModel}{GameManager.ThumbnailExtension}");
+            var thumbnail = game.Paths.InPersistentData($"{ProgressThumbnail.ThumbnailFolder}0/{StressModel}{ProgressThumbnail.ThumbnailExtension}");
             Directory.CreateDirectory(Path.GetDirectoryName(thumbnail)!);
             File.WriteAllBytes(thumbnail, Png.Encode(PixelImage.Filled(280, 280, 3, Color.White)));
             var probe = FrameProbe.Install(game.Runtime);
@@ -95,7 +95,7 @@ public static class SaveBenchmark
     {
         var manager = Open(game, BlockModel, out _, out _);
         game.Frames(60);
-        var thumbnail = game.Paths.InPersistentData($"{GameManager.ThumbnailFolder}0/{BlockModel}{GameManager.ThumbnailExtension}");
+        var thumbnail = game.Paths.InPersistentData($"{ProgressThumbnail.ThumbnailFolder}0/{BlockModel}{ProgressThumbnail.ThumbnailExtension}");
         var before = File.Exists(thumbnail) ? File.GetLastWriteTimeUtc(thumbnail) : DateTime.MinValue;
         game.PressForClick("Back");
         probe.Arm();

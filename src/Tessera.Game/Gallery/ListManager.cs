@@ -127,13 +127,13 @@ public sealed partial class ListManager : Component
         }
         else if (request.HasData)
         {
-            Runtime.Log.Error($"thumbnail {GameManager.ThumbnailFolder}{c}/{index}{GameManager.ThumbnailExtension} cannot be read ({request.Error}); the built-in picture stands in");
+            Runtime.Log.Error($"thumbnail {ProgressThumbnail.ThumbnailFolder}{c}/{index}{ProgressThumbnail.ThumbnailExtension} cannot be read ({request.Error}); the built-in picture stands in");
         }
         else
         {
             // Colouring is kept while it happens, the picture only when the screen is left: a model
             // stopped before it was ever left has progress and no picture yet.
-            Runtime.Log.Debug($"thumbnail {GameManager.ThumbnailFolder}{c}/{index}{GameManager.ThumbnailExtension} is not there yet; the built-in picture stands in");
+            Runtime.Log.Debug($"thumbnail {ProgressThumbnail.ThumbnailFolder}{c}/{index}{ProgressThumbnail.ThumbnailExtension} is not there yet; the built-in picture stands in");
         }
 
         this.State().listofList[c].Add(picture ?? BuiltInPicture(c, index));
@@ -385,7 +385,7 @@ public sealed partial class ListManager : Component
     }
 
     private string ThumbnailFile(int c, int m) =>
-        this.Services().Paths.InPersistentData($"{GameManager.ThumbnailFolder}{c}/{m}{GameManager.ThumbnailExtension}");
+        this.Services().Paths.InPersistentData($"{ProgressThumbnail.ThumbnailFolder}{c}/{m}{ProgressThumbnail.ThumbnailExtension}");
 
     private IRenderBackend? Backend => Runtime.Registry.TryGet<IRenderBackend>(out var b) ? b : null;
 

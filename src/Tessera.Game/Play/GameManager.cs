@@ -55,10 +55,7 @@ public sealed partial class GameManager : Component
     public Vector3 initialPosition;
     public bool isVideoComplete = true;
     public Vector3 magnetVoxelPos;
-    public float imageSizeLimit = 280f;
     public int colorCells;
-    public RectF rect;
-    public PixelImage? texture;
     public bool isFirstLayer = true;
     public List<List<VoxelRef>> layersInfo = new();
     public List<int> colorsInLayer = new();
@@ -73,6 +70,9 @@ public sealed partial class GameManager : Component
 
     /// <summary>The placeholders' looks, a part of the screen beside this controller; none on a stage without it.</summary>
     public PlaceholderViews? Views => GetComponent<PlaceholderViews>();
+
+    /// <summary>The progress thumbnail, a part of the screen beside this controller.</summary>
+    public ProgressThumbnail? Thumbnail => GetComponent<ProgressThumbnail>();
 
     /// <summary>The colour editor, a part of the screen beside this controller.</summary>
     public ColorEditor? Editor => GetComponent<ColorEditor>();

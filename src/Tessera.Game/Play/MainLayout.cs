@@ -29,6 +29,7 @@ public static class MainLayout
         var reset = cameraObject.AddComponent<ViewReset>();
         var bucket = cameraObject.AddComponent<PaintBucket>();
         var editor = cameraObject.AddComponent<ColorEditor>();
+        cameraObject.AddComponent<ProgressThumbnail>();
         var ui = new UIManager { gameManager = manager, colorEditor = editor, film = new FilmMaker { gameManager = manager } };
         var canvas = UiFactory.CreateCanvas(scene, "MainCanvas").GameObject;
         var icons = IconFont.Of(runtime);

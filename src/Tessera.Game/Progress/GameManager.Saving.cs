@@ -26,7 +26,8 @@ public sealed partial class GameManager
             return;
         }
 
-        reset();
+        var thumbnail = Thumbnail;
+        thumbnail?.reset();
         var remaining = character is null ? 0 : ColorCompletion.ParseCount(character.Name);
         colorCells = totalCells - remaining;
         var percentage = ProgressRecords.ProgressPercent(totalCells, remaining);
@@ -38,8 +39,14 @@ public sealed partial class GameManager
         // The thumbnail shows the whole model, the layers still to come in their greys, not only
         // the slices revealed so far; the screen is left right after the capture.
         _ActivateAll();
-        textureCreation();
-        StartRoutine(saveCustomizeScreenshot(0, sceneIdentifier, percentage));
+        if (thumbnail is null)
+        {
+            Runtime.Scenes.LoadScene(Destination(sceneIdentifier));
+            return;
+        }
+
+        thumbnail.textureCreation();
+        thumbnail.StartRoutine(thumbnail.saveCustomizeScreenshot(0, sceneIdentifier, percentage));
     }
 
     private Task? _writing;
@@ -106,25 +113,6 @@ public sealed partial class GameManager
         return true;
     }
 
-    /// <summary>The start-up framing on white in the grey view, the look every thumbnail has.</summary>
-    public void reset()
-    {
-        Transform.Position = Vector3.Zero;
-        Transform.WorldRotation = Rotation.Euler(initialRotation);
-        if (GetComponent<Camera>() is { } camera)
-        {
-            camera.FieldOfView = initialZoom;
-            camera.BackgroundColor = Color.White;
-        }
-
-        if (AdsBar is not null)
-        {
-            AdsBar.Color = Color.White;
-        }
-
-        Views?.showGreyView();
-    }
-
     /// <summary>Per colour group its remaining count and one flag per voxel (1 = coloured).</summary>
     public string VoxelStateRecord()
     {
@@ -162,7 +150,8 @@ public sealed partial class GameManager
         return ProgressRecords.WriteLayers(layers, this.Colouring().currentLayer);
     }
 
-    private string Destination(int sceneIdentifier)
+    /// <summary>The screen that leaving for <paramref name="sceneIdentifier"/> (0: the gallery, else home) loads.</summary>
+    public string Destination(int sceneIdentifier)
     {
         var scenes = Runtime.Scenes;
         // Where the gallery is not there, the way out is the home screen: the player is never kept here.

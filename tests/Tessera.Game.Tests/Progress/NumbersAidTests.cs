@@ -96,7 +96,7 @@ public sealed class NumbersAidTests
 
         // The greys are kept as they were, and the thumbnail's framing still shows them.
         Assert.Equal(m.colorList.Select(GameManager.GreyOf), m.greyColorList);
-        m.reset();
+        s.Thumbnail.reset();
         Assert.Equal(new string?[] { null, null, null }, Pictures(s));
         Assert.Equal(m.greyColorList, m.greyMaterialList.Select(g => g.Color));
     }

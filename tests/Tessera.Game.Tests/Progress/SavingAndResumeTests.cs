@@ -58,7 +58,7 @@ public sealed class SavingAndResumeTests
     {
         using var s = Open();
         s.Tap(0, 0);
-        var m = s.Manager;
+        var m = s.Thumbnail;
         m.reset();
         m.textureCreation();
         Assert.InRange(MathF.Max(m.rect.Width, m.rect.Height), 280f, 281f);

@@ -77,6 +77,8 @@ internal sealed class ColouringScreen : IDisposable
 
     public ColorEditor Editor => Camera.GetComponent<ColorEditor>()!;
 
+    public ProgressThumbnail Thumbnail => Camera.GetComponent<ProgressThumbnail>()!;
+
     public ScriptedInput Input => Game.Input;
 
     public GameObject Root => Manager.character!;
