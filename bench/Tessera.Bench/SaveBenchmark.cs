@@ -144,7 +144,7 @@ public static class SaveBenchmark
                 throw new InvalidOperationException("no autosave came within 10 s of a coloured cube");
             }
 
-            manager.FinishWriting();
+            manager.Saving!.FinishWriting();
         }
 
         var stored = ProgressRecords.ParseVoxelState(game.Prefs.GetString(PrefKeys.VoxelState(0, FreshStressModel)), out var error)

@@ -71,6 +71,9 @@ public sealed partial class GameManager : Component
     /// <summary>The placeholders' looks, a part of the screen beside this controller; none on a stage without it.</summary>
     public PlaceholderViews? Views => GetComponent<PlaceholderViews>();
 
+    /// <summary>The progress records and their writing, a part of the screen beside this controller.</summary>
+    public ProgressSaving? Saving => GetComponent<ProgressSaving>();
+
     /// <summary>The progress thumbnail, a part of the screen beside this controller.</summary>
     public ProgressThumbnail? Thumbnail => GetComponent<ProgressThumbnail>();
 

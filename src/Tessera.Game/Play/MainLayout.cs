@@ -65,6 +65,7 @@ public static class MainLayout
         cameraObject.AddComponent<ModelStory>();
         // Last: the controller builds the model when it is added, and needs everything above.
         cameraObject.AddComponent(manager);
+        cameraObject.AddComponent<ProgressSaving>();
         cameraObject.AddComponent<ProgressAutosave>();
     }
 

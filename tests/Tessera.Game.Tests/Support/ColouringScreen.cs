@@ -52,8 +52,8 @@ internal sealed class ColouringScreen : IDisposable
     /// </summary>
     public void UntilStored()
     {
-        Game.FramesUntil(() => !Manager.IsWriting && StoredRemaining() == ModelRemaining);
-        Manager.FinishWriting();
+        Game.FramesUntil(() => !Saving.IsWriting && StoredRemaining() == ModelRemaining);
+        Saving.FinishWriting();
     }
 
     private int StoredRemaining() =>
@@ -78,6 +78,8 @@ internal sealed class ColouringScreen : IDisposable
     public ColorEditor Editor => Camera.GetComponent<ColorEditor>()!;
 
     public ProgressThumbnail Thumbnail => Camera.GetComponent<ProgressThumbnail>()!;
+
+    public ProgressSaving Saving => Camera.GetComponent<ProgressSaving>()!;
 
     public ScriptedInput Input => Game.Input;
 

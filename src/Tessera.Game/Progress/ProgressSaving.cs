@@ -1,55 +1,20 @@
-using System.Numerics;
 using Tessera.Engine;
 
 namespace Tessera.Game;
 
 /// <summary>
-/// Saving on the way out of the colouring screen: the view put back to its start, the voxel, layer and
-/// progress records written as one, then the thumbnail captured and the next screen loaded.
+/// The progress records of the colouring screen's model and their writing, on its main camera beside
+/// the controller: the voxel, layer and progress records (with the model's story) made on the game
+/// thread and written as one batch, at once or beside the game. The autosave decides when; leaving the
+/// screen writes once more, after the last write has landed.
 /// </summary>
-public sealed partial class GameManager
+public sealed class ProgressSaving : Component
 {
-    /// <summary>Leaves for the gallery (0) or the home screen (other values), saving first unless a resume is still running.</summary>
-    public void setValues(int sceneIdentifier)
-    {
-        if (!IsModelBuilt)
-        {
-            // Nothing was read, so there is nothing to save: writing would put empty records over real progress.
-            Runtime.Scenes.LoadScene(Destination(sceneIdentifier));
-            return;
-        }
-
-        if (!isVideoComplete)
-        {
-            // The reveal has not restored everything yet: saving now would overwrite a good save with a partial one.
-            Runtime.Scenes.LoadScene(Destination(0));
-            return;
-        }
-
-        var thumbnail = Thumbnail;
-        thumbnail?.reset();
-        var remaining = character is null ? 0 : ColorCompletion.ParseCount(character.Name);
-        colorCells = totalCells - remaining;
-        var percentage = ProgressRecords.ProgressPercent(totalCells, remaining);
-        FinishWriting();
-        WriteProgress(VoxelStateRecord(), layerInformationSaving(), percentage);
-
-        fireCrackers?.SetActive(false);
-        this.Colouring().isDone = false;
-        // The thumbnail shows the whole model, the layers still to come in their greys, not only
-        // the slices revealed so far; the screen is left right after the capture.
-        _ActivateAll();
-        if (thumbnail is null)
-        {
-            Runtime.Scenes.LoadScene(Destination(sceneIdentifier));
-            return;
-        }
-
-        thumbnail.textureCreation();
-        thumbnail.StartRoutine(thumbnail.saveCustomizeScreenshot(0, sceneIdentifier, percentage));
-    }
-
     private Task? _writing;
+    private GameManager? _manager;
+
+    private GameManager Manager => _manager ??= GetComponent<GameManager>() ?? throw new InvalidOperationException("the progress records have no colouring controller beside them");
+
 
     /// <summary>Whether a background write of the records is still on its way to the disk.</summary>
     public bool IsWriting => _writing is { IsCompleted: false };
@@ -81,9 +46,11 @@ public sealed partial class GameManager
     private Batch ProgressBatch(string voxels, string layers, float percentage)
     {
         var prefs = this.Prefs();
-        var c = this.State().currentCategory;
-        var m = this.State().currentModel;
-        var backups = storedProgress?.BackupWrites(prefs) ?? new List<(string Key, string Backup, PreferenceWrite Write)>();
+        var state = this.State();
+        var c = state.currentCategory;
+        var m = state.currentModel;
+        var manager = Manager;
+        var backups = manager.storedProgress?.BackupWrites(prefs) ?? new List<(string Key, string Backup, PreferenceWrite Write)>();
         var writes = backups.Select(b => b.Write).ToList();
         writes.Add(PreferenceWrite.Text(PrefKeys.VoxelState(c, m), voxels));
         writes.Add(PreferenceWrite.Text(PrefKeys.Layers(c, m), layers));
@@ -93,7 +60,7 @@ public sealed partial class GameManager
             writes.AddRange(story.Writes(c, m));
         }
 
-        return new Batch(prefs, Runtime.Log, PrefKeys.Suffix(c, m), writes, backups, storedProgress);
+        return new Batch(prefs, Runtime.Log, PrefKeys.Suffix(c, m), writes, backups, manager.storedProgress);
     }
 
     private static bool Commit(Batch batch)
@@ -116,14 +83,15 @@ public sealed partial class GameManager
     /// <summary>Per colour group its remaining count and one flag per voxel (1 = coloured).</summary>
     public string VoxelStateRecord()
     {
-        var groups = new List<GroupState>(GroupCount);
-        for (var g = 0; g < GroupCount; g++)
+        var manager = Manager;
+        var groups = new List<GroupState>(manager.GroupCount);
+        for (var g = 0; g < manager.GroupCount; g++)
         {
-            var group = character!.GetChild(g);
+            var group = manager.character!.GetChild(g);
             var flags = new bool[group.ChildCount];
             for (var v = 0; v < flags.Length; v++)
             {
-                flags[v] = isColored(group.GetChild(v));
+                flags[v] = group.GetChild(v).IsColoured();
             }
 
             groups.Add(new GroupState(ColorCompletion.ParseCount(group.Name), flags));
@@ -135,26 +103,19 @@ public sealed partial class GameManager
     /// <summary>The layer record: finished layers, the open one with its voxels' flags, and those to come.</summary>
     public string layerInformationSaving()
     {
-        var layers = new List<IReadOnlyList<(VoxelRef Voxel, bool Colored)>>(layersInfo.Count);
-        foreach (var layer in layersInfo)
+        var manager = Manager;
+        var layers = new List<IReadOnlyList<(VoxelRef Voxel, bool Colored)>>(manager.layersInfo.Count);
+        foreach (var layer in manager.layersInfo)
         {
             var items = new List<(VoxelRef, bool)>(layer.Count);
             foreach (var r in layer)
             {
-                items.Add((r, Group(r.Group) is { } g && r.Voxel < g.ChildCount && isColored(g.GetChild(r.Voxel))));
+                items.Add((r, manager.Group(r.Group) is { } g && r.Voxel < g.ChildCount && g.GetChild(r.Voxel).IsColoured()));
             }
 
             layers.Add(items);
         }
 
         return ProgressRecords.WriteLayers(layers, this.Colouring().currentLayer);
-    }
-
-    /// <summary>The screen that leaving for <paramref name="sceneIdentifier"/> (0: the gallery, else home) loads.</summary>
-    public string Destination(int sceneIdentifier)
-    {
-        var scenes = Runtime.Scenes;
-        // Where the gallery is not there, the way out is the home screen: the player is never kept here.
-        return sceneIdentifier == 0 && scenes.Has(SceneNames.Gallery) ? SceneNames.Gallery : SceneNames.Home;
     }
 }
