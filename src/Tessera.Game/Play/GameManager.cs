@@ -4,9 +4,13 @@ using Tessera.Engine;
 namespace Tessera.Game;
 
 /// <summary>
-/// Controller of the colouring screen, on its main camera. Its operations are many and are split over
-/// several files by concern (construction, colour selection …); this file holds the fields the screen's
-/// layout sets and those the code keeps. A new colouring screen always starts from these initial values.
+/// Controller of the colouring screen, on its main camera: construction and start-up (with the resume),
+/// colour selection, the layers and their magnets, leaving, and the finished view, split over several
+/// files by concern; this file holds the fields the screen's layout sets and those the code keeps. The
+/// screen's other parts are components of their own on the same camera, reached here through the
+/// properties below: the placeholders' looks, the view reset, the paint bucket, the colour editor, the
+/// records' writing and the thumbnail. What per-voxel components share with them is the visit's
+/// <see cref="ColouringState"/>. A new colouring screen always starts from these initial values.
 /// </summary>
 public sealed partial class GameManager : Component
 {
