@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Tessera.Engine;
 
@@ -68,13 +67,13 @@ public sealed partial class GameManager
         greyColorList = new List<Color>();
         colorMaterialList = new List<Material>();
         greyMaterialList = new List<Material>();
-        this.Colouring().currentLayer = 0;
+        var shared = this.Colouring();
+        shared.currentLayer = 0;
         var prefs = this.Prefs();
         longPressMode = prefs.GetInt(PrefKeys.IsLongPress, PrefKeys.IsLongPressDefault) == 1;
         Views?.readNumbersAid();
         Bucket?.ShowFillsLeft();
 
-        var shared = this.Colouring();
         shared.colorProgressBar = colorProgressBar;
         shared.modelProgressBar = modelProgressBar;
         shared.voxelEffectsParent = voxelEffectsParent;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game;
 using Tessera.Game.Tests.Support;
