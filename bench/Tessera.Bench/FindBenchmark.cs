@@ -29,7 +29,7 @@ public static class FindBenchmark
 
         var layer = manager.layersInfo[largest];
         var colour = layer.GroupBy(r => r.Group).OrderByDescending(g => g.Count()).First().Key;
-        GlobalValues.currentLayer = largest;
+        manager.Colouring().currentLayer = largest;
         manager.colorIdentifer = colour;
         var finder = manager.GameObject.AddComponent<CubeFinder>();
 

@@ -136,7 +136,7 @@ public static class GalleryBenchmark
 
         var list = runtime.Find("List")?.GetComponent<ScrollList>();
         return list is { ActiveViewCount: > 0 } && list.NumberOfRows == (Models + 1) / 2
-            && GlobalValues.listofList.Count > 0 && GlobalValues.listofList[0].Count == Models;
+            && runtime.State().listofList.Count > 0 && runtime.State().listofList[0].Count == Models;
     }
 
     private static void LeaveToHome(ScriptedWindowGame game)
@@ -196,7 +196,7 @@ public static class GalleryBenchmark
             var m = i * Models / Started;
             prefs.SetFloat(PrefKeys.Progress(0, m), 5f + (i * 4.5f));
             var picture = Thumbnail(paths, m);
-            var target = paths.InPersistentData($"{GameManager.ThumbnailFolder}0/{m}{GameManager.ThumbnailExtension}");
+            var target = paths.InPersistentData($"{ProgressThumbnail.ThumbnailFolder}0/{m}{ProgressThumbnail.ThumbnailExtension}");
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.WriteAllBytes(target, Png.Encode(picture));
         }

@@ -31,8 +31,8 @@ public static class IdlePlayBenchmark
         prefs.SetInt(PrefKeys.IsDeleted, 1);
         using var game = new WindowedGame(log, paths, prefs: prefs);
         var host = game.Host;
-        GlobalValues.currentCategory = 0;
-        GlobalValues.currentModel = 0;
+        host.Runtime.State().currentCategory = 0;
+        host.Runtime.State().currentModel = 0;
         var process = Process.GetCurrentProcess();
         var cpu0 = TimeSpan.Zero;
         var wall = new Stopwatch();

@@ -49,8 +49,6 @@ public static class ModelBenchmark
         camera.AddComponent(manager);
         scene.Add(camera);
         ModelStage.Build(scene, manager);
-        GlobalValues.currentCategory = 0;
-        GlobalValues.currentModel = 0;
         GC.Collect();
         var sw = Stopwatch.StartNew();
         manager.modelCreationFromJSON();

@@ -33,7 +33,7 @@ public sealed class PlayFolders : IDisposable
         var files = new ResourceFiles(Resources);
         for (var n = 1; n <= NumberPictures; n++)
         {
-            var name = GameManager.NumberPicturePrefix + n;
+            var name = PlaceholderViews.NumberPicturePrefix + n;
             if (files.Find(name, ".png") is not null)
             {
                 continue;

@@ -42,8 +42,8 @@ public static class PlayIdleImportBenchmark
         prefs.SetInt(PrefKeys.IsDeleted, 1);
         using var game = new WindowedGame(log, paths, prefs: prefs, targetFps: 0, randomSeed: 1);
         var host = game.Host;
-        GlobalValues.currentCategory = ImportedModels.Category;
-        GlobalValues.currentModel = 0;
+        host.Runtime.State().currentCategory = ImportedModels.Category;
+        host.Runtime.State().currentModel = 0;
         host.Runtime.Scenes.LoadImmediately(SceneNames.Main);
         game.Step();
         var view = new PlayView(host.Runtime);

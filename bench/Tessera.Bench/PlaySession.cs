@@ -111,9 +111,9 @@ internal sealed class PlaySession
         Shot("idle");
         Report("idle", Measure(Frames), "median_ms", t => t.Median);
 
-        manager.resetWithAnimation(0.5f);
+        manager.ViewReset!.resetWithAnimation(0.5f);
         Seconds(1f);
-        if (GlobalValues.isGrayScale || _view.Camera.FieldOfView > CameraPan.NumberedViewBelow)
+        if (Runtime.Scene.Colouring().isGrayScale || _view.Camera.FieldOfView > CameraPan.NumberedViewBelow)
         {
             throw new InvalidOperationException("the view did not switch to the numbers");
         }
@@ -126,13 +126,13 @@ internal sealed class PlaySession
     public void Play()
     {
         Start();
-        while (GlobalValues.currentLayer < StrokeLayer)
+        while (Runtime.Scene.Colouring().currentLayer < StrokeLayer)
         {
-            var layer = GlobalValues.currentLayer;
+            var layer = Runtime.Scene.Colouring().currentLayer;
             ColourLayer(_view.Layer(layer), null);
 
             Seconds(2f, 0.1f);
-            if (GlobalValues.currentLayer != layer + 1)
+            if (Runtime.Scene.Colouring().currentLayer != layer + 1)
             {
                 throw new InvalidOperationException($"layer {layer} did not finish");
             }
@@ -146,7 +146,7 @@ internal sealed class PlaySession
 
     private void Stroke()
     {
-        var layer = _view.Layer(GlobalValues.currentLayer);
+        var layer = _view.Layer(Runtime.Scene.Colouring().currentLayer);
         var centre = Runtime.ScreenSize * 0.5f;
         var first = _view.Nearest(layer, VoxelTags.Grey, centre) ?? throw new InvalidOperationException("no voxel to press");
         _input.Press(first.At);
@@ -199,7 +199,7 @@ internal sealed class PlaySession
         var landing = new FrameTimes();
         for (var d = 0; d < DropLayers; d++)
         {
-            var index = GlobalValues.currentLayer;
+            var index = Runtime.Scene.Colouring().currentLayer;
             var layer = _view.Layer(index);
             _view.LookDown(LayerCentre(), LookDownDegrees, LookDistance);
             var last = _view.Nearest(layer, VoxelTags.Grey, Runtime.ScreenSize * 0.5f)
@@ -219,10 +219,10 @@ internal sealed class PlaySession
             _input.Tap(last.At);
             _game.Step();
             TimedStep(opening);
-            if (GlobalValues.currentLayer != index + 1)
+            if (Runtime.Scene.Colouring().currentLayer != index + 1)
             {
                 var left = layer.Count(v => v.Tag != VoxelTags.Colored);
-                throw new InvalidOperationException($"the tap did not finish layer {index}: the tapped voxel is {last.Voxel.Tag}, {left} of the layer left, reach now {_view.Reach(last.Voxel)?.ToString() ?? "none"}, a pop-up open: {GlobalValues.isPanelOpen}");
+                throw new InvalidOperationException($"the tap did not finish layer {index}: the tapped voxel is {last.Voxel.Tag}, {left} of the layer left, reach now {_view.Reach(last.Voxel)?.ToString() ?? "none"}, a pop-up open: {Runtime.State().isPanelOpen}");
             }
 
             var opened = _view.Layer(index + 1);
@@ -320,7 +320,7 @@ internal sealed class PlaySession
 
     private Vector3 LayerCentre()
     {
-        var layer = _view.Layer(GlobalValues.currentLayer);
+        var layer = _view.Layer(Runtime.Scene.Colouring().currentLayer);
         return layer.Aggregate(Vector3.Zero, (sum, v) => sum + v.Transform.Position) / layer.Count;
     }
 
@@ -329,7 +329,10 @@ internal sealed class PlaySession
     {
         Runtime.Scenes.LoadImmediately(Blank);
         _game.Step();
-        GlobalValues.ResetProcessState();
+        // The next screen is a fresh one; what the screens share is put back on the stress model.
+        Runtime.State().currentCategory = 0;
+        Runtime.State().currentModel = 0;
+        Runtime.State().isPanelOpen = false;
         _game.Prefs.DeleteKey(PrefKeys.Progress(0, 0));
         // The gesture tutorial has been seen: the colouring screen opens on the model.
         _game.Prefs.SetInt(PrefKeys.IsUserLearning, 1);

@@ -45,7 +45,7 @@ public static class SaveBenchmark
         WriteHalfColoured(game.Prefs);
         WriteFullyColoured(game.Prefs, stressSource);
         // A finished model has its thumbnail too; the gallery between the runs reads it.
-        var thumbnail = game.Paths.InPersistentData($"{GameManager.ThumbnailFolder}0/{StressModel}{GameManager.ThumbnailExtension}");
+        var thumbnail = game.Paths.InPersistentData($"{ProgressThumbnail.ThumbnailFolder}0/{StressModel}{ProgressThumbnail.ThumbnailExtension}");
         Directory.CreateDirectory(Path.GetDirectoryName(thumbnail)!);
         File.WriteAllBytes(thumbnail, Png.Encode(PixelImage.Filled(280, 280, 3, Color.White)));
         var probe = FrameProbe.Install(game.Runtime);
@@ -89,7 +89,7 @@ public static class SaveBenchmark
     {
         var manager = Open(game, BlockModel, out _, out _);
         game.Frames(60);
-        var thumbnail = game.Paths.InPersistentData($"{GameManager.ThumbnailFolder}0/{BlockModel}{GameManager.ThumbnailExtension}");
+        var thumbnail = game.Paths.InPersistentData($"{ProgressThumbnail.ThumbnailFolder}0/{BlockModel}{ProgressThumbnail.ThumbnailExtension}");
         var before = File.Exists(thumbnail) ? File.GetLastWriteTimeUtc(thumbnail) : DateTime.MinValue;
         game.PressForClick("Back");
         probe.Arm();
@@ -138,7 +138,7 @@ public static class SaveBenchmark
                 throw new InvalidOperationException("no autosave came within 10 s of a coloured cube");
             }
 
-            manager.FinishWriting();
+            manager.Saving!.FinishWriting();
         }
 
         var stored = ProgressRecords.ParseVoxelState(game.Prefs.GetString(PrefKeys.VoxelState(0, FreshStressModel)), out var error)
@@ -155,7 +155,7 @@ public static class SaveBenchmark
     private static void TapAGreyCube(ScriptedWindowGame game, GameManager manager)
     {
         var view = new PlayView(game.Runtime);
-        var layer = view.Layer(GlobalValues.currentLayer);
+        var layer = view.Layer(manager.Colouring().currentLayer);
         view.LookDown(layer.Aggregate(System.Numerics.Vector3.Zero, (sum, v) => sum + v.Transform.Position) / layer.Count, 50f, 80f);
         game.Frames(2);
         var target = view.Nearest(layer.Where(v => v.Parent!.SiblingIndex == manager.colorIdentifer), VoxelTags.Grey, game.Runtime.ScreenSize * 0.5f)
@@ -179,8 +179,8 @@ public static class SaveBenchmark
     /// <summary>Asks for the colouring screen on <paramref name="model"/> and steps until its resume is complete.</summary>
     private static GameManager Open(ScriptedWindowGame game, int model, out double ms, out int frames)
     {
-        GlobalValues.currentCategory = 0;
-        GlobalValues.currentModel = model;
+        game.Runtime.State().currentCategory = 0;
+        game.Runtime.State().currentModel = model;
         var old = game.Runtime.Scene;
         var started = Stopwatch.GetTimestamp();
         game.Runtime.Scenes.LoadScene(SceneNames.Main);

@@ -20,8 +20,6 @@ public static class StressStage
         camera.AddComponent(manager);
         scene.Add(camera);
         ModelStage.Build(scene, manager);
-        GlobalValues.currentCategory = 0;
-        GlobalValues.currentModel = 0;
         if (!manager.modelCreationFromJSON() || manager.totalCells != voxels)
         {
             throw new InvalidOperationException($"the stress model of {voxels} voxels did not build ({manager.totalCells} voxels)");
@@ -33,7 +31,7 @@ public static class StressStage
 
     /// <summary>
     /// A headless runtime with the desktop services (a store in memory, no system fonts) and the game's
-    /// shell over the folder "tessera-bench-<paramref name="what"/>" of the temporary folder, kept from run
+    /// shell and a fresh state over the folder "tessera-bench-<paramref name="what"/>" of the temporary folder, kept from run
     /// to run, model 0 of category 0 copied there from <paramref name="source"/> unless that file is there
     /// already, and an empty scene loaded: where a colouring controller is built outside its screen.
     /// </summary>
@@ -54,6 +52,8 @@ public static class StressStage
         var settings = new AppSettings("1.0", log);
         runtime.Registry.Set(Services.CreateDesktop(settings, paths, log, new MemoryPreferenceStore(log), fonts));
         runtime.Registry.Set(AppShell.CreateDesktop(settings, log));
+        // The game's state, on category 0, model 0.
+        runtime.Registry.Set(new GlobalValues());
         runtime.Scenes.Register("Bench", _ => { });
         return runtime.Scenes.LoadImmediately("Bench");
     }

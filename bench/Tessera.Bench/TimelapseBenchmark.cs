@@ -38,8 +38,8 @@ public static class TimelapseBenchmark
         Finished(prefs, ModelFileReader.ReadFile(model));
         using var game = new WindowedGame(log, paths, prefs: prefs, videosFolder: videos);
         var host = game.Host;
-        GlobalValues.currentCategory = 0;
-        GlobalValues.currentModel = 0;
+        host.Runtime.State().currentCategory = 0;
+        host.Runtime.State().currentModel = 0;
         host.Runtime.Scenes.LoadImmediately(SceneNames.Main);
         var manager = GameManager.Of(host.Runtime.Scene) ?? throw new InvalidOperationException("the colouring screen has no controller");
         var frameClock = Stopwatch.StartNew();

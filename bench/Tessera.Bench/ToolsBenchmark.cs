@@ -39,8 +39,8 @@ public static class ToolsBenchmark
             using var game = new WindowedGame(log, paths, prefs: prefs, targetFps: 0);
             var host = game.Host;
             var phases = new FramePhases(host, StageTimer.Install(host.Runtime));
-            GlobalValues.currentCategory = 0;
-            GlobalValues.currentModel = 0;
+            host.Runtime.State().currentCategory = 0;
+            host.Runtime.State().currentModel = 0;
             host.Runtime.Scenes.LoadImmediately(SceneNames.Main);
             var scene = host.Runtime.Scene;
             var manager = GameManager.Of(scene) ?? throw new InvalidOperationException("the colouring screen has no controller");
@@ -118,13 +118,14 @@ public static class ToolsBenchmark
         var phases = slowest?.Phases;
         phases?.Begin();
         var sw = Stopwatch.StartNew();
-        manager.paintBucketSelection();
-        if (manager.paintBucket!.Tag == VoxelTags.BucketIdle)
+        var bucket = manager.Bucket!;
+        bucket.paintBucketSelection();
+        if (bucket.paintBucket!.Tag == VoxelTags.BucketIdle)
         {
             throw new InvalidOperationException("the bucket did not start a fill");
         }
 
-        while (manager.paintBucket.Tag != VoxelTags.BucketIdle)
+        while (bucket.paintBucket.Tag != VoxelTags.BucketIdle)
         {
             game.Step();
             times.Add(sw.Elapsed.TotalMilliseconds);

@@ -22,8 +22,8 @@ internal sealed class ProbeGame : IDisposable
             Audio = new SilentAudioBackend(Log, paths.ResourcesPath),
         });
         Store.SetInt(PrefKeys.IsUserLearning, 1);
-        GlobalValues.currentCategory = 0;
-        GlobalValues.currentModel = 0;
+        Runtime.State().currentCategory = 0;
+        Runtime.State().currentModel = 0;
     }
 
     public Log Log { get; }

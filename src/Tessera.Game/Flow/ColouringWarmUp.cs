@@ -16,7 +16,7 @@ namespace Tessera.Game;
 /// <item>beside the game, on a thread of its own, every method of the game and its engine is compiled,
 /// then a private colouring screen (a runtime of its own, headless, with a store in memory) opens a
 /// generated model of <see cref="ModelVoxels"/> voxels in a folder of its own and runs a few frames;
-/// the shared state it writes is put back as it was (<see cref="SharedStateSnapshot"/>);</item>
+/// it is a game of its own, with a state of its own, so it shares nothing with the player's;</item>
 /// <item>in the splash itself, one tiny cube of the colouring screen's kind is drawn for one frame behind
 /// the background, which readies the drawing of cube batches.</item>
 /// </list>
@@ -38,6 +38,9 @@ public sealed class ColouringWarmUp : Component
     /// <summary>True once the private screen opened its model and ran its frames.</summary>
     public bool Done { get; private set; }
 
+    /// <summary>The private screen's folder in the temporary folder, deleted when it is done; null before it is made.</summary>
+    public string? Folder { get; private set; }
+
     protected override void Start() => StartRoutine(Begin());
 
     private IEnumerator Begin()
@@ -55,7 +58,7 @@ public sealed class ColouringWarmUp : Component
         Scene.Destroy(camera);
     }
 
-    /// <summary>Waits for the private screen, so that the next screen finds the shared state as it was.</summary>
+    /// <summary>Waits for the private screen: the next screen is to find its code readied, not share the processor with it.</summary>
     protected override void OnDestroy()
     {
         _thread?.Join();
@@ -139,6 +142,7 @@ public sealed class ColouringWarmUp : Component
     private void OpenPrivateScreen(Services game)
     {
         var folder = Path.Combine(Path.GetTempPath(), $"tessera-warm-up-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        Folder = folder;
         var log = new Log { WriteToStandardError = false };
         try
         {
@@ -160,26 +164,17 @@ public sealed class ColouringWarmUp : Component
                 Audio = new SilentAudioBackend(log, Path.Combine(paths.ResourcesPath, "Sounds")),
             };
 
-            var shared = SharedStateSnapshot.Capture();
-            try
+            // A game of its own: its state is its own, so nothing it does reaches the player's game.
+            GameSetup.Configure(runtime, services, platform);
+            runtime.Scenes.Register(Idle, _ => { });
+            runtime.Scenes.LoadImmediately(SceneNames.Main);
+            for (var i = 0; i < Frames; i++)
             {
-                GlobalValues.currentCategory = 0;
-                GlobalValues.currentModel = 0;
-                GameSetup.Assemble(runtime, services, AppShell.CreateDesktop(game.Settings, log), platform);
-                runtime.Scenes.Register(Idle, _ => { });
-                runtime.Scenes.LoadImmediately(SceneNames.Main);
-                for (var i = 0; i < Frames; i++)
-                {
-                    runtime.Frame(1f / 60f);
-                }
+                runtime.Frame(1f / 60f);
+            }
 
-                // The screen is left as leaving it leaves it: its hooks for being destroyed run too.
-                runtime.Scenes.LoadImmediately(Idle);
-            }
-            finally
-            {
-                shared.Restore();
-            }
+            // The screen is left as leaving it leaves it: its hooks for being destroyed run too.
+            runtime.Scenes.LoadImmediately(Idle);
 
             _problem = log.Recent.FirstOrDefault(l => l.Contains("ERROR", StringComparison.Ordinal));
         }

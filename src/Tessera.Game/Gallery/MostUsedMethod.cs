@@ -31,8 +31,6 @@ public sealed partial class MostUsedMethod : Component
     public const string AltPublisherApps = "altPublisherApps";
     public const string AltPublisherAppsApp = "altPublisherAppsApp";
 
-    public static MostUsedMethod? current;
-
     /// <summary>The links use the alternative store's set; copied from <see cref="GlobalValues.isAmazon"/> at start.</summary>
     public bool isAmazon;
 
@@ -51,11 +49,12 @@ public sealed partial class MostUsedMethod : Component
 
     /// <summary>
     /// The component of this run, created on first use: a new object "MostUsedMethod" holding it,
-    /// marked to survive scene changes, its addresses taken from the app settings.
+    /// marked to survive scene changes, its addresses taken from the app settings. It is one of the
+    /// runtime's services, kept in its registry.
     /// </summary>
     public static MostUsedMethod Instance(Runtime runtime)
     {
-        if (current is { IsDestroyed: false } known && known.GameObject.Scene?.Runtime == runtime)
+        if (runtime.Registry.TryGet<MostUsedMethod>(out var known) && !known.IsDestroyed)
         {
             return known;
         }
@@ -66,7 +65,7 @@ public sealed partial class MostUsedMethod : Component
         obj.AddComponent(component);
         runtime.Scene.Add(obj);
         runtime.DontDestroyOnLoad(obj);
-        current = component;
+        runtime.Registry.Set(component);
         return component;
     }
 
@@ -133,15 +132,7 @@ public sealed partial class MostUsedMethod : Component
 
     protected override void Start()
     {
-        isAmazon = GlobalValues.isAmazon;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (current == this)
-        {
-            current = null;
-        }
+        isAmazon = this.State().isAmazon;
     }
 
     private string PackageName => this.Services().Settings.PackageName;

@@ -34,7 +34,7 @@ public sealed class FileDropImport : Component
 
     protected override void Update()
     {
-        if (_pending is not null && Toast.current is { } toast && toast != _oldToast)
+        if (_pending is not null && this.State().toast is { } toast && toast != _oldToast)
         {
             toast.Show(_pending, ToastSeconds);
             _pending = null;
@@ -91,7 +91,7 @@ public sealed class FileDropImport : Component
         var result = done.Result;
         if (result.Written)
         {
-            ImportedModels.Apply(this.Services().Paths);
+            ImportedModels.Apply(this.State(), this.Services().Paths);
             _imported = true;
         }
 
@@ -106,13 +106,13 @@ public sealed class FileDropImport : Component
         _imported = false;
         if (imported && Runtime.Scenes.ActiveName == SceneNames.Gallery)
         {
-            GlobalValues.isCategoryScene = GlobalValues.categories.Length > 1;
+            this.State().isCategoryScene = this.State().categories.Length > 1;
             _pending = _message;
-            _oldToast = Toast.current;
+            _oldToast = this.State().toast;
             Runtime.Scenes.LoadScene(SceneNames.Gallery);
             return;
         }
 
-        Toast.current?.Show(_message, ToastSeconds);
+        this.State().toast?.Show(_message, ToastSeconds);
     }
 }

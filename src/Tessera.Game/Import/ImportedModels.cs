@@ -63,7 +63,7 @@ public static class ImportedModels
     /// Adds the category to the catalogue (or updates its count) when it has models; a catalogue without
     /// imports stays as it is. The thumbnails cached for it are dropped so that the gallery reloads them.
     /// </summary>
-    public static void Apply(DataPaths paths)
+    public static void Apply(GlobalValues state, DataPaths paths)
     {
         var n = Count(paths);
         if (n == 0)
@@ -71,18 +71,18 @@ public static class ImportedModels
             return;
         }
 
-        GlobalValues.categories = new[] { GlobalValues.categories[0], Name };
-        GlobalValues.totalModels = new[] { GlobalValues.totalModels[0], n };
-        if (GlobalValues.selectedModelsIndex.Length < 2)
+        state.categories = new[] { state.categories[0], Name };
+        state.totalModels = new[] { state.totalModels[0], n };
+        if (state.selectedModelsIndex.Length < 2)
         {
             var chosen = new int[2];
-            GlobalValues.selectedModelsIndex.CopyTo(chosen, 0);
-            GlobalValues.selectedModelsIndex = chosen;
+            state.selectedModelsIndex.CopyTo(chosen, 0);
+            state.selectedModelsIndex = chosen;
         }
 
-        if (GlobalValues.listofList.Count > Category)
+        if (state.listofList.Count > Category)
         {
-            GlobalValues.listofList[Category].Clear();
+            state.listofList[Category].Clear();
         }
     }
 }

@@ -20,13 +20,17 @@ public static class VoxImport
     private static readonly Vector3 White = Vector3.One;
     private static readonly Vector3 PaleSky = new(0.88f, 0.94f, 1f);
 
-    /// <summary>Imports <paramref name="file"/> and, when it was written, adds it to the game's catalogue (<see cref="ImportedModels.Apply"/>).</summary>
-    public static VoxImportResult Import(string file, DataPaths paths, FileStore files, Log log)
+    /// <summary>
+    /// Imports <paramref name="file"/> and, when it was written, adds it to the catalogue of the game
+    /// whose <paramref name="state"/> is given (<see cref="ImportedModels.Apply"/>); without a game (the
+    /// command line) only the files are written.
+    /// </summary>
+    public static VoxImportResult Import(string file, DataPaths paths, FileStore files, Log log, GlobalValues? state = null)
     {
         var result = Write(file, paths, files, log);
-        if (result.Written)
+        if (result.Written && state is not null)
         {
-            ImportedModels.Apply(paths);
+            ImportedModels.Apply(state, paths);
         }
 
         return result;

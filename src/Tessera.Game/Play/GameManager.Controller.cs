@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Tessera.Engine;
 
@@ -39,7 +38,7 @@ public sealed partial class GameManager
 
         if (this.Prefs().GetInt(PrefKeys.IsModelCompleted, 0) == 1)
         {
-            GlobalValues.numberofScreenOpen++;
+            this.State().numberofScreenOpen++;
         }
 
         SettleBuiltModel();
@@ -68,19 +67,17 @@ public sealed partial class GameManager
         greyColorList = new List<Color>();
         colorMaterialList = new List<Material>();
         greyMaterialList = new List<Material>();
-        GlobalValues.currentLayer = 0;
+        var shared = this.Colouring();
+        shared.currentLayer = 0;
         var prefs = this.Prefs();
         longPressMode = prefs.GetInt(PrefKeys.IsLongPress, PrefKeys.IsLongPressDefault) == 1;
-        readNumbersAid();
-        if (numberofHint is not null)
-        {
-            numberofHint.Value = prefs.GetInt(PrefKeys.NumberOfBucketPaint, PrefKeys.NumberOfBucketPaintDefault).ToString(CultureInfo.InvariantCulture);
-        }
+        Views?.readNumbersAid();
+        Bucket?.ShowFillsLeft();
 
-        GlobalValues.colorProgressBar = colorProgressBar;
-        GlobalValues.modelProgressBar = modelProgressBar;
-        GlobalValues.voxelEffectsParent = voxelEffectsParent;
-        GlobalValues.longPressEffect = longPressEffect;
+        shared.colorProgressBar = colorProgressBar;
+        shared.modelProgressBar = modelProgressBar;
+        shared.voxelEffectsParent = voxelEffectsParent;
+        shared.longPressEffect = longPressEffect;
 
         IsModelBuilt = modelCreationFromJSON();
         if (!IsModelBuilt)
@@ -90,11 +87,11 @@ public sealed partial class GameManager
 
         character?.GetComponent<LevelCompletion>()?.startUp();
         var camera = GetComponent<Camera>();
-        initialZoom = camera?.FieldOfView ?? RestFieldOfView;
+        initialZoom = camera?.FieldOfView ?? ViewReset.RestFieldOfView;
         initialRotation = Transform.LocalEulerAngles;
         initialPosition = Transform.Position;
 
-        var stored = StoredProgress.Read(prefs, GlobalValues.currentCategory, GlobalValues.currentModel);
+        var stored = StoredProgress.Read(prefs, this.State().currentCategory, this.State().currentModel);
         foreach (var problem in stored.Problems)
         {
             Runtime.Log.Error(problem);
@@ -121,15 +118,15 @@ public sealed partial class GameManager
             selectCurrentColors(firstColorSelection());
         }
 
-        applyNumbersAid();
-        GlobalValues.isGestureUnlock = true;
-        GlobalValues.isPanelOpen = false;
+        Views?.applyNumbersAid();
+        shared.isGestureUnlock = true;
+        this.State().isPanelOpen = false;
 
         if (prefs.GetInt(PrefKeys.IsUserLearning, PrefKeys.IsUserLearningDefault) == 0 && Runtime.Scenes.Has(SceneNames.Tutorial))
         {
             // The flag is stored only when there is a tutorial to show, so that it is still offered the day it exists.
             prefs.SetInt(PrefKeys.IsUserLearning, 1);
-            GlobalValues.lastLoadedScene = SceneNames.Main;
+            this.State().lastLoadedScene = SceneNames.Main;
             Runtime.Scenes.LoadScene(SceneNames.Tutorial);
         }
 
@@ -145,7 +142,7 @@ public sealed partial class GameManager
         }
     }
 
-    protected override void Update() => GlobalValues.time += Runtime.Clock.DeltaTime;
+    protected override void Update() => this.Colouring().time += Runtime.Clock.DeltaTime;
 
     public const string NotOpenedText = "This model could not be opened. Your progress is kept.";
 
@@ -167,7 +164,7 @@ public sealed partial class GameManager
         middleIcons?.SetActive(false);
         AdsBar?.GameObject.SetActive(false);
         buttonList?.SetActive(false);
-        paintBucket?.SetActive(false);
+        Bucket?.paintBucket?.SetActive(false);
     }
 
     private int[] GroupSizes()
@@ -221,13 +218,13 @@ public sealed partial class GameManager
             }
         }
 
-        GlobalValues.isDone = true;
+        this.Colouring().isDone = true;
     }
 
     /// <summary>The finished view on demand, without fireworks.</summary>
     public void done()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         deselectPerviousColors();
         onComplete(false);
     }
@@ -235,11 +232,11 @@ public sealed partial class GameManager
     public IEnumerator animationOnComplete()
     {
         yield return Wait.Seconds(FinishedResetDelay);
-        resetWithAnimation(FinishedResetTime);
+        ViewReset?.resetWithAnimation(FinishedResetTime);
         yield return Wait.Seconds(FinishedPivotDelay);
         if (character is not null)
         {
-            GlobalValues.pointAround = character.Transform.Position;
+            this.Colouring().pointAround = character.Transform.Position;
         }
     }
 
@@ -260,7 +257,7 @@ public sealed partial class GameManager
         {
             AdsBar.GameObject.SetActive(isVisible);
         }
-        paintBucket?.SetActive(isVisible);
+        Bucket?.paintBucket?.SetActive(isVisible);
         bottomIcons?.SetActive(!isVisible);
         if (bottomIcons is { ActiveInHierarchy: true })
         {
@@ -291,6 +288,6 @@ public sealed partial class GameManager
     public void deactivePanel(GameObject panel)
     {
         panel.SetActive(false);
-        GlobalValues.isPanelOpen = false;
+        this.State().isPanelOpen = false;
     }
 }

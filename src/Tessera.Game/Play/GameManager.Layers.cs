@@ -35,7 +35,7 @@ public sealed partial class GameManager
         LayersCreation(unique);
         var tracker = character?.Parent?.GetComponent<LayerCompletion>();
         tracker?.getLayersInformation(layersInfo);
-        openNextLayer(GlobalValues.currentLayer, true);
+        openNextLayer(this.Colouring().currentLayer, true);
     }
 
     /// <summary>Replaces every height by its key and returns how many distinct keys there are, in the order first met.</summary>
@@ -155,9 +155,9 @@ public sealed partial class GameManager
 
     public IEnumerator layerDownAnimation(GameObject Voxel, Vector3 pos)
     {
-        if (GlobalValues.currentLayer > 0)
+        if (this.Colouring().currentLayer > 0)
         {
-            delay = GlobalValues.animationTime + 0.1f;
+            delay = this.Colouring().animationTime + 0.1f;
         }
 
         yield return Wait.Seconds(delay);
@@ -221,7 +221,7 @@ public sealed partial class GameManager
         _collidersSweptInFrame = frame;
         foreach (var voxel in objects)
         {
-            if (voxel.Tag == VoxelTags.Colored && TapCollider(voxel) is { } box)
+            if (voxel.IsColoured() && TapCollider(voxel) is { } box)
             {
                 Scene!.Destroy(box);
             }
@@ -257,7 +257,7 @@ public sealed partial class GameManager
         return counts;
     }
 
-    public static bool isColored(GameObject Voxel) => Voxel.Tag == VoxelTags.Colored;
+    public static bool isColored(GameObject Voxel) => Voxel.IsColoured();
 
     /// <summary>The height key: truncated (not rounded) to one decimal in single precision.</summary>
     public static float truncateDecimals(float number) => (int)(number * 10f) / 10f;

@@ -31,16 +31,16 @@ public static class MainControls
     private const float PictureControlsY = 230f;
     private const float TwoControlsApart = 180f;
 
-    public static void Build(GameObject canvas, GameManager manager, UIManager ui, IFontFace? icons)
+    public static void Build(GameObject canvas, GameManager manager, ViewReset reset, PaintBucket bucket, ColorEditor editor, UIManager ui, IFontFace? icons)
     {
-        BuildTop(canvas, manager, ui, icons);
+        BuildTop(canvas, manager, reset, editor, ui, icons);
 
         var middle = UiFactory.CreateRect(canvas, "middleIcons");
         middle.Place(new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(150f, 400f));
         manager.middleIcons = middle.GameObject;
         BuildBrush(middle.GameObject, icons);
 
-        BuildBucket(canvas, manager, ui, icons);
+        BuildBucket(canvas, bucket, ui, icons);
         BuildFinished(canvas, manager, ui, icons);
         BuildNotOpened(canvas, manager);
     }
@@ -58,7 +58,7 @@ public static class MainControls
         manager.notOpenedMessage = card.GameObject;
     }
 
-    private static void BuildTop(GameObject canvas, GameManager manager, UIManager ui, IFontFace? icons)
+    private static void BuildTop(GameObject canvas, GameManager manager, ViewReset reset, ColorEditor editor, UIManager ui, IFontFace? icons)
     {
         var top = UiFactory.CreateRect(canvas, "topIcons");
         top.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1040f, 150f));
@@ -82,13 +82,13 @@ public static class MainControls
         modelFill.RaycastTarget = false;
         manager.modelProgressBar = modelFill;
 
-        var background = IconButton(top.GameObject, GameManager.BackgroundControl, IconBackground, icons, new Vector2(1f, 0.5f), new Vector2(-355f, 0f));
-        background.OnClick.AddListener(manager.openColorPallete);
-        var reset = IconButton(top.GameObject, "ResetView", IconReset, icons, new Vector2(1f, 0.5f), new Vector2(-215f, 0f));
-        reset.OnClick.AddListener(() =>
+        var background = IconButton(top.GameObject, ColorEditor.BackgroundControl, IconBackground, icons, new Vector2(1f, 0.5f), new Vector2(-355f, 0f));
+        background.OnClick.AddListener(editor.openColorPallete);
+        var resetView = IconButton(top.GameObject, "ResetView", IconReset, icons, new Vector2(1f, 0.5f), new Vector2(-215f, 0f));
+        resetView.OnClick.AddListener(() =>
         {
             manager.click();
-            manager.resetWithAnimation(ResetTime);
+            reset.resetWithAnimation(ResetTime);
         });
         var done = IconButton(top.GameObject, "Done", IconDone, icons, new Vector2(1f, 0.5f), new Vector2(-75f, 0f));
         done.OnClick.AddListener(manager.done);
@@ -106,24 +106,24 @@ public static class MainControls
         button.OnClick.AddListener(brush.selectBrush);
     }
 
-    private static void BuildBucket(GameObject canvas, GameManager manager, UIManager ui, IFontFace? icons)
+    private static void BuildBucket(GameObject canvas, PaintBucket bucket, UIManager ui, IFontFace? icons)
     {
         var button = RoundButton(canvas, "paintBucket", new Vector2(1f, 1f), new Vector2(-105f, -330f));
         button.GameObject.Tag = VoxelTags.BucketIdle;
         var idle = Icon(button.GameObject, "bucketIdle", IconBucket, icons, UiStyle.Primary);
         var filling = Icon(button.GameObject, "bucketFilling", IconFilling, icons, UiStyle.Accent);
         filling.GameObject.SetActive(false);
-        manager.paintBucketSprites = new[] { idle, filling };
-        button.OnClick.AddListener(manager.paintBucketSelection);
+        bucket.paintBucketSprites = new[] { idle, filling };
+        button.OnClick.AddListener(bucket.paintBucketSelection);
 
         var badge = UiFactory.CreateImage(button.GameObject, "Badge", UiStyle.Danger, UiStyle.RadiusPill);
         badge.EnsureRect().Place(new Vector2(1f, 0f), new Vector2(14f, -14f), new Vector2(64f, 64f));
         badge.RaycastTarget = false;
         var count = UiFactory.CreateText(badge.GameObject, "numberofHint", "5", 38f, UiFontStyle.Bold, UiAlignment.MiddleCenter, Color.White);
         count.RaycastTarget = false;
-        manager.numberofHint = count;
+        bucket.numberofHint = count;
         ui.numberofHint = count;
-        manager.paintBucket = button.GameObject;
+        bucket.paintBucket = button.GameObject;
     }
 
     private static void BuildFinished(GameObject canvas, GameManager manager, UIManager ui, IFontFace? icons)

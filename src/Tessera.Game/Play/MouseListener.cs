@@ -28,7 +28,7 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
 
     public void OnPointerDown(PointerEvent e)
     {
-        if (LongPressMode && GameObject.Tag == VoxelTags.Grey && !GlobalValues.isPanelOpen)
+        if (LongPressMode && GameObject.IsWaitingForColour() && !this.State().isPanelOpen)
         {
             isButtonDown = true;
         }
@@ -44,11 +44,11 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
         time += Runtime.Clock.DeltaTime;
         if (time >= LongPressSeconds)
         {
-            GlobalValues.isGestureUnlock = false;
+            this.Colouring().isGestureUnlock = false;
             isButtonDown = false;
             // The press may have been let go of in this same frame's pointer phase elsewhere; only a
             // voxel still waiting for its colour is coloured.
-            if (GameObject.Tag == VoxelTags.Grey)
+            if (GameObject.IsWaitingForColour())
             {
                 changeColor(true);
             }
@@ -61,10 +61,10 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
         {
             time = 0f;
             isButtonDown = false;
-            GlobalValues.isGestureUnlock = true;
+            this.Colouring().isGestureUnlock = true;
         }
 
-        if (GameObject.Tag == VoxelTags.Grey && UiSystem.Of(Runtime)?.Selected is null && !GlobalValues.isPanelOpen)
+        if (GameObject.IsWaitingForColour() && UiSystem.Of(Runtime)?.Selected is null && !this.State().isPanelOpen)
         {
             changeColor(false);
         }
@@ -73,7 +73,7 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
     /// <summary>A stroke colours what a held pointer passes over; a desktop mouse also enters while it only hovers.</summary>
     public void OnPointerEnter(PointerEvent e)
     {
-        if (e.IsPressed && GameObject.Tag == VoxelTags.Grey && !GlobalValues.isGestureUnlock && !GlobalValues.isPanelOpen)
+        if (e.IsPressed && GameObject.IsWaitingForColour() && !this.Colouring().isGestureUnlock && !this.State().isPanelOpen)
         {
             changeColor(false);
         }
@@ -101,7 +101,7 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
     /// </summary>
     public void changeColor(bool isLongPress)
     {
-        if (GameObject.Tag == VoxelTags.Colored)
+        if (GameObject.IsColoured())
         {
             return;
         }
@@ -116,7 +116,7 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
             StartRoutine(changeColorAfterAnimation(material, isLongPress));
         }
 
-        GameObject.Tag = VoxelTags.Colored;
+        GameObject.MarkColoured();
         completion?.complete();
         if (group is not null)
         {
@@ -126,7 +126,8 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
 
     public System.Collections.IEnumerator changeColorAfterAnimation(Material material, bool isLongPress)
     {
-        yield return Wait.Seconds(GlobalValues.animationTime);
+        var state = this.Colouring();
+        yield return Wait.Seconds(state.animationTime);
         if (GetComponent<CubeRenderer>() is { } renderer)
         {
             renderer.SharedMaterial = material;
@@ -134,21 +135,21 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
 
         if (isLongPress)
         {
-            if (GlobalValues.longPressEffect is { } press)
+            if (state.longPressEffect is { } press)
             {
                 press.Transform.Position = Transform.Position;
                 press.Play();
             }
         }
-        else if (GlobalValues.requiredVoxelEffect() is { } effect)
+        else if (state.requiredVoxelEffect() is { } effect)
         {
             effect.StartColor = material.BaseColor;
-            if (!effect.IsPlaying && GlobalValues.time >= EffectSpacing)
+            if (!effect.IsPlaying && state.time >= EffectSpacing)
             {
                 effect.Transform.Position = Transform.Position;
                 effect.Play();
-                GlobalValues.voxelEffectIdentifier = (GlobalValues.voxelEffectIdentifier + 1) % EffectPoolSize;
-                GlobalValues.time = 0f;
+                state.voxelEffectIdentifier = (state.voxelEffectIdentifier + 1) % EffectPoolSize;
+                state.time = 0f;
             }
         }
 
@@ -165,7 +166,7 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
 
         foreach (var neighbour in _testingObjects)
         {
-            if (neighbour.IsDestroyed || neighbour.Tag != VoxelTags.Colored)
+            if (neighbour.IsDestroyed || !neighbour.IsColoured())
             {
                 continue;
             }

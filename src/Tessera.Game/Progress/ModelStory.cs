@@ -29,8 +29,8 @@ public sealed class ModelStory : Component
     protected override void Awake()
     {
         var prefs = this.Prefs();
-        var c = GlobalValues.currentCategory;
-        var m = GlobalValues.currentModel;
+        var c = this.State().currentCategory;
+        var m = this.State().currentModel;
         spentSeconds = Math.Max(0f, prefs.GetFloat(PrefKeys.TimeSpent(c, m), 0f));
         finishedOn = prefs.GetString(PrefKeys.FinishedOn(c, m), "");
     }

@@ -48,7 +48,7 @@ public sealed class FilmMaker : Component
     /// <summary>The finished view's control: starts a film of the model, unless one is being made.</summary>
     public void saveVideo()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         // Not while the resume of the model still brings its layers in.
         if (_recording is not null || gameManager is not { isVideoComplete: true })
         {
@@ -58,15 +58,15 @@ public sealed class FilmMaker : Component
         _recording = Begin(gameManager);
         if (_recording is null)
         {
-            Toast.current?.Show(NotMade, Sharing.ToastSeconds);
+            this.State().toast?.Show(NotMade, Sharing.ToastSeconds);
             return;
         }
 
         _latencyBefore = QuietCollections();
 
-        Toast.current?.Hide();
+        this.State().toast?.Hide();
         SetProgress(0f);
-        GlobalValues.isPanelOpen = true;
+        this.State().isPanelOpen = true;
         if (panel is not null)
         {
             Transition.Open(panel);
@@ -76,7 +76,7 @@ public sealed class FilmMaker : Component
     /// <summary>The pop-up's Cancel and the back key: the encoder is stopped and its file removed.</summary>
     public void cancelVideo()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         if (_recording is { } recording)
         {
             _recording = null;
@@ -141,14 +141,14 @@ public sealed class FilmMaker : Component
     /// The caption under the finished model in the film: the category's name and the model's number
     /// ("alphabets · 12"); for a model of one's own, the name of the file it came from.
     /// </summary>
-    public static string CaptionFor(Services services, int category, int model)
+    public static string CaptionFor(Services services, GlobalValues state, int category, int model)
     {
         if (category == ImportedModels.Category && ImportedModels.SourceName(services.Paths, model) is { } name)
         {
             return name;
         }
 
-        var categoryName = category >= 0 && category < GlobalValues.categories.Length ? GlobalValues.categories[category] : "";
+        var categoryName = category >= 0 && category < state.categories.Length ? state.categories[category] : "";
         var number = (model + 1).ToString(CultureInfo.InvariantCulture);
         return categoryName.Length > 0 ? categoryName + " · " + number : number;
     }
@@ -173,7 +173,8 @@ public sealed class FilmMaker : Component
             return null;
         }
 
-        var caption = CaptionFor(services, GlobalValues.currentCategory, GlobalValues.currentModel);
+        var state = this.State();
+        var caption = CaptionFor(services, state, state.currentCategory, state.currentModel);
         var stage = FilmStage.From(manager, caption, planFor?.Invoke(manager.layersInfo.Count));
         if (stage is null)
         {
@@ -212,14 +213,14 @@ public sealed class FilmMaker : Component
         CloseAtOnce();
         if (path is null)
         {
-            Toast.current?.Show(NotMade, Sharing.ToastSeconds);
+            this.State().toast?.Show(NotMade, Sharing.ToastSeconds);
             return;
         }
 
         savedPath = path;
         Runtime.Log.Debug($"video: {path} made in {elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s");
-        Toast.current?.Show(SavedToVideos, Sharing.ToastSeconds);
-        if (sharePanel is not null && Sharing.sharing is { } sharing)
+        this.State().toast?.Show(SavedToVideos, Sharing.ToastSeconds);
+        if (sharePanel is not null && this.State().sharing is { } sharing)
         {
             sharing.url = MostUsedMethod.Instance(Runtime).getRateUsLink();
             sharePanel.OpenVideo(path, poster, this.Services().Settings.DisplayName, sharing.ShareText);
@@ -231,7 +232,7 @@ public sealed class FilmMaker : Component
         _recording = null;
         End(recording);
         CloseAtOnce();
-        Toast.current?.Show(NotMade, Sharing.ToastSeconds);
+        this.State().toast?.Show(NotMade, Sharing.ToastSeconds);
     }
 
     /// <summary>Frees the film's set and picture; a draft not kept is removed.</summary>
@@ -259,7 +260,7 @@ public sealed class FilmMaker : Component
             panel.SetActive(false);
         }
 
-        GlobalValues.isPanelOpen = false;
+        this.State().isPanelOpen = false;
     }
 
     private void Hidden(GameObject popup)
@@ -267,7 +268,7 @@ public sealed class FilmMaker : Component
         popup.SetActive(false);
         if (sharePanel is not { GameObject.ActiveSelf: true })
         {
-            GlobalValues.isPanelOpen = false;
+            this.State().isPanelOpen = false;
         }
     }
 

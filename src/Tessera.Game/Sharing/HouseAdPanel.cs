@@ -65,7 +65,7 @@ public sealed class HouseAdPanel : Component, IHouseAdPresenter
 
         _next = (_next + 1) % Tips.Length;
         panel?.SetActive(true);
-        GlobalValues.isPanelOpen = true;
+        this.State().isPanelOpen = true;
         Refresh();
         return true;
     }
@@ -89,11 +89,11 @@ public sealed class HouseAdPanel : Component, IHouseAdPresenter
             return;
         }
 
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         var done = _onClosed;
         _onClosed = null;
         panel?.SetActive(false);
-        GlobalValues.isPanelOpen = false;
+        this.State().isPanelOpen = false;
         done();
     }
 

@@ -54,28 +54,28 @@ public sealed class SharePanel : Component
             preview.Texture = backend.CreateTexture(picture, video ? "shared video" : "shared picture");
         }
 
-        GlobalValues.isPanelOpen = true;
+        this.State().isPanelOpen = true;
         Transition.Open(GameObject);
     }
 
     /// <summary>The video's full path on the clipboard, as text.</summary>
     public void CopyPath()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         if (Runtime.Registry.TryGet<IClipboard>(out var clipboard) && File.Exists(picturePath))
         {
             clipboard.SetText(Path.GetFullPath(picturePath));
-            Toast.current?.Show(VideoPathCopied, Sharing.ToastSeconds);
+            this.State().toast?.Show(VideoPathCopied, Sharing.ToastSeconds);
         }
         else
         {
-            Toast.current?.Show(NothingCopied, Sharing.ToastSeconds);
+            this.State().toast?.Show(NothingCopied, Sharing.ToastSeconds);
         }
     }
 
     public void CopyPicture()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         var clipboard = Runtime.Registry.TryGet<IClipboard>(out var c) ? c : null;
         var copied = clipboard is null ? PictureCopy.Nothing : this.Services().Share.CopyPicture(picturePath, clipboard);
         var said = copied switch
@@ -84,25 +84,25 @@ public sealed class SharePanel : Component
             PictureCopy.Nothing => NothingCopied,
             _ => PathCopied,
         };
-        Toast.current?.Show(said, Sharing.ToastSeconds);
+        this.State().toast?.Show(said, Sharing.ToastSeconds);
     }
 
     public void ShowInFolder()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         this.Services().Share.ShowInFolder(picturePath);
     }
 
     public void Close()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         Transition.Close(GameObject);
     }
 
     private void Hide(GameObject panel)
     {
         panel.SetActive(false);
-        GlobalValues.isPanelOpen = false;
+        this.State().isPanelOpen = false;
         if (preview?.Texture is { } texture && Runtime.Registry.TryGet<IRenderBackend>(out var backend))
         {
             backend.ReleaseTexture(texture);

@@ -16,6 +16,7 @@ public sealed class UIManager : Component
     public const int RefillFills = 2;
 
     public GameManager? gameManager;
+    public ColorEditor? colorEditor;
     public GameObject? AdsPanel;
     public Text? numberofHint;
     public Text? alertMessage;
@@ -47,7 +48,7 @@ public sealed class UIManager : Component
             .Add(film?.panel, _ => film!.cancelVideo())
             .Add(houseAd?.panel, _ => houseAd!.Close())
             .Add(sharePanel?.GameObject, _ => sharePanel!.Close())
-            .Add(gameManager?.colorPallete, _ => gameManager!.saveColor())
+            .Add(colorEditor?.colorPallete, _ => colorEditor!.saveColor())
             .Add(AdsPanel, _ => closeAdsPanel());
     }
 
@@ -71,33 +72,33 @@ public sealed class UIManager : Component
 
     public void back()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         gameManager?.back();
     }
 
     public void home()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         gameManager?.setValues(1);
     }
 
     private void CloseKeys(GameObject keys)
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         gameManager?.closepanel(keys);
     }
 
     public void closeAdsPanel()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         AdsPanel?.SetActive(false);
-        GlobalValues.isPanelOpen = false;
+        this.State().isPanelOpen = false;
     }
 
     /// <summary>The refill offer's accept control: two fills for watching the house advertisement.</summary>
     public void getpaintBucket()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         if (!CheckForInternet())
         {
             showAlertMessage(NoInternet);
@@ -144,14 +145,14 @@ public sealed class UIManager : Component
 
     public void share()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         disapperUIbeforeScreenshot();
         StartRoutine(saveCustomizeScreenshot(0));
     }
 
     public void downloadImageToGallery()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         disapperUIbeforeScreenshot();
         StartRoutine(saveCustomizeScreenshot(1));
     }
@@ -169,7 +170,7 @@ public sealed class UIManager : Component
             strip.GameObject.SetActive(false);
         }
 
-        Toast.current?.Hide();
+        this.State().toast?.Hide();
         if (Camera.Main(Scene!) is { } camera)
         {
             currentColor = camera.BackgroundColor;
@@ -204,7 +205,7 @@ public sealed class UIManager : Component
         apperUIAfterScreenshot();
         if (identifer == 0)
         {
-            Sharing.sharing?.ShareScreenshotWithText(texture);
+            this.State().sharing?.ShareScreenshotWithText(texture);
         }
         else if (identifer == 1)
         {
@@ -218,7 +219,7 @@ public sealed class UIManager : Component
         switch (permissions.Check(Sharing.StoragePermission))
         {
             case PermissionState.Granted:
-                MusicManager.controller?.click();
+                this.State().controller?.click();
                 downloadToGallery();
                 break;
             case PermissionState.ShouldAsk:

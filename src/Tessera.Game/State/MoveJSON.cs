@@ -14,7 +14,7 @@ public sealed class MoveJSON : Component
     protected override void Start()
     {
         var services = this.Services();
-        Install(services, Runtime.Log);
+        Install(services, this.State(), Runtime.Log);
         SweepTemporaryFiles(services, this.Shell());
     }
 
@@ -30,8 +30,8 @@ public sealed class MoveJSON : Component
         services.Files.SweepTemporaryFiles(shell.Videos.AlbumFolder, recursive: false);
     }
 
-    /// <summary>The whole installation pass against <paramref name="services"/>; also what tests call.</summary>
-    public static void Install(Services services, Log log)
+    /// <summary>The whole installation pass against <paramref name="services"/>, for the catalogue of <paramref name="state"/>; also what tests call.</summary>
+    public static void Install(Services services, GlobalValues state, Log log)
     {
         var prefs = services.Preferences;
         deleteOldProgress(prefs);
@@ -52,10 +52,10 @@ public sealed class MoveJSON : Component
 
         var paths = services.Paths;
         services.Files.CreateFolder(paths.InPersistentData("Json Files"));
-        for (var c = 0; c < GlobalValues.totalModels.Length; c++)
+        for (var c = 0; c < state.totalModels.Length; c++)
         {
             services.Files.CreateFolder(paths.InPersistentData("Json Files/" + c.ToString(CultureInfo.InvariantCulture)));
-            for (var m = 0; m < GlobalValues.totalModels[c]; m++)
+            for (var m = 0; m < state.totalModels[c]; m++)
             {
                 moveJSONData(services, ModelFileReader.RelativePath(c, m));
             }

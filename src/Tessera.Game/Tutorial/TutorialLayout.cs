@@ -10,7 +10,7 @@ namespace Tessera.Game;
 /// </summary>
 public static class TutorialLayout
 {
-    public const string NumberPicture = GameManager.NumberPicturePrefix + "1";
+    public const string NumberPicture = PlaceholderViews.NumberPicturePrefix + "1";
 
     public static void Build(Scene scene)
     {
@@ -60,7 +60,7 @@ public static class TutorialLayout
         controller.skipControl = skip.GameObject;
         skip.OnClick.AddListener(() =>
         {
-            MusicManager.ClickSound();
+            controller.State().controller?.click();
             controller.SkipToNext();
         });
 
@@ -124,7 +124,7 @@ public static class TutorialLayout
 
         Widgets.CardButton(card, "Start", "Start", UiStyle.Primary, 70f).OnClick.AddListener(() =>
         {
-            MusicManager.ClickSound();
+            controller.State().controller?.click();
             controller.CloseStartPanel();
         });
         return panel;
@@ -153,7 +153,7 @@ public static class TutorialLayout
             new Vector2(900f, 660f));
         Widgets.CardButton(card, "Continue", "Continue", UiStyle.Success, 70f).OnClick.AddListener(() =>
         {
-            MusicManager.ClickSound();
+            controller.State().controller?.click();
             controller.CloseEndPanel();
         });
         return panel;

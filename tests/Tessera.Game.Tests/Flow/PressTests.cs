@@ -5,7 +5,6 @@ using Xunit.Sdk;
 namespace Tessera.Game.Tests.Flow;
 
 /// <summary>The harness's press: it names its control and fails, before tapping, when the control is not where a player could press it.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class PressTests
 {
     /// <summary>

@@ -11,7 +11,6 @@ namespace Tessera.Game.Tests.Flow;
 /// state below names its pop-up and the dim layer behind it, and every control outside the pop-up must
 /// be covered by one of the two, except the ones a state names as drawn above it on purpose.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ScreenCensusTests
 {
     public static TheoryData<string> ScreenNames => new(Screens.Keys);
@@ -92,14 +91,11 @@ public sealed class ScreenCensusTests
         ["Gallery, paint styles"] = new(() => Gallery(then: g => g.Press(g.Tile(2).FindDeep("Style")!)), "paintModePanel/Card/Oil", "paintModePanel", "Dim"),
         ["Gallery, rating"] = new(
             () => Gallery(
-                p =>
-                {
-                    // A model finished before, and this run's third visit of a model ends now.
-                    p.SetInt(PrefKeys.IsModelCompleted, 1);
-                    GlobalValues.numberofScreenOpen = ListManager.PromptAtScreenOpen - 1;
-                },
+                p => p.SetInt(PrefKeys.IsModelCompleted, 1),
                 then: g =>
                 {
+                    // A model finished before, and this run's third visit of a model ends now.
+                    g.State.numberofScreenOpen = ListManager.PromptAtScreenOpen - 1;
                     g.Press(g.Tile(0));
                     g.UntilColouring();
                     g.Game.Seconds(0.5f);
@@ -123,7 +119,7 @@ public sealed class ScreenCensusTests
                 OneVoxel),
             "bottomIcons/Continue"),
         ["Colouring, colour editor"] = new(() => Colouring(s => s.PressColour(s.Manager.colorIdentifer)), "colorPallete/Card/Save", "colorPallete"),
-        ["Colouring, background colour"] = new(() => Colouring(s => s.Game.Click(GameManager.BackgroundControl)), "colorPallete/Card/Reset", "colorPallete"),
+        ["Colouring, background colour"] = new(() => Colouring(s => s.Game.Click(ColorEditor.BackgroundControl)), "colorPallete/Card/Reset", "colorPallete"),
         ["Colouring, refill offer"] = new(
             () => Colouring(s =>
             {
@@ -235,7 +231,7 @@ public sealed class ScreenCensusTests
                 s.Prefs.SetInt(PrefKeys.NumberOfBucketPaint, 0);
                 s.PressBucket();
                 s.Seconds(0.5f);
-                s.Game.Click("GetFills", s.Manager.adsPanel);
+                s.Game.Click("GetFills", s.Bucket.adsPanel);
                 s.Seconds(after - 1f);
             },
             services: services,

@@ -9,7 +9,6 @@ namespace Tessera.Game.Tests.Gallery;
 /// The gallery's privacy-policy and terms-of-use links, through the desktop's own opener (only the
 /// process start is replaced): the shipped documents open as file addresses inside the resources folder.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class DocumentLinksTests : IDisposable
 {
     private readonly List<ProcessStartInfo> _launched = new();

@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Gallery;
 
 /// <summary>The gallery grid, its thumbnail cache, and the roads from a tile into the colouring screen.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class GalleryTests
 {
     [Fact]
@@ -13,15 +12,15 @@ public sealed class GalleryTests
     {
         using var g = new GalleryScreen();
         Assert.Equal(SceneNames.Gallery, g.Game.Runtime.Scenes.ActiveName);
-        Assert.Equal(95, GlobalValues.listofList[0].Count);
-        Assert.All(GlobalValues.listofList[0], p => Assert.NotNull(p));
+        Assert.Equal(95, g.State.listofList[0].Count);
+        Assert.All(g.State.listofList[0], p => Assert.NotNull(p));
         Assert.Equal(48, g.List.NumberOfRows);
         Assert.False(g.Game.Object("loadingPanel").ActiveSelf);
         Assert.True(g.List.ActiveViewCount < 12, $"{g.List.ActiveViewCount} row views for one screen");
         var last = g.Tile(94);
         Assert.Equal("94", last.Name);
         Assert.False(last.Parent!.GetChild(1).ActiveSelf);
-        Assert.Same(GlobalValues.listofList[0][94], last.GetChild(0).GetComponent<Image>()!.Texture);
+        Assert.Same(g.State.listofList[0][94], last.GetChild(0).GetComponent<Image>()!.Texture);
     }
 
     /// <summary>
@@ -35,7 +34,7 @@ public sealed class GalleryTests
     public void TheLoadingPanelStaysUpUntilTheLastSavedPictureIsIn(int first)
     {
         using var g = new GameHarness();
-        for (var m = 0; m < GlobalValues.totalModels[0]; m++)
+        for (var m = 0; m < g.State.totalModels[0]; m++)
         {
             var path = g.Services.Paths.InPersistentData(ModelFileReader.RelativePath(0, m));
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -55,12 +54,12 @@ public sealed class GalleryTests
         g.Start(SceneNames.Home);
         g.Click("Play");
         var waited = 0;
-        for (var i = 0; i < 600 && (g.Runtime.Scenes.ActiveName != SceneNames.Gallery || GlobalValues.listofList.Count == 0 || GlobalValues.listofList[0].Count < GlobalValues.totalModels[0]); i++)
+        for (var i = 0; i < 600 && (g.Runtime.Scenes.ActiveName != SceneNames.Gallery || g.State.listofList.Count == 0 || g.State.listofList[0].Count < g.State.totalModels[0]); i++)
         {
             if (g.Runtime.Scenes.ActiveName == SceneNames.Gallery)
             {
                 waited++;
-                Assert.True(g.Object("loadingPanel").ActiveSelf, $"the grid shows with {GlobalValues.listofList[0].Count} of 95 pictures");
+                Assert.True(g.Object("loadingPanel").ActiveSelf, $"the grid shows with {g.State.listofList[0].Count} of 95 pictures");
             }
 
             g.Frames(1);
@@ -100,9 +99,9 @@ public sealed class GalleryTests
                 Directory.CreateDirectory(Path.GetDirectoryName(file)!);
                 File.WriteAllBytes(file, Png.Encode(PixelImage.Filled(12, 20, 3, Color.Red)));
             });
-        var own = GlobalValues.listofList[0][3]!;
+        var own = g.State.listofList[0][3]!;
         Assert.Equal((12, 20), (own.Width, own.Height));
-        Assert.Equal("Images/0/4", GlobalValues.listofList[0][4]!.Name);
+        Assert.Equal("Images/0/4", g.State.listofList[0][4]!.Name);
         Assert.Same(own, g.Tile(3).GetChild(0).GetComponent<Image>()!.Texture);
     }
 
@@ -121,7 +120,7 @@ public sealed class GalleryTests
                 Directory.CreateDirectory(Path.GetDirectoryName(file)!);
                 File.WriteAllBytes(file, Png.Encode(PixelImage.Filled(12, 20, 3, Color.Red)));
             });
-        var own = (HeadlessTexture)GlobalValues.listofList[0][3]!;
+        var own = (HeadlessTexture)g.State.listofList[0][3]!;
         g.Press(g.Tile(3));
         g.Game.Seconds(0.5f);
         g.Game.Runtime.Scenes.Register(SceneNames.Main, s => s.Add(new GameObject("stand-in colouring screen")));
@@ -134,8 +133,8 @@ public sealed class GalleryTests
         g.Game.Frames(2);
 
         Assert.True(own.Released);
-        Assert.Equal(0, GalleryPictures.Count);
-        var builtIn = (HeadlessTexture)GlobalValues.listofList[0][3]!;
+        Assert.Equal(0, g.State.GalleryPictures.Count);
+        var builtIn = (HeadlessTexture)g.State.listofList[0][3]!;
         Assert.Equal("Images/0/3", builtIn.Name);
         Assert.False(builtIn.Released);
     }
@@ -144,13 +143,13 @@ public sealed class GalleryTests
     public void AModelNeverStartedOpensAtOnceInTheSimpleLook()
     {
         using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 2), 0f));
-        PaintStyles.Template.Shader = g.Game.Backend.LoadShader("Tamsel/Water");
+        g.State.PaintStyles.Template.Shader = g.Game.Backend.LoadShader("Tamsel/Water");
         g.Press(g.Tile(2));
         g.UntilColouring();
         Assert.Equal(SceneNames.Main, g.Game.Runtime.Scenes.ActiveName);
-        Assert.Equal(2, GlobalValues.currentModel);
-        Assert.Equal(2, GlobalValues.selectedModelsIndex[0]);
-        Assert.Null(PaintStyles.Template.Shader);
+        Assert.Equal(2, g.State.currentModel);
+        Assert.Equal(2, g.State.selectedModelsIndex[0]);
+        Assert.Null(g.State.PaintStyles.Template.Shader);
     }
 
     [Fact]
@@ -171,7 +170,7 @@ public sealed class GalleryTests
         g.Game.Click("yes", g.Manager.resumePanel);
         g.UntilColouring();
         Assert.Equal(SceneNames.Main, g.Game.Runtime.Scenes.ActiveName);
-        Assert.Equal(5, GlobalValues.currentModel);
+        Assert.Equal(5, g.State.currentModel);
     }
 
     [Fact]
@@ -212,7 +211,7 @@ public sealed class GalleryTests
         Assert.Equal("Oil", prefs.GetString(PrefKeys.PaintStyle(0, 5)));
         Assert.Equal(10f, prefs.GetFloat(PrefKeys.Progress(0, 6)));
         Assert.True(File.Exists(thumbnail));
-        Assert.Equal("Images/0/5", GlobalValues.listofList[0][5]!.Name);
+        Assert.Equal("Images/0/5", g.State.listofList[0][5]!.Name);
         g.UntilColouring();
         Assert.Equal(SceneNames.Main, g.Game.Runtime.Scenes.ActiveName);
     }
@@ -226,13 +225,13 @@ public sealed class GalleryTests
         Assert.True(g.Manager.paintModePanel!.ActiveSelf);
         g.Game.Seconds(0.5f);
         g.Game.Click(PaintStyles.Oil, g.Manager.paintModePanel);
-        Assert.Equal("Tamsel/Oil", PaintStyles.Template.Shader!.Name);
+        Assert.Equal("Tamsel/Oil", g.State.PaintStyles.Template.Shader!.Name);
         Assert.Equal("Oil", g.Game.Services.Prefs.GetString(PrefKeys.PaintStyle(0, 8)));
         g.UntilColouring();
-        Assert.Equal(8, GlobalValues.currentModel);
+        Assert.Equal(8, g.State.currentModel);
         var manager = GameManager.Of(g.Game.Scene)!;
         Assert.All(manager.colorMaterialList, m => Assert.Equal("Tamsel/Oil", m.Shader!.Name));
-        Assert.All(manager.colorMaterialList, m => Assert.Equal(PaintStyles.Template.MainTexture, m.MainTexture));
+        Assert.All(manager.colorMaterialList, m => Assert.Equal(g.State.PaintStyles.Template.MainTexture, m.MainTexture));
 
         // Back to the gallery, and the same model again without choosing: the simple look.
         g.Game.Click("Back");
@@ -244,7 +243,7 @@ public sealed class GalleryTests
         g.Settle();
         g.Press(g.Tile(9));
         g.UntilColouring();
-        Assert.Null(PaintStyles.Template.Shader);
+        Assert.Null(g.State.PaintStyles.Template.Shader);
         Assert.All(GameManager.Of(g.Game.Scene)!.colorMaterialList, m => Assert.Null(m.Shader));
     }
 

@@ -8,7 +8,6 @@ namespace Tessera.Game.Tests.Gallery;
 /// The rating prompt over whole runs of the game: the player goes from the gallery into the colouring
 /// screen and back, and the prompt is looked for at every arrival in the gallery.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class RatingPromptTests
 {
     internal const string StorePage = "https://store.test/app?id=";
@@ -104,7 +103,7 @@ public sealed class RatingPromptTests
             Visit(g, k, finish: false);
         }
 
-        Assert.Equal(3, GlobalValues.numberofScreenOpen);
+        Assert.Equal(3, g.State.numberofScreenOpen);
         Assert.False(g.Manager.ratingPanel!.ActiveSelf);
     }
 
@@ -114,7 +113,7 @@ public sealed class RatingPromptTests
         var opener = new RecordingOpener();
         var services = new TestServices(addresses: new Dictionary<string, string> { [ShellAddresses.StorePage] = StorePage }, opener: opener);
         using var g = new GalleryScreen(p => p.SetInt(PrefKeys.IsModelCompleted, 1), services: services);
-        GlobalValues.numberofScreenOpen = ListManager.PromptAtScreenOpen;
+        g.State.numberofScreenOpen = ListManager.PromptAtScreenOpen;
         g.Manager.simpleDemo!.loadData();
         g.Game.Seconds(0.5f);
         Assert.True(g.Manager.ratingPanel!.ActiveSelf);

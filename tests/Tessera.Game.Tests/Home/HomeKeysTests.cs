@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Home;
 
 /// <summary>The home screen's "Numbers always" setting and list of keys, and F11 on every screen.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class HomeKeysTests : IDisposable
 {
     private readonly GameHarness _g = new();

@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Home;
 
 /// <summary>The home screen's like, rate and share controls, pressed with the pointer.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class HomeLinksTests
 {
     private readonly RecordingOpener _opener = new();

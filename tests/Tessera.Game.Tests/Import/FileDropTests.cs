@@ -8,7 +8,6 @@ namespace Tessera.Game.Tests.Import;
 /// Files dropped on the window: imported with a toast, refused with a toast and one log line. The import
 /// runs off the game thread, so the tests run frames until it reports back.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class FileDropTests
 {
     private static string Write(GameHarness game, string name, byte[] bytes)
@@ -18,7 +17,7 @@ public sealed class FileDropTests
         return path;
     }
 
-    private static string ToastText => Toast.current!.toast_Text!.Value;
+    private static string ToastText(GameHarness game) => game.State.toast!.toast_Text!.Value;
 
     /// <summary>Frames, at the game's pace, until the dropped files are all imported and their toast is up.</summary>
     private static void FramesUntilImported(GameHarness game)
@@ -54,8 +53,8 @@ public sealed class FileDropTests
         game.Window.Drop(Write(game, name, bytes));
         FramesUntilImported(game);
 
-        Assert.Equal(said, ToastText);
-        Assert.Equal(written ? 2 : 1, GlobalValues.categories.Length);
+        Assert.Equal(said, ToastText(game));
+        Assert.Equal(written ? 2 : 1, game.State.categories.Length);
         Assert.Equal(written ? 0 : 1, game.Services.Log.Recent.Count(l => l.Contains("not imported", StringComparison.Ordinal)));
     }
 
@@ -90,8 +89,8 @@ public sealed class FileDropTests
         game.Window.Drop(path);
         FramesUntilImported(game);
 
-        Assert.Equal(said, ToastText);
-        Assert.Single(GlobalValues.categories);
+        Assert.Equal(said, ToastText(game));
+        Assert.Single(game.State.categories);
     }
 
     [Fact]
@@ -102,8 +101,8 @@ public sealed class FileDropTests
         game.Window.Drop(Write(game, "one.vox", Vox((2, 2, 2), Box(2, 2, 2))), Write(game, "two.vox", Vox((3, 1, 1), Box(3, 1, 1))));
         FramesUntilImported(game);
 
-        Assert.Equal("two is in My models: 3 cubes, 1 colour", ToastText);
-        Assert.Equal(2, GlobalValues.totalModels[1]);
+        Assert.Equal("two is in My models: 3 cubes, 1 colour", ToastText(game));
+        Assert.Equal(2, game.State.totalModels[1]);
         Assert.Equal(2, ImportedModels.Count(game.Services.Paths));
     }
 
@@ -111,13 +110,13 @@ public sealed class FileDropTests
     public void ADropOnTheGalleryReloadsItIntoTheCategoryGridWithTheToast()
     {
         using var g = new GalleryScreen();
-        Assert.False(GlobalValues.isCategoryScene);
+        Assert.False(g.State.isCategoryScene);
         g.Game.Window.Drop(Write(g.Game, "boat.vox", Vox((3, 1, 2), Box(3, 1, 2))));
         FramesUntilImported(g.Game);
         g.Settle();
 
-        Assert.True(GlobalValues.isCategoryScene);
+        Assert.True(g.State.isCategoryScene);
         Assert.Equal(ImportedModels.Name, g.Caption(g.Tile(1)));
-        Assert.Equal("boat is in My models: 6 cubes, 1 colour", ToastText);
+        Assert.Equal("boat is in My models: 6 cubes, 1 colour", ToastText(g.Game));
     }
 }

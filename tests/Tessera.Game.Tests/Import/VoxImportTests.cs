@@ -4,7 +4,6 @@ using static Tessera.Game.Tests.Support.VoxFileWriter;
 
 namespace Tessera.Game.Tests.Import;
 
-[Collection(GlobalStateCollection.Name)]
 public class VoxImportTests
 {
     private static string WriteVox(TestServices services, string name, byte[] bytes)
@@ -14,16 +13,17 @@ public class VoxImportTests
         return path;
     }
 
-    private static VoxImportResult Import(TestServices services, string path)
+    private readonly GlobalValues _state = new();
+
+    private VoxImportResult Import(TestServices services, string path)
     {
         using var files = new FileStore(services.Log);
-        return VoxImport.Import(path, services.Paths, files, services.Log);
+        return VoxImport.Import(path, services.Paths, files, services.Log, _state);
     }
 
     [Fact]
     public void AnImportWritesTheModelItsPictureAndTheCategoryTileAndAddsTheCategory()
     {
-        GlobalValues.ResetProcessState();
         using var services = new TestServices();
         var first = Import(services, WriteVox(services, "tree.vox", Vox((3, 3, 5), Box(3, 3, 5, 4), Palette(0x228833FFu, 0x884422FFu, 0xFFFFFFFFu, 0x33AA44FFu))));
         var second = Import(services, WriteVox(services, "cube.vox", Vox((2, 2, 2), Box(2, 2, 2))));
@@ -31,8 +31,8 @@ public class VoxImportTests
         Assert.True(first.Written, first.Message);
         Assert.Equal((0, 1), (first.Model, second.Model));
         Assert.Contains("45 cubes", first.Message, StringComparison.Ordinal);
-        Assert.Equal(new[] { "alphabets", ImportedModels.Name }, GlobalValues.categories);
-        Assert.Equal(2, GlobalValues.totalModels[1]);
+        Assert.Equal(new[] { "alphabets", ImportedModels.Name }, _state.categories);
+        Assert.Equal(2, _state.totalModels[1]);
         var picture = Png.Decode(System.IO.File.ReadAllBytes(ImportedModels.PicturePath(services.Paths, 0)))!;
         Assert.Equal(VoxelPicture.GalleryLongSide, Math.Max(picture.Width, picture.Height));
         Assert.Equal(new byte[] { 255, 255, 255 }, picture.Data[..3]);
@@ -41,7 +41,7 @@ public class VoxImportTests
         Assert.Equal(45, ModelFileReader.ReadFile(services.Paths.InPersistentData(ModelFileReader.RelativePath(1, 0))).VoxelCount);
         // The file names are kept for the models' videos.
         Assert.Equal(("tree", "cube"), (ImportedModels.SourceName(services.Paths, 0), ImportedModels.SourceName(services.Paths, 1)));
-        Assert.Equal("cube", FilmMaker.CaptionFor(services.Services, ImportedModels.Category, 1));
+        Assert.Equal("cube", FilmMaker.CaptionFor(services.Services, _state, ImportedModels.Category, 1));
     }
 
     [Theory]
@@ -53,7 +53,6 @@ public class VoxImportTests
     public void AFileThatCannotBeImportedWritesNothingAndSaysWhyOnce(string fault)
     {
         LoggedErrors.Expect("bad.vox not imported");
-        GlobalValues.ResetProcessState();
         using var services = new TestServices();
         var result = Import(services, WriteVox(services, "bad.vox", VoxReaderTests.Faulty(fault)));
 
@@ -62,7 +61,7 @@ public class VoxImportTests
         Assert.False(Directory.Exists(services.Paths.InPersistentData("Json Files/1")) && Directory.EnumerateFiles(services.Paths.InPersistentData("Json Files/1")).Any());
         Assert.False(Directory.Exists(services.Paths.InPersistentData("Images")));
         Assert.Single(services.Log.Recent, l => l.Contains("bad.vox not imported", StringComparison.Ordinal));
-        Assert.Single(GlobalValues.categories);
+        Assert.Single(_state.categories);
     }
 
     [Fact]
@@ -101,7 +100,6 @@ public class VoxImportTests
     public void AMissingFileIsNotImported()
     {
         LoggedErrors.Expect("none.vox not imported: the file does not exist");
-        GlobalValues.ResetProcessState();
         using var services = new TestServices();
         var result = Import(services, Path.Combine(services.Root, "none.vox"));
 
@@ -111,7 +109,6 @@ public class VoxImportTests
     [Fact]
     public void TheConvertedModelBuildsOnTheColouringScreenAndItsCubesColour()
     {
-        GlobalValues.ResetProcessState();
         var file = Vox((4, 2, 3), Box(4, 2, 3).Select(v => (v.X, v.Y, v.Z, v.Z + 1)), Palette(0xCC2222FFu, 0x22CC22FFu, 0x2222CCFFu));
         using var screen = new ColouringScreen(VoxConverter.Convert(VoxReader.Read(file)).Json);
         screen.Seconds(3f);

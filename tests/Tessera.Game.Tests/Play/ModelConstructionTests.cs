@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 
 namespace Tessera.Game.Tests.Play;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ModelConstructionTests : IDisposable
 {
     private readonly ModelFixture _f = new();
@@ -69,7 +68,7 @@ public sealed class ModelConstructionTests : IDisposable
         Assert.Equal(4, level.totalchildren);
         level.setName("1");
         Assert.Equal("1", _f.Root.Name);
-        Assert.Equal(0.75f, GlobalValues.modelProgressBar!.FillAmount);
+        Assert.Equal(0.75f, _f.Colouring.modelProgressBar!.FillAmount);
     }
 
     [Fact]
@@ -146,7 +145,7 @@ public sealed class ModelConstructionTests : IDisposable
     public void AMissingFileIsReportedWithoutACrash()
     {
         LoggedErrors.Expect("model file Json Files/0/42.json: the file does not exist");
-        GlobalValues.currentModel = 42;
+        _f.State.currentModel = 42;
         _f.Manager.modelCreationFromJSON();
         Assert.Contains(_f.Harness.Runtime.Log.Recent, l => l.Contains("Json Files/0/42.json") && l.Contains("does not exist"));
     }

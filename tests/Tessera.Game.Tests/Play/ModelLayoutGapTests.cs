@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Play;
 
 /// <summary>A colouring screen whose layout lacks a part the build needs builds nothing and says which part, once.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ModelLayoutGapTests : IDisposable
 {
     private readonly ModelFixture _f = new();

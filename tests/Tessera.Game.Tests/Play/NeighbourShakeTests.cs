@@ -9,7 +9,6 @@ namespace Tessera.Game.Tests.Play;
 /// The neighbours a voxel meets as its layer opens (the 26 cells around it, among the layers opened so
 /// far), and the shake of the coloured ones among them when it takes its colour.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class NeighbourShakeTests
 {
     /// <summary>
@@ -67,7 +66,7 @@ public sealed class NeighbourShakeTests
             s.Manager.colorButtonSelection(g);
         }
 
-        s.Manager.paintBucketSelection();
+        s.Bucket.paintBucketSelection();
         s.Seconds(2f);
     }
 
@@ -81,7 +80,7 @@ public sealed class NeighbourShakeTests
         Assert.All(Voxels(s, 0, 1, 2), v => Assert.Empty(Neighbours(v)));
 
         FillAndLand(s, 0);
-        Assert.Equal(1, GlobalValues.currentLayer);
+        Assert.Equal(1, s.Colouring.currentLayer);
         var floor = Voxels(s, 0).ToList();
         var layer = Voxels(s, 1).ToList();
         foreach (var voxel in floor)
@@ -111,7 +110,7 @@ public sealed class NeighbourShakeTests
         s.Reopen();
         s.UntilResumed();
         s.Seconds(1f);
-        Assert.Equal(1, GlobalValues.currentLayer);
+        Assert.Equal(1, s.Colouring.currentLayer);
 
         var open = Voxels(s, 0, 1).ToList();
         foreach (var voxel in open)

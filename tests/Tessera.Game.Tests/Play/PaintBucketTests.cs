@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Play;
 
 /// <summary>The paint bucket: its pace, its counter and refill, and models that can always be finished however fills and taps mix.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class PaintBucketTests
 {
     /// <summary>25 voxels of colour 0 and one of colour 1 on the ground; colour 1 has four more voxels a layer up.</summary>
@@ -50,15 +49,15 @@ public sealed class PaintBucketTests
         var group = s.Root.GetChild(0);
         s.PressBucket(framesAfter: 0);
         Assert.Equal(11, Coloured(group));
-        Assert.Equal(VoxelTags.BucketFilling, s.Manager.paintBucket!.Tag);
+        Assert.Equal(VoxelTags.BucketFilling, s.Bucket.paintBucket!.Tag);
         s.Game.Frames(1);
         Assert.Equal(21, Coloured(group));
         s.Game.Frames(1);
         Assert.Equal(25, Coloured(group));
-        Assert.Equal(VoxelTags.BucketIdle, s.Manager.paintBucket.Tag);
+        Assert.Equal(VoxelTags.BucketIdle, s.Bucket.paintBucket.Tag);
         Assert.Equal(0, s.Remaining(0));
         Assert.Equal(4, s.Prefs.GetInt(PrefKeys.NumberOfBucketPaint, -1));
-        Assert.Equal("4", s.Manager.numberofHint!.Value);
+        Assert.Equal("4", s.Bucket.numberofHint!.Value);
         // Filled voxels take their colour at once: no magnet, no wait.
         Assert.All(group.Children, v => Assert.Same(s.Manager.colorMaterialList[0], s.MaterialOf(v)));
     }
@@ -71,7 +70,7 @@ public sealed class PaintBucketTests
         s.Game.Click("paintBucket");
         s.Game.Frames(2);
         Assert.Equal(0, s.Remaining(0));
-        Assert.Equal(VoxelTags.BucketIdle, s.Manager.paintBucket!.Tag);
+        Assert.Equal(VoxelTags.BucketIdle, s.Bucket.paintBucket!.Tag);
 
         // Colour 1 is all that is left of the open layer: it is selected as if the last cube had been tapped.
         Assert.Equal(1, s.Manager.colorIdentifer);
@@ -85,7 +84,7 @@ public sealed class PaintBucketTests
     {
         using var s = Open(Wide);
         // A click on the bucket and its key in the same frame: the click comes first, the key in the screen's update.
-        var (at, problem) = Presses.Aim(s.Game.Runtime, s.Manager.paintBucket!);
+        var (at, problem) = Presses.Aim(s.Game.Runtime, s.Bucket.paintBucket!);
         Assert.Null(problem);
         s.Input.Press(at);
         s.Input.Enqueue(new InputSnapshot(new[] { new Touch(0, at, System.Numerics.Vector2.Zero, TouchPhase.Ended) }, false, at, new[] { GameKeys.Bucket }));
@@ -108,7 +107,7 @@ public sealed class PaintBucketTests
         Assert.Equal(0, s.Manager.colorIdentifer);
         s.Game.Click("paintBucket");
         Assert.Equal(4, s.Prefs.GetInt(PrefKeys.NumberOfBucketPaint, -1));
-        Assert.Equal(GameManager.CellsAlreadyColored, s.Game.Object("Toast").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(PaintBucket.CellsAlreadyColored, s.Game.Object("Toast").GetComponentInChildren<Text>()!.Value);
     }
 
     [Fact]
@@ -119,23 +118,23 @@ public sealed class PaintBucketTests
         using var s = Open(Tower, services);
         s.Prefs.SetInt(PrefKeys.NumberOfBucketPaint, 0);
         s.Game.Click("paintBucket");
-        Assert.True(s.Manager.adsPanel!.ActiveSelf);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(s.Bucket.adsPanel!.ActiveSelf);
+        Assert.True(s.State.isPanelOpen);
         s.Game.Seconds(0.5f);
-        s.Game.Click("GetFills", s.Manager.adsPanel);
+        s.Game.Click("GetFills", s.Bucket.adsPanel);
         Assert.Equal(2, s.Prefs.GetInt(PrefKeys.NumberOfBucketPaint, -1));
-        Assert.Equal("2", s.Manager.numberofHint!.Value);
-        Assert.False(s.Manager.adsPanel.ActiveSelf);
+        Assert.Equal("2", s.Bucket.numberofHint!.Value);
+        Assert.False(s.Bucket.adsPanel.ActiveSelf);
         // The house advertisement is up and keeps the model out of reach until it is closed, after 3 s.
         var ad = s.Game.Object("houseAd");
         Assert.True(ad.ActiveSelf);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(s.State.isPanelOpen);
         s.Game.Click("Close", ad);
         Assert.True(ad.ActiveSelf);
         s.Game.Seconds(3f);
         s.Game.Click("Close", ad);
         Assert.False(ad.ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.State.isPanelOpen);
     }
 
     [Theory]
@@ -148,9 +147,9 @@ public sealed class PaintBucketTests
         s.Prefs.SetInt(PrefKeys.NumberOfBucketPaint, 0);
         s.Game.Click("paintBucket");
         s.Game.Seconds(0.5f);
-        s.Game.Click("GetFills", s.Manager.adsPanel);
+        s.Game.Click("GetFills", s.Bucket.adsPanel);
         Assert.Equal(0, s.Prefs.GetInt(PrefKeys.NumberOfBucketPaint, -1));
-        Assert.True(s.Manager.adsPanel!.ActiveSelf);
+        Assert.True(s.Bucket.adsPanel!.ActiveSelf);
         var line = s.Game.Object("alertMessage");
         Assert.True(line.ActiveSelf);
         Assert.Equal(alert, line.GetComponent<Text>()!.Value);
@@ -181,9 +180,9 @@ public sealed class PaintBucketTests
         }
 
         Assert.Equal(0, s.ModelRemaining);
-        Assert.True(GlobalValues.isDone);
+        Assert.True(s.Colouring.isDone);
         Assert.True(s.Manager.fireCrackers!.ActiveSelf);
-        Assert.Equal(3, GlobalValues.currentLayer);
+        Assert.Equal(3, s.Colouring.currentLayer);
         s.Game.Click("Back");
         s.Game.Frames(2);
         Assert.Equal("0:T|1:T|2:T", s.Record("L0-0"));
@@ -197,7 +196,7 @@ public sealed class PaintBucketTests
         Select(s, 2);
         s.PressBucket();
         s.Game.Frames(2);
-        for (var guard = 0; guard < 20 && !GlobalValues.isDone; guard++)
+        for (var guard = 0; guard < 20 && !s.Colouring.isDone; guard++)
         {
             var next = s.Root.Children.Take(3).SelectMany(g => g.Children).FirstOrDefault(v => v.ActiveInHierarchy && v.Tag == VoxelTags.Grey);
             if (next is null)
@@ -213,8 +212,8 @@ public sealed class PaintBucketTests
             s.Seconds(1.2f);
         }
 
-        Assert.True(GlobalValues.isDone);
-        Assert.Equal(3, GlobalValues.currentLayer);
+        Assert.True(s.Colouring.isDone);
+        Assert.Equal(3, s.Colouring.currentLayer);
     }
 
     [Fact]
@@ -239,8 +238,8 @@ public sealed class PaintBucketTests
             s.Seconds(1f);
         }
 
-        Assert.True(GlobalValues.isDone);
-        Assert.Equal(3, GlobalValues.currentLayer);
+        Assert.True(s.Colouring.isDone);
+        Assert.Equal(3, s.Colouring.currentLayer);
     }
 
     [Fact]
@@ -252,10 +251,10 @@ public sealed class PaintBucketTests
         // The press and release take two of the fill's frames: the click lands while it still runs.
         s.PressColour(1, framesAfter: 0);
         Assert.Equal(0, s.Manager.colorIdentifer);
-        Assert.False(s.Manager.colorPallete!.ActiveSelf);
+        Assert.False(s.Editor.colorPallete!.ActiveSelf);
         s.Game.Frames(4);
         // The fill emptied colour 0 from the layer: the selection moved on by itself once it ended.
-        Assert.Equal(VoxelTags.BucketIdle, s.Manager.paintBucket!.Tag);
+        Assert.Equal(VoxelTags.BucketIdle, s.Bucket.paintBucket!.Tag);
         Assert.Equal(1, s.Manager.colorIdentifer);
     }
 }

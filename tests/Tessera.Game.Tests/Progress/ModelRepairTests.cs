@@ -9,7 +9,6 @@ namespace Tessera.Game.Tests.Progress;
 /// A model file damaged on the disk, opened from the gallery with "Continue": a built-in one is put
 /// right from the shipped copy and opens with its progress; nothing the player saved is ever lost.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ModelRepairTests
 {
     private const string Voxels = "1-1,1,0:3-0,0,0";

@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Progress;
 
 /// <summary>The story of a model: the time spent colouring it (idle stretches cut to a minute) and the day it was finished.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ModelStoryTests
 {
     private const string T = "T0-0";
@@ -55,9 +54,9 @@ public sealed class ModelStoryTests
         s.Tap(1, 1);
         s.Tap(1, 2);
         s.Tap(0, 2);
-        Assert.True(GlobalValues.isDone);
+        Assert.True(s.Colouring.isDone);
         s.Seconds(1f);
-        s.Manager.FinishWriting();
+        s.UntilStored();
         Assert.Equal("2027-01-02", s.Record(D));
         Assert.Equal("6 cubes · under a minute · 2 January 2027", s.Game.Object("Story").GetComponent<Text>()!.Value);
 

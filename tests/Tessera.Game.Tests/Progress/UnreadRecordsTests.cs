@@ -9,7 +9,6 @@ namespace Tessera.Game.Tests.Progress;
 /// Records that cannot be used in full: what reads is resumed, what does not is kept aside before the
 /// first save over it, a stored percentage never overrules the voxel flags, and the reveal drops no tap.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class UnreadRecordsTests
 {
     private const string S = "S0-0";
@@ -152,7 +151,7 @@ public sealed class UnreadRecordsTests
             p.SetFloat(P, 100f);
         }))
         {
-            Assert.False(GlobalValues.isDone);
+            Assert.False(s.Colouring.isDone);
             Assert.False(s.Manager.fireCrackers!.ActiveSelf);
             Assert.True(s.Manager.buttonList!.ActiveInHierarchy);
             Assert.Contains(s.Game.Runtime.Log.Recent, l => l.Contains("ERROR") && l.Contains("record P0-0 says 100 %"));
@@ -169,7 +168,7 @@ public sealed class UnreadRecordsTests
             p.SetString(L, "0:T|1:T");
             p.SetFloat(P, 40f);
         });
-        Assert.True(GlobalValues.isDone);
+        Assert.True(done.Colouring.isDone);
         Assert.True(done.Manager.fireCrackers!.ActiveSelf);
     }
 
@@ -221,6 +220,6 @@ public sealed class UnreadRecordsTests
         }
 
         Assert.Equal(0, s.ModelRemaining);
-        Assert.True(GlobalValues.isDone);
+        Assert.True(s.Colouring.isDone);
     }
 }

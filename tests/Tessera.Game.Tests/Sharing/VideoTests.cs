@@ -11,7 +11,6 @@ namespace Tessera.Game.Tests.Sharing;
 /// colours while the model turns once), the film piped through the real ffmpeg and read back with the
 /// engine's decoder, its pop-up with Cancel, and the control's absence where no ffmpeg is installed.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class VideoTests
 {
     /// <summary>Three layers of two colours, widest at the bottom: 0_0 0_1 1_0 at y = 0, 1_1 0_2 at y = 1, 1_2 at y = 2.</summary>
@@ -33,7 +32,7 @@ public sealed class VideoTests
     {
         using var s = Finished();
         var m = s.Manager;
-        using var stage = FilmStage.From(m, FilmMaker.CaptionFor(s.Game.Services.Services, 0, 0))!;
+        using var stage = FilmStage.From(m, FilmMaker.CaptionFor(s.Game.Services.Services, s.State, 0, 0))!;
         var plan = stage.Plan;
         var target = (HeadlessRenderTarget)s.Game.Backend.CreateRenderTarget(FilmPlan.Width, FilmPlan.Height, "film")!;
         var renderer = new RenderStage(s.Game.Backend);
@@ -85,13 +84,12 @@ public sealed class VideoTests
     public void TheCaptionNamesTheCategoryAndNumberOrTheImportedFile(int category, int model, string caption)
     {
         using var services = new TestServices();
-        GlobalValues.ResetProcessState();
-        GlobalValues.categories = new[] { "alphabets", ImportedModels.Name };
+        var state = new GlobalValues { categories = new[] { "alphabets", ImportedModels.Name } };
         var name = ImportedModels.SourceNamePath(services.Paths, 0);
         Directory.CreateDirectory(Path.GetDirectoryName(name)!);
         File.WriteAllText(name, "My Castle\n");
 
-        Assert.Equal(caption, FilmMaker.CaptionFor(services.Services, category, model));
+        Assert.Equal(caption, FilmMaker.CaptionFor(services.Services, state, category, model));
     }
 
     [Fact]
@@ -105,14 +103,9 @@ public sealed class VideoTests
         s.Game.Click(FilmMaker.ControlName, s.Manager.bottomIcons);
         var panel = s.Game.Object(FilmMaker.PanelName);
         Assert.True(panel.ActiveSelf);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(s.State.isPanelOpen);
         var progress = new List<float>();
-        for (var i = 0; i < 600 && film.savedPath is null; i++)
-        {
-            s.Game.Frames(1);
-            progress.Add(film.progressBar!.FillAmount);
-            Thread.Sleep(1);
-        }
+        s.Game.FramesUntil(() => film.savedPath is not null, () => progress.Add(film.progressBar!.FillAmount), quickFrames: 0);
 
         var file = Assert.Single(Directory.GetFiles(s.Game.Services.VideoAlbum, "*", SearchOption.AllDirectories));
         Assert.Equal(file, film.savedPath);
@@ -168,11 +161,7 @@ public sealed class VideoTests
         s.Game.Click(FilmMaker.ControlName, s.Manager.bottomIcons);
         var draft = film.Recording!.Draft.TemporaryPath;
         // Cut off while ffmpeg writes: part of a file is there.
-        for (var i = 0; i < 400 && !(File.Exists(draft) && new FileInfo(draft).Length > 0); i++)
-        {
-            s.Game.Frames(1);
-            Thread.Sleep(2);
-        }
+        s.Game.FramesUntil(() => File.Exists(draft) && new FileInfo(draft).Length > 0, quickFrames: 0);
 
         Assert.True(File.Exists(draft), "ffmpeg never began its file");
         Assert.NotNull(film.Recording);
@@ -194,7 +183,7 @@ public sealed class VideoTests
         Assert.Empty(Directory.GetFiles(s.Game.Services.VideoAlbum, "*", SearchOption.AllDirectories));
         s.Game.Seconds(0.5f);
         Assert.False(panel.ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.State.isPanelOpen);
         // The back key went to the pop-up, not to the screen.
         Assert.Equal(SceneNames.Main, s.Game.Runtime.Scenes.ActiveName);
         Assert.True(s.Manager.bottomIcons!.ActiveSelf);
@@ -209,18 +198,14 @@ public sealed class VideoTests
         var film = s.Game.Scene.FindObjectOfType<FilmMaker>()!;
 
         s.Game.Click(FilmMaker.ControlName, s.Manager.bottomIcons);
-        for (var i = 0; i < 400 && film.Recording is not null; i++)
-        {
-            s.Game.Frames(1);
-            Thread.Sleep(1);
-        }
+        s.Game.FramesUntil(() => film.Recording is null, quickFrames: 0);
 
         Assert.Null(film.Recording);
         Assert.Equal(FilmMaker.NotMade, s.Game.Object("Toast").GetComponentInChildren<Text>()!.Value);
         Assert.Empty(Directory.GetFiles(s.Game.Services.VideoAlbum, "*", SearchOption.AllDirectories));
         Assert.False(s.Game.Object(FilmMaker.PanelName).ActiveSelf);
         Assert.False(s.Game.Object(SharePanelLayout.PanelName).ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.State.isPanelOpen);
         Assert.Contains(s.Game.Services.Log.Recent, l => l.Contains("ERROR", StringComparison.Ordinal) && l.Contains("cannot be made", StringComparison.Ordinal));
     }
 
@@ -261,10 +246,10 @@ public sealed class VideoTests
     {
         var s = new ColouringScreen(Steps, services: services);
         s.Seconds(1f);
-        s.Game.Click(GameManager.BackgroundControl);
+        s.Game.Click(ColorEditor.BackgroundControl);
         s.Seconds(0.4f);
-        Assert.True(s.Manager.colorPicker!.TrySetHex("#FFE0A0"));
-        s.Game.Click("Save", s.Manager.colorPallete);
+        Assert.True(s.Editor.colorPicker!.TrySetHex("#FFE0A0"));
+        s.Game.Click("Save", s.Editor.colorPallete);
         Assert.Equal(ChosenBackground, s.Camera.BackgroundColor);
         FinishByTaps(s);
         return s;

@@ -8,7 +8,7 @@ internal sealed class GalleryScreen : IDisposable
     public GalleryScreen(Action<IPreferenceStore>? storedBefore = null, Action<DataPaths>? filesBefore = null, TestServices? services = null)
     {
         Game = new GameHarness(services);
-        for (var m = 0; m < GlobalValues.totalModels[0]; m++)
+        for (var m = 0; m < Game.State.totalModels[0]; m++)
         {
             var path = Game.Services.Paths.InPersistentData(ModelFileReader.RelativePath(0, m));
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -17,13 +17,20 @@ internal sealed class GalleryScreen : IDisposable
 
         Game.Services.Prefs.SetInt(PrefKeys.IsUserLearning, 1);
         storedBefore?.Invoke(Game.Services.Prefs);
-        filesBefore?.Invoke(Game.Services.Paths);
+        if (filesBefore is not null)
+        {
+            filesBefore(Game.Services.Paths);
+            // The files lay there when the game started: its set-up takes the catalogue from them.
+            ImportedModels.Apply(Game.State, Game.Services.Paths);
+        }
         Game.Start(SceneNames.Home);
         Game.Click("Play");
         Settle();
     }
 
     public GameHarness Game { get; }
+
+    public GlobalValues State => Game.State;
 
     /// <summary>Writes the progress picture a save leaves beside a started model's records.</summary>
     public static void WriteThumbnail(DataPaths paths, int model)
@@ -40,11 +47,8 @@ internal sealed class GalleryScreen : IDisposable
     /// <summary>Frames until the gallery shows its grid, as the player sees it: its loading panel gone.</summary>
     public void Settle()
     {
-        for (var i = 0; i < 600 && (Game.Runtime.Scenes.ActiveName != SceneNames.Gallery || Game.Object("loadingPanel").ActiveSelf); i++)
-        {
-            Game.Frames(1);
-        }
-
+        // The saved pictures are read beside the game: frames until they are in.
+        Game.FramesUntil(() => Game.Runtime.Scenes.ActiveName == SceneNames.Gallery && !Game.Object("loadingPanel").ActiveSelf);
         Game.Frames(2);
     }
 

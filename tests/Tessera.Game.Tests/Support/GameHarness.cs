@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Tessera.Engine;
 
@@ -34,6 +35,12 @@ internal sealed class GameHarness : IDisposable
     public ScriptedInput Input { get; }
 
     public Scene Scene => Runtime.Scene;
+
+    /// <summary>The state this game's screens share.</summary>
+    public GlobalValues State => Runtime.State();
+
+    /// <summary>The colouring screen's shared state of the loaded scene (a fresh one on any other screen).</summary>
+    public ColouringState Colouring => Scene.Colouring();
 
     public void Start(string scene)
     {
@@ -100,6 +107,34 @@ internal sealed class GameHarness : IDisposable
         }
 
         Frames(framesAfter);
+    }
+
+    /// <summary>
+    /// Frames until <paramref name="done"/> holds, for work that runs beside the frames (a file read, an
+    /// encoder): <paramref name="eachFrame"/> after each of them. Bounded by wall time, not by a number
+    /// of frames: the tests run side by side, and on a busy machine such work takes many more frames.
+    /// After the first <paramref name="quickFrames"/> frames each frame waits a moment for it. False when
+    /// <paramref name="seconds"/> passed first.
+    /// </summary>
+    public bool FramesUntil(Func<bool> done, Action? eachFrame = null, int quickFrames = 600, double seconds = 30)
+    {
+        var watch = Stopwatch.StartNew();
+        for (var n = 0; !done(); n++)
+        {
+            if (watch.Elapsed.TotalSeconds > seconds)
+            {
+                return false;
+            }
+
+            Runtime.Frame(Step);
+            eachFrame?.Invoke();
+            if (n >= quickFrames)
+            {
+                Thread.Sleep(2);
+            }
+        }
+
+        return true;
     }
 
     public void Dispose() => Services.Dispose();

@@ -2,7 +2,7 @@ using Tessera.Engine;
 
 namespace Tessera.Game.Tests.Support;
 
-/// <summary>A headless runtime stepped with a fixed frame time, as the game's tests drive it.</summary>
+/// <summary>A headless runtime stepped with a fixed frame time, as the game's tests drive it, with a game state of its own.</summary>
 internal sealed class Harness
 {
     public const float Step = 1f / 60f;
@@ -10,6 +10,7 @@ internal sealed class Harness
     public Harness(params string[] scenes)
     {
         Runtime = new Runtime(TestLog.Quiet(), randomSeed: 7);
+        Runtime.Registry.Set(State);
         foreach (var s in scenes.Length == 0 ? new[] { "Test" } : scenes)
         {
             Runtime.Scenes.Register(s, _ => { });
@@ -19,6 +20,11 @@ internal sealed class Harness
     }
 
     public Runtime Runtime { get; }
+
+    public GlobalValues State { get; } = new();
+
+    /// <summary>The colouring screen's shared state of the loaded scene.</summary>
+    public ColouringState Colouring => Scene.Colouring();
 
     public TestServices? Services { get; private set; }
 

@@ -13,7 +13,7 @@ internal sealed class TutorialScreen : IDisposable
     {
         Game = game ?? new GameHarness();
         Mouse = new DesktopMouse(Game.Input);
-        GlobalValues.lastLoadedScene = from;
+        Game.State.lastLoadedScene = from;
         Game.Start(SceneNames.Tutorial);
     }
 
@@ -26,7 +26,7 @@ internal sealed class TutorialScreen : IDisposable
 
     public Camera Camera => Camera.Main(Game.Scene)!;
 
-    public int Step => TutorialCamController.gesturesCount;
+    public int Step => Controller.gesturesCount;
 
     public double Now => Game.Runtime.Clock.Time;
 

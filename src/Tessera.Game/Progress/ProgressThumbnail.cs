@@ -1,17 +1,52 @@
 using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Tessera.Engine;
 
 namespace Tessera.Game;
 
-/// <summary>The progress thumbnail: the model framed to a fixed size, captured after the frame is drawn, and kept.</summary>
-public sealed partial class GameManager
+/// <summary>
+/// The progress thumbnail, on the colouring screen's main camera beside the controller: the model put
+/// back to the start-up framing on white in the grey view, scaled to a fixed size, captured after the
+/// frame is drawn, and kept as the model's picture in the gallery.
+/// </summary>
+public sealed class ProgressThumbnail : Component
 {
     public const string ThumbnailFolder = "List/";
     public const string ThumbnailExtension = ".jpg";
 
+    public float imageSizeLimit = 280f;
+    public RectF rect;
+    public PixelImage? texture;
+
+    private GameManager? _manager;
+
+    private GameManager Manager => _manager ??= GetComponent<GameManager>() ?? throw new InvalidOperationException("the thumbnail has no colouring controller beside it");
+
+    /// <summary>The start-up framing on white in the grey view, the look every thumbnail has.</summary>
+    public void reset()
+    {
+        var manager = Manager;
+        Transform.Position = Vector3.Zero;
+        Transform.WorldRotation = Rotation.Euler(manager.initialRotation);
+        if (GetComponent<Camera>() is { } camera)
+        {
+            camera.FieldOfView = manager.initialZoom;
+            camera.BackgroundColor = Color.White;
+        }
+
+        if (manager.AdsBar is { } strip)
+        {
+            strip.Color = Color.White;
+        }
+
+        manager.Views?.showGreyView();
+    }
+
     /// <summary>Scales the model so that its longer side on screen is <see cref="imageSizeLimit"/> pixels and frames it.</summary>
     public void textureCreation()
     {
+        var character = Manager.character;
         if (character is null || character.ChildCount == 0 || GetComponent<Camera>() is not { } camera)
         {
             return;
@@ -69,16 +104,17 @@ public sealed partial class GameManager
 
         if (percentage > 0f && texture is not null)
         {
-            var c = GlobalValues.currentCategory;
-            var m = GlobalValues.currentModel;
-            saveTextureToFile(texture, ThumbnailFolder + c.ToString(System.Globalization.CultureInfo.InvariantCulture), m.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (backend is not null && c < GlobalValues.listofList.Count && m < GlobalValues.listofList[c].Count)
+            var state = this.State();
+            var c = state.currentCategory;
+            var m = state.currentModel;
+            saveTextureToFile(texture, ThumbnailFolder + c.ToString(CultureInfo.InvariantCulture), m.ToString(CultureInfo.InvariantCulture));
+            if (backend is not null && c < state.listofList.Count && m < state.listofList[c].Count)
             {
-                GlobalValues.listofList[c][m] = GalleryPictures.Make(backend, texture, $"thumbnail {PrefKeys.Suffix(c, m)}");
+                state.listofList[c][m] = state.GalleryPictures.Make(backend, texture, $"thumbnail {PrefKeys.Suffix(c, m)}");
             }
         }
 
-        Runtime.Scenes.LoadScene(Destination(sceneIdentifier));
+        Runtime.Scenes.LoadScene(Manager.Destination(sceneIdentifier));
     }
 
     /// <summary>

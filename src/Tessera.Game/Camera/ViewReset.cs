@@ -3,11 +3,21 @@ using Tessera.Engine;
 
 namespace Tessera.Game;
 
-/// <summary>The view reset: back to the rest pose, or from the rest pose in to the numbers.</summary>
-public sealed partial class GameManager
+/// <summary>
+/// The view reset of the colouring screen, on its main camera beside the controller: back to the rest
+/// pose (in the grey view), or from the rest pose in to the numbers. One reset runs at a time.
+/// </summary>
+public sealed class ViewReset : Component
 {
     public const float RestFieldOfView = 60f;
     public const float NumbersFieldOfView = 40f;
+
+    private GameManager? _manager;
+
+    /// <summary>False while a reset's zoom runs.</summary>
+    public bool canReset = true;
+
+    private GameManager Manager => _manager ??= GetComponent<GameManager>() ?? throw new InvalidOperationException("the view reset has no colouring controller beside it");
 
     public void resetWithAnimation(float time)
     {
@@ -16,21 +26,22 @@ public sealed partial class GameManager
             return;
         }
 
+        var manager = Manager;
         var from = camera.FieldOfView;
         float to;
-        if (from != RestFieldOfView || GlobalValues.isDone)
+        if (from != RestFieldOfView || this.Colouring().isDone)
         {
-            convertGrayScale();
+            manager.Views?.convertGrayScale();
             GetComponent<CubeFinder>()?.StopGlide();
-            Transform.Position = initialPosition;
+            Transform.Position = manager.initialPosition;
             Transform.WorldRotation = Rotation.Euler(Vector3.Zero);
             // A find may have moved the orbit onto a cube: the rest pose turns about the model's centre.
-            GlobalValues.pointAround = calculateCentroid();
-            to = initialZoom;
+            this.Colouring().pointAround = manager.calculateCentroid();
+            to = manager.initialZoom;
         }
         else
         {
-            convertRGB();
+            manager.Views?.convertRGB();
             to = NumbersFieldOfView;
         }
 

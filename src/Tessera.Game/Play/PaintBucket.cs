@@ -5,20 +5,42 @@ using Tessera.Engine;
 namespace Tessera.Game;
 
 /// <summary>
-/// The paint bucket: colours every voxel of the selected colour that is left, ten a frame, from a
-/// stored number of fills; with none left it offers a refill.
+/// The paint bucket, on the colouring screen's main camera beside the controller: colours every voxel
+/// of the selected colour that is left, ten a frame, from a stored number of fills; with none left it
+/// offers a refill. Its control carries the bucket's state in its tag (idle or filling).
 /// </summary>
-public sealed partial class GameManager
+public sealed class PaintBucket : Component
 {
     public const string CellsAlreadyColored = "Cells already colored";
     public const float FillToastSeconds = 1.5f;
 
+    // Set by the screen's layout.
+    public GameObject? paintBucket;
+    public Image[] paintBucketSprites = Array.Empty<Image>();
+    public Text? numberofHint;
+    public GameObject? adsPanel;
+
+    private GameManager? _manager;
     private int[][]? _layerOfVoxel;
+
+    private GameManager Manager => _manager ??= GetComponent<GameManager>() ?? throw new InvalidOperationException("the paint bucket has no colouring controller beside it");
+
+    /// <summary>A fill is running: the selection waits for it.</summary>
+    public bool IsFilling => paintBucket is not null && paintBucket.Tag != VoxelTags.BucketIdle;
+
+    /// <summary>Shows the fills left, as stored.</summary>
+    public void ShowFillsLeft()
+    {
+        if (numberofHint is not null)
+        {
+            numberofHint.Value = this.Prefs().GetInt(PrefKeys.NumberOfBucketPaint, PrefKeys.NumberOfBucketPaintDefault).ToString(CultureInfo.InvariantCulture);
+        }
+    }
 
     public void paintBucketSelection()
     {
-        MusicManager.controller?.colorButtonSound();
-        if (paintBucket is null || paintBucket.Tag != VoxelTags.BucketIdle || GlobalValues.isPanelOpen)
+        this.State().controller?.colorButtonSound();
+        if (paintBucket is null || IsFilling || this.State().isPanelOpen)
         {
             return;
         }
@@ -31,8 +53,8 @@ public sealed partial class GameManager
 
         if (adsPanel is not null)
         {
-            GlobalValues.isPanelOpen = true;
-            openepanel(adsPanel);
+            this.State().isPanelOpen = true;
+            Manager.openepanel(adsPanel);
         }
     }
 
@@ -43,7 +65,8 @@ public sealed partial class GameManager
     /// </summary>
     public IEnumerator coloringBlockAnimation()
     {
-        if (Group(colorIdentifer) is not { } group)
+        var manager = Manager;
+        if (manager.Group(manager.colorIdentifer) is not { } group)
         {
             yield break;
         }
@@ -51,7 +74,7 @@ public sealed partial class GameManager
         var n = ColorCompletion.ParseCount(group.Name);
         if (n == 0)
         {
-            Toast.current?.Show(CellsAlreadyColored, FillToastSeconds);
+            this.State().toast?.Show(CellsAlreadyColored, FillToastSeconds);
             yield break;
         }
 
@@ -70,24 +93,25 @@ public sealed partial class GameManager
         var completion = group.GetComponent<ColorCompletion>();
         var material = completion?.getMaterial();
         var g = group.SiblingIndex;
-        var tracker = character?.Parent?.GetComponent<LayerCompletion>();
+        var tracker = manager.character?.Parent?.GetComponent<LayerCompletion>();
+        var state = this.Colouring();
         for (var i = 0; i < group.ChildCount; i++)
         {
             var voxel = group.GetChild(i);
-            if (voxel.Tag != VoxelTags.Grey)
+            if (!voxel.IsWaitingForColour())
             {
                 continue;
             }
 
             c++;
-            voxel.Tag = VoxelTags.Colored;
+            voxel.MarkColoured();
             if (material is not null && voxel.GetComponent<CubeRenderer>() is { } renderer)
             {
                 renderer.SharedMaterial = material;
             }
 
             completion?.complete();
-            if (LayerOf(voxel) == GlobalValues.currentLayer)
+            if (LayerOf(voxel) == state.currentLayer)
             {
                 tracker?.complete(g);
             }
@@ -103,9 +127,9 @@ public sealed partial class GameManager
         paintBucket.Tag = VoxelTags.BucketIdle;
         // The selection could not move on while the fill ran; with the colour gone from the open layer
         // it moves on now, as after the last tap, so the next tap has a colour to place.
-        if (colorIdentifer == g && g < GlobalValues.magnetInLayer.Length && GlobalValues.magnetInLayer[g] == 0)
+        if (manager.colorIdentifer == g && g < state.magnetInLayer.Length && state.magnetInLayer[g] == 0)
         {
-            selectNextColorButton(g);
+            manager.selectNextColorButton(g);
         }
     }
 
@@ -114,15 +138,16 @@ public sealed partial class GameManager
     {
         if (_layerOfVoxel is null)
         {
-            _layerOfVoxel = new int[GroupCount][];
-            for (var g = 0; g < GroupCount; g++)
+            var manager = Manager;
+            _layerOfVoxel = new int[manager.GroupCount][];
+            for (var g = 0; g < manager.GroupCount; g++)
             {
-                _layerOfVoxel[g] = new int[character!.GetChild(g).ChildCount];
+                _layerOfVoxel[g] = new int[manager.character!.GetChild(g).ChildCount];
             }
 
-            for (var l = 0; l < layersInfo.Count; l++)
+            for (var l = 0; l < manager.layersInfo.Count; l++)
             {
-                foreach (var r in layersInfo[l])
+                foreach (var r in manager.layersInfo[l])
                 {
                     _layerOfVoxel[r.Group][r.Voxel] = l;
                 }
