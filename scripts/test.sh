@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Builds everything and runs every test project (headless engine and game tests, and the end-to-end
+# Builds everything, packs the release archives (scripts/package.sh; the end-to-end tests install and
+# run the Linux one), and runs every test project (headless engine and game tests, and the end-to-end
 # tests that drive the real window under Xvfb). Ends with one line: "tests: N passed, N failed".
 set -uo pipefail
 cd "$(dirname "$0")/.."
@@ -10,6 +11,16 @@ if ! dotnet build Tessera.slnx -c Release -nologo -v q; then
   echo "build failed"
   echo "tests: 0 passed, 1 failed"
   exit 1
+fi
+
+# A release that cannot be packed is a failure of its own; the tests still run.
+packed=0
+started=$(date +%s)
+if bash scripts/package.sh; then
+  packed=1
+  echo "packaging took $(( $(date +%s) - started )) s"
+else
+  echo "packaging the release failed"
 fi
 
 log=$(mktemp)
@@ -28,6 +39,9 @@ done < <(grep -E '^(Passed|Failed)! +- +Failed:' "$log")
 # A test host that crashed prints no summary of its own: count it as a failure.
 if [ "$rc" -ne 0 ] && [ "$failed" -eq 0 ]; then
   failed=1
+fi
+if [ "$packed" -eq 0 ]; then
+  failed=$((failed + 1))
 fi
 if [ "$runs" -eq 0 ]; then
   echo "no test assembly reported results"

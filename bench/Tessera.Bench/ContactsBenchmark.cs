@@ -1,21 +1,24 @@
-using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game;
+using static Tessera.Bench.Figures;
 
 namespace Tessera.Bench;
 
 /// <summary>
-/// Trigger contacts of a layer landing, headless: a disc of voxels (the colouring screen's voxel
-/// template) lands on a disc below it, every voxel of it a rigid body in the same frame, as when a
-/// layer of the stress model settles. Times the physics stage in the landing frame and the frames
-/// while the bodies stay.
+/// Trigger contacts of a layer landing, headless: a disc of voxels (the colouring screen's voxel with
+/// a trigger volume reaching the 26 cells around it, as voxels found their neighbours before they were
+/// looked up by cell) lands on a disc below it, every voxel of it a rigid body in the same frame, as
+/// when a layer of the stress model settles. Times the physics stage in the landing frame and the
+/// frames while the bodies stay.
 /// </summary>
 public static class ContactsBenchmark
 {
     private const int Radius = 22;
     private const int Runs = 15;
+
+    // Reaching 0.1 past each face: the solid boxes of all 26 voxels around overlap it.
+    private const float TriggerSide = 1.2f;
 
     public static int Run()
     {
@@ -27,8 +30,8 @@ public static class ContactsBenchmark
             layer = Once(run < 3 ? null : first, run < 3 ? null : staying);
         }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"contacts.landing.{layer} median_ms={first.Median:0.00} max_ms={first.Max:0.00}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"contacts.staying.{layer} median_ms={staying.Median:0.00} max_ms={staying.Max:0.00}"));
+        Console.WriteLine(F($"contacts.landing.{layer} median_ms={first.Median:0.00} max_ms={first.Max:0.00}"));
+        Console.WriteLine(F($"contacts.staying.{layer} median_ms={staying.Median:0.00} max_ms={staying.Max:0.00}"));
         return 0;
     }
 
@@ -42,6 +45,7 @@ public static class ContactsBenchmark
         var scene = runtime.Scenes.LoadImmediately("Contacts");
         var root = scene.Add(new GameObject("model") { IsBatchRoot = true });
         var template = ModelStage.CreateVoxelTemplate();
+        template.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(TriggerSide) });
         var bodies = new List<GameObject>();
         for (var y = 0; y < 2; y++)
         {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tessera.Engine;
 using Tessera.Game;
+using static Tessera.Bench.Figures;
 
 namespace Tessera.Bench;
 
@@ -28,7 +29,7 @@ public static class FindBenchmark
 
         var layer = manager.layersInfo[largest];
         var colour = layer.GroupBy(r => r.Group).OrderByDescending(g => g.Count()).First().Key;
-        GlobalValues.currentLayer = largest;
+        manager.Colouring().currentLayer = largest;
         manager.colorIdentifer = colour;
         var finder = manager.GameObject.AddComponent<CubeFinder>();
 
@@ -46,8 +47,7 @@ public static class FindBenchmark
             GC.KeepAlive(cube);
         }
 
-        Array.Sort(times);
-        Console.WriteLine($"find.{Voxels} median_ms={times[Presses / 2]:0.000}");
+        Console.WriteLine($"find.{Voxels} median_ms={Median(times):0.000}");
         return 0;
     }
 }

@@ -22,22 +22,15 @@ public sealed class FrameTimes
 
     public double Last => _ms.Count == 0 ? double.NaN : _ms[^1];
 
-    public double Median => Percentile(0.5);
+    /// <summary>Frame <paramref name="index"/> in the order they were added.</summary>
+    public double this[int index] => _ms[index];
+
+    public double Median => Figures.Median(_ms);
 
     public double P95 => Percentile(0.95);
 
     public double Max => _ms.Count == 0 ? double.NaN : _ms.Max();
 
     /// <summary>The value below which the fraction <paramref name="p"/> of the frames lie (nearest rank).</summary>
-    public double Percentile(double p)
-    {
-        if (_ms.Count == 0)
-        {
-            return double.NaN;
-        }
-
-        var sorted = _ms.OrderBy(v => v).ToList();
-        var rank = (int)Math.Ceiling(p * sorted.Count) - 1;
-        return sorted[Math.Clamp(rank, 0, sorted.Count - 1)];
-    }
+    public double Percentile(double p) => Figures.Percentile(_ms, p);
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Tessera.Engine;
 using Tessera.Game;
+using static Tessera.Bench.Figures;
 
 namespace Tessera.Bench;
 
@@ -27,46 +28,38 @@ public static class GalleryBenchmark
 
     public static int Run()
     {
-        var folder = ScriptedWindowGame.TemporaryFolder("gallery");
-        try
+        using var folder = new TempFolder("bench-gallery");
+        Prepare(folder.Path);
+        var first = new List<double>();
+        var firstGrid = new List<double>();
+        var later = new List<double>();
+        var scroll = new List<double>();
+        var scrollFrames = 0;
+        var errors = 0;
+        for (var run = 0; run < Runs; run++)
         {
-            Prepare(folder);
-            var first = new List<double>();
-            var firstGrid = new List<double>();
-            var later = new List<double>();
-            var scroll = new List<double>();
-            var scrollFrames = 0;
-            var errors = 0;
-            for (var run = 0; run < Runs; run++)
+            var result = RunChild(folder.Path);
+            if (result is null)
             {
-                var result = RunChild(folder);
-                if (result is null)
-                {
-                    return 1;
-                }
-
-                first.Add(result["first_ms"][0]);
-                firstGrid.Add(result["first_grid_ms"][0]);
-                later.AddRange(result["later_ms"]);
-                scroll.Add(result["scroll_p95_ms"][0]);
-                scrollFrames = (int)result["scroll_frames"][0];
-                errors += (int)result["errors"][0];
+                return 1;
             }
 
-            var m = ScriptedWindowGame.Median;
-            Console.WriteLine(ScriptedWindowGame.F($"gallery.open median_ms={m(first):0.0} later_median_ms={m(later):0.0} first_grid_median_ms={m(firstGrid):0.0} runs={Runs} later_visits={later.Count} first_all_ms={string.Join(',', first.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))}"));
-            Console.WriteLine(ScriptedWindowGame.F($"gallery.scroll p95_ms={m(scroll):0.00} frames={scrollFrames} runs={Runs} p95_all_ms={string.Join(',', scroll.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture)))}"));
-            if (errors > 0)
-            {
-                Console.WriteLine($"# the game logged {errors} error lines during the runs");
-            }
+            first.Add(result["first_ms"][0]);
+            firstGrid.Add(result["first_grid_ms"][0]);
+            later.AddRange(result["later_ms"]);
+            scroll.Add(result["scroll_p95_ms"][0]);
+            scrollFrames = (int)result["scroll_frames"][0];
+            errors += (int)result["errors"][0];
+        }
 
-            return 0;
-        }
-        finally
+        Console.WriteLine(F($"gallery.open median_ms={Median(first):0.0} later_median_ms={Median(later):0.0} first_grid_median_ms={Median(firstGrid):0.0} runs={Runs} later_visits={later.Count} first_all_ms={string.Join(',', first.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))}"));
+        Console.WriteLine(F($"gallery.scroll p95_ms={Median(scroll):0.00} frames={scrollFrames} runs={Runs} p95_all_ms={string.Join(',', scroll.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture)))}"));
+        if (errors > 0)
         {
-            ScriptedWindowGame.DeleteFolder(folder);
+            Console.WriteLine($"# the game logged {errors} error lines during the runs");
         }
+
+        return 0;
     }
 
     /// <summary>One run in a fresh process: a first visit, later visits, a scroll; its figures as one line.</summary>
@@ -86,7 +79,7 @@ public static class GalleryBenchmark
         }
 
         var frames = Scroll(game);
-        Console.WriteLine(ScriptedWindowGame.F($"visit first_ms={first:0.00} first_grid_ms={firstGrid:0.00} later_ms={string.Join(',', later.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture)))} scroll_p95_ms={ScriptedWindowGame.Percentile(frames, 95):0.00} scroll_frames={frames.Count} errors={game.Errors.Count}"));
+        Console.WriteLine(F($"visit first_ms={first:0.00} first_grid_ms={firstGrid:0.00} later_ms={string.Join(',', later.Select(v => v.ToString("0.00", CultureInfo.InvariantCulture)))} scroll_p95_ms={Percentile(frames, 0.95):0.00} scroll_frames={frames.Count} errors={game.Errors.Count}"));
         foreach (var line in game.Errors.Take(5))
         {
             Console.Error.WriteLine(line);
@@ -143,7 +136,7 @@ public static class GalleryBenchmark
 
         var list = runtime.Find("List")?.GetComponent<ScrollList>();
         return list is { ActiveViewCount: > 0 } && list.NumberOfRows == (Models + 1) / 2
-            && GlobalValues.listofList.Count > 0 && GlobalValues.listofList[0].Count == Models;
+            && runtime.State().listofList.Count > 0 && runtime.State().listofList[0].Count == Models;
     }
 
     private static void LeaveToHome(ScriptedWindowGame game)
@@ -203,7 +196,7 @@ public static class GalleryBenchmark
             var m = i * Models / Started;
             prefs.SetFloat(PrefKeys.Progress(0, m), 5f + (i * 4.5f));
             var picture = Thumbnail(paths, m);
-            var target = paths.InPersistentData($"{GameManager.ThumbnailFolder}0/{m}{GameManager.ThumbnailExtension}");
+            var target = paths.InPersistentData($"{ProgressThumbnail.ThumbnailFolder}0/{m}{ProgressThumbnail.ThumbnailExtension}");
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.WriteAllBytes(target, Png.Encode(picture));
         }

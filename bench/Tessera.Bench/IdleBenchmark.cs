@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using System.Globalization;
 using Tessera.Engine;
 using Tessera.Game;
+using static Tessera.Bench.Figures;
 
 namespace Tessera.Bench;
 
@@ -31,40 +31,23 @@ public static class IdleBenchmark
     private static void Measure(string line, bool toGallery)
     {
         var log = new Log { WriteToStandardError = false };
-        var folder = Path.Combine(Path.GetTempPath(), "tessera-bench-idle-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder("bench-idle");
+        using var game = new WindowedGame(log, new DataPaths(log, folder.Path), prefs: new MemoryPreferenceStore(log));
+        var host = game.Host;
+        var shots = new ShotStage(host.Runtime.Renderer!, host.Platform.Render, Environment.GetEnvironmentVariable("TESSERA_BENCH_SHOTS"));
+        host.Runtime.Renderer = shots;
+        var watch = new IdleWatch(host, toGallery ? SceneNames.Gallery : SceneNames.Home, Measured, SettleLimit, () => shots.Request(line));
+        var holder = new GameObject("Bench idle watch");
+        holder.AddComponent(watch);
+        host.Runtime.Scenes.Persistent.Add(holder);
+        host.Run(SceneNames.Home);
+        if (watch.Failure is { } failure)
         {
-            var paths = new DataPaths(log, folder);
-            var settings = AppSettings.Load(paths, log);
-            using var services = Services.CreateDesktop(settings, paths, log, new MemoryPreferenceStore(log));
-            using var host = new GameHost(new GameHostOptions { Log = log, ResourcesRoot = paths.ResourcesPath });
-            host.Open();
-            GameSetup.Configure(host.Runtime, services, host.Platform);
-            var shots = new ShotStage(host.Runtime.Renderer!, host.Platform.Render, Environment.GetEnvironmentVariable("TESSERA_BENCH_SHOTS"));
-            host.Runtime.Renderer = shots;
-            var watch = new IdleWatch(host, toGallery ? SceneNames.Gallery : SceneNames.Home, Measured, SettleLimit, () => shots.Request(line));
-            var holder = new GameObject("Bench idle watch");
-            holder.AddComponent(watch);
-            host.Runtime.Scenes.Persistent.Add(holder);
-            host.Run(SceneNames.Home);
-            if (watch.Failure is { } failure)
-            {
-                throw new InvalidOperationException($"{line}: {failure}");
-            }
+            throw new InvalidOperationException($"{line}: {failure}");
+        }
 
-            var fromStart = toGallery ? "" : string.Create(CultureInfo.InvariantCulture, $" from_start_cpu_cores={watch.FromStartCores:0.00}");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{line} cpu_cores={watch.Cores:0.00} fps={watch.FramesPerSecond:0.0} settle_s={watch.SettleSeconds:0.0}{fromStart}"));
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        var fromStart = toGallery ? "" : F($" from_start_cpu_cores={watch.FromStartCores:0.00}");
+        Console.WriteLine(F($"{line} cpu_cores={watch.Cores:0.00} fps={watch.FramesPerSecond:0.0} settle_s={watch.SettleSeconds:0.0}{fromStart}"));
     }
 
     /// <summary>
@@ -122,7 +105,8 @@ public static class IdleBenchmark
             if (_screen == SceneNames.Gallery && !_playPressed && Runtime.Scene.Name == SceneNames.Home)
             {
                 _playPressed = true;
-                GlobalValues.isCategoryScene = GlobalValues.categories.Length > 1;
+                var state = Runtime.State();
+                state.isCategoryScene = state.categories.Length > 1;
                 Runtime.Scenes.LoadScene(SceneNames.Gallery);
             }
 

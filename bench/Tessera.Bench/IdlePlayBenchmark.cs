@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using System.Globalization;
 using Tessera.Engine;
 using Tessera.Game;
+using static Tessera.Bench.Figures;
 
 namespace Tessera.Bench;
 
@@ -19,66 +19,50 @@ public static class IdlePlayBenchmark
     public static int Run()
     {
         var log = new Log { WriteToStandardError = false };
-        var folder = Path.Combine(Path.GetTempPath(), "tessera-bench-idleplay-" + Guid.NewGuid().ToString("N"));
-        try
+        using var folder = new TempFolder("bench-idleplay");
+        var paths = new DataPaths(log, folder.Path);
+        // The splash screen moves the shipped models into the data folder; this run starts past it.
+        var model = ModelFileReader.RelativePath(0, 0);
+        Directory.CreateDirectory(Path.GetDirectoryName(paths.InPersistentData(model))!);
+        File.Copy(Path.Combine(paths.StreamingAssetsPath, model), paths.InPersistentData(model));
+        var prefs = new MemoryPreferenceStore(log);
+        // Past the gesture tutorial, and past the first start's one-time wipe that would clear that again.
+        prefs.SetInt(PrefKeys.IsUserLearning, 1);
+        prefs.SetInt(PrefKeys.IsDeleted, 1);
+        using var game = new WindowedGame(log, paths, prefs: prefs);
+        var host = game.Host;
+        host.Runtime.State().currentCategory = 0;
+        host.Runtime.State().currentModel = 0;
+        var process = Process.GetCurrentProcess();
+        var cpu0 = TimeSpan.Zero;
+        var wall = new Stopwatch();
+        using var start = new Timer(
+            _ =>
+            {
+                process.Refresh();
+                cpu0 = process.TotalProcessorTime;
+                wall.Start();
+            },
+            null,
+            Settle,
+            Timeout.InfiniteTimeSpan);
+        using var stop = new Timer(_ => host.RequestStop(), null, Settle + Measured, Timeout.InfiniteTimeSpan);
+        host.Run(SceneNames.Main);
+        process.Refresh();
+        var cores = (process.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds;
+        var scene = host.Runtime.Scene.Name;
+        if (scene != SceneNames.Main)
         {
-            var paths = new DataPaths(log, folder);
-            // The splash screen moves the shipped models into the data folder; this run starts past it.
-            var model = ModelFileReader.RelativePath(0, 0);
-            Directory.CreateDirectory(Path.GetDirectoryName(paths.InPersistentData(model))!);
-            File.Copy(Path.Combine(paths.StreamingAssetsPath, model), paths.InPersistentData(model));
-            var settings = AppSettings.Load(paths, log);
-            var prefs = new MemoryPreferenceStore(log);
-            // Past the gesture tutorial, and past the first start's one-time wipe that would clear that again.
-            prefs.SetInt(PrefKeys.IsUserLearning, 1);
-            prefs.SetInt(PrefKeys.IsDeleted, 1);
-            using var services = Services.CreateDesktop(settings, paths, log, prefs);
-            using var host = new GameHost(new GameHostOptions { Log = log, ResourcesRoot = paths.ResourcesPath });
-            host.Open();
-            GameSetup.Configure(host.Runtime, services, host.Platform);
-            GlobalValues.currentCategory = 0;
-            GlobalValues.currentModel = 0;
-            var process = Process.GetCurrentProcess();
-            var cpu0 = TimeSpan.Zero;
-            var wall = new Stopwatch();
-            using var start = new Timer(
-                _ =>
-                {
-                    process.Refresh();
-                    cpu0 = process.TotalProcessorTime;
-                    wall.Start();
-                },
-                null,
-                Settle,
-                Timeout.InfiniteTimeSpan);
-            using var stop = new Timer(_ => host.RequestStop(), null, Settle + Measured, Timeout.InfiniteTimeSpan);
-            host.Run(SceneNames.Main);
-            process.Refresh();
-            var cores = (process.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds;
-            var scene = host.Runtime.Scene.Name;
-            if (scene != SceneNames.Main)
-            {
-                throw new InvalidOperationException($"the colouring screen gave way to {scene}");
-            }
-
-            // A screen without its model would idle for nothing and prove nothing.
-            if ((GameManager.Of(host.Runtime.Scene)?.totalCells ?? 0) == 0)
-            {
-                throw new InvalidOperationException("the colouring screen opened no model");
-            }
-
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"idle.play cpu_cores={cores:0.00}"));
-            return 0;
+            throw new InvalidOperationException($"the colouring screen gave way to {scene}");
         }
-        finally
+
+        // A screen without its model would idle for nothing and prove nothing.
+        if ((GameManager.Of(host.Runtime.Scene)?.totalCells ?? 0) == 0)
         {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            throw new InvalidOperationException("the colouring screen opened no model");
         }
+
+        Console.WriteLine(F($"idle.play cpu_cores={cores:0.00}"));
+        return 0;
     }
 }

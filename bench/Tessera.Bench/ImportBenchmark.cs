@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Tessera.Engine;
 using Tessera.Game;
 using Tessera.Game.Tests.Support;
+using static Tessera.Bench.Figures;
 
 namespace Tessera.Bench;
 
@@ -14,42 +15,33 @@ public static class ImportBenchmark
 {
     public static int Run()
     {
-        var root = Path.Combine(Path.GetTempPath(), "tessera-import-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(root);
-        try
+        using var root = new TempFolder("bench-import");
+        var file = root.File("box.vox");
+        File.WriteAllBytes(file, Box(50, 50, 40));
+        var log = new Log { WriteToStandardError = false };
+        using var files = new FileStore(log);
+        var times = new List<double>();
+        for (var run = 0; run < 6; run++)
         {
-            var file = Path.Combine(root, "box.vox");
-            File.WriteAllBytes(file, Box(50, 50, 40));
-            var log = new Log { WriteToStandardError = false };
-            using var files = new FileStore(log);
-            var times = new List<double>();
-            for (var run = 0; run < 6; run++)
+            var paths = new DataPaths(log, root.File($"data{run}"), root.Path, root.Path);
+            var started = Stopwatch.GetTimestamp();
+            var result = VoxImport.Import(file, paths, files, log);
+            var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            if (!result.Written)
             {
-                var paths = new DataPaths(log, Path.Combine(root, $"data{run}"), root, root);
-                var started = Stopwatch.GetTimestamp();
-                var result = VoxImport.Import(file, paths, files, log);
-                var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-                if (!result.Written)
-                {
-                    Console.Error.WriteLine(result.Message);
-                    return 1;
-                }
-
-                // The first run pays for the JIT; it is not counted.
-                if (run > 0)
-                {
-                    times.Add(ms);
-                }
+                Console.Error.WriteLine(result.Message);
+                return 1;
             }
 
-            times.Sort();
-            Console.WriteLine($"import.vox.100000 ms={times[times.Count / 2]:0}");
-            return 0;
+            // The first run pays for the JIT; it is not counted.
+            if (run > 0)
+            {
+                times.Add(ms);
+            }
         }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+
+        Console.WriteLine($"import.vox.100000 ms={Median(times):0}");
+        return 0;
     }
 
     /// <summary>A voxel-editor file of an <paramref name="sx"/> × <paramref name="sy"/> × <paramref name="sz"/> box in eight colours, in blocks of ten.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json;
 using Tessera.Engine;
 using Tessera.Game;
+using static Tessera.Bench.Figures;
 
 namespace Tessera.Bench;
 
@@ -42,28 +43,12 @@ public static class ModelBenchmark
     /// <summary>Sets a fresh colouring stage up (not timed), then times the model's read and build.</summary>
     private static double BuildOnce(string source, int expected)
     {
-        var log = new Log { WriteToStandardError = false };
-        var folder = Path.Combine(Path.GetTempPath(), "tessera-bench-model");
-        var paths = new DataPaths(log, folder, folder, folder);
-        var target = paths.InPersistentData(ModelFileReader.RelativePath(0, 0));
-        if (!File.Exists(target) || new FileInfo(target).Length != new FileInfo(source).Length)
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(source, target, overwrite: true);
-        }
-
-        var runtime = new Runtime(log, randomSeed: 1);
-        var fonts = new FontLocator(log, useFontconfig: false, Array.Empty<string>(), Array.Empty<string>());
-        runtime.Registry.Set(Services.CreateDesktop(new AppSettings("1.0", log), paths, log, new MemoryPreferenceStore(log), fonts));
-        runtime.Scenes.Register("Bench", _ => { });
-        var scene = runtime.Scenes.LoadImmediately("Bench");
+        var scene = StressStage.Open("model", source);
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var manager = new GameManager();
         camera.AddComponent(manager);
         scene.Add(camera);
         ModelStage.Build(scene, manager);
-        GlobalValues.currentCategory = 0;
-        GlobalValues.currentModel = 0;
         GC.Collect();
         var sw = Stopwatch.StartNew();
         manager.modelCreationFromJSON();
@@ -106,11 +91,5 @@ public static class ModelBenchmark
             work();
             return sw.Elapsed.TotalMilliseconds;
         }, out _);
-    }
-
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values[values.Count / 2];
     }
 }

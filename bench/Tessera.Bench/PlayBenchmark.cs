@@ -1,7 +1,5 @@
-using System.Globalization;
 using Tessera.Engine;
-using Tessera;
-using Tessera.Game;
+using static Tessera.Bench.Figures;
 
 namespace Tessera.Bench;
 
@@ -16,6 +14,7 @@ public static class PlayBenchmark
 {
     internal const int Voxels = 50_000;
     internal const string Blank = "Bench";
+    internal const int RandomSeed = 1;
 
     /// <summary>Runs the cases named in <paramref name="only"/> (all when empty); the start-up always runs.</summary>
     public static int Run(IReadOnlyCollection<string> only)
@@ -29,22 +28,19 @@ public static class PlayBenchmark
 
         using var folders = new PlayFolders(source);
         var log = new Log { WriteToStandardError = false };
-        // The window as the game opens it (multisampling only where a graphics processor draws).
-        using var host = new GameHost(new GameHostOptions { TargetFps = 0, Log = log, Title = "Tessera bench", ResourcesRoot = folders.Resources, RandomSeed = 1 });
-        host.Open();
         var paths = new DataPaths(log, folders.Data, folders.StreamingAssets, folders.Resources);
-        using var services = Services.CreateDesktop(new AppSettings("1.0", log), paths, log);
         var input = new ScriptedInput();
-        var window = host.Platform;
-        GameSetup.Configure(host.Runtime, services, new Platform { Window = window.Window, Render = window.Render, Input = input, Audio = window.Audio });
+        // The window as the game opens it (multisampling only where a graphics processor draws).
+        using var game = new WindowedGame(log, paths, new AppSettings("1.0", log), input: input, targetFps: 0, randomSeed: RandomSeed);
+        var host = game.Host;
         host.Runtime.Scenes.Register(Blank, _ => { });
-        var shots = new ShotStage(host.Runtime.Renderer!, window.Render, Environment.GetEnvironmentVariable("TESSERA_BENCH_SHOTS"));
+        var shots = new ShotStage(host.Runtime.Renderer!, host.Platform.Render, Environment.GetEnvironmentVariable("TESSERA_BENCH_SHOTS"));
         host.Runtime.Renderer = shots;
         var stages = StageTimer.Install(host.Runtime);
         var size = host.Window.Size;
         Console.WriteLine(F($"# colouring screen: {Environment.ProcessorCount} cores; window {size.X}x{size.Y}; msaa={(host.Window.Multisampled ? "4x" : "off")}; gl={host.Window.Renderer ?? "unknown"}; number pictures: {PlayFolders.NumberPictures - folders.StandIns} shipped, {folders.StandIns} test; frame = runtime frame + present"));
 
-        var bench = new PlaySession(host, input, services.Preferences, shots, stages);
+        var bench = new PlaySession(game, input, shots, stages);
         bench.Build();
         if (only.Count == 0 || only.Contains("idle") || only.Contains("numbered"))
         {
@@ -64,6 +60,4 @@ public static class PlayBenchmark
 
         return 0;
     }
-
-    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

@@ -14,14 +14,11 @@ public sealed class PlayFolders : IDisposable
 {
     public const int NumberPictures = 12;
 
+    private readonly TempFolder _root = new("bench-play");
+
     public PlayFolders(string modelFile)
     {
-        Root = Path.Combine(Path.GetTempPath(), $"tessera-bench-play-{Environment.ProcessId}");
-        if (Directory.Exists(Root))
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-
+        Root = _root.Path;
         Data = Path.Combine(Root, "data");
         StreamingAssets = Path.Combine(Root, "StreamingAssets");
         Resources = Path.Combine(Root, "Resources");
@@ -36,7 +33,7 @@ public sealed class PlayFolders : IDisposable
         var files = new ResourceFiles(Resources);
         for (var n = 1; n <= NumberPictures; n++)
         {
-            var name = GameManager.NumberPicturePrefix + n;
+            var name = PlaceholderViews.NumberPicturePrefix + n;
             if (files.Find(name, ".png") is not null)
             {
                 continue;
@@ -60,16 +57,7 @@ public sealed class PlayFolders : IDisposable
     /// <summary>How many number pictures are test pictures rather than shipped ones.</summary>
     public int StandIns { get; }
 
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _root.Dispose();
 
     /// <summary>A white tile with <paramref name="n"/> dark bars: distinct per number, cheap to make.</summary>
     private static PixelImage TestPicture(int n)

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Tessera;
 using Tessera.Engine;
 using Tessera.Game;
+using static Tessera.Bench.Figures;
 
 namespace Tessera.Bench;
 
@@ -32,29 +32,31 @@ internal sealed class PlaySession
     // With phases asked for, drop frames slower than this are shown one by one (TESSERA_BENCH_SLOW_MS).
     private static readonly double SlowDropMs = double.TryParse(Environment.GetEnvironmentVariable("TESSERA_BENCH_SLOW_MS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) ? ms : 30.0;
 
-    private readonly GameHost _host;
+    private readonly WindowedGame _game;
     private readonly ScriptedInput _input;
-    private readonly IPreferenceStore _prefs;
     private readonly PlayView _view;
     private readonly ShotStage _shots;
-    private readonly StageTimer[] _stages;
-    private readonly bool _phases = Environment.GetEnvironmentVariable("TESSERA_BENCH_PHASES") is not null;
+    private readonly FramePhases _frame;
+    private readonly bool _phases = FramePhases.Asked;
 
-    public PlaySession(GameHost host, ScriptedInput input, IPreferenceStore prefs, ShotStage shots, StageTimer[] stages)
+    public PlaySession(WindowedGame game, ScriptedInput input, ShotStage shots, StageTimer[] stages)
     {
-        _stages = stages;
+        _frame = new FramePhases(game.Host, stages);
         _shots = shots;
-        _host = host;
+        _game = game;
         _input = input;
-        _prefs = prefs;
-        _view = new PlayView(host.Runtime);
+        _view = new PlayView(game.Runtime);
     }
 
-    private Runtime Runtime => _host.Runtime;
+    private Runtime Runtime => _game.Runtime;
 
-    /// <summary>Screen start-up to the first drawn frame; the first (cold) start is shown apart.</summary>
+    /// <summary>
+    /// Screen start-up to the first drawn frame; the first (cold) start, which comes after the splash
+    /// screen as in the game (and so after its warm-up of the colouring screen), is shown apart.
+    /// </summary>
     public void Build()
     {
+        Splash();
         var times = new FrameTimes();
         var cold = 0.0;
         for (var run = 0; run <= BuildRuns; run++)
@@ -73,6 +75,28 @@ internal sealed class PlaySession
         Console.WriteLine(F($"play.build.{Voxels} ms={times.Median:0.0} runs={times.Count} max_ms={times.Max:0.0} cold_ms={cold:0.0}"));
     }
 
+    /// <summary>The player's start: the splash screen, frame by frame, until it hands over to the home screen.</summary>
+    private void Splash()
+    {
+        Runtime.Scenes.LoadImmediately(SceneNames.Splash);
+        var frames = new FrameTimes();
+        for (var guard = 0; Runtime.Scenes.ActiveName == SceneNames.Splash && guard < 600; guard++)
+        {
+            TimedStep(frames);
+        }
+
+        // The first frames compile and draw what they draw for the first time; the last builds the home screen.
+        Console.WriteLine(F($"# splash: {frames.Count} frames, the first {frames[0]:0.0} ms, the second (its one cube) {frames[1]:0.0} ms, the last {frames.Last:0.0} ms, median {frames.Median:0.0} ms; slowest {frames.Slowest ?? "(TESSERA_BENCH_PHASES=1 tells)"}"));
+
+        if (Runtime.Scenes.ActiveName != SceneNames.Home)
+        {
+            throw new InvalidOperationException($"the splash screen handed over to {Runtime.Scenes.ActiveName}, not the home screen");
+        }
+
+        // The cases after it draw the random numbers (a shake's jitter, which a stroke's aim depends on) they drew without it.
+        Runtime.Random.Reseed(PlayBenchmark.RandomSeed);
+    }
+
     /// <summary>Every layer opened at once (the way a resumed model opens its layers), grey, then numbered.</summary>
     public void Still()
     {
@@ -87,9 +111,9 @@ internal sealed class PlaySession
         Shot("idle");
         Report("idle", Measure(Frames), "median_ms", t => t.Median);
 
-        manager.resetWithAnimation(0.5f);
+        manager.ViewReset!.resetWithAnimation(0.5f);
         Seconds(1f);
-        if (GlobalValues.isGrayScale || _view.Camera.FieldOfView > CameraPan.NumberedViewBelow)
+        if (Runtime.Scene.Colouring().isGrayScale || _view.Camera.FieldOfView > CameraPan.NumberedViewBelow)
         {
             throw new InvalidOperationException("the view did not switch to the numbers");
         }
@@ -102,13 +126,13 @@ internal sealed class PlaySession
     public void Play()
     {
         Start();
-        while (GlobalValues.currentLayer < StrokeLayer)
+        while (Runtime.Scene.Colouring().currentLayer < StrokeLayer)
         {
-            var layer = GlobalValues.currentLayer;
+            var layer = Runtime.Scene.Colouring().currentLayer;
             ColourLayer(_view.Layer(layer), null);
 
             Seconds(2f, 0.1f);
-            if (GlobalValues.currentLayer != layer + 1)
+            if (Runtime.Scene.Colouring().currentLayer != layer + 1)
             {
                 throw new InvalidOperationException($"layer {layer} did not finish");
             }
@@ -122,14 +146,14 @@ internal sealed class PlaySession
 
     private void Stroke()
     {
-        var layer = _view.Layer(GlobalValues.currentLayer);
+        var layer = _view.Layer(Runtime.Scene.Colouring().currentLayer);
         var centre = Runtime.ScreenSize * 0.5f;
         var first = _view.Nearest(layer, VoxelTags.Grey, centre) ?? throw new InvalidOperationException("no voxel to press");
         _input.Press(first.At);
         var guard = 0;
         while (first.Voxel.Tag != VoxelTags.Colored && guard++ < 120)
         {
-            _host.Step(Step);
+            _game.Step();
         }
 
         var times = new FrameTimes();
@@ -164,7 +188,7 @@ internal sealed class PlaySession
 
         Shot("stroke");
         _input.Release();
-        _host.Step(Step);
+        _game.Step();
         Report("stroke", times, "p95_ms", t => t.P95, F($" voxels={coloured} colour_changes={switches}"));
     }
 
@@ -175,7 +199,7 @@ internal sealed class PlaySession
         var landing = new FrameTimes();
         for (var d = 0; d < DropLayers; d++)
         {
-            var index = GlobalValues.currentLayer;
+            var index = Runtime.Scene.Colouring().currentLayer;
             var layer = _view.Layer(index);
             _view.LookDown(LayerCentre(), LookDownDegrees, LookDistance);
             var last = _view.Nearest(layer, VoxelTags.Grey, Runtime.ScreenSize * 0.5f)
@@ -193,12 +217,12 @@ internal sealed class PlaySession
 
             Mark($"layer {index}");
             _input.Tap(last.At);
-            _host.Step(Step);
+            _game.Step();
             TimedStep(opening);
-            if (GlobalValues.currentLayer != index + 1)
+            if (Runtime.Scene.Colouring().currentLayer != index + 1)
             {
                 var left = layer.Count(v => v.Tag != VoxelTags.Colored);
-                throw new InvalidOperationException($"the tap did not finish layer {index}: the tapped voxel is {last.Voxel.Tag}, {left} of the layer left, reach now {_view.Reach(last.Voxel)?.ToString() ?? "none"}, a pop-up open: {GlobalValues.isPanelOpen}");
+                throw new InvalidOperationException($"the tap did not finish layer {index}: the tapped voxel is {last.Voxel.Tag}, {left} of the layer left, reach now {_view.Reach(last.Voxel)?.ToString() ?? "none"}, a pop-up open: {Runtime.State().isPanelOpen}");
             }
 
             var opened = _view.Layer(index + 1);
@@ -296,7 +320,7 @@ internal sealed class PlaySession
 
     private Vector3 LayerCentre()
     {
-        var layer = _view.Layer(GlobalValues.currentLayer);
+        var layer = _view.Layer(Runtime.Scene.Colouring().currentLayer);
         return layer.Aggregate(Vector3.Zero, (sum, v) => sum + v.Transform.Position) / layer.Count;
     }
 
@@ -304,17 +328,20 @@ internal sealed class PlaySession
     private double Start()
     {
         Runtime.Scenes.LoadImmediately(Blank);
-        _host.Step(Step);
-        GlobalValues.ResetProcessState();
-        _prefs.DeleteKey(PrefKeys.Progress(0, 0));
+        _game.Step();
+        // The next screen is a fresh one; what the screens share is put back on the stress model.
+        Runtime.State().currentCategory = 0;
+        Runtime.State().currentModel = 0;
+        Runtime.State().isPanelOpen = false;
+        _game.Prefs.DeleteKey(PrefKeys.Progress(0, 0));
         // The gesture tutorial has been seen: the colouring screen opens on the model.
-        _prefs.SetInt(PrefKeys.IsUserLearning, 1);
+        _game.Prefs.SetInt(PrefKeys.IsUserLearning, 1);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
         var sw = Stopwatch.StartNew();
         Runtime.Scenes.LoadImmediately(SceneNames.Main);
-        _host.Step(Step);
+        _game.Step();
         var ms = sw.Elapsed.TotalMilliseconds;
         if (GameManager.Of(Runtime.Scene) is not { IsModelBuilt: true, totalCells: Voxels })
         {
@@ -326,11 +353,7 @@ internal sealed class PlaySession
 
     private FrameTimes Measure(int frames)
     {
-        for (var i = 0; i < WarmUp; i++)
-        {
-            _host.Step(Step);
-        }
-
+        _game.Frames(WarmUp);
         var times = new FrameTimes();
         for (var i = 0; i < frames; i++)
         {
@@ -343,47 +366,27 @@ internal sealed class PlaySession
     private void Shot(string name)
     {
         _shots.Request(name);
-        _host.Step(Step);
+        _game.Step();
     }
-
-    private int _gen1;
-    private int _gen2;
 
     private void TimedStep(FrameTimes into)
     {
-        _gen1 = GC.CollectionCount(1);
-        _gen2 = GC.CollectionCount(2);
-        var sw = Stopwatch.StartNew();
-        _host.Step(Step);
-        var ms = sw.Elapsed.TotalMilliseconds;
+        _frame.Begin();
+        var ms = _game.TimedStep();
         into.Add(ms, _phases ? () => Breakdown(ms) : null);
     }
 
-    private string Breakdown(double ms)
-    {
-        var (pointer, physics, drawing) = (_stages[0].LastMs, _stages[1].LastMs, _stages[2].LastMs);
-        var present = _host.LastPresent.TotalMilliseconds;
-        var cubes = Runtime.Scene.FeatureIfPresent<CubeBatchRegistry>();
-        return F($"{ms:0.0} ms: pointer {pointer:0.0}, physics {physics:0.0}, drawing {drawing:0.0} ({cubes?.LastChunkRebuilds ?? 0} chunks, {cubes?.LastOffGridRebuilds ?? 0} off-grid groups rebuilt), present {present:0.0}, the rest (updates, routines, tweens) {ms - pointer - physics - drawing - present:0.0}; collections gen1 {GC.CollectionCount(1) - _gen1}, gen2 {GC.CollectionCount(2) - _gen2}");
-    }
+    private string Breakdown(double ms) => _frame.Describe(ms);
 
-    private void Seconds(float seconds, float step = Step)
-    {
-        for (var t = 0f; t < seconds; t += step)
-        {
-            _host.Step(step);
-        }
-    }
+    private void Seconds(float seconds, float step = Step) => _game.Seconds(seconds, step);
 
     private void Report(string name, FrameTimes times, string figure, Func<FrameTimes, double> pick, string extra = "")
     {
-        var stats = _host.Platform.Render.Device.Stats;
+        var stats = _game.Host.Platform.Render.Device.Stats;
         Console.WriteLine(F($"play.{name}.{Voxels} {figure}={pick(times):0.00} frames={times.Count} draws={stats.DrawCalls} triangles={stats.Triangles}{extra}"));
         if (times.Slowest is { } slowest)
         {
             Console.WriteLine($"#   slowest frame {slowest}");
         }
     }
-
-    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

@@ -30,8 +30,12 @@ public static class Program
                 return PlayBenchmark.Run(args.Skip(1).ToArray());
             case "tools":
                 return ToolsBenchmark.Run();
+            case "startup":
+                return StartupBenchmark.Run();
+            case "timelapse":
+                return TimelapseBenchmark.Run();
             default:
-                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, idle, gallery, save, tools, beyond, play, contacts)");
+                Console.Error.WriteLine("usage: Tessera.Bench SUITE (suites: render, model, idle, gallery, save, tools, beyond, play, contacts, startup, timelapse)");
                 return 2;
         }
     }

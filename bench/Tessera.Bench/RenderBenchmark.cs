@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Tessera.Engine;
+using static Tessera.Bench.Figures;
 
 namespace Tessera.Bench;
 
@@ -192,14 +192,6 @@ public static class RenderBenchmark
         var b = Math.Clamp(2f - MathF.Abs((h * 6f) - 4f), 0f, 1f);
         return new Color(0.25f + (0.7f * r), 0.25f + (0.7f * g), 0.25f + (0.7f * b));
     }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted.Count == 0 ? double.NaN : sorted[sorted.Count / 2];
-    }
-
-    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Circles the camera around the ball at a distance where the ball fills most of the view.</summary>
     private sealed class Orbit

@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Tessera.Engine;
 using Tessera.Game;
+using static Tessera.Bench.Figures;
 
 namespace Tessera.Bench;
 
@@ -34,60 +35,53 @@ public static class SaveBenchmark
 
     public static int Run()
     {
-        var folder = ScriptedWindowGame.TemporaryFolder("save");
-        try
+        using var folder = new TempFolder("bench-save");
+        using var game = new ScriptedWindowGame(folder.Path);
+        var stressSource = Path.Combine(RepoRoot.Find(), "bench", "Models", "stress-50000.json");
+        InstallModel(game.Paths, BlockModel, BlockJson());
+        InstallModel(game.Paths, StressModel, File.ReadAllText(stressSource));
+        InstallModel(game.Paths, FreshStressModel, File.ReadAllText(stressSource));
+        game.Prefs.SetInt(PrefKeys.IsUserLearning, 1);
+        WriteHalfColoured(game.Prefs);
+        WriteFullyColoured(game.Prefs, stressSource);
+        // A finished model has its thumbnail too; the gallery between the runs reads it.
+        var thumbnail = game.Paths.InPersistentData($"{ProgressThumbnail.ThumbnailFolder}0/{StressModel}{ProgressThumbnail.ThumbnailExtension}");
+        Directory.CreateDirectory(Path.GetDirectoryName(thumbnail)!);
+        File.WriteAllBytes(thumbnail, Png.Encode(PixelImage.Filled(280, 280, 3, Color.White)));
+        var probe = FrameProbe.Install(game.Runtime);
+        Console.WriteLine($"# window renderer: {game.Renderer}; {Environment.ProcessorCount} cores");
+
+        game.Runtime.Scenes.LoadImmediately(SceneNames.Home);
+        game.Frames(10);
+        var saves = new List<double>();
+        for (var run = 0; run < SaveRuns; run++)
         {
-            using var game = new ScriptedWindowGame(folder);
-            var stressSource = Path.Combine(RepoRoot.Find(), "bench", "Models", "stress-50000.json");
-            InstallModel(game.Paths, BlockModel, BlockJson());
-            InstallModel(game.Paths, StressModel, File.ReadAllText(stressSource));
-            InstallModel(game.Paths, FreshStressModel, File.ReadAllText(stressSource));
-            game.Prefs.SetInt(PrefKeys.IsUserLearning, 1);
-            WriteHalfColoured(game.Prefs);
-            WriteFullyColoured(game.Prefs, stressSource);
-            // A finished model has its thumbnail too; the gallery between the runs reads it.
-            var thumbnail = game.Paths.InPersistentData($"{GameManager.ThumbnailFolder}0/{StressModel}{GameManager.ThumbnailExtension}");
-            Directory.CreateDirectory(Path.GetDirectoryName(thumbnail)!);
-            File.WriteAllBytes(thumbnail, Png.Encode(PixelImage.Filled(280, 280, 3, Color.White)));
-            var probe = FrameProbe.Install(game.Runtime);
-            Console.WriteLine($"# window renderer: {game.Renderer}; {Environment.ProcessorCount} cores");
-
-            game.Runtime.Scenes.LoadImmediately(SceneNames.Home);
-            game.Frames(10);
-            var saves = new List<double>();
-            for (var run = 0; run < SaveRuns; run++)
-            {
-                saves.Add(SaveOnce(game, probe));
-            }
-
-            var resumes = new List<(double Ms, int Frames)>();
-            for (var run = 0; run < ResumeRuns; run++)
-            {
-                resumes.Add(ResumeOnce(game));
-            }
-
-            var autosave = AutosaveFrames(game);
-
-            var median = ScriptedWindowGame.Median(resumes.Select(r => r.Ms).ToList());
-            var frames = resumes.First(r => r.Ms == median).Frames;
-            Console.WriteLine(ScriptedWindowGame.F($"save.10000 median_ms={ScriptedWindowGame.Median(saves):0.0} first_ms={saves[0]:0.0} runs={saves.Count} all_ms={string.Join(',', saves.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))}"));
-            Console.WriteLine(ScriptedWindowGame.F($"resume.50000 ms={median:0} frames={frames} runs={resumes.Count} all_ms={string.Join(',', resumes.Select(r => r.Ms.ToString("0", CultureInfo.InvariantCulture)))}"));
-            Console.WriteLine(ScriptedWindowGame.F($"save.autosave.50000 frame_ms={autosave.Max(a => a.Frame):0.0} around_ms={autosave.Max(a => a.Around):0.0} saves={autosave.Count} all_ms={string.Join(',', autosave.Select(a => a.Frame.ToString("0.0", CultureInfo.InvariantCulture)))}"));
-            if (game.Errors.Count > 0)
-            {
-                Console.WriteLine($"# the game logged {game.Errors.Count} error lines; the first:");
-                foreach (var line in game.Errors.Take(5))
-                {
-                    Console.WriteLine("# " + line);
-                }
-            }
-
-            return 0;
+            saves.Add(SaveOnce(game, probe));
         }
-        finally
+
+        var resumes = new List<(double Ms, int Frames)>();
+        for (var run = 0; run < ResumeRuns; run++)
         {
-            ScriptedWindowGame.DeleteFolder(folder);
+            resumes.Add(ResumeOnce(game));
         }
+
+        var autosave = AutosaveFrames(game);
+
+        var median = Median(resumes.Select(r => r.Ms).ToList());
+        var frames = resumes.First(r => r.Ms == median).Frames;
+        Console.WriteLine(F($"save.10000 median_ms={Median(saves):0.0} first_ms={saves[0]:0.0} runs={saves.Count} all_ms={string.Join(',', saves.Select(v => v.ToString("0.0", CultureInfo.InvariantCulture)))}"));
+        Console.WriteLine(F($"resume.50000 ms={median:0} frames={frames} runs={resumes.Count} all_ms={string.Join(',', resumes.Select(r => r.Ms.ToString("0", CultureInfo.InvariantCulture)))}"));
+        Console.WriteLine(F($"save.autosave.50000 frame_ms={autosave.Max(a => a.Frame):0.0} around_ms={autosave.Max(a => a.Around):0.0} saves={autosave.Count} all_ms={string.Join(',', autosave.Select(a => a.Frame.ToString("0.0", CultureInfo.InvariantCulture)))}"));
+        if (game.Errors.Count > 0)
+        {
+            Console.WriteLine($"# the game logged {game.Errors.Count} error lines; the first:");
+            foreach (var line in game.Errors.Take(5))
+            {
+                Console.WriteLine("# " + line);
+            }
+        }
+
+        return 0;
     }
 
     /// <summary>Opens the block, waits for its resume and a settled screen, clicks back; the click frame's time to its end.</summary>
@@ -95,7 +89,7 @@ public static class SaveBenchmark
     {
         var manager = Open(game, BlockModel, out _, out _);
         game.Frames(60);
-        var thumbnail = game.Paths.InPersistentData($"{GameManager.ThumbnailFolder}0/{BlockModel}{GameManager.ThumbnailExtension}");
+        var thumbnail = game.Paths.InPersistentData($"{ProgressThumbnail.ThumbnailFolder}0/{BlockModel}{ProgressThumbnail.ThumbnailExtension}");
         var before = File.Exists(thumbnail) ? File.GetLastWriteTimeUtc(thumbnail) : DateTime.MinValue;
         game.PressForClick("Back");
         probe.Arm();
@@ -144,7 +138,7 @@ public static class SaveBenchmark
                 throw new InvalidOperationException("no autosave came within 10 s of a coloured cube");
             }
 
-            manager.FinishWriting();
+            manager.Saving!.FinishWriting();
         }
 
         var stored = ProgressRecords.ParseVoxelState(game.Prefs.GetString(PrefKeys.VoxelState(0, FreshStressModel)), out var error)
@@ -161,7 +155,7 @@ public static class SaveBenchmark
     private static void TapAGreyCube(ScriptedWindowGame game, GameManager manager)
     {
         var view = new PlayView(game.Runtime);
-        var layer = view.Layer(GlobalValues.currentLayer);
+        var layer = view.Layer(manager.Colouring().currentLayer);
         view.LookDown(layer.Aggregate(System.Numerics.Vector3.Zero, (sum, v) => sum + v.Transform.Position) / layer.Count, 50f, 80f);
         game.Frames(2);
         var target = view.Nearest(layer.Where(v => v.Parent!.SiblingIndex == manager.colorIdentifer), VoxelTags.Grey, game.Runtime.ScreenSize * 0.5f)
@@ -185,8 +179,8 @@ public static class SaveBenchmark
     /// <summary>Asks for the colouring screen on <paramref name="model"/> and steps until its resume is complete.</summary>
     private static GameManager Open(ScriptedWindowGame game, int model, out double ms, out int frames)
     {
-        GlobalValues.currentCategory = 0;
-        GlobalValues.currentModel = model;
+        game.Runtime.State().currentCategory = 0;
+        game.Runtime.State().currentModel = model;
         var old = game.Runtime.Scene;
         var started = Stopwatch.GetTimestamp();
         game.Runtime.Scenes.LoadScene(SceneNames.Main);
@@ -322,6 +316,4 @@ public static class SaveBenchmark
         var b = Math.Clamp(2f - MathF.Abs((h * 6f) - 4f), 0f, 1f);
         return F($"{0.2f + (0.7f * r):0.###},{0.2f + (0.7f * g):0.###},{0.2f + (0.7f * b):0.###}");
     }
-
-    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

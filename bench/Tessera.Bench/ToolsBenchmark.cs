@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game;
+using static Tessera.Bench.Figures;
 
 namespace Tessera.Bench;
 
@@ -19,31 +19,28 @@ public static class ToolsBenchmark
     private const int Pictures = 21;
     private const int WarmUpPictures = 3;
     private const int SettleFrames = 90;
-    private const float Step = 1f / 60f;
 
     public static int Run()
     {
         var log = new Log { WriteToStandardError = false };
-        var folder = Path.Combine(Path.GetTempPath(), "tessera-bench-tools-" + Guid.NewGuid().ToString("N"));
-        var pictures = Path.Combine(folder, "Pictures");
+        using var folder = new TempFolder("bench-tools");
+        var pictures = folder.File("Pictures");
         try
         {
             // The photo gallery asks for the Pictures folder at each save.
             Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", pictures);
-            var paths = new DataPaths(log, Path.Combine(folder, "data"));
+            var paths = new DataPaths(log, folder.File("data"));
             var model = paths.InPersistentData(ModelFileReader.RelativePath(0, 0));
             Directory.CreateDirectory(Path.GetDirectoryName(model)!);
             File.Copy(Path.Combine(RepoRoot.Find(), "bench", "Models", $"stress-{Voxels}.json"), model);
-            var settings = AppSettings.Load(paths, log);
             var prefs = new MemoryPreferenceStore(log);
             // A player who has seen the gesture tutorial: the first model opens on the colouring screen itself.
             prefs.SetInt(PrefKeys.IsUserLearning, 1);
-            using var services = Services.CreateDesktop(settings, paths, log, prefs);
-            using var host = new GameHost(new GameHostOptions { TargetFps = 0, Log = log, Title = "Tessera bench", ResourcesRoot = paths.ResourcesPath });
-            host.Open();
-            GameSetup.Configure(host.Runtime, services, host.Platform);
-            GlobalValues.currentCategory = 0;
-            GlobalValues.currentModel = 0;
+            using var game = new WindowedGame(log, paths, prefs: prefs, targetFps: 0);
+            var host = game.Host;
+            var phases = new FramePhases(host, StageTimer.Install(host.Runtime));
+            host.Runtime.State().currentCategory = 0;
+            host.Runtime.State().currentModel = 0;
             host.Runtime.Scenes.LoadImmediately(SceneNames.Main);
             var scene = host.Runtime.Scene;
             var manager = GameManager.Of(scene) ?? throw new InvalidOperationException("the colouring screen has no controller");
@@ -52,7 +49,7 @@ public static class ToolsBenchmark
                 throw new InvalidOperationException($"built {manager.totalCells} voxels, expected {Voxels}");
             }
 
-            Steps(host, SettleFrames);
+            game.Frames(SettleFrames);
             if (host.Runtime.Scene != scene)
             {
                 throw new InvalidOperationException($"the colouring screen gave way to {host.Runtime.Scene.Name}");
@@ -60,44 +57,39 @@ public static class ToolsBenchmark
 
             var size = host.Platform.Window.Size;
             Console.WriteLine($"# tools: {Environment.ProcessorCount} cores; window {size.X}x{size.Y}; gl={host.Window.Renderer ?? "unknown"}; frame = runtime frame + present");
-            Fill(host, manager);
-            Picture(host, pictures);
+            Fill(game, manager, phases);
+            Picture(game, pictures);
             return 0;
         }
         finally
         {
             Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", null);
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
         }
     }
 
     /// <summary>A warm-up fill of the smallest colour, frames of the screen left alone, then the timed fill of the largest colour.</summary>
-    private static void Fill(GameHost host, GameManager manager)
+    private static void Fill(WindowedGame game, GameManager manager, FramePhases phases)
     {
         var groups = Enumerable.Range(0, manager.GroupCount).Where(g => Group(manager, g).ChildCount > 0).ToList();
         var largest = groups.MaxBy(g => Group(manager, g).ChildCount);
         var count = Group(manager, largest).ChildCount;
         manager._ActivateAll();
         Face(manager, largest);
-        Steps(host, SettleFrames);
-        FillFrames(host, manager, groups.MinBy(g => Group(manager, g).ChildCount), out _);
+        game.Frames(SettleFrames);
+        FillFrames(game, manager, groups.MinBy(g => Group(manager, g).ChildCount), null, out _);
 
         // The same screen left alone for as many frames as the fill takes: a frame's cost on this machine now.
         var still = new List<double>();
+        var slowestStill = new SlowestFrame(phases);
         for (var i = 0; i < count / 10; i++)
         {
-            var sw = Stopwatch.StartNew();
-            host.Step(Step);
-            still.Add(sw.Elapsed.TotalMilliseconds);
+            phases.Begin();
+            still.Add(game.TimedStep());
+            slowestStill.Offer(still[^1], i);
         }
 
-        var times = FillFrames(host, manager, largest, out var chunks);
+        var slowestFill = new SlowestFrame(phases);
+        var times = FillFrames(game, manager, largest, slowestFill, out var chunks);
         var coloured = Group(manager, largest).Children.Count(v => v.Tag == VoxelTags.Colored);
         if (coloured != count)
         {
@@ -106,32 +98,39 @@ public static class ToolsBenchmark
 
         times.Sort();
         still.Sort();
+        slowestFill.Print("fill");
+        slowestStill.Print("still");
         Console.WriteLine(F($"tools.fill.{Voxels} max_ms={times[^1]:0.00} median_ms={Median(times):0.00} p99_ms={times[(int)(times.Count * 0.99)]:0.00} frames={times.Count} voxels={count} voxels_per_frame={(double)count / times.Count:0.0} chunks_rebuilt_per_frame={(double)chunks / times.Count:0.00} still_max_ms={still[^1]:0.00} still_median_ms={Median(still):0.00}"));
     }
 
     /// <summary>Selects colour <paramref name="group"/>, presses the bucket and times every frame until it is idle again.</summary>
-    private static List<double> FillFrames(GameHost host, GameManager manager, int group, out long chunks)
+    private static List<double> FillFrames(WindowedGame game, GameManager manager, int group, SlowestFrame? slowest, out long chunks)
     {
         if (manager.colorIdentifer != group)
         {
             manager.colorButtonSelection(group);
         }
 
-        Steps(host, 5);
-        var registry = host.Runtime.Scene!.Feature<CubeBatchRegistry>();
+        game.Frames(5);
+        var registry = game.Runtime.Scene!.Feature<CubeBatchRegistry>();
         var rebuiltBefore = registry.TotalChunkRebuilds;
         var times = new List<double>();
+        var phases = slowest?.Phases;
+        phases?.Begin();
         var sw = Stopwatch.StartNew();
-        manager.paintBucketSelection();
-        if (manager.paintBucket!.Tag == VoxelTags.BucketIdle)
+        var bucket = manager.Bucket!;
+        bucket.paintBucketSelection();
+        if (bucket.paintBucket!.Tag == VoxelTags.BucketIdle)
         {
             throw new InvalidOperationException("the bucket did not start a fill");
         }
 
-        while (manager.paintBucket.Tag != VoxelTags.BucketIdle)
+        while (bucket.paintBucket.Tag != VoxelTags.BucketIdle)
         {
-            host.Step(Step);
+            game.Step();
             times.Add(sw.Elapsed.TotalMilliseconds);
+            slowest?.Offer(times[^1], times.Count - 1);
+            phases?.Begin();
             sw.Restart();
         }
 
@@ -140,21 +139,19 @@ public static class ToolsBenchmark
     }
 
     /// <summary>The save control's path: from the press to the picture in the album, over the frame it is captured in.</summary>
-    private static void Picture(GameHost host, string pictures)
+    private static void Picture(WindowedGame game, string pictures)
     {
-        var ui = host.Runtime.Scene!.FindObjectOfType<UIManager>() ?? throw new InvalidOperationException("the colouring screen has no UIManager");
+        var ui = game.Runtime.Scene!.FindObjectOfType<UIManager>() ?? throw new InvalidOperationException("the colouring screen has no UIManager");
         var album = Path.Combine(pictures, "Tessera");
         var times = new List<double>();
         var frames = new List<double>();
         for (var i = 0; i < WarmUpPictures + Pictures; i++)
         {
-            var sw = Stopwatch.StartNew();
-            host.Step(Step);
-            var frame = sw.Elapsed.TotalMilliseconds;
+            var frame = game.TimedStep();
             var before = Directory.Exists(album) ? Directory.GetFiles(album, "*.png").Length : 0;
-            sw.Restart();
+            var sw = Stopwatch.StartNew();
             ui.downloadImageToGallery();
-            host.Step(Step);
+            game.Step();
             var ms = sw.Elapsed.TotalMilliseconds;
             // Names have a resolution of a second; later saves in the same second take "-2", "-3" ….
             if (Directory.GetFiles(album, "*.png").Length != before + 1)
@@ -202,20 +199,4 @@ public static class ToolsBenchmark
         manager.Transform.Position = centre + (side * (radius / MathF.Sin(halfWidth)));
         manager.Transform.WorldRotation = Quaternion.CreateFromYawPitchRoll(MathF.Atan2(-side.X, -side.Z), 0f, 0f);
     }
-
-    private static void Steps(GameHost host, int frames)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            host.Step(Step);
-        }
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.OrderBy(v => v).ToList();
-        return sorted[sorted.Count / 2];
-    }
-
-    private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 }

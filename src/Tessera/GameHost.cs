@@ -19,6 +19,9 @@ public sealed class GameHost : IDisposable
     // The longest sleep between frames when nothing changes.
     private const double SleepSeconds = 1.0;
 
+    // The icon's sizes a window system picks from; the larger ones are for the desktop's menu.
+    private static readonly int[] IconSizes = { 16, 24, 32, 48, 64, 128, 256 };
+
     private readonly GameHostOptions _options;
     private volatile bool _stopRequested;
     private RaylibWindow? _window;
@@ -27,6 +30,7 @@ public sealed class GameHost : IDisposable
     private RaylibRenderBackend? _backend;
     private IAudioBackend? _audio;
     private Platform? _platform;
+    private bool _shownOnce;
 
     public GameHost(GameHostOptions? options = null)
     {
@@ -59,6 +63,12 @@ public sealed class GameHost : IDisposable
         }
 
         _window = RaylibWindow.Open(_options.Title, _options.Width, _options.Height, _options.Multisampling, _options.TargetFps, Log, _options.Placement);
+        var icons = Path.Combine(_options.ResourcesRoot, "Icons");
+        if (!_window.SetIcons(IconSizes.Select(size => Path.Combine(icons, $"{size.ToString(System.Globalization.CultureInfo.InvariantCulture)}.png"))))
+        {
+            Log.Error($"no window icon in {icons}");
+        }
+
         _backend = new RaylibRenderBackend(Log, _options.ResourcesRoot);
 
         // Without a sound card the game runs silent; the backend says so once.
@@ -112,6 +122,9 @@ public sealed class GameHost : IDisposable
         return 0;
     }
 
+    /// <summary>The start of the log line written when the first frame is on screen.</summary>
+    public const string FirstFrameShown = "first frame shown";
+
     /// <summary>How long the last frame's present took: on a software renderer, most of the drawing happens there.</summary>
     public TimeSpan LastPresent { get; private set; }
 
@@ -127,6 +140,13 @@ public sealed class GameHost : IDisposable
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             window.EndFrame();
             LastPresent = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+            if (!_shownOnce)
+            {
+                // How long a start takes, for bug reports and the start-up benchmark.
+                _shownOnce = true;
+                var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+                Log.Debug(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{FirstFrameShown} {since.TotalMilliseconds:0} ms after the process started"));
+            }
         }
         else
         {

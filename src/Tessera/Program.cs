@@ -6,20 +6,48 @@ namespace Tessera;
 /// <summary>
 /// Starts the game: the app's folders and settings, the desktop services, the window with its drawing,
 /// sound and mouse input, then the screens from the splash screen on. "import FILE.vox" imports a
-/// voxel-editor file into "My models" without opening a window.
+/// voxel-editor file into "My models" without opening a window; "--help" and "--version" print and exit.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
+        if (args.Length == 1 && args[0] is "--help" or "-h")
+        {
+            Console.WriteLine(CommandLine.Usage());
+            return 0;
+        }
+
+        if (args.Length == 1 && args[0] == "--version")
+        {
+            Console.WriteLine(CommandLine.Version);
+            return 0;
+        }
+
+        if (args.Length > 0 && args[0] != "import")
+        {
+            var unknown = args[0] is "--help" or "-h" or "--version" ? args[1] : args[0];
+            Console.Error.WriteLine($"{CommandLine.Name}: unknown argument '{unknown}'");
+            Console.Error.WriteLine(CommandLine.Usage());
+            return 2;
+        }
+
         var log = new Log();
         var paths = new DataPaths(log);
-        if (args.Length > 0 && args[0] == "import")
+        if (args.Length > 0)
         {
             return Import(args, paths, log);
         }
 
-        var settings = AppSettings.Load(paths, log);
+        // Before anything else is opened or logged: the player gets one line that says what to do.
+        if (DisplayProbe.WhyNoWindow() is { } why)
+        {
+            Console.Error.WriteLine(CommandLine.NoDisplay(why));
+            return 1;
+        }
+
+        var settings = ShellAddresses.Load(paths, log);
         using var services = Services.CreateDesktop(settings, paths, log);
         using var host = new GameHost(new GameHostOptions
         {
@@ -53,7 +81,7 @@ public static class Program
     {
         if (args.Length != 2)
         {
-            Console.Error.WriteLine("usage: Tessera import FILE.vox");
+            Console.Error.WriteLine($"usage: {CommandLine.Name} import FILE.vox");
             return 2;
         }
 

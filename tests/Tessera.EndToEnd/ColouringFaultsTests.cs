@@ -77,13 +77,13 @@ public class ColouringFaultsTests
                 File.WriteAllText(Path.Combine(data, "Json Files", "1", "0.json"), "{ \"info\": [ { \"Positi");
             });
             game.FindWindow();
-            Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(ColouringWindow.PlayButton.X, ColouringWindow.PlayButton.Y)), 30000), "the home screen never showed its Play button");
+            HomeWindow.WaitForHome(game);
             game.Click(ColouringWindow.PlayButton.X, ColouringWindow.PlayButton.Y);
             Assert.True(Screens.WaitFor(game, shot => ColouringWindow.IsGallery(shot) && ImportTests.HasSecondTile(shot), 10000), "the gallery did not show My models");
             game.Click(ImportTests.SecondTile.X, ImportTests.SecondTile.Y);
             Assert.True(Screens.WaitFor(game, shot => Screens.IsWhite(shot.GetPixel(240, 115)) && !ImportTests.HasSecondTile(shot), 10000), "My models did not open");
             game.Click(ColouringWindow.FirstTile.X, ColouringWindow.FirstTile.Y);
-            Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(295, ColouringWindow.ContinueButton.Y)), 10000), "the gallery did not offer to continue the model");
+            GalleryScreen.WaitForContinueQuestion(game);
             game.Click(ColouringWindow.ContinueButton.X, ColouringWindow.ContinueButton.Y);
 
             // The message's white card in the middle; no palette below it.

@@ -29,6 +29,9 @@ internal static class ColouringWindow
     public const int PlinthRow = 480;
     public static readonly (int Left, int Top, int Right, int Bottom) Plinths = (60, 440, 480, 520);
 
+    // The first layer's left cube as the model first comes to rest.
+    public static readonly (int X, int Y) FirstCube = (117, 480);
+
     // Inside the white of the bucket's round button, clear of its icon.
     private static readonly (int X, int Y) BucketFace = (470, 780);
 
@@ -59,7 +62,7 @@ internal static class ColouringWindow
     /// <summary>Home "Play", then the gallery's first tile; answers "Continue" when the model was started before.</summary>
     public static void OpenFirstModel(GameProcess game, bool resume = false)
     {
-        Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 30000), "the home screen never showed its Play button");
+        HomeWindow.WaitForHome(game);
         game.Click(PlayButton.X, PlayButton.Y);
         // The gallery's cards are white where the colouring screen has its background.
         Assert.True(Screens.WaitFor(game, IsGallery, 10000), "the gallery did not open");
@@ -73,7 +76,7 @@ internal static class ColouringWindow
         game.Click(FirstTile.X, FirstTile.Y);
         if (resume)
         {
-            Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(295, ContinueButton.Y)), 10000), "the gallery did not offer to continue the model");
+            GalleryScreen.WaitForContinueQuestion(game);
             game.Click(ContinueButton.X, ContinueButton.Y);
         }
 
@@ -137,5 +140,20 @@ internal static class ColouringWindow
         var runs = Pictures.DarkRuns(GalleryScreen.WaitForStill(game, Plinths), PlinthRow, 30);
         Assert.Equal(2, runs.Count);
         return runs.SelectMany(r => Enumerable.Range(0, 3).Select(i => (r.Start + ((r.End - r.Start) * ((2 * i) + 1) / 6), PlinthRow))).ToArray();
+    }
+
+    /// <summary>Waits for the one picture a save writes into the "Tessera" album of <paramref name="pictures"/> and returns its path.</summary>
+    public static string WaitForSavedPicture(string pictures)
+    {
+        var album = Path.Combine(pictures, "Tessera");
+        string[] saved = [];
+        var end = Environment.TickCount64 + 10000;
+        while (saved.Length == 0 && Environment.TickCount64 < end)
+        {
+            Thread.Sleep(100);
+            saved = Directory.Exists(album) ? Directory.GetFiles(album, "Tessera_*.png") : [];
+        }
+
+        return Assert.Single(saved);
     }
 }

@@ -30,7 +30,7 @@ internal static class GalleryScreen
     public static PixelImage Open(GameProcess game)
     {
         game.FindWindow();
-        Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 30000), "the home screen never showed its Play button");
+        HomeWindow.WaitForHome(game);
         game.Click(PlayButton.X, PlayButton.Y);
         Assert.True(Screens.WaitFor(game, ShowsTile0, 15000), "the gallery never showed model 0's tile");
         return WaitForStill(game, List);
@@ -56,6 +56,10 @@ internal static class GalleryScreen
         Assert.True(settled, $"the screen did not come to rest in {area}: the last two captures differ by a shift of {shift} px, error {error:F4}");
         return previous!;
     }
+
+    /// <summary>Waits for the gallery's "Continue?" question over a started model, its Continue button green.</summary>
+    public static void WaitForContinueQuestion(GameProcess game) =>
+        Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(295, ColouringWindow.ContinueButton.Y)), 10000), "the gallery did not offer to continue the model");
 
     private static bool IsBadge(Color c) => c.R < 0.45f && c.B < 0.55f && c.B > c.R;
 }

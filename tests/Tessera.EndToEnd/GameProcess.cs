@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tessera.EndToEnd.Audio;
 using Tessera.Engine;
 
 namespace Tessera.EndToEnd;
@@ -29,6 +30,8 @@ public sealed class GameProcess : IDisposable
     public string? WindowId { get; private set; }
 
     public int? ExitCode => _process.HasExited ? _process.ExitCode : null;
+
+    public int ProcessId => _process.Id;
 
     /// <summary>Starts the game with a fresh data folder of its own, deleted when this is disposed.</summary>
     public static GameProcess Launch(XDisplay display) => LaunchOn(display.Name!);
@@ -67,14 +70,45 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts the game on the X display named <paramref name="display"/> (":150") with a fresh data folder of its own.</summary>
     public static GameProcess LaunchOn(string display) => Start(display, NewDataDir(), ownsDataDir: true);
 
-    private static GameProcess Start(string display, string dataDir, bool ownsDataDir, IReadOnlyDictionary<string, string>? environment = null)
+    /// <summary>
+    /// Starts a released build of the game, <paramref name="executable"/> (a launcher or the program),
+    /// with a fresh data folder of its own and an environment of nothing but <paramref name="environment"/>,
+    /// the display and the data folder: what a player's session would have of this machine's .NET is gone.
+    /// </summary>
+    public static GameProcess LaunchReleased(XDisplay display, string executable, IReadOnlyDictionary<string, string> environment) =>
+        Start(display.Name!, NewDataDir(), ownsDataDir: true, environment, executable);
+
+    private static GameProcess Start(string display, string dataDir, bool ownsDataDir, IReadOnlyDictionary<string, string>? environment = null, string? released = null)
     {
         Directory.CreateDirectory(dataDir);
-        var dll = FindExecutable();
-        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = Path.GetDirectoryName(dll)! };
-        psi.ArgumentList.Add(dll);
+        ProcessStartInfo psi;
+        if (released is null)
+        {
+            var dll = FindExecutable();
+            psi = new ProcessStartInfo("dotnet") { WorkingDirectory = Path.GetDirectoryName(dll)! };
+            psi.ArgumentList.Add(dll);
+        }
+        else
+        {
+            psi = new ProcessStartInfo(released) { WorkingDirectory = Path.GetTempPath() };
+            psi.Environment.Clear();
+        }
+
+        psi.UseShellExecute = false;
+        psi.RedirectStandardError = true;
+        psi.RedirectStandardOutput = true;
         psi.Environment["DISPLAY"] = display;
         psi.Environment["TESSERA_DATA_DIR"] = dataDir;
+        // Every game the tests start sounds into the tests' own server, never into the speakers; a
+        // sound test names the sink it records in its environment.
+        if (SoundServer.Instance.Available)
+        {
+            foreach (var (name, value) in SoundServer.Instance.ClientEnvironment)
+            {
+                psi.Environment[name] = value;
+            }
+        }
+
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
         {
             psi.Environment[name] = value;

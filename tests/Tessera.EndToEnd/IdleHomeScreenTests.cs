@@ -8,7 +8,6 @@ namespace Tessera.EndToEnd;
 public class IdleHomeScreenTests
 {
     // Window pixels of the 540×960 home screen (see HomeScreenTests).
-    private static readonly (int X, int Y) PlayButton = (150, 657);
     private static readonly (int X, int Y) SettingsButton = (380, 765);
     private static readonly (int X, int Y) InsideSettingsCard = (100, 300);
     private static readonly (int X, int Y) LeaveButton = (365, 587);
@@ -29,7 +28,7 @@ public class IdleHomeScreenTests
         Skip.IfNot(_display.Available, _display.Reason);
         using var game = GameProcess.Launch(_display);
         game.FindWindow();
-        Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 30000), "the home screen never showed its Play button");
+        HomeWindow.WaitForHome(game);
 
         Thread.Sleep(UntilIdleMs);
         game.Click(SettingsButton.X, SettingsButton.Y);

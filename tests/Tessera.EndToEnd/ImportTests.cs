@@ -42,7 +42,7 @@ public class ImportTests
             using var game = GameProcess.LaunchPastTutorial(_display, prepare: data => imported = Import(data, vox));
             Assert.Contains("My models", imported, StringComparison.Ordinal);
             game.FindWindow();
-            Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(ColouringWindow.PlayButton.X, ColouringWindow.PlayButton.Y)), 30000), "the home screen never showed its Play button");
+            HomeWindow.WaitForHome(game);
             game.Click(ColouringWindow.PlayButton.X, ColouringWindow.PlayButton.Y);
 
             // Two categories: the gallery opens on their grid, the imported one beside the shipped one.

@@ -54,11 +54,11 @@ public class ProgressKeptTests
 
         using var second = GameProcess.Launch(_display, data);
         second.FindWindow();
-        Assert.True(Screens.WaitFor(second, shot => Screens.IsPlayGreen(shot.GetPixel(GalleryScreen.PlayButton.X, GalleryScreen.PlayButton.Y)), 30000), "the home screen never came");
+        HomeWindow.WaitForHome(second);
         second.Click(GalleryScreen.PlayButton.X, GalleryScreen.PlayButton.Y);
         Assert.True(Screens.WaitFor(second, GalleryScreen.ShowsTile0, 15000), "the gallery never showed model 0's tile");
         second.Click(GalleryScreen.Tile0.X, GalleryScreen.Tile0.Y);
-        Assert.True(Screens.WaitFor(second, shot => Screens.IsPlayGreen(shot.GetPixel(295, ColouringWindow.ContinueButton.Y)), 10000), "the autosaved model did not ask to continue");
+        GalleryScreen.WaitForContinueQuestion(second);
         Thread.Sleep(500);
         second.Click(ColouringWindow.ContinueButton.X, ColouringWindow.ContinueButton.Y);
         Assert.True(Screens.WaitFor(second, shot => coloured.All(p => Pictures.IsColoured(shot.GetPixel(p.X, p.Y))), 15000), "the repaired model did not show the cubes coloured before the kill");

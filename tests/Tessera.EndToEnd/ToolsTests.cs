@@ -17,9 +17,6 @@ public class ToolsTests
     private static readonly (int X, int Y) KeepButton = (372, 727);
     private static readonly (int X, int Y) InsideEditorCard = (60, 200);
 
-    // The first layer's left cube as the model first comes to rest.
-    private static readonly (int X, int Y) FirstCube = (117, 480);
-
     private static readonly Color Typed = Color.FromHex("#00A0FF");
 
     private readonly XDisplay _display;
@@ -76,9 +73,9 @@ public class ToolsTests
         game.Click(KeepButton.X, KeepButton.Y);
         Assert.True(Screens.WaitFor(game, shot => !IsEditorOpen(shot) && IsTyped(PaletteFace(shot)), 5000), "the palette button did not take the new colour");
         // One cube coloured by a tap takes the new colour, and makes the model one to continue.
-        Assert.True(ColouringWindow.IsGrey(game.Capture().GetPixel(FirstCube.X, FirstCube.Y)), "no placeholder cube where the first layer starts");
-        game.Click(FirstCube.X, FirstCube.Y);
-        Assert.True(Screens.WaitFor(game, shot => IsKeptColour(shot.GetPixel(FirstCube.X, FirstCube.Y)), 5000), "the tapped cube is not in the new colour");
+        Assert.True(ColouringWindow.IsGrey(game.Capture().GetPixel(ColouringWindow.FirstCube.X, ColouringWindow.FirstCube.Y)), "no placeholder cube where the first layer starts");
+        game.Click(ColouringWindow.FirstCube.X, ColouringWindow.FirstCube.Y);
+        Assert.True(Screens.WaitFor(game, shot => IsKeptColour(shot.GetPixel(ColouringWindow.FirstCube.X, ColouringWindow.FirstCube.Y)), 5000), "the tapped cube is not in the new colour");
 
         game.Click(ColouringWindow.BackButton.X, ColouringWindow.BackButton.Y);
         Assert.True(Screens.WaitFor(game, ColouringWindow.IsGallery, 10000), "back did not lead to the gallery");
@@ -115,16 +112,8 @@ public class ToolsTests
 
             game.Click(save.X, save.Y);
 
-            var album = Path.Combine(pictures, "Tessera");
-            string[] saved = [];
-            var end = Environment.TickCount64 + 10000;
-            while (saved.Length == 0 && Environment.TickCount64 < end)
-            {
-                Thread.Sleep(100);
-                saved = Directory.Exists(album) ? Directory.GetFiles(album, "Tessera_*.png") : [];
-            }
-
-            var file = Assert.Single(saved);
+            var file = ColouringWindow.WaitForSavedPicture(pictures);
+            var album = Path.GetDirectoryName(file)!;
             Assert.Empty(Directory.GetFiles(album, "*.tmp"));
             var picture = Png.Decode(File.ReadAllBytes(file));
             Assert.NotNull(picture);

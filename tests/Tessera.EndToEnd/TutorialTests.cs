@@ -115,7 +115,7 @@ public class TutorialTests
     private static void OpenFirstModel(GameProcess game)
     {
         game.FindWindow();
-        Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 30000), "the home screen never showed its Play button");
+        HomeWindow.WaitForHome(game);
         game.Click(PlayButton.X, PlayButton.Y);
         Assert.True(Screens.WaitFor(game, shot => Luminance(shot.GetPixel(FirstTileBadge.X, FirstTileBadge.Y)) < 0.45f, 20000), "the gallery never showed its first tile");
         // The first visit of a run loads the gallery once more when its pictures are ready.

@@ -28,7 +28,7 @@ public class VideoTutorialTests
         Skip.IfNot(_display.Available, _display.Reason);
         using var game = GameProcess.Launch(_display);
         game.FindWindow();
-        Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 30000), "the home screen never showed its Play button");
+        HomeWindow.WaitForHome(game);
 
         game.Click(HowToPlayButton.X, HowToPlayButton.Y);
         Assert.True(Screens.WaitFor(game, shot => Screens.IsWhite(shot.GetPixel(InsideChoiceCard.X, InsideChoiceCard.Y)), 5000), "the tutorial choice did not open");

@@ -76,7 +76,7 @@ public class WindowResizeTests
             using (var game = GameProcess.Launch(_display, data))
             {
                 game.FindWindow();
-                Assert.True(Screens.WaitFor(game, shot => Screens.IsPlayGreen(shot.GetPixel(PlayButton.X, PlayButton.Y)), 30000), "the home screen never showed its Play button");
+                HomeWindow.WaitForHome(game);
 
                 // Taller than the screen's shape: bars above and below.
                 game.Resize(500, 1000);
@@ -131,16 +131,7 @@ public class WindowResizeTests
             Assert.True(Screens.WaitFor(game, shot => Screens.IsWhite(shot.GetPixel(save.X - 15, save.Y)), 5000), "the finished view did not show its save control");
             game.Click(save.X, save.Y);
 
-            var album = Path.Combine(pictures, "Tessera");
-            string[] saved = [];
-            var end = Environment.TickCount64 + 10000;
-            while (saved.Length == 0 && Environment.TickCount64 < end)
-            {
-                Thread.Sleep(100);
-                saved = Directory.Exists(album) ? Directory.GetFiles(album, "Tessera_*.png") : [];
-            }
-
-            var picture = Png.Decode(File.ReadAllBytes(Assert.Single(saved)));
+            var picture = Png.Decode(File.ReadAllBytes(ColouringWindow.WaitForSavedPicture(pictures)));
             Assert.NotNull(picture);
             Assert.Equal((width, height), (picture.Width, picture.Height));
 

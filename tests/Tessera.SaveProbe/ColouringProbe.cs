@@ -27,25 +27,14 @@ internal static class ColouringProbe
         var killAt = Option(args, "--kill-at");
         var until = Option(args, "--until") ?? 16.0;
 
-        var log = new Log { WriteToStandardError = false };
-        var paths = new DataPaths(log);
-        var store = new SqlitePreferenceStore(paths, log);
-        using var services = Services.CreateDesktop(new AppSettings("1.0", log), paths, log, store, fonts: new FontLocator(log, useFontconfig: false, Array.Empty<string>(), Array.Empty<string>()));
-        var runtime = new Runtime(log, randomSeed: 5) { ScreenSize = new Vector2(540f, 960f) };
-        var input = new ScriptedInput();
-        GameSetup.Configure(runtime, services, new Platform
-        {
-            Window = new HeadlessWindow(),
-            Render = new HeadlessRenderBackend(log, paths.ResourcesPath),
-            Input = input,
-            Audio = new SilentAudioBackend(log, paths.ResourcesPath),
-        });
-        store.SetInt(PrefKeys.IsUserLearning, 1);
+        using var game = new ProbeGame();
+        var runtime = game.Runtime;
+        var input = game.Input;
+        var store = game.Store;
+        var services = game.Services;
         store.SetInt(PrefKeys.IsLongPress, 0);
         // What the game's start does before any model opens.
-        MoveJSON.SweepTemporaryFiles(services);
-        GlobalValues.currentCategory = 0;
-        GlobalValues.currentModel = 0;
+        MoveJSON.SweepTemporaryFiles(services, runtime.Shell());
         StartOverWhenNearlyDone(store);
 
         var changes = 0;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tessera.Engine;
 using Tessera.Game;
 
@@ -13,21 +12,9 @@ if (args.Length > 0 && args[0] == "colour")
 }
 
 var saves = args.Length > 0 && int.TryParse(args[0], out var n) ? n : int.MaxValue;
-var log = new Log { WriteToStandardError = false };
-var paths = new DataPaths(log);
-using var services = Services.CreateDesktop(new AppSettings("1.0", log), paths, log, fonts: new FontLocator(log, useFontconfig: false, Array.Empty<string>(), Array.Empty<string>()));
-var runtime = new Runtime(log, randomSeed: 5) { ScreenSize = new Vector2(540f, 960f) };
-var input = new ScriptedInput();
-GameSetup.Configure(runtime, services, new Platform
-{
-    Window = new HeadlessWindow(),
-    Render = new HeadlessRenderBackend(log, paths.ResourcesPath),
-    Input = input,
-    Audio = new SilentAudioBackend(log, paths.ResourcesPath),
-});
-services.Preferences.SetInt(PrefKeys.IsUserLearning, 1);
-GlobalValues.currentCategory = 0;
-GlobalValues.currentModel = 0;
+using var game = new Tessera.SaveProbe.ProbeGame();
+var runtime = game.Runtime;
+var services = game.Services;
 for (var i = 0; i < saves; i++)
 {
     runtime.Scenes.LoadImmediately(SceneNames.Main);

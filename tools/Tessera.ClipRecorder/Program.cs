@@ -59,7 +59,9 @@ public static class Program
         Directory.CreateDirectory(work);
         try
         {
-            using var display = VirtualDisplay.Start(WindowWidth, WindowHeight);
+            // A screen exactly the window's size: the window, at the origin (no window manager runs), is all the recording grabs.
+            using var display = XServer.TryStart($"{WindowWidth}x{WindowHeight}", 200, 259)
+                ?? throw new InvalidOperationException("no Xvfb display could be started (bash scripts/install-deps.sh installs Xvfb)");
             foreach (var script in new IClipScript[] { new GesturesClip(), new ColouringClip() })
             {
                 Record(script, gameDll, display.Name, outDir, work);

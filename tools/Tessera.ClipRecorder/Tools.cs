@@ -27,23 +27,9 @@ internal static class Tools
         return psi;
     }
 
-    /// <summary>Runs to the end (or the time limit) and returns the exit code and the output.</summary>
-    public static (int Code, byte[] Output, string Error) Run(string file, IEnumerable<string> args, string? display = null, int timeoutMs = 60000)
-    {
-        using var p = Process.Start(Info(file, args, display)) ?? throw new InvalidOperationException($"{file} did not start");
-        using var output = new MemoryStream();
-        var copy = p.StandardOutput.BaseStream.CopyToAsync(output);
-        var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(timeoutMs))
-        {
-            p.Kill(entireProcessTree: true);
-            p.WaitForExit();
-            return (-1, output.ToArray(), $"{file} timed out after {timeoutMs} ms");
-        }
-
-        copy.Wait();
-        return (p.ExitCode, output.ToArray(), error.Result);
-    }
+    /// <summary>Runs to the end (or the time limit) on <paramref name="display"/> and returns the exit code and the output.</summary>
+    public static (int Code, byte[] Output, string Error) Run(string file, IEnumerable<string> args, string? display = null, int timeoutMs = 60000) =>
+        Tool.Run(file, args, display is null ? null : new Dictionary<string, string> { ["DISPLAY"] = display }, timeoutMs);
 
     /// <summary>Runs and fails loudly unless it exits with 0.</summary>
     public static string Must(string file, IEnumerable<string> args, string? display = null, int timeoutMs = 600000)
@@ -58,6 +44,5 @@ internal static class Tools
         return Encoding.UTF8.GetString(output);
     }
 
-    public static bool OnPath(string file) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, file)));
+    public static bool OnPath(string file) => Tool.Exists(file);
 }

@@ -65,6 +65,12 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
     /// </remarks>
     public static RaylibWindow Open(string title, int width, int height, Multisampling multisampling, int targetFps, Log log, Func<WindowBounds, float, WindowBounds>? placement = null)
     {
+        // Without a display the library would go on into a crash; say why instead.
+        if (DisplayProbe.WhyNoWindow() is { } why)
+        {
+            throw new InvalidOperationException($"the game window could not be opened: {why}");
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 
         // The window opens hidden: choosing multisampling by the renderer takes a context to ask, and
@@ -175,6 +181,46 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
 
         Raylib.UnloadDroppedFiles(list);
         return paths;
+    }
+
+    /// <summary>
+    /// Gives the window its icon from PNG pictures of several sizes, of which the window system shows the
+    /// one that fits (the title bar, the task switcher). Pictures that are missing or do not load are
+    /// left out; false when none did.
+    /// </summary>
+    public unsafe bool SetIcons(IEnumerable<string> pngFiles)
+    {
+        var images = new List<Raylib_cs.Image>();
+        foreach (var file in pngFiles.Where(File.Exists))
+        {
+            var image = Raylib.LoadImage(file);
+            if (image.Data == null)
+            {
+                continue;
+            }
+
+            // The window system takes 8-bit RGBA only.
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            images.Add(image);
+        }
+
+        if (images.Count == 0)
+        {
+            return false;
+        }
+
+        var all = images.ToArray();
+        fixed (Raylib_cs.Image* first = all)
+        {
+            Raylib.SetWindowIcons(first, all.Length);
+        }
+
+        foreach (var image in all)
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        return true;
     }
 
     /// <summary>Starts drawing a frame.</summary>

@@ -33,6 +33,8 @@ internal sealed unsafe class RaylibDevice : IRenderDevice, IDisposable
     private int _uploads;
     private int _framebufferHeight;
     private int _framebufferWidth;
+    private RaylibRenderTarget? _target;
+    private (int Draws, int Triangles, int Views, int Uploads, int Width, int Height) _windowFrame;
 
     public RaylibDevice(RaylibRenderBackend backend, RaylibFont bitmap)
     {
@@ -251,6 +253,46 @@ internal sealed unsafe class RaylibDevice : IRenderDevice, IDisposable
         // Everything queued is flushed now, so a read-back in the end-of-frame phase sees the whole frame.
         Rlgl.DrawRenderBatchActive();
         Stats = new RenderStats(_draws, _triangles, _views, _uploads);
+    }
+
+    /// <summary>
+    /// Points the library's drawing at the target's framebuffer (its viewport and the 2D projection of
+    /// its size) and keeps the window frame's counts aside, so that a film drawn between window frames
+    /// leaves the window's <see cref="Stats"/> as they were. (The painter's clips still count their rows
+    /// from the window's height: an interface drawn into a target must not clip.)
+    /// </summary>
+    public void BeginTarget(IRenderTarget target)
+    {
+        if (_target is not null)
+        {
+            throw new InvalidOperationException($"a frame into {_target} is still being drawn");
+        }
+
+        if (target is not RaylibRenderTarget { Disposed: false } t)
+        {
+            throw new ArgumentException($"{target} is not a live target of this backend", nameof(target));
+        }
+
+        _windowFrame = (_draws, _triangles, _views, _uploads, _framebufferWidth, _framebufferHeight);
+        _target = t;
+        _draws = _triangles = _views = _uploads = 0;
+        _framebufferWidth = t.Width;
+        _framebufferHeight = t.Height;
+        Raylib.BeginTextureMode(t.Texture);
+    }
+
+    public void EndTarget()
+    {
+        if (_target is null)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        // Back to the window's framebuffer, viewport and projection.
+        Raylib.EndTextureMode();
+        _target = null;
+        (_draws, _triangles, _views, _uploads, _framebufferWidth, _framebufferHeight) = _windowFrame;
     }
 
     public void Dispose()

@@ -10,28 +10,30 @@ namespace Tessera.Engine;
 internal sealed class RaylibFont : IFontFace, IDisposable
 {
     private static readonly int[] Sizes = { 16, 24, 32, 48, 64, 96, 128 };
-    private static readonly int[] Codepoints = BuildCodepoints();
+    private static readonly int[] TextCodepoints = BuildTextCodepoints();
     private readonly Dictionary<int, Font> _atlases = new();
     private readonly string? _path;
     private readonly Log _log;
+    private readonly int[] _codepoints;
 
-    private RaylibFont(string name, string? path, Log log)
+    private RaylibFont(string name, string? path, Log log, int[] codepoints)
     {
         Name = name;
         _path = path;
         _log = log;
+        _codepoints = codepoints;
     }
 
     public string Name { get; }
 
     public bool IsBitmapFallback => _path is null;
 
-    public static RaylibFont Bitmap(Log log) => new("bitmap", null, log);
+    public static RaylibFont Bitmap(Log log) => new("bitmap", null, log, TextCodepoints);
 
-    /// <summary>Loads the face at one size to check the file; null when it is not a usable font.</summary>
-    public static RaylibFont? TryLoad(string path, Log log)
+    /// <summary>Loads the face at one size to check the file; null when it is not a usable font. Its atlases hold <paramref name="codepoints"/>, or interface text's characters.</summary>
+    public static RaylibFont? TryLoad(string path, Log log, IReadOnlyList<int>? codepoints = null)
     {
-        var font = new RaylibFont(Path.GetFileNameWithoutExtension(path), path, log);
+        var font = new RaylibFont(Path.GetFileNameWithoutExtension(path), path, log, codepoints is null ? TextCodepoints : codepoints.Distinct().ToArray());
         return font.LoadAtlas(32) is { } f && f.GlyphCount > 0 ? font : null;
     }
 
@@ -75,7 +77,7 @@ internal sealed class RaylibFont : IFontFace, IDisposable
             return cached;
         }
 
-        var font = Raylib.LoadFontEx(_path!, size, Codepoints, Codepoints.Length);
+        var font = Raylib.LoadFontEx(_path!, size, _codepoints, _codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
         {
             _log.Error($"font {_path} could not be rasterised at {size} px");
@@ -87,7 +89,7 @@ internal sealed class RaylibFont : IFontFace, IDisposable
         return font;
     }
 
-    private static int[] BuildCodepoints()
+    private static int[] BuildTextCodepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++)
@@ -102,13 +104,6 @@ internal sealed class RaylibFont : IFontFace, IDisposable
 
         // Punctuation and symbols an interface tends to use: dashes, quotes, bullet, ellipsis, arrows, ticks, stars.
         list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2192, 0x2713, 0x2715, 0x2605, 0x2606, 0x00D7 });
-        // Icons of the game's icon font (private use area); a text font without them just draws a box.
-        list.AddRange(new[]
-        {
-            0xF002, 0xF004, 0xF005, 0xF00C, 0xF00D, 0xF013, 0xF015, 0xF019, 0xF01E, 0xF021, 0xF030, 0xF03E,
-            0xF043, 0xF04B, 0xF05B, 0xF060, 0xF065, 0xF066, 0xF06E, 0xF07C, 0xF0C5, 0xF0EB, 0xF11C, 0xF128,
-            0xF140, 0xF164, 0xF1E0, 0xF1FB, 0xF1FC, 0xF245, 0xF25A,
-        });
         return list.Distinct().ToArray();
     }
 }

@@ -15,6 +15,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
     private readonly Dictionary<string, RaylibShader> _shaders = new(StringComparer.Ordinal);
     private readonly List<RaylibFont> _fonts = new();
     private readonly List<RaylibTexture> _created = new();
+    private readonly List<RaylibRenderTarget> _targets = new();
     private readonly RaylibShader _default;
     private readonly RaylibFont _bitmap;
     private readonly RaylibDevice _device;
@@ -124,7 +125,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return shader;
     }
 
-    public IFontFace LoadFont(string? ttfPath)
+    public IFontFace LoadFont(string? ttfPath, IReadOnlyList<int>? codepoints = null)
     {
         if (ttfPath is null)
         {
@@ -137,7 +138,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
             return _bitmap;
         }
 
-        var font = RaylibFont.TryLoad(ttfPath, _log);
+        var font = RaylibFont.TryLoad(ttfPath, _log, codepoints);
         if (font is null)
         {
             _log.Error($"font {ttfPath} cannot be read; using the built-in bitmap font");
@@ -195,8 +196,80 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend, IDisposable
         return image;
     }
 
+    public IRenderTarget? CreateRenderTarget(int width, int height, string name)
+    {
+        _targets.RemoveAll(t => t.Disposed);
+        var texture = Raylib.LoadRenderTexture(width, height);
+        if (!Raylib.IsRenderTextureValid(texture))
+        {
+            if (texture.Id != 0)
+            {
+                Raylib.UnloadRenderTexture(texture);
+            }
+
+            _log.Error($"the graphics driver cannot make a {width}×{height} picture off screen for {name}");
+            return null;
+        }
+
+        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        var target = new RaylibRenderTarget(name, texture);
+        _targets.Add(target);
+        return target;
+    }
+
+    public void ReadPixels(IRenderTarget target, PixelImage into)
+    {
+        if (target is not RaylibRenderTarget { Disposed: false } t)
+        {
+            throw new ArgumentException($"{target} is not a live target of this backend", nameof(target));
+        }
+
+        if (into.Width != t.Width || into.Height != t.Height || into.Channels != 3)
+        {
+            throw new ArgumentException($"a {into.Width}×{into.Height}×{into.Channels} picture for the {t} target", nameof(into));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var w = t.Width;
+        var h = t.Height;
+        var pixels = (byte*)Rlgl.ReadTexturePixels(t.Texture.Texture.Id, w, h, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels is null)
+        {
+            throw new InvalidOperationException($"the pixels of {t} cannot be read");
+        }
+
+        try
+        {
+            // The texture comes back bottom row first, four bytes a pixel.
+            var data = into.Data;
+            for (var y = 0; y < h; y++)
+            {
+                var s = pixels + ((long)(h - 1 - y) * w * 4);
+                var d = y * w * 3;
+                for (var x = 0; x < w; x++)
+                {
+                    data[d] = s[0];
+                    data[d + 1] = s[1];
+                    data[d + 2] = s[2];
+                    s += 4;
+                    d += 3;
+                }
+            }
+        }
+        finally
+        {
+            Raylib.MemFree(pixels);
+        }
+    }
+
     public void Dispose()
     {
+        foreach (var t in _targets)
+        {
+            t.Dispose();
+        }
+
+        _targets.Clear();
         _device.Dispose();
         foreach (var t in _textures.Values)
         {

@@ -5,26 +5,20 @@ using System.Text.RegularExpressions;
 namespace Tessera.Engine;
 
 /// <summary>
-/// What the app says about itself: display name, version, package name, and the outside addresses
-/// (store page, publisher's apps, social page, privacy policy, terms of use, internet check page). The version comes from
-/// the executable's assembly (the &lt;Version&gt; of the build); the rest may be set in
-/// "Resources/app-settings.json", whose missing entries default to the values below: the internet check's
-/// well-known page, and empty text for the other addresses. A privacy policy or terms of use in that file
-/// without a scheme ("Documents/privacy.html") names a document shipped in the resources folder and reads
-/// as its file address. A file of the same name in the persistent data folder, when there is one,
-/// overrides what it names: one machine (or a test) can point the game at its own addresses without
-/// touching the installed files.
+/// What the app says about itself: display name, version, package name, and the outside addresses by
+/// key: the internet check page the engine uses, and those the app declares (<see cref="AppAddressKeys"/>).
+/// The version comes from the executable's assembly (the &lt;Version&gt; of the build); the rest may be
+/// set in "Resources/app-settings.json", whose missing entries default to the values below: the internet
+/// check's well-known page, and empty text for the other addresses. A value of one of the app's document
+/// keys in that file without a scheme ("Documents/privacy.html") names a document shipped in the
+/// resources folder and reads as its file address. A file of the same name in the persistent data
+/// folder, when there is one, overrides what it names: one machine (or a test) can point the game at its
+/// own addresses without touching the installed files.
 /// </summary>
 public sealed partial class AppSettings
 {
     public const string DefaultDisplayName = "Tessera";
     public const string DefaultPackageName = "org.tessera.game";
-
-    public const string StorePage = "storePage";
-    public const string PublisherApps = "publisherApps";
-    public const string SocialPage = "socialPage";
-    public const string PrivacyPolicy = "privacyPolicy";
-    public const string TermsOfUse = "termsOfUse";
 
     /// <summary>The always-reachable page fetched to tell whether the computer is online.</summary>
     public const string InternetCheck = "internetCheck";
@@ -38,16 +32,19 @@ public sealed partial class AppSettings
     private readonly Dictionary<string, string> _addresses;
 
     /// <param name="addresses">Outside addresses by key; keys it lacks read as empty text.</param>
+    /// <param name="keys">The app's own address keys; none when null.</param>
     public AppSettings(
         string versionText,
         Log log,
         string displayName = DefaultDisplayName,
         string packageName = DefaultPackageName,
-        IReadOnlyDictionary<string, string>? addresses = null)
+        IReadOnlyDictionary<string, string>? addresses = null,
+        AppAddressKeys? keys = null)
     {
         VersionText = versionText ?? string.Empty;
         DisplayName = displayName;
         PackageName = packageName;
+        AddressKeys = KnownKeys(keys ?? AppAddressKeys.None);
         _addresses = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var key in AddressKeys)
         {
@@ -76,11 +73,8 @@ public sealed partial class AppSettings
         [InternetCheck] = DefaultInternetCheckAddress,
     };
 
-    /// <summary>The keys whose value may name a document shipped in the resources folder instead of an address.</summary>
-    public static IReadOnlyList<string> DocumentKeys { get; } = new[] { PrivacyPolicy, TermsOfUse };
-
-    /// <summary>The address keys the game knows; each is always present in <see cref="Addresses"/>.</summary>
-    public static IReadOnlyList<string> AddressKeys { get; } = new[] { StorePage, PublisherApps, SocialPage, PrivacyPolicy, TermsOfUse, InternetCheck };
+    /// <summary>The address keys known: the app's, then the internet check; each is always present in <see cref="Addresses"/>.</summary>
+    public IReadOnlyList<string> AddressKeys { get; }
 
     public string DisplayName { get; }
 
@@ -139,21 +133,24 @@ public sealed partial class AppSettings
     }
 
     /// <summary>
-    /// Settings of the running app: the version of <paramref name="versionSource"/> (the entry assembly
-    /// when null) and "app-settings.json" under the resources folder of <paramref name="paths"/>, over
-    /// <see cref="DefaultAddresses"/> (an address the file sets, even to empty text, wins); then the
-    /// optional file of that name in the persistent data folder, over both (it is silent when absent).
+    /// Settings of the running app, whose own address keys are <paramref name="keys"/>: the version of
+    /// <paramref name="versionSource"/> (the entry assembly when null) and "app-settings.json" under the
+    /// resources folder of <paramref name="paths"/>, over <see cref="DefaultAddresses"/> (an address the
+    /// file sets, even to empty text, wins); then the optional file of that name in the persistent data
+    /// folder, over both (it is silent when absent).
     /// </summary>
-    public static AppSettings Load(DataPaths paths, Log log, Assembly? versionSource = null)
+    public static AppSettings Load(DataPaths paths, Log log, AppAddressKeys keys, Assembly? versionSource = null)
     {
-        var shipped = AppSettingsFile.Read(paths.InResources(AppSettingsFile.FileName), log);
-        var local = AppSettingsFile.Read(paths.InPersistentData(AppSettingsFile.FileName), log, optional: true);
+        ArgumentNullException.ThrowIfNull(keys);
+        var expected = KnownKeys(keys);
+        var shipped = AppSettingsFile.Read(paths.InResources(AppSettingsFile.FileName), log, expected);
+        var local = AppSettingsFile.Read(paths.InPersistentData(AppSettingsFile.FileName), log, expected, optional: true);
         var addresses = new Dictionary<string, string>(DefaultAddresses, StringComparer.Ordinal);
         foreach (var file in new[] { shipped, local })
         {
             foreach (var (key, value) in file.Addresses)
             {
-                addresses[key] = ShippedDocumentAddress(paths, key, value, log);
+                addresses[key] = ShippedDocumentAddress(paths, keys, key, value, log);
             }
         }
 
@@ -162,17 +159,20 @@ public sealed partial class AppSettings
             log,
             local.DisplayName ?? shipped.DisplayName ?? DefaultDisplayName,
             local.PackageName ?? shipped.PackageName ?? DefaultPackageName,
-            addresses);
+            addresses,
+            keys);
     }
 
+    private static string[] KnownKeys(AppAddressKeys keys) => keys.Expected.Append(InternetCheck).Distinct(StringComparer.Ordinal).ToArray();
+
     /// <summary>
-    /// <paramref name="value"/> itself unless <paramref name="key"/> is one of <see cref="DocumentKeys"/>
+    /// <paramref name="value"/> itself unless <paramref name="key"/> is one of the app's document keys
     /// and the value has no scheme: then the file address of that name in the resources folder. A name
     /// that is rooted or climbs out of the folder is logged and reads as empty text.
     /// </summary>
-    private static string ShippedDocumentAddress(DataPaths paths, string key, string value, Log log)
+    private static string ShippedDocumentAddress(DataPaths paths, AppAddressKeys keys, string key, string value, Log log)
     {
-        if (!DocumentKeys.Contains(key) || value.Length == 0 || SchemePattern().IsMatch(value))
+        if (!keys.Documents.Contains(key) || value.Length == 0 || SchemePattern().IsMatch(value))
         {
             return value;
         }

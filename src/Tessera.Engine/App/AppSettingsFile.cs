@@ -6,8 +6,7 @@ namespace Tessera.Engine;
 /// The optional settings file, a JSON object such as
 /// <code>
 /// { "displayName": "Tessera", "packageName": "org.tessera.game",
-///   "addresses": { "storePage": "https://…", "publisherApps": "…", "socialPage": "…",
-///                  "privacyPolicy": "…", "termsOfUse": "…", "internetCheck": "…" } }
+///   "addresses": { "internetCheck": "https://…", "privacyPolicy": "Documents/privacy.html", … } }
 /// </code>
 /// Every member is optional. A missing or unreadable file, and missing addresses, each give one log line;
 /// members that are not text are logged and skipped.
@@ -22,8 +21,9 @@ internal sealed class AppSettingsFile
 
     public Dictionary<string, string> Addresses { get; } = new(StringComparer.Ordinal);
 
+    /// <param name="expected">The address keys a shipped file should give.</param>
     /// <param name="optional">A file that overrides another: its absence is the usual case and says nothing, nor do the addresses it leaves out.</param>
-    public static AppSettingsFile Read(string path, Log log, bool optional = false)
+    public static AppSettingsFile Read(string path, Log log, IReadOnlyList<string> expected, bool optional = false)
     {
         var result = new AppSettingsFile();
         if (!File.Exists(path))
@@ -57,7 +57,7 @@ internal sealed class AppSettingsFile
             return result;
         }
 
-        var missing = AppSettings.AddressKeys.Where(key => !result.Addresses.ContainsKey(key) && !AppSettings.DefaultAddresses.ContainsKey(key)).ToList();
+        var missing = expected.Where(key => !result.Addresses.ContainsKey(key) && !AppSettings.DefaultAddresses.ContainsKey(key)).ToList();
         if (missing.Count > 0)
         {
             log.Debug($"app settings {path}: no address for {string.Join(", ", missing)}; left empty");

@@ -1,10 +1,11 @@
 namespace Tessera.Engine;
 
 /// <summary>
-/// Finds a TrueType font on this computer for the text renderer: first by asking fontconfig
-/// (<c>fc-match</c>) for the system's sans-serif face, then in the usual font folders of Linux,
-/// Windows and macOS. Null means no font was found and the caller uses the built-in bitmap font.
-/// Answers are remembered per weight, so fontconfig runs at most once per weight.
+/// Finds a TrueType font for the text renderer: first the faces the game ships (so it looks the same on
+/// every computer), then by asking fontconfig (<c>fc-match</c>) for the system's sans-serif face, then
+/// in the usual font folders of Linux, Windows and macOS. Null means no font was found and the caller
+/// uses the built-in bitmap font. Answers are remembered per weight, so fontconfig runs at most once per
+/// weight.
 /// </summary>
 public sealed class FontLocator
 {
@@ -14,18 +15,26 @@ public sealed class FontLocator
     private readonly bool _useFontconfig;
     private readonly IReadOnlyList<string> _regularCandidates;
     private readonly IReadOnlyList<string> _boldCandidates;
+    private readonly string? _shippedFolder;
     private readonly Dictionary<FontWeight, string?> _answers = new();
 
     /// <param name="useFontconfig">False to look only at the candidate paths (tests, or a broken fontconfig).</param>
     /// <param name="regularCandidates">Replaces the built-in list of regular font paths when given.</param>
     /// <param name="boldCandidates">Replaces the built-in list of bold font paths when given.</param>
-    public FontLocator(Log log, bool useFontconfig = true, IReadOnlyList<string>? regularCandidates = null, IReadOnlyList<string>? boldCandidates = null)
+    /// <param name="shippedFolder">The game's own font folder, holding <see cref="ShippedRegular"/> and <see cref="ShippedBold"/>; looked in first.</param>
+    public FontLocator(Log log, bool useFontconfig = true, IReadOnlyList<string>? regularCandidates = null, IReadOnlyList<string>? boldCandidates = null, string? shippedFolder = null)
     {
+        _shippedFolder = shippedFolder;
         _log = log;
         _useFontconfig = useFontconfig;
         _regularCandidates = regularCandidates ?? KnownFontPaths.Regular();
         _boldCandidates = boldCandidates ?? KnownFontPaths.Bold();
     }
+
+    /// <summary>The regular face the game ships in its resources' font folder.</summary>
+    public const string ShippedRegular = "DejaVuSans.ttf";
+
+    public const string ShippedBold = "DejaVuSans-Bold.ttf";
 
     /// <summary>A TTF file for <paramref name="weight"/>; a bold request falls back to a regular face.</summary>
     public string? Find(FontWeight weight = FontWeight.Regular)
@@ -56,6 +65,15 @@ public sealed class FontLocator
 
     private string? Search(FontWeight weight)
     {
+        if (_shippedFolder is not null)
+        {
+            var shipped = Path.Combine(_shippedFolder, weight == FontWeight.Bold ? ShippedBold : ShippedRegular);
+            if (IsUsableFont(shipped))
+            {
+                return shipped;
+            }
+        }
+
         if (_useFontconfig)
         {
             var fromFontconfig = AskFontconfig(weight == FontWeight.Bold ? "sans-serif:style=Bold" : "sans-serif");

@@ -38,6 +38,13 @@ public sealed class Log : IDisposable
 
     public int RecentCapacity { get; set; } = 500;
 
+    /// <summary>
+    /// Every line as it is written, with its level ("DEBUG", "ERROR") and message, before the repeat
+    /// count folds a message that comes again; raised under the log's lock, so a listener must be quick
+    /// and must not write to this log.
+    /// </summary>
+    public event Action<string, string>? Written;
+
     public void Debug(string message) => Write("DEBUG", message);
 
     public void Error(string message) => Write("ERROR", message);
@@ -81,6 +88,7 @@ public sealed class Log : IDisposable
         {
             // A fault that repeats every frame must not fill the player's disk: count it instead.
             var text = $"{level} {message}";
+            Written?.Invoke(level, message);
             if (text == _lastMessage && now - _lastWritten < RepeatWindow)
             {
                 _repeats++;

@@ -17,16 +17,23 @@ public sealed class Scene
     private readonly SceneCloner _cloner = new();
     private readonly SceneLifecycle _lifecycle;
 
-    internal Scene(Runtime runtime, string name)
+    internal Scene(Runtime runtime, string name, Vector2? offscreenSize = null)
     {
         Runtime = runtime;
         Name = name;
+        OffscreenSize = offscreenSize;
         _lifecycle = new SceneLifecycle(this);
     }
 
     public string Name { get; }
 
     public Runtime Runtime { get; }
+
+    /// <summary>The size of the picture an offscreen scene is drawn into; null for the scenes drawn in the window.</summary>
+    public Vector2? OffscreenSize { get; }
+
+    /// <summary>The size in pixels of what this scene is drawn into, which its cameras and canvases map onto: the window's, or an offscreen scene's own.</summary>
+    public Vector2 ScreenSize => OffscreenSize ?? Runtime.ScreenSize;
 
     public bool IsUnloaded { get; private set; }
 

@@ -83,6 +83,36 @@ public sealed class SceneManager
         return scene;
     }
 
+    /// <summary>
+    /// A scene that is never shown in the window nor run by the frame loop: its objects get their
+    /// creation hooks, but no start, update, input or physics; whoever made it poses them and draws it
+    /// into a picture of <paramref name="size"/> (<see cref="RenderStage.DrawOffscreen"/>), which its
+    /// cameras and canvases take for their screen. <see cref="ReleaseOffscreen"/> discards it.
+    /// </summary>
+    public Scene CreateOffscreen(string name, System.Numerics.Vector2 size)
+    {
+        if (!(size.X >= 1f && size.Y >= 1f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(size), $"an offscreen scene of {size.X}×{size.Y} pixels");
+        }
+
+        return new Scene(_runtime, name, size);
+    }
+
+    /// <summary>Discards an offscreen scene made by <see cref="CreateOffscreen"/>, its objects and their meshes.</summary>
+    public void ReleaseOffscreen(Scene scene)
+    {
+        if (scene.OffscreenSize is null || scene == Active || scene == Persistent)
+        {
+            throw new ArgumentException($"scene \"{scene.Name}\" is not an offscreen scene", nameof(scene));
+        }
+
+        if (!scene.IsUnloaded)
+        {
+            scene.Unload();
+        }
+    }
+
     /// <summary>Frame phase 12: apply at most one requested scene change.</summary>
     internal void ApplyPending()
     {

@@ -25,10 +25,10 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
     public FfmpegVideoDecoder(Log log, string ffmpeg = "ffmpeg", string? ffprobe = null)
     {
         _log = log;
-        FfmpegPath = Resolve(ffmpeg);
-        ProbePath = ffprobe is not null ? Resolve(ffprobe)
+        FfmpegPath = ToolProcess.Locate(ffmpeg);
+        ProbePath = ffprobe is not null ? ToolProcess.Locate(ffprobe)
             : FfmpegPath is null ? null
-            : Resolve(Path.Combine(Path.GetDirectoryName(FfmpegPath) ?? string.Empty, "ffprobe")) ?? Resolve("ffprobe");
+            : ToolProcess.Locate(Path.Combine(Path.GetDirectoryName(FfmpegPath) ?? string.Empty, OperatingSystem.IsWindows() ? "ffprobe.exe" : "ffprobe")) ?? ToolProcess.Locate("ffprobe");
     }
 
     /// <summary>The ffmpeg executable in use, or null when there is none.</summary>
@@ -129,15 +129,5 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         }
 
         return double.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var den) && den > 0 ? num / den : null;
-    }
-
-    private static string? Resolve(string tool)
-    {
-        if (tool.AsSpan().IndexOfAny('/', '\\') < 0)
-        {
-            return ToolProcess.FindOnPath(tool, Environment.GetEnvironmentVariable("PATH"));
-        }
-
-        return File.Exists(tool) ? Path.GetFullPath(tool) : null;
     }
 }

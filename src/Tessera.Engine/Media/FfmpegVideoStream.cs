@@ -9,7 +9,8 @@ namespace Tessera.Engine;
 /// One run of <c>ffmpeg</c> over a clip: a background thread probes the format (once per clip), starts the
 /// decoder and reads whole frames from its output into a bounded queue. When the queue is full the
 /// thread waits, and with it the decoder, whose pipe fills: a paused clip costs no processor time.
-/// Disposing kills the decoder, which ends the thread.
+/// Disposing kills the decoder, which ends the thread. Any fault on the thread fails the stream (and
+/// kills the decoder); it never reaches the process.
 /// </summary>
 internal sealed class FfmpegVideoStream : IVideoStream
 {
@@ -126,6 +127,12 @@ internal sealed class FfmpegVideoStream : IVideoStream
                 Fail(e.Message);
             }
         }
+        catch (Exception e)
+        {
+            // Nothing that goes wrong on this thread may end the game (an exception left here would):
+            // the clip fails, its poster shows, and the log keeps what happened.
+            Fail($"{e.GetType().Name}: {e.Message}");
+        }
     }
 
     private VideoFormat? Probe(CancellationToken token)
@@ -170,6 +177,20 @@ internal sealed class FfmpegVideoStream : IVideoStream
             DecoderProcessId = process.Id;
         }
 
+        try
+        {
+            Read(process, format, errors, token);
+        }
+        catch
+        {
+            // A decoder nobody reads any more would wait on its full pipe for ever.
+            ToolProcess.TryKill(process);
+            throw;
+        }
+    }
+
+    private void Read(Process process, VideoFormat format, Task<string> errors, CancellationToken token)
+    {
         token.ThrowIfCancellationRequested();
         var index = (long)Math.Round(_start * format.FrameRate);
         var output = process.StandardOutput.BaseStream;
@@ -205,14 +226,14 @@ internal sealed class FfmpegVideoStream : IVideoStream
 
     private void Fail(string why)
     {
+        // Said before the state turns: whoever sees the stream failed finds the reason in the log.
+        _decoder.Report(_path, why);
         lock (_gate)
         {
             _state = VideoStreamState.Failed;
             _format = null;
             _failure = why;
         }
-
-        _decoder.Report(_path, why);
     }
 
     private Process Start(string tool, IEnumerable<string> arguments)

@@ -33,8 +33,8 @@ public sealed class Camera : Component
     /// <summary>Part of the screen the camera draws into, as fractions of the window (0..1).</summary>
     public RectF Viewport { get; set; } = new(0f, 0f, 1f, 1f);
 
-    /// <summary>Screen size in pixels that conversions use; the runtime's screen size when not set.</summary>
-    public Vector2 ScreenSize => Scene?.Runtime.ScreenSize ?? new Vector2(540f, 960f);
+    /// <summary>Screen size in pixels that conversions use: what the camera's scene is drawn into (<see cref="Scene.ScreenSize"/>).</summary>
+    public Vector2 ScreenSize => Scene?.ScreenSize ?? new Vector2(540f, 960f);
 
     public float Aspect
     {

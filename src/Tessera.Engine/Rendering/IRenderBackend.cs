@@ -49,8 +49,12 @@ public interface IRenderBackend
     /// <summary>A shader by resource name (Resources/Shaders/&lt;name&gt;.fs, optional .vs); never null.</summary>
     IShader LoadShader(string name);
 
-    /// <summary>A TTF font from a file; null, missing or unreadable gives the built-in bitmap font.</summary>
-    IFontFace LoadFont(string? ttfPath);
+    /// <summary>
+    /// A TTF font from a file; null, missing or unreadable gives the built-in bitmap font. Its atlases
+    /// hold <paramref name="codepoints"/> when given (an icon font's own glyphs), else the characters
+    /// of interface text.
+    /// </summary>
+    IFontFace LoadFont(string? ttfPath, IReadOnlyList<int>? codepoints = null);
 
     /// <summary>
     /// A 24-bit copy of a rectangle of the frame being drawn (window pixels, origin top left, corner
@@ -58,4 +62,16 @@ public interface IRenderBackend
     /// in end-of-frame routines. Parts outside the window read as black.
     /// </summary>
     PixelImage ReadPixels(RectF rect);
+
+    /// <summary>
+    /// An offscreen picture of <paramref name="width"/> × <paramref name="height"/> pixels, with a depth
+    /// buffer, to draw frames into; null with one log line when the graphics driver cannot make one.
+    /// </summary>
+    IRenderTarget? CreateRenderTarget(int width, int height, string name);
+
+    /// <summary>
+    /// Copies what was last drawn into <paramref name="target"/> into <paramref name="into"/>, a 24-bit
+    /// picture of the target's size, rows from the top; call it outside a target's frame.
+    /// </summary>
+    void ReadPixels(IRenderTarget target, PixelImage into);
 }

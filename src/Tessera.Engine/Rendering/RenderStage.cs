@@ -6,7 +6,8 @@ namespace Tessera.Engine;
 /// Frame phase 10. Rebuilds the cube batches that changed, then draws every live camera of the active
 /// and the persistent scene in increasing depth (each camera sees the renderers of both scenes that its
 /// culling mask lets through): cube batches, meshes, then particles. Last comes the user interface of
-/// the active scene and then of the persistent scene, over all cameras.
+/// the active scene and then of the persistent scene, over all cameras. <see cref="DrawOffscreen"/> draws
+/// an offscreen scene the same way into a picture.
 /// </summary>
 public sealed class RenderStage : IFrameStage
 {
@@ -14,7 +15,7 @@ public sealed class RenderStage : IFrameStage
     private readonly List<MeshDraw> _draws = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<ParticleSprite> _sprites = new();
-    private readonly Scene[] _scenes = new Scene[2];
+    private readonly List<Scene> _scenes = new(2);
 
     public RenderStage(IRenderBackend backend)
     {
@@ -33,26 +34,54 @@ public sealed class RenderStage : IFrameStage
         device.BeginFrame(runtime.ScreenSize);
         try
         {
-            _scenes[0] = runtime.Scene;
-            _scenes[1] = runtime.Scenes.Persistent;
-            CollectDraws();
-            CollectCameras();
-            if (_cameras.Count == 0)
-            {
-                device.Clear(EmptyColor);
-            }
-
-            foreach (var camera in _cameras)
-            {
-                DrawView(device, camera, runtime.ScreenSize);
-            }
-
-            DrawUi(runtime, device);
+            _scenes.Clear();
+            _scenes.Add(runtime.Scene);
+            _scenes.Add(runtime.Scenes.Persistent);
+            Draw(device, runtime, runtime.ScreenSize);
         }
         finally
         {
             device.EndFrame();
         }
+    }
+
+    /// <summary>
+    /// Draws one frame of <paramref name="scene"/> alone (its cameras, then its interface) into
+    /// <paramref name="target"/>, whose size the scene should have been made with
+    /// (<see cref="SceneManager.CreateOffscreen"/>). Not while this stage draws the window.
+    /// </summary>
+    public void DrawOffscreen(Scene scene, IRenderTarget target)
+    {
+        var device = _backend.Device;
+        device.BeginTarget(target);
+        try
+        {
+            _scenes.Clear();
+            _scenes.Add(scene);
+            Draw(device, scene.Runtime, new Vector2(target.Width, target.Height));
+        }
+        finally
+        {
+            device.EndTarget();
+            _scenes.Clear();
+        }
+    }
+
+    private void Draw(IRenderDevice device, Runtime runtime, Vector2 screen)
+    {
+        CollectDraws();
+        CollectCameras();
+        if (_cameras.Count == 0)
+        {
+            device.Clear(EmptyColor);
+        }
+
+        foreach (var camera in _cameras)
+        {
+            DrawView(device, camera, screen);
+        }
+
+        DrawUi(runtime, device);
     }
 
     private void CollectDraws()

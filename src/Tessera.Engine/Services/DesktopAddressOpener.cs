@@ -163,16 +163,20 @@ public sealed class DesktopAddressOpener : IAddressOpener
     }
 
     /// <summary>The process that opens <paramref name="uri"/> on this operating system.</summary>
-    public static ProcessStartInfo StartInfoFor(Uri uri)
+    public static ProcessStartInfo StartInfoFor(Uri uri) => StartInfoFor(uri, DesktopOsExtensions.Current);
+
+    internal static ProcessStartInfo StartInfoFor(Uri uri, DesktopOs os)
     {
-        if (OperatingSystem.IsWindows())
+        if (os == DesktopOs.Windows)
         {
             // "cmd /c start" would let cmd interpret '&' and '|' inside a query string; ShellExecute
-            // takes the address as a single item to open and involves no command interpreter.
+            // takes the address as a single item to open with the program registered for its scheme
+            // (the browser, the mail program, for a file address the page's viewer) and involves no
+            // command interpreter.
             return new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true };
         }
 
-        return ToolProcess.StartInfo(new ToolCommand(OperatingSystem.IsMacOS() ? "open" : "xdg-open", new[] { uri.AbsoluteUri }));
+        return ToolProcess.StartInfo(new ToolCommand(os == DesktopOs.MacOS ? "open" : "xdg-open", new[] { uri.AbsoluteUri }));
     }
 
     private bool Launch(ProcessStartInfo start)

@@ -2,15 +2,19 @@ namespace Tessera.Engine;
 
 /// <summary>
 /// Sharing on a desktop. A picture goes onto the clipboard as an image through wl-copy (Wayland) or
-/// xclip (X11) when the session has one of them; otherwise, and on macOS and Windows, its path goes on
-/// as text. "Show in folder" opens the folder with xdg-open, Finder ("open -R", which also selects the
-/// picture) or Explorer. Every tool gets an argument list of full paths, so a file name can never be
-/// read as an option or a command.
+/// xclip (X11) when the session has one of them, on Windows through PowerShell's access to the
+/// clipboard; otherwise, and on macOS, its path goes on as text. "Show in folder" opens the folder with
+/// xdg-open, Finder ("open -R") or Explorer ("/select,"), the last two also selecting the picture.
+/// Every tool gets an argument list of full paths, so a file name can never be read as an option or a
+/// command; PowerShell gets its script encoded, the path in it as a quoted literal.
 /// </summary>
 public sealed class DesktopShareTarget : IShareTarget
 {
     /// <summary>How long a clipboard tool may take to take the picture over.</summary>
     public static readonly TimeSpan CopyTimeout = TimeSpan.FromSeconds(3);
+
+    /// <summary>Windows PowerShell, part of every Windows since 7.</summary>
+    internal const string WindowsShell = "powershell.exe";
 
     private readonly Log _log;
     private readonly IToolRunner _tools;
@@ -18,7 +22,7 @@ public sealed class DesktopShareTarget : IShareTarget
     private readonly DesktopOs _os;
 
     public DesktopShareTarget(Log log, IToolRunner? tools = null)
-        : this(log, tools ?? new SystemToolRunner(log), Environment.GetEnvironmentVariable, CurrentOs())
+        : this(log, tools ?? new SystemToolRunner(log), Environment.GetEnvironmentVariable, DesktopOsExtensions.Current)
     {
     }
 
@@ -76,6 +80,11 @@ public sealed class DesktopShareTarget : IShareTarget
     /// <summary>The tool that puts the PNG at <paramref name="fullPath"/> on the clipboard, or null when this desktop has none.</summary>
     internal ToolCommand? ImageCopyCommand(string fullPath)
     {
+        if (_os == DesktopOs.Windows)
+        {
+            return _tools.IsInstalled(WindowsShell) ? new ToolCommand(WindowsShell, new[] { "-NoProfile", "-NonInteractive", "-STA", "-EncodedCommand", EncodedClipboardScript(fullPath) }) : null;
+        }
+
         if (_os != DesktopOs.Linux)
         {
             return null;
@@ -113,13 +122,37 @@ public sealed class DesktopShareTarget : IShareTarget
         return _os switch
         {
             DesktopOs.MacOS => isFolder ? new ToolCommand("open", new[] { folder }) : new ToolCommand("open", new[] { "-R", full }),
-            DesktopOs.Windows => new ToolCommand("explorer.exe", new[] { folder }),
+            // "/select," and the path as two arguments: Explorer reads a quoted path after the comma.
+            DesktopOs.Windows => isFolder ? new ToolCommand("explorer.exe", new[] { folder }) : new ToolCommand("explorer.exe", new[] { "/select,", full }),
             _ => new ToolCommand("xdg-open", new[] { folder }),
         };
     }
 
+    /// <summary>
+    /// The PowerShell script, as -EncodedCommand takes it (UTF-16 in base64), that puts the PNG at
+    /// <paramref name="fullPath"/> on the clipboard as a picture. Encoded, the script passes through the
+    /// command line untouched; in it the path is a single-quoted literal, in which PowerShell reads
+    /// nothing but a doubled quote (of any of its four quote marks) as a quote.
+    /// </summary>
+    internal static string EncodedClipboardScript(string fullPath)
+    {
+        var quoted = new System.Text.StringBuilder("'");
+        foreach (var c in fullPath)
+        {
+            quoted.Append(c);
+            if (c is '\'' or '\u2018' or '\u2019' or '\u201A' or '\u201B')
+            {
+                quoted.Append(c);
+            }
+        }
+
+        quoted.Append('\'');
+        var script = "Add-Type -AssemblyName System.Windows.Forms, System.Drawing; "
+            + $"$picture = [System.Drawing.Image]::FromFile({quoted}); "
+            + "[System.Windows.Forms.Clipboard]::SetImage($picture); $picture.Dispose()";
+        return Convert.ToBase64String(System.Text.Encoding.Unicode.GetBytes(script));
+    }
+
     private bool IsSet(string variable) => !string.IsNullOrEmpty(_environment(variable));
 
-    private static DesktopOs CurrentOs() =>
-        OperatingSystem.IsWindows() ? DesktopOs.Windows : OperatingSystem.IsMacOS() ? DesktopOs.MacOS : DesktopOs.Linux;
 }

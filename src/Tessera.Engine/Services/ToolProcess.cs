@@ -122,6 +122,17 @@ internal static class ToolProcess
         process.Exited += (_, _) => process.Dispose();
     }
 
+    /// <summary>A tool given by name (looked up on PATH) or by file path: its full path, or null when it is not there.</summary>
+    public static string? Locate(string tool)
+    {
+        if (tool.AsSpan().IndexOfAny('/', '\\') < 0)
+        {
+            return FindOnPath(tool, Environment.GetEnvironmentVariable("PATH"));
+        }
+
+        return File.Exists(tool) ? Path.GetFullPath(tool) : null;
+    }
+
     /// <summary>The full path of the executable <paramref name="tool"/> in the folders of <paramref name="pathVariable"/>, or null.</summary>
     public static string? FindOnPath(string tool, string? pathVariable)
     {
@@ -146,11 +157,12 @@ internal static class ToolProcess
         return null;
     }
 
-    /// <summary>How a tool is started: no shell, no window, both outputs redirected, the arguments as a list.</summary>
-    internal static ProcessStartInfo StartInfo(ToolCommand command)
+    /// <summary>How a tool is started: no shell, no window, both outputs (and on request the input) redirected, the arguments as a list.</summary>
+    internal static ProcessStartInfo StartInfo(ToolCommand command, bool redirectInput = false)
     {
         var start = new ProcessStartInfo(command.Tool)
         {
+            RedirectStandardInput = redirectInput,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

@@ -73,7 +73,7 @@ public sealed class FileStore : IDisposable
 
     /// <summary>
     /// Deletes what interrupted writes left behind in <paramref name="folder"/> (and, when
-    /// <paramref name="recursive"/>, below it): the temporary files of this store and the picture saver,
+    /// <paramref name="recursive"/>, below it): the temporary files of this store, the picture saver and the video album,
     /// ".&lt;name&gt;.&lt;32 hex digits&gt;.tmp", which a crash between writing and renaming leaves. Nothing else
     /// is touched. Returns how many went.
     /// </summary>
@@ -185,31 +185,30 @@ public sealed class FileStore : IDisposable
 
     private async Task FetchHttpAsync(Uri uri, UrlFetch fetch)
     {
+        string error;
         try
         {
             using var response = await _http.Value.GetAsync(uri).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-            {
-                fetch.Fail($"HTTP {(int)response.StatusCode} {response.ReasonPhrase}");
-            }
-            else
+            if (response.IsSuccessStatusCode)
             {
                 fetch.Succeed(await response.Content.ReadAsByteArrayAsync().ConfigureAwait(false));
+                return;
             }
+
+            error = $"HTTP {(int)response.StatusCode} {response.ReasonPhrase}";
         }
         catch (TaskCanceledException)
         {
-            fetch.Fail($"timed out after {_fetchTimeout.TotalSeconds:0.#} s");
+            error = $"timed out after {_fetchTimeout.TotalSeconds:0.#} s";
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
         {
-            fetch.Fail(e.Message);
+            error = e.Message;
         }
 
-        if (fetch.Error.Length > 0)
-        {
-            _log.Error($"fetch {uri}: {fetch.Error}");
-        }
+        // Said before the fetch ends: whoever waits for it finds the reason in the log.
+        _log.Error($"fetch {uri}: {error}");
+        fetch.Fail(error);
     }
 
     private void ReplaceWith(string path, Action<string> writeTemp)

@@ -36,12 +36,12 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>Window size in pixels this canvas maps onto.</summary>
+    /// <summary>Size in pixels of what the canvas maps onto: the window, or the picture of an offscreen scene.</summary>
     public Vector2 ScreenSize
     {
         get
         {
-            var s = GameObject?.Scene?.Runtime.ScreenSize ?? FallbackScreen;
+            var s = GameObject?.Scene?.ScreenSize ?? FallbackScreen;
             return new Vector2(SafeSide(s.X, FallbackScreen.X), SafeSide(s.Y, FallbackScreen.Y));
         }
     }

@@ -156,15 +156,14 @@ public sealed class UiEventStage : IFrameStage
             return;
         }
 
-        var down = FindHandler<IUiPointerDown>(h.Target);
         state.ClickHandler = FindHandler<IUiPointerClick>(h.Target);
-        state.PressHandler = (Component?)down ?? (Component?)state.ClickHandler;
+        state.PressHandler = PressHandlerOf(h.Target);
         state.DragHandler = FindHandler<IUiDragHandler>(h.Target);
 
         var selectable = FindHandler<Selectable>(h.Target);
         _system.SetSelected(selectable is not null && selectable.IsInteractable() ? selectable : null);
 
-        if (down is not null)
+        if (state.PressHandler is IUiPointerDown down)
         {
             Safe(log, "pointer down", () => down.OnPointerDown(e));
         }
@@ -228,6 +227,13 @@ public sealed class UiEventStage : IFrameStage
 
         state.Reset();
     }
+
+    /// <summary>
+    /// The handler a press on <paramref name="target"/> goes to: the nearest live
+    /// <see cref="IUiPointerDown"/> at or above it, else the nearest click handler; null when neither.
+    /// </summary>
+    internal static Component? PressHandlerOf(GameObject target) =>
+        (Component?)FindHandler<IUiPointerDown>(target) ?? (Component?)FindHandler<IUiPointerClick>(target);
 
     /// <summary>The first live component of type <typeparamref name="T"/> on the object or its ancestors.</summary>
     internal static T? FindHandler<T>(GameObject start)

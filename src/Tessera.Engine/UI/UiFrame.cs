@@ -154,7 +154,7 @@ internal readonly struct UiFrame
         {
             return obj.GetComponent<Canvas>() is { } canvas
                 ? ForCanvas(canvas)
-                : ForScreen(obj.Scene?.Runtime.ScreenSize ?? WindowPlacement.DefaultSize);
+                : ForScreen(obj.Scene?.ScreenSize ?? WindowPlacement.DefaultSize);
         }
 
         var parentFrame = ResolveBelow(obj.Parent!, top, withFeedback);

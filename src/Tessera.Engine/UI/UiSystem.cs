@@ -86,6 +86,21 @@ public sealed class UiSystem : IUiDrawer
         return UiRaycaster.Raycast(_canvasScratch, screenPoint);
     }
 
+    /// <summary>
+    /// The handler a press at a screen point would go to, decided as the event stage decides it at its
+    /// next run (layout arranged, then the topmost raycast target and the nearest press or click handler
+    /// at or above it); null when no raycast target is there or the one there has no such handler.
+    /// </summary>
+    public Component? PressHandlerAt(Vector2 screenPoint)
+    {
+        UpdateLayout(Runtime.Scene);
+        UpdateLayout(Runtime.Scenes.Persistent);
+        return Raycast(screenPoint) is { } hit ? UiEventStage.PressHandlerOf(hit.Target) : null;
+    }
+
+    /// <summary>The handler a press on <paramref name="target"/> itself goes to, by the rule the event stage follows (null when none).</summary>
+    public static Component? PressHandlerOf(GameObject target) => UiEventStage.PressHandlerOf(target);
+
     public bool IsOverUi(Vector2 screenPoint) => Raycast(screenPoint) is not null;
 
     /// <summary>Whether the wheel scrolls something at a screen point (a <see cref="IUiScrollHandler"/> under it), rather than pinching.</summary>

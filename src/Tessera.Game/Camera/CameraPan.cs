@@ -10,25 +10,29 @@ namespace Tessera.Game;
 /// </summary>
 public sealed class CameraPan : ModelGestures
 {
-    protected override Vector3 Pivot => GlobalValues.pointAround;
+    protected override Vector3 Pivot => this.Colouring().pointAround;
+
+    /// <summary>A drag turns the model unless it paints (strokes on), and always in the finished view.</summary>
+    protected override bool OrbitActs => this.Colouring() is var state && (state.isGestureUnlock || state.isDone);
 
     /// <summary>
-    /// Turns the view about <see cref="GlobalValues.pointAround"/> as a one-finger drag of
+    /// Turns the view about <see cref="ColouringState.pointAround"/> as a one-finger drag of
     /// <paramref name="step"/> window pixels does (the arrow keys come this way too).
     /// </summary>
     public void Orbit(Vector2 step) => Orbit(Pivot, step);
 
     protected override void Zoomed(float old, float value, float offset)
     {
-        var manager = GetComponent<GameManager>();
+        var views = GetComponent<PlaceholderViews>();
         var crossing = Crossing(old, value);
-        if (crossing > 0 && GlobalValues.isGrayScale)
+        var grey = this.Colouring().isGrayScale;
+        if (crossing > 0 && grey)
         {
-            manager?.convertRGB();
+            views?.convertRGB();
         }
-        else if (crossing < 0 && !GlobalValues.isGrayScale)
+        else if (crossing < 0 && !grey)
         {
-            manager?.convertGrayScale();
+            views?.convertGrayScale();
         }
     }
 }

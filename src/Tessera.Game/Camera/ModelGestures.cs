@@ -40,7 +40,7 @@ public abstract class ModelGestures : Component
 
     public void HandleTouch()
     {
-        if (GlobalValues.isPanelOpen)
+        if (this.State().isPanelOpen)
         {
             return;
         }
@@ -72,11 +72,6 @@ public abstract class ModelGestures : Component
         }
 
         if (!touch.IsDown || !OrbitActs || Blocked(touch))
-        {
-            return;
-        }
-
-        if (!GlobalValues.isGestureUnlock && !GlobalValues.isDone)
         {
             return;
         }
@@ -166,7 +161,7 @@ public abstract class ModelGestures : Component
 
     public void panning(Vector2 directionVector)
     {
-        CameraMoves.Pan(Transform, directionVector, panSpeed, cam?.FieldOfView ?? GameManager.RestFieldOfView);
+        CameraMoves.Pan(Transform, directionVector, panSpeed, cam?.FieldOfView ?? ViewReset.RestFieldOfView);
         Panned();
     }
 

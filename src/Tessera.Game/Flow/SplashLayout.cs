@@ -3,7 +3,7 @@ using Tessera.Engine;
 
 namespace Tessera.Game;
 
-/// <summary>The splash screen "Splash": installs the model files, flies the title in, then hands over to Home.</summary>
+/// <summary>The splash screen "Splash": installs the model files, flies the title in, readies the colouring screen, then hands over to Home.</summary>
 public static class SplashLayout
 {
     public static void Build(Scene scene)
@@ -28,6 +28,7 @@ public static class SplashLayout
         var controller = new GameObject("SplashController");
         controller.AddComponent<MoveJSON>();
         controller.AddComponent<LoadNextScene>();
+        controller.AddComponent<ColouringWarmUp>();
         scene.Add(controller);
     }
 }

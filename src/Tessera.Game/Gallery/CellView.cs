@@ -25,7 +25,7 @@ public sealed class CellView : Component
         {
             var slot = GameObject.GetChild(i);
             var n = (2 * r) + i;
-            if (n >= GlobalValues.totalIcons)
+            if (n >= this.State().totalIcons)
             {
                 slot.SetActive(false);
                 continue;
@@ -35,35 +35,39 @@ public sealed class CellView : Component
             slot.Name = n.ToString(CultureInfo.InvariantCulture);
             var thumbnail = slot.GetChild(0).GetComponent<Image>()!;
             var caption = slot.GetComponentInChildren<Text>(includeInactive: true)!;
+            var finished = false;
             float inset;
-            if (GlobalValues.isCategoryScene)
+            if (this.State().isCategoryScene)
             {
                 thumbnail.Texture = LoadTexture("Category/" + n.ToString(CultureInfo.InvariantCulture));
-                caption.Value = n < GlobalValues.categories.Length ? GlobalValues.categories[n] : "";
+                caption.Value = n < this.State().categories.Length ? this.State().categories[n] : "";
                 caption.Alignment = UiAlignment.MiddleCenter;
                 inset = CategoryInset;
                 SetBadgeWidth(caption, CategoryBadgeWidth);
             }
             else
             {
-                var c = GlobalValues.currentCategory;
-                var pictures = c < GlobalValues.listofList.Count ? GlobalValues.listofList[c] : null;
+                var c = this.State().currentCategory;
+                var pictures = c < this.State().listofList.Count ? this.State().listofList[c] : null;
+                // A picture still being read is no fault: the loading panel covers the grid until the
+                // last one is in, and the grid is filled again then.
                 if (pictures is not null && n < pictures.Count)
                 {
                     thumbnail.Texture = pictures[n];
                 }
-                else
-                {
-                    Runtime.Log.Error($"gallery: no thumbnail for model {n} of category {c} yet; the tile keeps its picture");
-                }
 
-                caption.Value = Percentage(this.Prefs().GetFloat(PrefKeys.Progress(c, n), 0f));
+                var progress = this.Prefs().GetFloat(PrefKeys.Progress(c, n), 0f);
+                caption.Value = Percentage(progress);
+                finished = progress >= 100f;
                 caption.Alignment = UiAlignment.MiddleRight;
                 inset = ModelInset;
                 SetBadgeWidth(caption, ModelBadgeWidth);
             }
 
+            slot.Find("Finished")?.SetActive(finished);
             caption.GameObject.SetActive(true);
+            // A paint style is chosen for a model; a category tile has none to offer.
+            slot.FindDeep("Style")?.SetActive(!this.State().isCategoryScene);
             thumbnail.Color = thumbnail.Texture is null ? Color.Clear : Color.White;
             thumbnail.EnsureRect().Stretch(inset, inset, inset, inset + 4f);
         }

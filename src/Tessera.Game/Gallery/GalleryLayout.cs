@@ -110,6 +110,15 @@ public static class GalleryLayout
             caption.EnsureRect().Stretch(8f, 0f, 12f, 0f);
             caption.RaycastTarget = false;
 
+            // A finished model wears a check mark in the corner facing the style control.
+            var done = UiFactory.CreateImage(tile, "Finished", UiStyle.Success, 18f);
+            done.EnsureRect().Place(new Vector2(1f, 0f), new Vector2(-8f, 8f), new Vector2(36f, 36f));
+            done.RaycastTarget = false;
+            var check = UiFactory.CreateText(done.GameObject, "Check", GameManager.CheckMark, 20f, UiFontStyle.Regular, UiAlignment.MiddleCenter, Color.White);
+            check.Font = iconFont;
+            check.RaycastTarget = false;
+            done.GameObject.SetActive(false);
+
             var style = UiFactory.CreateButton(tile, "Style", "", new Color(1f, 1f, 1f, 0.9f), new Vector2(40f, 40f));
             style.EnsureRect().Place(new Vector2(0f, 0f), new Vector2(8f, 8f), new Vector2(40f, 40f));
             var brush = UiFactory.CreateText(style.GameObject, "Icon", MainControls.IconBrush, 20f, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.Primary);

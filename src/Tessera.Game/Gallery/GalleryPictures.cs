@@ -7,33 +7,34 @@ namespace Tessera.Game;
 /// taken as the colouring screen closes), as opposed to the built-in pictures the backend loads and
 /// shares. A made picture that no list holds any more (replaced by a newer one, or its list cleared by
 /// an import) is freed the next time the gallery opens: by then no screen that could still draw it is
-/// left, and until then there is at most one such picture per model played.
+/// left, and until then there is at most one such picture per model played. One per game, in its state
+/// (<see cref="GlobalValues.GalleryPictures"/>).
 /// </summary>
-public static class GalleryPictures
+public sealed class GalleryPictures
 {
-    private static readonly HashSet<ITexture> Made = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<ITexture> _made = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>How many made pictures are alive (held by the lists or waiting to be freed).</summary>
-    public static int Count => Made.Count;
+    public int Count => _made.Count;
 
     /// <summary>A picture made from <paramref name="image"/>, to be freed once the lists let go of it.</summary>
-    public static ITexture Make(IRenderBackend backend, PixelImage image, string name)
+    public ITexture Make(IRenderBackend backend, PixelImage image, string name)
     {
         var texture = backend.CreateTexture(image, name);
-        Made.Add(texture);
+        _made.Add(texture);
         return texture;
     }
 
-    /// <summary>Frees every made picture that <see cref="GlobalValues.listofList"/> no longer holds.</summary>
-    public static void ReleaseUnused(IRenderBackend? backend)
+    /// <summary>Frees every made picture that <paramref name="lists"/> (the thumbnail cache, <see cref="GlobalValues.listofList"/>) no longer hold.</summary>
+    public void ReleaseUnused(IRenderBackend? backend, IEnumerable<List<ITexture?>> lists)
     {
-        if (Made.Count == 0)
+        if (_made.Count == 0)
         {
             return;
         }
 
         var held = new HashSet<ITexture>(ReferenceEqualityComparer.Instance);
-        foreach (var list in GlobalValues.listofList)
+        foreach (var list in lists)
         {
             foreach (var picture in list)
             {
@@ -44,7 +45,7 @@ public static class GalleryPictures
             }
         }
 
-        Made.RemoveWhere(texture =>
+        _made.RemoveWhere(texture =>
         {
             if (held.Contains(texture))
             {
@@ -55,7 +56,4 @@ public static class GalleryPictures
             return true;
         });
     }
-
-    /// <summary>Forgets every made picture without freeing it (their backend goes with the process state).</summary>
-    internal static void Forget() => Made.Clear();
 }

@@ -22,7 +22,7 @@ public sealed partial class ListManager
     public void openRatingPanel()
     {
         var prefs = this.Prefs();
-        if (GlobalValues.numberofScreenOpen != PromptAtScreenOpen
+        if (this.State().numberofScreenOpen != PromptAtScreenOpen
             || prefs.GetInt(PrefKeys.RemindLater, PrefKeys.RemindLaterDefault) != 0
             || prefs.GetInt(PrefKeys.IsModelCompleted, PrefKeys.IsModelCompletedDefault) != 1
             || ratingPanel is null
@@ -31,7 +31,7 @@ public sealed partial class ListManager
             return;
         }
 
-        GlobalValues.numberofScreenOpen++;
+        this.State().numberofScreenOpen++;
         openPanel(ratingPanel);
     }
 

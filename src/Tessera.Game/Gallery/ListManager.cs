@@ -43,10 +43,10 @@ public sealed partial class ListManager : Component
 
     protected override void Start()
     {
-        GalleryPictures.ReleaseUnused(Backend);
+        this.State().GalleryPictures.ReleaseUnused(Backend, this.State().listofList);
         if (title is not null)
         {
-            title.Value = GlobalValues.isCategoryScene ? titleSprites[1] : ModelsTitle(GlobalValues.currentCategory);
+            title.Value = this.State().isCategoryScene ? titleSprites[1] : ModelsTitle(this.State().currentCategory);
         }
 
         loadingPanel?.SetActive(true);
@@ -69,13 +69,13 @@ public sealed partial class ListManager : Component
     /// <summary>Loads the thumbnails of the current category from model <paramref name="index"/> on, one after another.</summary>
     public void loadingAllSprites(int index)
     {
-        var c = GlobalValues.currentCategory;
-        while (GlobalValues.listofList.Count <= c)
+        var c = this.State().currentCategory;
+        while (this.State().listofList.Count <= c)
         {
-            GlobalValues.listofList.Add(new List<ITexture?>());
+            this.State().listofList.Add(new List<ITexture?>());
         }
 
-        var pictures = GlobalValues.listofList[c];
+        var pictures = this.State().listofList[c];
         if (_reads is null || index == 0)
         {
             StartReads(c, index);
@@ -83,9 +83,9 @@ public sealed partial class ListManager : Component
 
         while (true)
         {
-            if (index >= GlobalValues.totalModels[c])
+            if (index >= this.State().totalModels[c])
             {
-                if (GlobalValues.categories.Length < 2)
+                if (this.State().categories.Length < 2)
                 {
                     // The new gallery finds the cache filled and shows every thumbnail at once.
                     Runtime.Scenes.LoadScene(SceneNames.Gallery);
@@ -119,26 +119,31 @@ public sealed partial class ListManager : Component
             yield return Wait.NextFrame;
         }
 
-        var c = GlobalValues.currentCategory;
+        var c = this.State().currentCategory;
         ITexture? picture = null;
         if (request.Image is { } image)
         {
-            picture = Backend is { } backend ? GalleryPictures.Make(backend, image, $"thumbnail {PrefKeys.Suffix(c, index)}") : null;
+            picture = Backend is { } backend ? this.State().GalleryPictures.Make(backend, image, $"thumbnail {PrefKeys.Suffix(c, index)}") : null;
+        }
+        else if (request.HasData)
+        {
+            Runtime.Log.Error($"thumbnail {ProgressThumbnail.ThumbnailFolder}{c}/{index}{ProgressThumbnail.ThumbnailExtension} cannot be read ({request.Error}); the built-in picture stands in");
         }
         else
         {
-            var what = request.HasData ? "cannot be read" : "is missing";
-            Runtime.Log.Error($"thumbnail {GameManager.ThumbnailFolder}{c}/{index}{GameManager.ThumbnailExtension} {what} ({request.Error}); the built-in picture stands in");
+            // Colouring is kept while it happens, the picture only when the screen is left: a model
+            // stopped before it was ever left has progress and no picture yet.
+            Runtime.Log.Debug($"thumbnail {ProgressThumbnail.ThumbnailFolder}{c}/{index}{ProgressThumbnail.ThumbnailExtension} is not there yet; the built-in picture stands in");
         }
 
-        GlobalValues.listofList[c].Add(picture ?? BuiltInPicture(c, index));
+        this.State().listofList[c].Add(picture ?? BuiltInPicture(c, index));
         loadingAllSprites(index + 1);
     }
 
     /// <summary>A tile was pressed: a category opens its models, a model opens (Part of the road below).</summary>
     public void selection()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         var pressed = UiSystem.Of(Runtime)?.SelectedObject;
         if (pressed is null || _leaving || !int.TryParse(pressed.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var k))
         {
@@ -146,16 +151,16 @@ public sealed partial class ListManager : Component
         }
 
         current = pressed;
-        if (GlobalValues.isCategoryScene)
+        if (this.State().isCategoryScene)
         {
-            GlobalValues.isCategoryScene = false;
+            this.State().isCategoryScene = false;
             if (title is not null)
             {
                 title.Value = ModelsTitle(k);
             }
 
-            GlobalValues.currentCategory = k;
-            if (k < GlobalValues.listofList.Count && GlobalValues.listofList[k].Count > 0)
+            this.State().currentCategory = k;
+            if (k < this.State().listofList.Count && this.State().listofList[k].Count > 0)
             {
                 simpleDemo?.loadData();
             }
@@ -170,20 +175,20 @@ public sealed partial class ListManager : Component
         }
 
         Choose(k);
-        if (this.Prefs().GetFloat(PrefKeys.Progress(GlobalValues.currentCategory, k), 0f) != 0f && resumePanel is not null)
+        if (StoredProgress.Started(this.Prefs(), this.State().currentCategory, k) && resumePanel is not null)
         {
             openPanel(resumePanel);
             return;
         }
 
-        PaintStyles.Apply(Runtime, PaintStyles.Simple);
+        this.State().PaintStyles.Apply(Runtime, PaintStyles.Simple);
         StartRoutine(loadingAsynScene());
     }
 
     /// <summary>The style control of a tile: the tile's model is chosen and the styles are offered.</summary>
     public void chooseStyle(GameObject tile)
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         if (_leaving || !int.TryParse(tile.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var k))
         {
             return;
@@ -196,8 +201,8 @@ public sealed partial class ListManager : Component
 
     public void yes()
     {
-        MusicManager.controller?.click();
-        PaintStyles.Apply(Runtime, PaintStyles.Simple);
+        this.State().controller?.click();
+        this.State().PaintStyles.Apply(Runtime, PaintStyles.Simple);
         resumePanel?.SetActive(false);
         backgroundPanel?.SetActive(true);
         StartRoutine(loadingAsynScene());
@@ -206,16 +211,19 @@ public sealed partial class ListManager : Component
     /// <summary>Starts the model again: its voxel and progress records go; its layer record, colours and thumbnail file stay.</summary>
     public void no()
     {
-        MusicManager.controller?.click();
-        var c = GlobalValues.currentCategory;
-        var m = GlobalValues.currentModel;
+        this.State().controller?.click();
+        var c = this.State().currentCategory;
+        var m = this.State().currentModel;
         var prefs = this.Prefs();
         prefs.DeleteKey(PrefKeys.VoxelState(c, m));
         prefs.DeleteKey(PrefKeys.Progress(c, m));
+        // The model's story starts again with it.
+        prefs.DeleteKey(PrefKeys.TimeSpent(c, m));
+        prefs.DeleteKey(PrefKeys.FinishedOn(c, m));
         var picture = BuiltInPicture(c, m);
-        if (c < GlobalValues.listofList.Count && m < GlobalValues.listofList[c].Count)
+        if (c < this.State().listofList.Count && m < this.State().listofList[c].Count)
         {
-            GlobalValues.listofList[c][m] = picture;
+            this.State().listofList[c][m] = picture;
         }
 
         if (current is not null)
@@ -234,7 +242,7 @@ public sealed partial class ListManager : Component
 
         resumePanel?.SetActive(false);
         backgroundPanel?.SetActive(true);
-        PaintStyles.Apply(Runtime, PaintStyles.Simple);
+        this.State().PaintStyles.Apply(Runtime, PaintStyles.Simple);
         StartRoutine(loadingAsynScene());
     }
 
@@ -248,7 +256,7 @@ public sealed partial class ListManager : Component
 
     public void closePaintModePanel()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         if (paintModePanel is not null)
         {
             closepanel(paintModePanel);
@@ -258,18 +266,18 @@ public sealed partial class ListManager : Component
     /// <summary>A style button: its name is the style the next visit is coloured in.</summary>
     public void paintModelSelection()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         var style = UiSystem.Of(Runtime)?.SelectedObject?.Name;
         if (style is null || _leaving)
         {
             return;
         }
 
-        PaintStyles.Apply(Runtime, style);
+        this.State().PaintStyles.Apply(Runtime, style);
         paintModePanel?.SetActive(false);
         backgroundPanel?.SetActive(true);
         StartRoutine(loadingAsynScene());
-        this.Prefs().SetString(PrefKeys.PaintStyle(GlobalValues.currentCategory, GlobalValues.currentModel), style);
+        this.Prefs().SetString(PrefKeys.PaintStyle(this.State().currentCategory, this.State().currentModel), style);
     }
 
     public IEnumerator loadingAsynScene()
@@ -286,7 +294,7 @@ public sealed partial class ListManager : Component
     /// <summary>The on-screen back control.</summary>
     public void back()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         Leave();
     }
 
@@ -318,14 +326,14 @@ public sealed partial class ListManager : Component
             return;
         }
 
-        if (GlobalValues.categories.Length < 2 || GlobalValues.isCategoryScene)
+        if (this.State().categories.Length < 2 || this.State().isCategoryScene)
         {
             _leaving = true;
             Runtime.Scenes.LoadScene(SceneNames.Home);
             return;
         }
 
-        GlobalValues.isCategoryScene = true;
+        this.State().isCategoryScene = true;
         if (title is not null)
         {
             title.Value = titleSprites[1];
@@ -336,15 +344,15 @@ public sealed partial class ListManager : Component
 
     /// <summary>The models grid's title: the shipped category's own title, else the category's name ("My models").</summary>
     public string ModelsTitle(int category) =>
-        category > 0 && category < GlobalValues.categories.Length ? GlobalValues.categories[category] : titleSprites[0];
+        category > 0 && category < this.State().categories.Length ? this.State().categories[category] : titleSprites[0];
 
     private void Choose(int k)
     {
-        GlobalValues.currentModel = k;
-        var c = GlobalValues.currentCategory;
-        if (c < GlobalValues.selectedModelsIndex.Length)
+        this.State().currentModel = k;
+        var c = this.State().currentCategory;
+        if (c < this.State().selectedModelsIndex.Length)
         {
-            GlobalValues.selectedModelsIndex[c] = k;
+            this.State().selectedModelsIndex[c] = k;
         }
     }
 
@@ -359,7 +367,7 @@ public sealed partial class ListManager : Component
         _builtInNames = new Dictionary<int, string>();
         var builtIn = new List<string>();
         var prefs = this.Prefs();
-        for (var m = from; m < GlobalValues.totalModels[c]; m++)
+        for (var m = from; m < this.State().totalModels[c]; m++)
         {
             if (prefs.GetFloat(PrefKeys.Progress(c, m), 0f) != 0f)
             {
@@ -377,7 +385,7 @@ public sealed partial class ListManager : Component
     }
 
     private string ThumbnailFile(int c, int m) =>
-        this.Services().Paths.InPersistentData($"{GameManager.ThumbnailFolder}{c}/{m}{GameManager.ThumbnailExtension}");
+        this.Services().Paths.InPersistentData($"{ProgressThumbnail.ThumbnailFolder}{c}/{m}{ProgressThumbnail.ThumbnailExtension}");
 
     private IRenderBackend? Backend => Runtime.Registry.TryGet<IRenderBackend>(out var b) ? b : null;
 

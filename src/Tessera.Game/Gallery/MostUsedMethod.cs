@@ -20,8 +20,9 @@ public sealed partial class MostUsedMethod : Component
     public const string OldPlayStorePackage = "com.google.market";
     public const string FacebookPackage = "com.facebook.katana";
 
-    // Settings beside the engine's own address keys: the app forms, the alternative store's set and
-    // the publisher name the apps address is followed by. Absent ones read as empty text.
+    // Settings beside the address keys the game declares (ShellAddresses): the app forms, the
+    // alternative store's set and the publisher name the apps address is followed by. Absent ones read
+    // as empty text.
     public const string SocialPageApp = "socialPageApp";
     public const string PublisherAppsApp = "publisherAppsApp";
     public const string PublisherName = "publisherName";
@@ -29,8 +30,6 @@ public sealed partial class MostUsedMethod : Component
     public const string AltStorePageApp = "altStorePageApp";
     public const string AltPublisherApps = "altPublisherApps";
     public const string AltPublisherAppsApp = "altPublisherAppsApp";
-
-    public static MostUsedMethod? current;
 
     /// <summary>The links use the alternative store's set; copied from <see cref="GlobalValues.isAmazon"/> at start.</summary>
     public bool isAmazon;
@@ -50,11 +49,12 @@ public sealed partial class MostUsedMethod : Component
 
     /// <summary>
     /// The component of this run, created on first use: a new object "MostUsedMethod" holding it,
-    /// marked to survive scene changes, its addresses taken from the app settings.
+    /// marked to survive scene changes, its addresses taken from the app settings. It is one of the
+    /// runtime's services, kept in its registry.
     /// </summary>
     public static MostUsedMethod Instance(Runtime runtime)
     {
-        if (current is { IsDestroyed: false } known && known.GameObject.Scene?.Runtime == runtime)
+        if (runtime.Registry.TryGet<MostUsedMethod>(out var known) && !known.IsDestroyed)
         {
             return known;
         }
@@ -65,13 +65,13 @@ public sealed partial class MostUsedMethod : Component
         obj.AddComponent(component);
         runtime.Scene.Add(obj);
         runtime.DontDestroyOnLoad(obj);
-        current = component;
+        runtime.Registry.Set(component);
         return component;
     }
 
     /// <summary>Whether an app with the given package name is installed; one that cannot be found is not.</summary>
     public static bool checkPackageAppIsPresent(Runtime runtime, string package) =>
-        runtime.Registry.TryGet<Services>(out var services) && services.InstalledApps.IsInstalled(package);
+        runtime.Registry.TryGet<AppShell>(out var shell) && shell.InstalledApps.IsInstalled(package);
 
     /// <summary>The game's store page, or empty text when no store page is set.</summary>
     public string getRateUsLink()
@@ -132,26 +132,18 @@ public sealed partial class MostUsedMethod : Component
 
     protected override void Start()
     {
-        isAmazon = GlobalValues.isAmazon;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (current == this)
-        {
-            current = null;
-        }
+        isAmazon = this.State().isAmazon;
     }
 
     private string PackageName => this.Services().Settings.PackageName;
 
     private void Configure(AppSettings settings)
     {
-        playRateUsLinkWeb = settings.Address(AppSettings.StorePage);
-        playMoreAppLinkWeb = settings.Address(AppSettings.PublisherApps);
-        facebook = settings.Address(AppSettings.SocialPage);
-        privacyPolicyLink = settings.Address(AppSettings.PrivacyPolicy);
-        termsOfUseLink = settings.Address(AppSettings.TermsOfUse);
+        playRateUsLinkWeb = settings.Address(ShellAddresses.StorePage);
+        playMoreAppLinkWeb = settings.Address(ShellAddresses.PublisherApps);
+        facebook = settings.Address(ShellAddresses.SocialPage);
+        privacyPolicyLink = settings.Address(ShellAddresses.PrivacyPolicy);
+        termsOfUseLink = settings.Address(ShellAddresses.TermsOfUse);
         fb = settings.Address(SocialPageApp);
         playMoreAppLink = settings.Address(PublisherAppsApp);
         playStoreDeveloperName = settings.Address(PublisherName);

@@ -27,7 +27,7 @@ public sealed class SimpleDemo : Component, IScrollListSource
 
     public void loadData()
     {
-        totalCells = GlobalValues.requiredDataBlocks();
+        totalCells = this.State().requiredDataBlocks();
         LoadLargeData();
         jumpToRequiredIndex();
     }
@@ -40,9 +40,9 @@ public sealed class SimpleDemo : Component, IScrollListSource
             _data.Add(new Data { someText = i.ToString(CultureInfo.InvariantCulture) });
         }
 
-        var c = GlobalValues.currentCategory;
-        var ready = c < GlobalValues.listofList.Count && GlobalValues.listofList[c].Count > 0;
-        if (GlobalValues.categories.Length <= 1)
+        var c = this.State().currentCategory;
+        var ready = PicturesLoaded(c);
+        if (this.State().categories.Length <= 1)
         {
             if (ready)
             {
@@ -55,27 +55,31 @@ public sealed class SimpleDemo : Component, IScrollListSource
         }
 
         scroller?.ReloadData(resetPosition: true);
-        // The category grid shows the categories' own tiles and waits for no thumbnails.
-        if (GlobalValues.isCategoryScene || (c < GlobalValues.listofList.Count && GlobalValues.listofList[c].Count > 0))
+        // The category grid shows the categories' own tiles and waits for no thumbnails; a model grid
+        // waits for all of its pictures, also while the chain waits on a saved one it is reading.
+        if (this.State().isCategoryScene || PicturesLoaded(c))
         {
             listManager?.loadingPanel?.SetActive(false);
         }
     }
 
+    private bool PicturesLoaded(int c) =>
+        this.State() is var state && c < state.listofList.Count && c < state.totalModels.Length && state.listofList[c].Count >= state.totalModels[c];
+
     public void jumpToRequiredIndex()
     {
         int target;
         int count;
-        if (GlobalValues.isCategoryScene)
+        if (this.State().isCategoryScene)
         {
-            target = GlobalValues.currentCategory;
-            count = GlobalValues.categories.Length;
+            target = this.State().currentCategory;
+            count = this.State().categories.Length;
         }
         else
         {
-            var c = GlobalValues.currentCategory;
-            target = c < GlobalValues.selectedModelsIndex.Length ? GlobalValues.selectedModelsIndex[c] : 0;
-            count = c < GlobalValues.listofList.Count ? GlobalValues.listofList[c].Count : 0;
+            var c = this.State().currentCategory;
+            target = c < this.State().selectedModelsIndex.Length ? this.State().selectedModelsIndex[c] : 0;
+            count = c < this.State().listofList.Count ? this.State().listofList[c].Count : 0;
         }
 
         if (count > 6)

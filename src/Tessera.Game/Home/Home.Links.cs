@@ -14,7 +14,7 @@ public sealed partial class Home
 
     public void likeUs()
     {
-        MusicManager.ClickSound();
+        this.State().controller?.click();
         var links = MostUsedMethod.Instance(Runtime);
         links.Open(links.getlikeUsLink());
     }
@@ -22,7 +22,7 @@ public sealed partial class Home
     /// <summary>Opens the store page straight away: no prompt, nothing stored.</summary>
     public void rateUs()
     {
-        MusicManager.ClickSound();
+        this.State().controller?.click();
         var links = MostUsedMethod.Instance(Runtime);
         links.Open(links.getRateUsLink());
     }
@@ -30,8 +30,8 @@ public sealed partial class Home
     /// <summary>Shares the home screen's picture with the share text and the store page.</summary>
     public void shareUs()
     {
-        MusicManager.ClickSound();
-        if (Sharing.sharing is not { } sharing)
+        this.State().controller?.click();
+        if (this.State().sharing is not { } sharing)
         {
             return;
         }

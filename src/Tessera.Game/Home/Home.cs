@@ -50,7 +50,7 @@ public sealed partial class Home : Component
 
     protected override void Start()
     {
-        if (!GlobalValues.isScriptTemplateInstantiated)
+        if (!this.State().isScriptTemplateInstantiated)
         {
             if (audioTemplate is not null)
             {
@@ -58,8 +58,8 @@ public sealed partial class Home : Component
                 audio.Name = "Music";
             }
 
-            GlobalValues.initializeListOfList();
-            GlobalValues.isScriptTemplateInstantiated = true;
+            this.State().initializeListOfList();
+            this.State().isScriptTemplateInstantiated = true;
         }
 
         var prefs = this.Prefs();
@@ -98,15 +98,15 @@ public sealed partial class Home : Component
 
     public void Play()
     {
-        MusicManager.ClickSound();
-        GlobalValues.isCategoryScene = GlobalValues.categories.Length > 1;
+        this.State().controller?.click();
+        this.State().isCategoryScene = this.State().categories.Length > 1;
         // Until there is a gallery to choose from, Play opens the current model.
         Runtime.Scenes.LoadScene(Runtime.Scenes.Has(SceneNames.Gallery) ? SceneNames.Gallery : SceneNames.Main);
     }
 
     public void setting()
     {
-        MusicManager.ClickSound();
+        this.State().controller?.click();
         if (settingPanel is not null)
         {
             openepanel(settingPanel);
@@ -115,7 +115,7 @@ public sealed partial class Home : Component
 
     public void closeSettingPanel()
     {
-        MusicManager.ClickSound();
+        this.State().controller?.click();
         if (settingPanel is not null)
         {
             closepanel(settingPanel);
@@ -133,7 +133,7 @@ public sealed partial class Home : Component
     /// <summary>Closes the tutorial choice from its own close control.</summary>
     public void CloseTutorialSelectionPanel()
     {
-        MusicManager.ClickSound();
+        this.State().controller?.click();
         if (tutorialSelectionPanel is not null)
         {
             closepanel(tutorialSelectionPanel);
@@ -142,21 +142,21 @@ public sealed partial class Home : Component
 
     public void OpenInteractiveTutorial()
     {
-        GlobalValues.lastLoadedScene = SceneNames.Home;
+        this.State().lastLoadedScene = SceneNames.Home;
         Runtime.Scenes.LoadScene(SceneNames.Tutorial);
     }
 
     public void musicController()
     {
         var on = music?.IsOn ?? true;
-        MusicManager.controller?.music(!on);
+        this.State().controller?.music(!on);
         this.Prefs().SetInt(PrefKeys.IsMusicOn, on ? 1 : 0);
     }
 
     public void soundController()
     {
         var on = sound?.IsOn ?? true;
-        MusicManager.controller?.sound(!on);
+        this.State().controller?.sound(!on);
         this.Prefs().SetInt(PrefKeys.IsSoundOn, on ? 1 : 0);
     }
 
@@ -174,25 +174,25 @@ public sealed partial class Home : Component
 
         if (keysPanel.ActiveSelf)
         {
-            MusicManager.ClickSound();
+            this.State().controller?.click();
             closepanel(keysPanel);
         }
         else if (Popups.Topmost is null)
         {
-            MusicManager.ClickSound();
+            this.State().controller?.click();
             openepanel(keysPanel);
         }
     }
 
     public void yes()
     {
-        MusicManager.ClickSound();
+        this.State().controller?.click();
         Runtime.Quit();
     }
 
     public void no()
     {
-        MusicManager.ClickSound();
+        this.State().controller?.click();
         if (exitPanel is not null)
         {
             closepanel(exitPanel);

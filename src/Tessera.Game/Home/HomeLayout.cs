@@ -87,7 +87,7 @@ public static class HomeLayout
             new Vector2(900f, 1040f));
         Widgets.CardButton(tutorialCard, "Interactive", "Start the tutorial", UiStyle.Primary, 430f, 620f).OnClick.AddListener(() =>
         {
-            MusicManager.ClickSound();
+            home.State().controller?.click();
             home.OpenInteractiveTutorial();
         });
         var watch = Widgets.CardButton(tutorialCard, "Videos", "Watch the videos", UiStyle.SurfaceMuted, 250f, 620f, UiStyle.Primary);

@@ -4,14 +4,12 @@ namespace Tessera.Game;
 
 /// <summary>
 /// The run's one audio controller: created by the first home screen of a run from its audio object
-/// template, kept across every later scene change, and reached by every screen through
-/// <see cref="controller"/>. Playing a source starts its clip from the beginning; a muted source plays
+/// template, kept across every later scene change, and reached by every screen through the game's
+/// state (<see cref="GlobalValues.controller"/>). Playing a source starts its clip from the beginning; a muted source plays
 /// silently, so unmuting the music picks it up where it is.
 /// </summary>
 public sealed class MusicManager : Component
 {
-    public static MusicManager? controller;
-
     public AudioSource? backgroundSource;
     public AudioSource? clickSource;
     public AudioSource? colorSource;
@@ -35,7 +33,7 @@ public sealed class MusicManager : Component
     protected override void Start()
     {
         Runtime.DontDestroyOnLoad(GameObject);
-        controller = this;
+        this.State().controller = this;
         var prefs = this.Prefs();
         music(prefs.GetInt(PrefKeys.IsMusicOn, PrefKeys.IsMusicOnDefault) == 0);
         sound(prefs.GetInt(PrefKeys.IsSoundOn, PrefKeys.IsSoundOnDefault) == 0);
@@ -43,9 +41,10 @@ public sealed class MusicManager : Component
 
     protected override void OnDestroy()
     {
-        if (controller == this)
+        var state = this.State();
+        if (state.controller == this)
         {
-            controller = null;
+            state.controller = null;
         }
     }
 
@@ -55,7 +54,18 @@ public sealed class MusicManager : Component
 
     public void colorButtonSound() => colorButtonSource?.Play();
 
-    public void layerCompletionSound() => layerCompletionSource?.Play();
+    /// <summary>
+    /// One chime for layers finished together: a fill of a colour that reaches up through several
+    /// layers finishes them a frame or two apart, and a copy of the chime started for each stacked into
+    /// a smeared sound near full scale. A chime still ringing is not started again.
+    /// </summary>
+    public void layerCompletionSound()
+    {
+        if (layerCompletionSource is { IsPlaying: false } source)
+        {
+            source.Play();
+        }
+    }
 
     public void music(bool mute)
     {
@@ -75,9 +85,6 @@ public sealed class MusicManager : Component
             }
         }
     }
-
-    /// <summary>The click every button handler plays before it acts; silent when no controller exists yet.</summary>
-    public static void ClickSound() => controller?.click();
 
     private static AudioSource Source(Runtime runtime, GameObject parent, string name, string clip, bool loop = false, bool playOnAwake = false)
     {

@@ -37,9 +37,9 @@ public sealed class PanelTransition
     {
         panel.SetActive(true);
         _screenPanel()?.SetActive(false);
-        if (_blocksInput)
+        if (_blocksInput && panel.Scene is { } scene)
         {
-            GlobalValues.isPanelOpen = true;
+            scene.Runtime.State().isPanelOpen = true;
         }
 
         var tweens = TweensOf(panel);

@@ -4,18 +4,16 @@ namespace Tessera.Game;
 
 /// <summary>
 /// A one-line message over the screen that shows at once and vanishes after a delay, without fading.
-/// The toast of the loaded screen is <see cref="current"/>: the last one created.
+/// The toast of the loaded screen is the game's <see cref="GlobalValues.toast"/>: the last one created.
 /// </summary>
 public sealed class Toast : Component
 {
-    public static Toast? current;
-
     public Text? toast_Text;
     public CanvasGroup? _canvasGroup;
 
     protected override void Awake()
     {
-        current = this;
+        this.State().toast = this;
         _canvasGroup = GameObject.GetComponent<CanvasGroup>();
         toast_Text = GameObject.Children.Select(c => c.GetComponentInChildren<Text>(includeInactive: true)).FirstOrDefault(t => t is not null);
         if (_canvasGroup is not null)
@@ -26,9 +24,10 @@ public sealed class Toast : Component
 
     protected override void OnDestroy()
     {
-        if (current == this)
+        var state = this.State();
+        if (state.toast == this)
         {
-            current = null;
+            state.toast = null;
         }
     }
 

@@ -37,6 +37,25 @@ public static class ImportedModels
         return written is not null && File.Exists(written) ? written : name;
     }
 
+    /// <summary>Beside a model's file, the name of the file it was imported from ("Json Files/1/&lt;m&gt;.name").</summary>
+    public static string SourceNamePath(DataPaths paths, int model) =>
+        Path.ChangeExtension(paths.InPersistentData(ModelFileReader.RelativePath(Category, model)), ".name");
+
+    /// <summary>The name of the file model <paramref name="model"/> was imported from, without its extension; null when it was not kept.</summary>
+    public static string? SourceName(DataPaths paths, int model)
+    {
+        try
+        {
+            var path = SourceNamePath(paths, model);
+            var name = File.Exists(path) ? File.ReadAllText(path).Trim() : "";
+            return name.Length > 0 ? name : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     public static string CategoryPicturePath(DataPaths paths) =>
         paths.InPersistentData($"Category/{Category.ToString(CultureInfo.InvariantCulture)}.png");
 
@@ -44,7 +63,7 @@ public static class ImportedModels
     /// Adds the category to the catalogue (or updates its count) when it has models; a catalogue without
     /// imports stays as it is. The thumbnails cached for it are dropped so that the gallery reloads them.
     /// </summary>
-    public static void Apply(DataPaths paths)
+    public static void Apply(GlobalValues state, DataPaths paths)
     {
         var n = Count(paths);
         if (n == 0)
@@ -52,18 +71,18 @@ public static class ImportedModels
             return;
         }
 
-        GlobalValues.categories = new[] { GlobalValues.categories[0], Name };
-        GlobalValues.totalModels = new[] { GlobalValues.totalModels[0], n };
-        if (GlobalValues.selectedModelsIndex.Length < 2)
+        state.categories = new[] { state.categories[0], Name };
+        state.totalModels = new[] { state.totalModels[0], n };
+        if (state.selectedModelsIndex.Length < 2)
         {
             var chosen = new int[2];
-            GlobalValues.selectedModelsIndex.CopyTo(chosen, 0);
-            GlobalValues.selectedModelsIndex = chosen;
+            state.selectedModelsIndex.CopyTo(chosen, 0);
+            state.selectedModelsIndex = chosen;
         }
 
-        if (GlobalValues.listofList.Count > Category)
+        if (state.listofList.Count > Category)
         {
-            GlobalValues.listofList[Category].Clear();
+            state.listofList[Category].Clear();
         }
     }
 }

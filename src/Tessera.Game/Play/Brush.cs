@@ -24,14 +24,14 @@ public sealed class Brush : Component
 
     public void selectBrush()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         // The pictures are the control's children: the one that matches the new state is shown.
-        var sprite = GlobalValues.isGestureUnlock ? 0 : 1;
+        var sprite = this.Colouring().isGestureUnlock ? 0 : 1;
         for (var i = 0; i < brushSprites.Length; i++)
         {
             brushSprites[i].GameObject.SetActive(i == sprite);
         }
 
-        GlobalValues.isGestureUnlock = !GlobalValues.isGestureUnlock;
+        this.Colouring().isGestureUnlock = !this.Colouring().isGestureUnlock;
     }
 }

@@ -35,7 +35,7 @@ public sealed class ColorCompletion : Component
     /// <summary>Shows this group on the colour bar: its colour and how much of it is done.</summary>
     public void settotalBlocks()
     {
-        if (GlobalValues.colorProgressBar is not { } bar)
+        if (this.Colouring().colorProgressBar is not { } bar)
         {
             return;
         }
@@ -53,7 +53,7 @@ public sealed class ColorCompletion : Component
     {
         numberofchild--;
         GameObject.Name = numberofchild.ToString(CultureInfo.InvariantCulture);
-        if (GlobalValues.colorProgressBar is { } bar)
+        if (this.Colouring().colorProgressBar is { } bar)
         {
             bar.FillAmount = Fill(totalchildren, numberofchild);
         }

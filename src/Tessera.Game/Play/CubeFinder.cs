@@ -9,7 +9,7 @@ namespace Tessera.Game;
 /// at the centre of the screen, close up in the numbered view, and the cube pulses for a moment. Pressed again it goes on to the
 /// nearest cube not visited yet (from the one it showed last), and after the last starts over. With
 /// none left a toast says so. The orbit then turns about the cube shown; a view reset brings the orbit
-/// back to the model's centre (see <see cref="GameManager.resetWithAnimation"/>).
+/// back to the model's centre (see <see cref="ViewReset.resetWithAnimation"/>).
 /// </summary>
 public sealed class CubeFinder : Component
 {
@@ -42,15 +42,15 @@ public sealed class CubeFinder : Component
     /// <summary>The find control's click and the F key.</summary>
     public void find()
     {
-        MusicManager.controller?.click();
-        if (GlobalValues.isPanelOpen || GlobalValues.isDone || GetComponent<GameManager>() is not { } manager)
+        this.State().controller?.click();
+        if (this.State().isPanelOpen || this.Colouring().isDone || GetComponent<GameManager>() is not { } manager)
         {
             return;
         }
 
         if (Next(manager) is not { } cube)
         {
-            Toast.current?.Show(NoneLeft, ToastSeconds);
+            this.State().toast?.Show(NoneLeft, ToastSeconds);
             return;
         }
 
@@ -66,7 +66,7 @@ public sealed class CubeFinder : Component
     public GameObject? Next(GameManager manager)
     {
         var g = manager.colorIdentifer;
-        var layer = GlobalValues.currentLayer;
+        var layer = this.Colouring().currentLayer;
         if (manager.Group(g) is not { } group || layer < 0 || layer >= manager.layersInfo.Count)
         {
             return null;
@@ -130,7 +130,7 @@ public sealed class CubeFinder : Component
             }
 
             var voxel = group.GetChild(r.Voxel);
-            if (voxel.Tag == VoxelTags.Colored)
+            if (voxel.IsColoured())
             {
                 continue;
             }
@@ -159,19 +159,19 @@ public sealed class CubeFinder : Component
         var up = manager.character?.Parent?.Transform.Up ?? Vector3.UnitY;
         _view.Fill(manager.objects);
         var side = _view.ChooseSide(target, -Transform.Forward, up);
-        var distance = Math.Clamp(Vector3.Distance(Transform.Position, GlobalValues.pointAround), NearestDistance, FarthestDistance);
+        var distance = Math.Clamp(Vector3.Distance(Transform.Position, this.Colouring().pointAround), NearestDistance, FarthestDistance);
         var endPosition = target + (side * distance);
         var endRotation = FindView.LookRotation(-side, up);
-        GlobalValues.pointAround = target;
+        this.Colouring().pointAround = target;
 
         // Close up, the numbers tell which cube it is: the view zooms in to the numbered view as a
         // reset does, and the reset brings it back.
         var camera = GetComponent<Camera>();
-        var startZoom = camera?.FieldOfView ?? GameManager.RestFieldOfView;
-        var endZoom = MathF.Min(startZoom, GameManager.NumbersFieldOfView);
-        if (endZoom <= CameraPan.NumberedViewBelow && GlobalValues.isGrayScale)
+        var startZoom = camera?.FieldOfView ?? ViewReset.RestFieldOfView;
+        var endZoom = MathF.Min(startZoom, ViewReset.NumbersFieldOfView);
+        if (endZoom <= CameraPan.NumberedViewBelow && this.Colouring().isGrayScale)
         {
-            manager.convertRGB();
+            manager.Views?.convertRGB();
         }
 
         StopGlide();

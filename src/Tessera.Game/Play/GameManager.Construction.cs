@@ -17,7 +17,7 @@ public sealed partial class GameManager
     /// </summary>
     public bool modelCreationFromJSON()
     {
-        var relative = ModelFileReader.RelativePath(GlobalValues.currentCategory, GlobalValues.currentModel);
+        var relative = ModelFileReader.RelativePath(this.State().currentCategory, this.State().currentModel);
         var path = this.Services().Paths.InPersistentData(relative);
         ModelDefinition model;
         try
@@ -27,7 +27,7 @@ public sealed partial class GameManager
         catch (ModelFormatException e)
         {
             // A built-in model comes back from the shipped copy; the player's own is left as it is.
-            if (!ModelRepair.Reinstall(this.Services(), Runtime.Log, GlobalValues.currentCategory, GlobalValues.currentModel, e.Message))
+            if (!ModelRepair.Reinstall(this.Services(), Runtime.Log, this.State().currentCategory, this.State().currentModel, e.Message))
             {
                 Runtime.Log.Error($"model file {relative}: {e.Message}");
                 return false;
@@ -200,7 +200,7 @@ public sealed partial class GameManager
         var prefs = this.Prefs();
         for (var g = 0; g < GroupCount; g++)
         {
-            var record = prefs.GetString(PrefKeys.CustomColor(GlobalValues.currentCategory, GlobalValues.currentModel, g), "");
+            var record = prefs.GetString(PrefKeys.CustomColor(this.State().currentCategory, this.State().currentModel, g), "");
             if (record.Length == 0)
             {
                 continue;
@@ -208,7 +208,7 @@ public sealed partial class GameManager
 
             if (ProgressRecords.ParseCustomColor(record, out var error) is not { } custom)
             {
-                Runtime.Log.Error($"custom colour {g} of model {PrefKeys.Suffix(GlobalValues.currentCategory, GlobalValues.currentModel)}: {error}");
+                Runtime.Log.Error($"custom colour {g} of model {PrefKeys.Suffix(this.State().currentCategory, this.State().currentModel)}: {error}");
                 return;
             }
 
@@ -229,7 +229,7 @@ public sealed partial class GameManager
         var prefs = this.Prefs();
         for (var g = 0; g < GroupCount; g++)
         {
-            prefs.DeleteKey(PrefKeys.CustomColor(GlobalValues.currentCategory, GlobalValues.currentModel, g));
+            prefs.DeleteKey(PrefKeys.CustomColor(this.State().currentCategory, this.State().currentModel, g));
         }
     }
 
@@ -252,7 +252,7 @@ public sealed partial class GameManager
             }
         }
 
-        if (paintBucket?.GetComponent<Button>() is { } bucket)
+        if (Bucket?.paintBucket?.GetComponent<Button>() is { } bucket)
         {
             bucket.Interactable = true;
         }

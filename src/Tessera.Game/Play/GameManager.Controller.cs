@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Tessera.Engine;
 
@@ -39,22 +38,25 @@ public sealed partial class GameManager
 
         if (this.Prefs().GetInt(PrefKeys.IsModelCompleted, 0) == 1)
         {
-            GlobalValues.numberofScreenOpen++;
+            this.State().numberofScreenOpen++;
         }
 
         SettleBuiltModel();
     }
 
     /// <summary>
-    /// The first collection after a big model is built has all of its tens of thousands of new objects to
-    /// promote and takes tens of milliseconds. Left to chance it falls in the middle of colouring (the
-    /// first autosave's texts, a stroke) as a hitch the player feels; here it is part of the wait for the
-    /// screen to open.
+    /// The first collections after a burst of objects that stay (a big model's build; all of its layers
+    /// shown at once, as a resume does) have all of them to promote and take tens of milliseconds. Left to
+    /// chance they fall in the middle of colouring (the first autosave's texts, a stroke) as a hitch the
+    /// player feels. Two collections right after the burst, while the screen opens or the resume's reveal
+    /// ends, take them to the oldest generation (the first out of the youngest, the second on), which
+    /// only full collections visit, and those run beside the game.
     /// </summary>
     private void SettleBuiltModel()
     {
         if (totalCells >= QuietBuildVoxels)
         {
+            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
             GC.Collect(1, GCCollectionMode.Forced, blocking: true);
         }
     }
@@ -65,19 +67,17 @@ public sealed partial class GameManager
         greyColorList = new List<Color>();
         colorMaterialList = new List<Material>();
         greyMaterialList = new List<Material>();
-        GlobalValues.currentLayer = 0;
+        var shared = this.Colouring();
+        shared.currentLayer = 0;
         var prefs = this.Prefs();
         longPressMode = prefs.GetInt(PrefKeys.IsLongPress, PrefKeys.IsLongPressDefault) == 1;
-        readNumbersAid();
-        if (numberofHint is not null)
-        {
-            numberofHint.Value = prefs.GetInt(PrefKeys.NumberOfBucketPaint, PrefKeys.NumberOfBucketPaintDefault).ToString(CultureInfo.InvariantCulture);
-        }
+        Views?.readNumbersAid();
+        Bucket?.ShowFillsLeft();
 
-        GlobalValues.colorProgressBar = colorProgressBar;
-        GlobalValues.modelProgressBar = modelProgressBar;
-        GlobalValues.voxelEffectsParent = voxelEffectsParent;
-        GlobalValues.longPressEffect = longPressEffect;
+        shared.colorProgressBar = colorProgressBar;
+        shared.modelProgressBar = modelProgressBar;
+        shared.voxelEffectsParent = voxelEffectsParent;
+        shared.longPressEffect = longPressEffect;
 
         IsModelBuilt = modelCreationFromJSON();
         if (!IsModelBuilt)
@@ -87,11 +87,11 @@ public sealed partial class GameManager
 
         character?.GetComponent<LevelCompletion>()?.startUp();
         var camera = GetComponent<Camera>();
-        initialZoom = camera?.FieldOfView ?? RestFieldOfView;
+        initialZoom = camera?.FieldOfView ?? ViewReset.RestFieldOfView;
         initialRotation = Transform.LocalEulerAngles;
         initialPosition = Transform.Position;
 
-        var stored = StoredProgress.Read(prefs, GlobalValues.currentCategory, GlobalValues.currentModel);
+        var stored = StoredProgress.Read(prefs, this.State().currentCategory, this.State().currentModel);
         foreach (var problem in stored.Problems)
         {
             Runtime.Log.Error(problem);
@@ -118,15 +118,15 @@ public sealed partial class GameManager
             selectCurrentColors(firstColorSelection());
         }
 
-        applyNumbersAid();
-        GlobalValues.isGestureUnlock = true;
-        GlobalValues.isPanelOpen = false;
+        Views?.applyNumbersAid();
+        shared.isGestureUnlock = true;
+        this.State().isPanelOpen = false;
 
         if (prefs.GetInt(PrefKeys.IsUserLearning, PrefKeys.IsUserLearningDefault) == 0 && Runtime.Scenes.Has(SceneNames.Tutorial))
         {
             // The flag is stored only when there is a tutorial to show, so that it is still offered the day it exists.
             prefs.SetInt(PrefKeys.IsUserLearning, 1);
-            GlobalValues.lastLoadedScene = SceneNames.Main;
+            this.State().lastLoadedScene = SceneNames.Main;
             Runtime.Scenes.LoadScene(SceneNames.Tutorial);
         }
 
@@ -142,7 +142,7 @@ public sealed partial class GameManager
         }
     }
 
-    protected override void Update() => GlobalValues.time += Runtime.Clock.DeltaTime;
+    protected override void Update() => this.Colouring().time += Runtime.Clock.DeltaTime;
 
     public const string NotOpenedText = "This model could not be opened. Your progress is kept.";
 
@@ -164,7 +164,7 @@ public sealed partial class GameManager
         middleIcons?.SetActive(false);
         AdsBar?.GameObject.SetActive(false);
         buttonList?.SetActive(false);
-        paintBucket?.SetActive(false);
+        Bucket?.paintBucket?.SetActive(false);
     }
 
     private int[] GroupSizes()
@@ -186,6 +186,24 @@ public sealed partial class GameManager
             finishedCaption.Value = isComplete ? WellBuiltCaption : SoFarCaption;
         }
 
+        var story = GetComponent<ModelStory>();
+        if (isComplete && !resumedFinished)
+        {
+            story?.Finished();
+        }
+
+        var left = character is null ? 0 : ColorCompletion.ParseCount(character.Name);
+        if (storyCaption is not null && story is not null && totalCells > 0)
+        {
+            storyCaption.Value = story.Caption(isComplete ? totalCells : totalCells - left, totalCells);
+        }
+
+        // The video is the film of the finished model: a look at one half done offers pictures only.
+        if (bottomIcons is not null)
+        {
+            MainControls.ArrangePictureControls(bottomIcons, saveVideoControl, isComplete || left == 0);
+        }
+
         setIconsVisibility(false);
         StartRoutine(animationOnComplete());
         if (isComplete && fireCrackers is not null)
@@ -200,13 +218,13 @@ public sealed partial class GameManager
             }
         }
 
-        GlobalValues.isDone = true;
+        this.Colouring().isDone = true;
     }
 
     /// <summary>The finished view on demand, without fireworks.</summary>
     public void done()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         deselectPerviousColors();
         onComplete(false);
     }
@@ -214,11 +232,11 @@ public sealed partial class GameManager
     public IEnumerator animationOnComplete()
     {
         yield return Wait.Seconds(FinishedResetDelay);
-        resetWithAnimation(FinishedResetTime);
+        ViewReset?.resetWithAnimation(FinishedResetTime);
         yield return Wait.Seconds(FinishedPivotDelay);
         if (character is not null)
         {
-            GlobalValues.pointAround = character.Transform.Position;
+            this.Colouring().pointAround = character.Transform.Position;
         }
     }
 
@@ -239,17 +257,26 @@ public sealed partial class GameManager
         {
             AdsBar.GameObject.SetActive(isVisible);
         }
-        paintBucket?.SetActive(isVisible);
+        Bucket?.paintBucket?.SetActive(isVisible);
         bottomIcons?.SetActive(!isVisible);
         if (bottomIcons is { ActiveInHierarchy: true })
         {
             for (var i = 0; i < Math.Min(3, bottomIcons.ChildCount); i++)
             {
-                var child = bottomIcons.GetChild(i);
-                child.Transform.LocalScale = new Vector3(FinishedControlsStartScale);
-                Runtime.Tweens.Scale(child, Vector3.One, FinishedControlsTime).SetEase(Ease.OutExpo);
+                PopIn(bottomIcons.GetChild(i));
+            }
+
+            if (saveVideoControl is { ActiveSelf: true })
+            {
+                PopIn(saveVideoControl);
             }
         }
+    }
+
+    private void PopIn(GameObject control)
+    {
+        control.Transform.LocalScale = new Vector3(FinishedControlsStartScale);
+        Runtime.Tweens.Scale(control, Vector3.One, FinishedControlsTime).SetEase(Ease.OutExpo);
     }
 
     /// <summary>Opens a pop-up of the screen; the pop-up's own handler raises <see cref="GlobalValues.isPanelOpen"/>.</summary>
@@ -261,6 +288,6 @@ public sealed partial class GameManager
     public void deactivePanel(GameObject panel)
     {
         panel.SetActive(false);
-        GlobalValues.isPanelOpen = false;
+        this.State().isPanelOpen = false;
     }
 }

@@ -15,6 +15,8 @@ public sealed partial class GameManager
     public const float SettleWait = 0.05f;
 
     private long _collidersSweptInFrame = -1;
+    private VoxelNeighbours _neighbours = new();
+    private bool _settleAfterBurst;
 
     /// <summary>Builds the layer table, hides every voxel, hands the table to the layer tracker and shows layer 0.</summary>
     public void getLowestAndTopestVoxel()
@@ -33,7 +35,7 @@ public sealed partial class GameManager
         LayersCreation(unique);
         var tracker = character?.Parent?.GetComponent<LayerCompletion>();
         tracker?.getLayersInformation(layersInfo);
-        openNextLayer(GlobalValues.currentLayer, true);
+        openNextLayer(this.Colouring().currentLayer, true);
     }
 
     /// <summary>Replaces every height by its key and returns how many distinct keys there are, in the order first met.</summary>
@@ -122,6 +124,8 @@ public sealed partial class GameManager
                 body.UseGravity = false;
                 voxel.SetActive(true);
                 body.Remove();
+                _neighbours.Add(voxel);
+                _neighbours.Settle(voxel, Runtime.Clock.FrameCount, thisFrameOnly: true);
             }
             else
             {
@@ -151,9 +155,9 @@ public sealed partial class GameManager
 
     public IEnumerator layerDownAnimation(GameObject Voxel, Vector3 pos)
     {
-        if (GlobalValues.currentLayer > 0)
+        if (this.Colouring().currentLayer > 0)
         {
-            delay = GlobalValues.animationTime + 0.1f;
+            delay = this.Colouring().animationTime + 0.1f;
         }
 
         yield return Wait.Seconds(delay);
@@ -174,8 +178,27 @@ public sealed partial class GameManager
     {
         var body = Voxel.GetComponent<Rigidbody>() ?? Voxel.AddComponent<Rigidbody>();
         body.UseGravity = false;
+        _neighbours.Add(Voxel);
+        _neighbours.Settle(Voxel, Runtime.Clock.FrameCount, thisFrameOnly: false);
         StartRoutine(destroyRigidBody(Voxel));
     }
+
+    /// <summary>
+    /// The voxels that settled this frame meet their neighbours, where the contacts of their bodies would
+    /// fall; then a burst of objects made this frame (see <see cref="SettleAfterBurst"/>) is settled.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        _neighbours.MeetSettled(Runtime.Clock.FrameCount);
+        if (_settleAfterBurst)
+        {
+            _settleAfterBurst = false;
+            SettleBuiltModel();
+        }
+    }
+
+    /// <summary>Asks for the collection that settles a burst at the end of this frame's updates, after the neighbours met.</summary>
+    private void SettleAfterBurst() => _settleAfterBurst = true;
 
     public IEnumerator destroyRigidBody(GameObject Voxel)
     {
@@ -198,14 +221,14 @@ public sealed partial class GameManager
         _collidersSweptInFrame = frame;
         foreach (var voxel in objects)
         {
-            if (voxel.Tag == VoxelTags.Colored && TapCollider(voxel) is { } box)
+            if (voxel.IsColoured() && TapCollider(voxel) is { } box)
             {
                 Scene!.Destroy(box);
             }
         }
     }
 
-    /// <summary>The solid collider that catches taps (the trigger beside it stays for neighbour contacts).</summary>
+    /// <summary>The solid collider that catches taps.</summary>
     private static BoxCollider? TapCollider(GameObject voxel)
     {
         foreach (var c in voxel.GetComponents<BoxCollider>())
@@ -234,12 +257,12 @@ public sealed partial class GameManager
         return counts;
     }
 
-    public static bool isColored(GameObject Voxel) => Voxel.Tag == VoxelTags.Colored;
+    public static bool isColored(GameObject Voxel) => Voxel.IsColoured();
 
     /// <summary>The height key: truncated (not rounded) to one decimal in single precision.</summary>
     public static float truncateDecimals(float number) => (int)(number * 10f) / 10f;
 
-    /// <summary>Shows every voxel and boundary marker.</summary>
+    /// <summary>Shows every voxel and boundary marker; like a resume's layers, all of a big model at once is a burst to settle.</summary>
     public void _ActivateAll()
     {
         if (character is null)
@@ -254,5 +277,7 @@ public sealed partial class GameManager
                 grandChild.SetActive(true);
             }
         }
+
+        SettleAfterBurst();
     }
 }

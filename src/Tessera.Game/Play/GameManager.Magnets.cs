@@ -22,7 +22,7 @@ public sealed partial class GameManager
 
         var rotation = orignalPosition.Transform.WorldRotation;
         findFreeMagnet();
-        var magnet = Magnet.GetChild(Math.Clamp(GlobalValues.magnetIdentifier, 0, Magnet.ChildCount - 1));
+        var magnet = Magnet.GetChild(Math.Clamp(this.Colouring().magnetIdentifier, 0, Magnet.ChildCount - 1));
         if (magnet.GetComponent<CubeRenderer>() is { } renderer)
         {
             renderer.SharedMaterial = material;
@@ -34,7 +34,7 @@ public sealed partial class GameManager
         magnet.Transform.Position = Transform.Position + MagnetStartAboveCamera;
         magnet.SetActive(true);
         magnet.Transform.WorldRotation = rotation;
-        tweens.Move(magnet, orignalPosition.Transform.Position, GlobalValues.animationTime).SetEase(Ease.Linear);
+        tweens.Move(magnet, orignalPosition.Transform.Position, this.Colouring().animationTime).SetEase(Ease.Linear);
         StartRoutine(DeactiveMagnet(magnet));
     }
 
@@ -45,7 +45,7 @@ public sealed partial class GameManager
         {
             if (!Magnet.GetChild(i).ActiveSelf)
             {
-                GlobalValues.magnetIdentifier = i;
+                this.Colouring().magnetIdentifier = i;
                 return;
             }
         }
@@ -53,8 +53,8 @@ public sealed partial class GameManager
 
     public IEnumerator DeactiveMagnet(GameObject magnet)
     {
-        yield return Wait.Seconds(GlobalValues.animationTime);
-        MusicManager.controller?.colorVoxelSound();
+        yield return Wait.Seconds(this.Colouring().animationTime);
+        this.State().controller?.colorVoxelSound();
         yield return Wait.Seconds(MagnetRest);
         magnet.Transform.Position = magnetVoxelPos;
         magnet.SetActive(false);
@@ -67,7 +67,7 @@ public sealed partial class GameManager
         {
             yield return Wait.Seconds(0f);
             var c = calculateCentroid();
-            GlobalValues.pointAround = c;
+            this.Colouring().pointAround = c;
             initialPosition = new Vector3(c.X, c.Y, 0f);
             Runtime.Tweens.Move(GameObject, initialPosition, CentringTime);
             isFirstLayer = false;
@@ -76,7 +76,7 @@ public sealed partial class GameManager
 
         yield return Wait.Seconds(LandedWait);
         var centre = calculateCentroid();
-        GlobalValues.pointAround = centre;
+        this.Colouring().pointAround = centre;
         initialPosition = new Vector3(centre.X, centre.Y, 0f);
     }
 

@@ -13,7 +13,7 @@ public sealed partial class GameManager
     /// <summary>Click of every palette button: the pressed button's name is its colour number.</summary>
     public void selectColor()
     {
-        MusicManager.controller?.colorButtonSound();
+        this.State().controller?.colorButtonSound();
         var pressed = UiSystem.Of(Runtime)?.SelectedObject;
         if (pressed is null || !int.TryParse(pressed.Name, NumberStyles.Integer, CultureInfo.InvariantCulture, out var g))
         {
@@ -25,7 +25,7 @@ public sealed partial class GameManager
 
     public void colorButtonSelection(int currentColor)
     {
-        if (paintBucket is not null && paintBucket.Tag != VoxelTags.BucketIdle)
+        if (Bucket is { IsFilling: true })
         {
             return;
         }
@@ -39,7 +39,7 @@ public sealed partial class GameManager
         else
         {
             // The selected colour's button pressed again: its editor.
-            OpenPaletteColorEditor(currentColor);
+            Editor?.OpenPaletteColorEditor(currentColor);
         }
     }
 
@@ -81,7 +81,7 @@ public sealed partial class GameManager
                 continue;
             }
 
-            if (g < GlobalValues.magnetInLayer.Length && GlobalValues.magnetInLayer[g] > 0)
+            if (g < this.Colouring().magnetInLayer.Length && this.Colouring().magnetInLayer[g] > 0)
             {
                 colorButtonSelection(g);
                 return;
@@ -90,7 +90,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The click the screen's controls play.</summary>
-    public void click() => MusicManager.ClickSound();
+    public void click() => this.State().controller?.click();
 
     public void selectCurrentColors(int currentColor)
     {
@@ -100,19 +100,16 @@ public sealed partial class GameManager
         }
 
         colorIdentifer = currentColor;
-        if (!GlobalValues.isGrayScale)
+        if (!this.Colouring().isGrayScale)
         {
             greyMaterialList[currentColor].Color = SelectedNumberedGrey;
         }
 
-        markSelectedNumbers(currentColor, true);
+        Views?.markSelectedNumbers(currentColor, true);
 
         foreach (var voxel in group.Children)
         {
-            if (voxel.Tag == VoxelTags.Empty)
-            {
-                voxel.Tag = VoxelTags.Grey;
-            }
+            voxel.MarkSelected();
         }
 
         group.GetComponent<ColorCompletion>()?.settotalBlocks();
@@ -130,19 +127,16 @@ public sealed partial class GameManager
             return;
         }
 
-        if (!GlobalValues.isGrayScale)
+        if (!this.Colouring().isGrayScale)
         {
             greyMaterialList[colorIdentifer].Color = Color.White;
         }
 
-        markSelectedNumbers(colorIdentifer, false);
+        Views?.markSelectedNumbers(colorIdentifer, false);
 
         foreach (var voxel in group.Children)
         {
-            if (voxel.Tag == VoxelTags.Grey)
-            {
-                voxel.Tag = VoxelTags.Empty;
-            }
+            voxel.MarkDeselected();
         }
 
         if (PaletteButton(colorIdentifer) is { } button)

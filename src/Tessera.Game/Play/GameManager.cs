@@ -4,9 +4,13 @@ using Tessera.Engine;
 namespace Tessera.Game;
 
 /// <summary>
-/// Controller of the colouring screen, on its main camera. Its operations are many and are split over
-/// several files by concern (construction, colour selection …); this file holds the fields the screen's
-/// layout sets and those the code keeps. A new colouring screen always starts from these initial values.
+/// Controller of the colouring screen, on its main camera: construction and start-up (with the resume),
+/// colour selection, the layers and their magnets, leaving, and the finished view, split over several
+/// files by concern; this file holds the fields the screen's layout sets and those the code keeps. The
+/// screen's other parts are components of their own on the same camera, reached here through the
+/// properties below: the placeholders' looks, the view reset, the paint bucket, the colour editor, the
+/// records' writing and the thumbnail. What per-voxel components share with them is the visit's
+/// <see cref="ColouringState"/>. A new colouring screen always starts from these initial values.
 /// </summary>
 public sealed partial class GameManager : Component
 {
@@ -21,10 +25,6 @@ public sealed partial class GameManager : Component
     public GameObject? buttonList;
     public Image? colorProgressBar;
     public Image? modelProgressBar;
-    public GameObject? paintBucket;
-    public Image[] paintBucketSprites = Array.Empty<Image>();
-    public Text? numberofHint;
-    public GameObject? adsPanel;
     public GameObject? topIcons;
     public GameObject? middleIcons;
     public GameObject? bottomIcons;
@@ -32,15 +32,17 @@ public sealed partial class GameManager : Component
     public GameObject? voxelEffectsParent;
     public ParticleEffect? longPressEffect;
     public IFontFace? fontAwesome;
-    public GameObject? colorPallete;
-    public ColorPicker? colorPicker;
-    public Image? defaultColorinColorPallete;
-    public Image? currentColorinColorPallete;
     public GameObject? videoPlayerObject;
     public Image? AdsBar;
 
     /// <summary>The finished view's heading: praise for a finished model, a neutral line for a look on demand.</summary>
     public Text? finishedCaption;
+
+    /// <summary>Under the heading: the model's cubes, the time spent on it and the day it was finished.</summary>
+    public Text? storyCaption;
+
+    /// <summary>The finished view's "Save a video", shown for a finished model and popping in with the heading and the picture controls; null where no video can be made.</summary>
+    public GameObject? saveVideoControl;
 
     /// <summary>The card that says the model could not be opened; hidden unless it could not.</summary>
     public GameObject? notOpenedMessage;
@@ -55,15 +57,9 @@ public sealed partial class GameManager : Component
     public float initialZoom;
     public Vector3 initialRotation;
     public Vector3 initialPosition;
-    public bool canReset = true;
     public bool isVideoComplete = true;
     public Vector3 magnetVoxelPos;
-    public GameObject? colorPalleteGameobject;
-    public bool isFirstTimeColorChange = true;
-    public float imageSizeLimit = 280f;
     public int colorCells;
-    public RectF rect;
-    public PixelImage? texture;
     public bool isFirstLayer = true;
     public List<List<VoxelRef>> layersInfo = new();
     public List<int> colorsInLayer = new();
@@ -75,6 +71,24 @@ public sealed partial class GameManager : Component
 
     /// <summary>The controller of a colouring screen, on its main camera.</summary>
     public static GameManager? Of(Scene? scene) => scene is null ? null : Camera.Main(scene)?.GetComponent<GameManager>();
+
+    /// <summary>The placeholders' looks, a part of the screen beside this controller; none on a stage without it.</summary>
+    public PlaceholderViews? Views => GetComponent<PlaceholderViews>();
+
+    /// <summary>The progress records and their writing, a part of the screen beside this controller.</summary>
+    public ProgressSaving? Saving => GetComponent<ProgressSaving>();
+
+    /// <summary>The progress thumbnail, a part of the screen beside this controller.</summary>
+    public ProgressThumbnail? Thumbnail => GetComponent<ProgressThumbnail>();
+
+    /// <summary>The colour editor, a part of the screen beside this controller.</summary>
+    public ColorEditor? Editor => GetComponent<ColorEditor>();
+
+    /// <summary>The paint bucket, a part of the screen beside this controller.</summary>
+    public PaintBucket? Bucket => GetComponent<PaintBucket>();
+
+    /// <summary>The view reset, a part of the screen beside this controller.</summary>
+    public ViewReset? ViewReset => GetComponent<ViewReset>();
 
     /// <summary>Number of colour groups: every child of the model root but the marker holder.</summary>
     public int GroupCount => character is null ? 0 : Math.Max(0, character.ChildCount - 1);
@@ -89,5 +103,6 @@ public sealed partial class GameManager : Component
         layersInfo = new List<List<VoxelRef>>();
         colorsInLayer = new List<int>();
         objects = new List<GameObject>();
+        _neighbours = new VoxelNeighbours();
     }
 }

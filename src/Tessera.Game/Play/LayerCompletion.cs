@@ -19,7 +19,7 @@ public sealed class LayerCompletion : Component
         setSingleLayerInfo();
     }
 
-    /// <summary>Takes the counts of layer <see cref="GlobalValues.currentLayer"/>.</summary>
+    /// <summary>Takes the counts of layer <see cref="ColouringState.currentLayer"/>.</summary>
     public void setSingleLayerInfo()
     {
         if (CountCurrentLayer("count") is null)
@@ -43,20 +43,21 @@ public sealed class LayerCompletion : Component
     }
 
     /// <summary>
-    /// The open layer's uncoloured voxels per colour, shared with <see cref="GlobalValues.magnetInLayer"/>;
+    /// The open layer's uncoloured voxels per colour, shared with <see cref="ColouringState.magnetInLayer"/>;
     /// null (and a log line naming <paramref name="what"/>) past the last layer, where nothing changes.
     /// </summary>
     private List<VoxelRef>? CountCurrentLayer(string what)
     {
-        if (listOfList is null || GlobalValues.currentLayer < 0 || GlobalValues.currentLayer >= listOfList.Count)
+        var state = this.Colouring();
+        if (listOfList is null || state.currentLayer < 0 || state.currentLayer >= listOfList.Count)
         {
-            Runtime.Log.Debug($"no layer {GlobalValues.currentLayer} to {what}: the model has {listOfList?.Count ?? 0}");
+            Runtime.Log.Debug($"no layer {state.currentLayer} to {what}: the model has {listOfList?.Count ?? 0}");
             return null;
         }
 
-        var layer = listOfList[GlobalValues.currentLayer];
+        var layer = listOfList[state.currentLayer];
         remainingVoxels = GameManager.Of(Scene)?.getLayerVoxelCount(layer) ?? Array.Empty<int>();
-        GlobalValues.magnetInLayer = remainingVoxels;
+        state.magnetInLayer = remainingVoxels;
         return layer;
     }
 
@@ -72,19 +73,20 @@ public sealed class LayerCompletion : Component
         var manager = GameManager.Of(Scene);
         if (numberOfChild == 0)
         {
-            MusicManager.controller?.layerCompletionSound();
+            this.State().controller?.layerCompletionSound();
             // A layer whose voxels are all coloured already has nothing to wait for: the next one opens too.
+            var state = this.Colouring();
             do
             {
-                GlobalValues.currentLayer++;
+                state.currentLayer++;
                 setSingleLayerInfo();
-                if (listOfList is not null && GlobalValues.currentLayer < listOfList.Count)
+                if (listOfList is not null && state.currentLayer < listOfList.Count)
                 {
-                    manager?.openNextLayer(GlobalValues.currentLayer, false);
+                    manager?.openNextLayer(state.currentLayer, false);
                 }
                 else
                 {
-                    Runtime.Log.Debug($"layer {GlobalValues.currentLayer - 1} was the model's last: no layer to open");
+                    Runtime.Log.Debug($"layer {state.currentLayer - 1} was the model's last: no layer to open");
                     break;
                 }
             }

@@ -21,7 +21,7 @@ public sealed class LevelCompletion : Component
     {
         numberofchild--;
         GameObject.Name = numberofchild.ToString(CultureInfo.InvariantCulture);
-        if (GlobalValues.modelProgressBar is { } bar)
+        if (this.Colouring().modelProgressBar is { } bar)
         {
             bar.FillAmount = ColorCompletion.Fill(totalchildren, numberofchild);
         }
@@ -35,7 +35,7 @@ public sealed class LevelCompletion : Component
         if (prefs.GetInt(PrefKeys.IsModelCompleted, 0) == 0)
         {
             prefs.SetInt(PrefKeys.IsModelCompleted, 1);
-            GlobalValues.numberofScreenOpen++;
+            this.State().numberofScreenOpen++;
         }
 
         GameManager.Of(Scene)?.onComplete(true);
@@ -46,7 +46,7 @@ public sealed class LevelCompletion : Component
     {
         numberofchild = ColorCompletion.ParseCount(name);
         GameObject.Name = name;
-        if (GlobalValues.modelProgressBar is { } bar)
+        if (this.Colouring().modelProgressBar is { } bar)
         {
             bar.FillAmount = ColorCompletion.Fill(totalchildren, numberofchild);
         }

@@ -25,17 +25,22 @@ public static class MainControls
     public const string IconSave = "\uF019";
     public const string IconShare = "\uF1E0";
     public const string IconFind = "\uF05B";
+    public const string IconVideo = "\uF03D";
 
-    public static void Build(GameObject canvas, GameManager manager, UIManager ui, IFontFace? icons)
+    /// <summary>The finished view's picture controls: their height, and the distance between two of them side by side.</summary>
+    private const float PictureControlsY = 230f;
+    private const float TwoControlsApart = 180f;
+
+    public static void Build(GameObject canvas, GameManager manager, ViewReset reset, PaintBucket bucket, ColorEditor editor, UIManager ui, IFontFace? icons)
     {
-        BuildTop(canvas, manager, ui, icons);
+        BuildTop(canvas, manager, reset, editor, ui, icons);
 
         var middle = UiFactory.CreateRect(canvas, "middleIcons");
         middle.Place(new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(150f, 400f));
         manager.middleIcons = middle.GameObject;
         BuildBrush(middle.GameObject, icons);
 
-        BuildBucket(canvas, manager, ui, icons);
+        BuildBucket(canvas, bucket, ui, icons);
         BuildFinished(canvas, manager, ui, icons);
         BuildNotOpened(canvas, manager);
     }
@@ -53,7 +58,7 @@ public static class MainControls
         manager.notOpenedMessage = card.GameObject;
     }
 
-    private static void BuildTop(GameObject canvas, GameManager manager, UIManager ui, IFontFace? icons)
+    private static void BuildTop(GameObject canvas, GameManager manager, ViewReset reset, ColorEditor editor, UIManager ui, IFontFace? icons)
     {
         var top = UiFactory.CreateRect(canvas, "topIcons");
         top.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1040f, 150f));
@@ -77,13 +82,13 @@ public static class MainControls
         modelFill.RaycastTarget = false;
         manager.modelProgressBar = modelFill;
 
-        var background = IconButton(top.GameObject, GameManager.BackgroundControl, IconBackground, icons, new Vector2(1f, 0.5f), new Vector2(-355f, 0f));
-        background.OnClick.AddListener(manager.openColorPallete);
-        var reset = IconButton(top.GameObject, "ResetView", IconReset, icons, new Vector2(1f, 0.5f), new Vector2(-215f, 0f));
-        reset.OnClick.AddListener(() =>
+        var background = IconButton(top.GameObject, ColorEditor.BackgroundControl, IconBackground, icons, new Vector2(1f, 0.5f), new Vector2(-355f, 0f));
+        background.OnClick.AddListener(editor.openColorPallete);
+        var resetView = IconButton(top.GameObject, "ResetView", IconReset, icons, new Vector2(1f, 0.5f), new Vector2(-215f, 0f));
+        resetView.OnClick.AddListener(() =>
         {
             manager.click();
-            manager.resetWithAnimation(ResetTime);
+            reset.resetWithAnimation(ResetTime);
         });
         var done = IconButton(top.GameObject, "Done", IconDone, icons, new Vector2(1f, 0.5f), new Vector2(-75f, 0f));
         done.OnClick.AddListener(manager.done);
@@ -101,30 +106,30 @@ public static class MainControls
         button.OnClick.AddListener(brush.selectBrush);
     }
 
-    private static void BuildBucket(GameObject canvas, GameManager manager, UIManager ui, IFontFace? icons)
+    private static void BuildBucket(GameObject canvas, PaintBucket bucket, UIManager ui, IFontFace? icons)
     {
         var button = RoundButton(canvas, "paintBucket", new Vector2(1f, 1f), new Vector2(-105f, -330f));
         button.GameObject.Tag = VoxelTags.BucketIdle;
         var idle = Icon(button.GameObject, "bucketIdle", IconBucket, icons, UiStyle.Primary);
         var filling = Icon(button.GameObject, "bucketFilling", IconFilling, icons, UiStyle.Accent);
         filling.GameObject.SetActive(false);
-        manager.paintBucketSprites = new[] { idle, filling };
-        button.OnClick.AddListener(manager.paintBucketSelection);
+        bucket.paintBucketSprites = new[] { idle, filling };
+        button.OnClick.AddListener(bucket.paintBucketSelection);
 
         var badge = UiFactory.CreateImage(button.GameObject, "Badge", UiStyle.Danger, UiStyle.RadiusPill);
         badge.EnsureRect().Place(new Vector2(1f, 0f), new Vector2(14f, -14f), new Vector2(64f, 64f));
         badge.RaycastTarget = false;
         var count = UiFactory.CreateText(badge.GameObject, "numberofHint", "5", 38f, UiFontStyle.Bold, UiAlignment.MiddleCenter, Color.White);
         count.RaycastTarget = false;
-        manager.numberofHint = count;
+        bucket.numberofHint = count;
         ui.numberofHint = count;
-        manager.paintBucket = button.GameObject;
+        bucket.paintBucket = button.GameObject;
     }
 
     private static void BuildFinished(GameObject canvas, GameManager manager, UIManager ui, IFontFace? icons)
     {
         var bottom = UiFactory.CreateRect(canvas, "bottomIcons");
-        bottom.Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1000f, 360f));
+        bottom.Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1000f, 420f));
         bottom.GameObject.SetActive(false);
         manager.bottomIcons = bottom.GameObject;
         ui.bottomIcons = bottom.GameObject;
@@ -132,13 +137,49 @@ public static class MainControls
         var title = UiFactory.CreateText(bottom.GameObject, "Finished", GameManager.WellBuiltCaption, UiStyle.HeadingTextSize, UiFontStyle.Bold, UiAlignment.MiddleCenter, UiStyle.TextDark);
         title.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(900f, 100f));
         manager.finishedCaption = title;
-        var save = IconButton(bottom.GameObject, "SavePicture", IconSave, icons, new Vector2(0.5f, 0f), new Vector2(-90f, 170f));
+        var save = IconButton(bottom.GameObject, "SavePicture", IconSave, icons, new Vector2(0.5f, 0f), new Vector2(-TwoControlsApart / 2f, PictureControlsY));
         save.OnClick.AddListener(ui.downloadImageToGallery);
-        var share = IconButton(bottom.GameObject, "Share", IconShare, icons, new Vector2(0.5f, 0f), new Vector2(90f, 170f));
+        var share = IconButton(bottom.GameObject, "Share", IconShare, icons, new Vector2(0.5f, 0f), new Vector2(TwoControlsApart / 2f, PictureControlsY));
         share.OnClick.AddListener(ui.share);
+        if (ui.film is { } film && canvas.Scene!.Runtime.Registry.TryGet<Services>(out var services) && services.VideoEncoder.CheckAvailable())
+        {
+            // After the first three children, which pop in when the view opens; it pops in with them.
+            var video = IconButton(bottom.GameObject, FilmMaker.ControlName, IconVideo, icons, new Vector2(0.5f, 0f), new Vector2(0f, PictureControlsY));
+            video.OnClick.AddListener(film.saveVideo);
+            video.GameObject.SetActive(false);
+            manager.saveVideoControl = video.GameObject;
+        }
+
         var leave = UiFactory.CreateButton(bottom.GameObject, "Continue", "Continue", UiStyle.Primary, new Vector2(520f, 120f));
         leave.EnsureRect().Place(new Vector2(0.5f, 1f), new Vector2(0f, 0f), new Vector2(520f, 120f));
         leave.OnClick.AddListener(ui.back);
+
+        // Made last: the first three controls are the ones that pop in when the view opens.
+        var story = UiFactory.CreateText(bottom.GameObject, "Story", "", UiStyle.CaptionTextSize, UiFontStyle.Regular, UiAlignment.MiddleCenter, UiStyle.TextMuted);
+        story.EnsureRect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 100f), new Vector2(1000f, 56f));
+        story.BestFit = true;
+        story.RaycastTarget = false;
+        manager.storyCaption = story;
+    }
+
+    /// <summary>
+    /// The finished view's picture controls in a row: save and share, and between them "Save a video"
+    /// when <paramref name="withVideo"/> (a finished model, on a machine that makes videos), all evenly spaced.
+    /// </summary>
+    public static void ArrangePictureControls(GameObject bottomIcons, GameObject? video, bool withVideo)
+    {
+        var three = withVideo && video is not null;
+        video?.SetActive(three);
+        var apart = three ? TwoControlsApart * 2f : TwoControlsApart;
+        if (bottomIcons.Find("SavePicture")?.GetComponent<RectTransform>() is { } save)
+        {
+            save.AnchoredPosition = new Vector2(-apart / 2f, PictureControlsY);
+        }
+
+        if (bottomIcons.Find("Share")?.GetComponent<RectTransform>() is { } share)
+        {
+            share.AnchoredPosition = new Vector2(apart / 2f, PictureControlsY);
+        }
     }
 
     /// <summary>A round white button with an icon, placed by its centre at an anchor of its parent.</summary>

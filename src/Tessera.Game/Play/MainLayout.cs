@@ -19,12 +19,18 @@ public static class MainLayout
         var runtime = scene.Runtime;
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = GameManager.RestFieldOfView;
+        camera.FieldOfView = ViewReset.RestFieldOfView;
         camera.BackgroundColor = Background;
         scene.Add(cameraObject);
 
         var manager = new GameManager();
-        var ui = new UIManager { gameManager = manager };
+        // The screen's parts beside the controller, which reaches them through its camera.
+        cameraObject.AddComponent<PlaceholderViews>();
+        var reset = cameraObject.AddComponent<ViewReset>();
+        var bucket = cameraObject.AddComponent<PaintBucket>();
+        var editor = cameraObject.AddComponent<ColorEditor>();
+        cameraObject.AddComponent<ProgressThumbnail>();
+        var ui = new UIManager { gameManager = manager, colorEditor = editor, film = new FilmMaker { gameManager = manager } };
         var canvas = UiFactory.CreateCanvas(scene, "MainCanvas").GameObject;
         var icons = IconFont.Of(runtime);
         manager.fontAwesome = icons;
@@ -40,22 +46,26 @@ public static class MainLayout
 
         ModelStage.Build(scene, manager, palette);
         // The gallery may have given the shared template a paint style for this visit.
-        manager.colorMaterial = PaintStyles.Template;
+        manager.colorMaterial = runtime.State().PaintStyles.Template;
         BuildMagnets(manager.Magnet!);
         BuildColorBar(canvas, manager);
 
-        MainControls.Build(canvas, manager, ui, icons);
-        MainPopups.Build(canvas, manager, ui);
+        MainControls.Build(canvas, manager, reset, bucket, editor, ui, icons);
+        MainPopups.Build(canvas, bucket, editor, ui);
         MainEffects.Build(scene, manager, ui);
         var keys = BuildKeys(canvas, manager, ui, icons);
         Widgets.ToastOverlay(canvas);
+        canvas.AddComponent(ui.film!);
         canvas.AddComponent(ui);
 
         cameraObject.AddComponent<CameraPan>();
         cameraObject.AddComponent(keys.Finder);
         cameraObject.AddComponent(keys.Keys);
+        // The story first: a model finished the moment it opens asks it for its day.
+        cameraObject.AddComponent<ModelStory>();
         // Last: the controller builds the model when it is added, and needs everything above.
         cameraObject.AddComponent(manager);
+        cameraObject.AddComponent<ProgressSaving>();
         cameraObject.AddComponent<ProgressAutosave>();
     }
 

@@ -14,15 +14,9 @@ public static class ModelStage
     public const int MarkerCount = 4;
 
     /// <summary>
-    /// The side of a voxel's neighbour-finding volume. Reaching 0.1 past each face, it overlaps the solid
-    /// colliders of all 26 voxels around it (faces, edges and corners), so a colouring shakes the whole
-    /// ring of coloured cubes about it, diagonals included.
-    /// </summary>
-    public const float NeighbourReach = 1.2f;
-
-    /// <summary>
-    /// A unit cube voxel: batched renderer, a solid collider that catches taps, a slightly larger trigger
-    /// that finds its neighbours while its layer settles, input, and its shake (switched off), state tag "empty".
+    /// A unit cube voxel: batched renderer, a solid collider that catches taps, input, and its shake
+    /// (switched off), state tag "empty". Its neighbours are found by cell (<see cref="VoxelNeighbours"/>),
+    /// so it needs no trigger volume: a model of tens of thousands files half as many colliders.
     /// Voxels are made hidden: the layers show them as they open, so a model of tens of thousands never
     /// joins every voxel to the batches and colliders at its build only to take it out again.
     /// </summary>
@@ -32,7 +26,6 @@ public static class ModelStage
         voxel.SetActive(false);
         voxel.AddComponent(new CubeRenderer());
         voxel.AddComponent(new BoxCollider());
-        voxel.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(NeighbourReach) });
         voxel.AddComponent(new MouseListener());
         voxel.AddComponent(new VibrateObject { Enabled = false });
         return voxel;

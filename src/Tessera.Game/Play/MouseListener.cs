@@ -4,25 +4,31 @@ namespace Tessera.Game;
 
 /// <summary>
 /// On every voxel: turns presses, long presses and paint strokes over its collider into colouring, and
-/// remembers the neighbours whose colliders touched it while its layer settled (they shake when it takes
-/// its colour).
+/// remembers the neighbours it met while its layer settled (<see cref="VoxelNeighbours"/>; the coloured
+/// ones shake when it takes its colour).
 /// </summary>
-public sealed class MouseListener : Component, IPointerDownHandler, IPointerOverHandler, IPointerUpHandler, IPointerEnterHandler, ITriggerEnterHandler
+public sealed class MouseListener : Component, IPointerDownHandler, IPointerOverHandler, IPointerUpHandler, IPointerEnterHandler
 {
     public const float LongPressSeconds = 0.25f;
     public const int EffectPoolSize = 8;
     public const float EffectSpacing = 0.08f;
+    private const int MaxNeighbours = 26;
 
     public bool isButtonDown;
     public float time;
-    public List<GameObject> testingObjects = new();
+
+    // Made at the first meeting: most voxels of a big model wait hidden, and a copied voxel starts without one.
+    private List<GameObject>? _testingObjects;
+
+    /// <summary>The neighbours met so far, each once, in the order met; never cleared.</summary>
+    public IReadOnlyList<GameObject> testingObjects => _testingObjects ?? (IReadOnlyList<GameObject>)Array.Empty<GameObject>();
 
     // Read once by the screen: a store busy with a background save must not hold up a press.
     private bool LongPressMode => GameManager.Of(Scene)?.longPressMode ?? (this.Prefs().GetInt(PrefKeys.IsLongPress, PrefKeys.IsLongPressDefault) == 1);
 
     public void OnPointerDown(PointerEvent e)
     {
-        if (LongPressMode && GameObject.Tag == VoxelTags.Grey && !GlobalValues.isPanelOpen)
+        if (LongPressMode && GameObject.IsWaitingForColour() && !this.State().isPanelOpen)
         {
             isButtonDown = true;
         }
@@ -38,11 +44,11 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
         time += Runtime.Clock.DeltaTime;
         if (time >= LongPressSeconds)
         {
-            GlobalValues.isGestureUnlock = false;
+            this.Colouring().isGestureUnlock = false;
             isButtonDown = false;
             // The press may have been let go of in this same frame's pointer phase elsewhere; only a
             // voxel still waiting for its colour is coloured.
-            if (GameObject.Tag == VoxelTags.Grey)
+            if (GameObject.IsWaitingForColour())
             {
                 changeColor(true);
             }
@@ -55,10 +61,10 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
         {
             time = 0f;
             isButtonDown = false;
-            GlobalValues.isGestureUnlock = true;
+            this.Colouring().isGestureUnlock = true;
         }
 
-        if (GameObject.Tag == VoxelTags.Grey && UiSystem.Of(Runtime)?.Selected is null && !GlobalValues.isPanelOpen)
+        if (GameObject.IsWaitingForColour() && UiSystem.Of(Runtime)?.Selected is null && !this.State().isPanelOpen)
         {
             changeColor(false);
         }
@@ -67,18 +73,25 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
     /// <summary>A stroke colours what a held pointer passes over; a desktop mouse also enters while it only hovers.</summary>
     public void OnPointerEnter(PointerEvent e)
     {
-        if (e.IsPressed && GameObject.Tag == VoxelTags.Grey && !GlobalValues.isGestureUnlock && !GlobalValues.isPanelOpen)
+        if (e.IsPressed && GameObject.IsWaitingForColour() && !this.Colouring().isGestureUnlock && !this.State().isPanelOpen)
         {
             changeColor(false);
         }
     }
 
-    public void OnTriggerEnter(Collider other)
+    /// <summary>Remembers <paramref name="other"/> as a neighbour, unless it is this voxel or already known.</summary>
+    public void Meet(GameObject other)
     {
-        var obj = other.GameObject;
-        if (obj != GameObject && !testingObjects.Contains(obj))
+        if (other == GameObject)
         {
-            testingObjects.Add(obj);
+            return;
+        }
+
+        // A voxel on the lattice has at most 26 neighbours: room for all of them at once.
+        _testingObjects ??= new List<GameObject>(MaxNeighbours);
+        if (!_testingObjects.Contains(other))
+        {
+            _testingObjects.Add(other);
         }
     }
 
@@ -88,7 +101,7 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
     /// </summary>
     public void changeColor(bool isLongPress)
     {
-        if (GameObject.Tag == VoxelTags.Colored)
+        if (GameObject.IsColoured())
         {
             return;
         }
@@ -103,7 +116,7 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
             StartRoutine(changeColorAfterAnimation(material, isLongPress));
         }
 
-        GameObject.Tag = VoxelTags.Colored;
+        GameObject.MarkColoured();
         completion?.complete();
         if (group is not null)
         {
@@ -113,7 +126,8 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
 
     public System.Collections.IEnumerator changeColorAfterAnimation(Material material, bool isLongPress)
     {
-        yield return Wait.Seconds(GlobalValues.animationTime);
+        var state = this.Colouring();
+        yield return Wait.Seconds(state.animationTime);
         if (GetComponent<CubeRenderer>() is { } renderer)
         {
             renderer.SharedMaterial = material;
@@ -121,21 +135,21 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
 
         if (isLongPress)
         {
-            if (GlobalValues.longPressEffect is { } press)
+            if (state.longPressEffect is { } press)
             {
                 press.Transform.Position = Transform.Position;
                 press.Play();
             }
         }
-        else if (GlobalValues.requiredVoxelEffect() is { } effect)
+        else if (state.requiredVoxelEffect() is { } effect)
         {
             effect.StartColor = material.BaseColor;
-            if (!effect.IsPlaying && GlobalValues.time >= EffectSpacing)
+            if (!effect.IsPlaying && state.time >= EffectSpacing)
             {
                 effect.Transform.Position = Transform.Position;
                 effect.Play();
-                GlobalValues.voxelEffectIdentifier = (GlobalValues.voxelEffectIdentifier + 1) % EffectPoolSize;
-                GlobalValues.time = 0f;
+                state.voxelEffectIdentifier = (state.voxelEffectIdentifier + 1) % EffectPoolSize;
+                state.time = 0f;
             }
         }
 
@@ -145,9 +159,14 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
     /// <summary>Shakes the coloured neighbours: switching their shake on starts it, switching it off does not stop it.</summary>
     public void VibrateObjects()
     {
-        foreach (var neighbour in testingObjects)
+        if (_testingObjects is null)
         {
-            if (neighbour.IsDestroyed || neighbour.Tag != VoxelTags.Colored)
+            return;
+        }
+
+        foreach (var neighbour in _testingObjects)
+        {
+            if (neighbour.IsDestroyed || !neighbour.IsColoured())
             {
                 continue;
             }
@@ -160,5 +179,5 @@ public sealed class MouseListener : Component, IPointerDownHandler, IPointerOver
         }
     }
 
-    protected override void OnCloned(CloneMap map) => testingObjects = new List<GameObject>();
+    protected override void OnCloned(CloneMap map) => _testingObjects = null;
 }

@@ -6,7 +6,7 @@ namespace Tessera.Game;
 
 /// <summary>
 /// The count on each palette button: how many of its colour's cubes are left to colour in the open
-/// layer (<see cref="GlobalValues.magnetInLayer"/>, which taps, fills and the opening of layers keep
+/// layer (<see cref="ColouringState.magnetInLayer"/>, which taps, fills and the opening of layers keep
 /// up to date), on a small dark badge at the button's top right corner, hidden at 0. On the palette,
 /// after <see cref="PaletteBar"/>, so the badge follows the size the bar has just given its button.
 /// </summary>
@@ -24,7 +24,7 @@ public sealed class PaletteBadges : Component
     protected override void LateUpdate() => Refresh();
 
     /// <summary>The count the badge of colour <paramref name="g"/> shows; 0 when it is hidden.</summary>
-    public static int CountOf(int g) => g >= 0 && g < GlobalValues.magnetInLayer.Length ? Math.Max(0, GlobalValues.magnetInLayer[g]) : 0;
+    public static int CountOf(ColouringState state, int g) => g >= 0 && g < state.magnetInLayer.Length ? Math.Max(0, state.magnetInLayer[g]) : 0;
 
     public void Refresh()
     {
@@ -40,6 +40,7 @@ public sealed class PaletteBadges : Component
             }
         }
 
+        var state = this.Colouring();
         for (var g = 0; g < buttons; g++)
         {
             var button = GameObject.GetChild(g);
@@ -48,7 +49,7 @@ public sealed class PaletteBadges : Component
                 continue;
             }
 
-            var count = CountOf(g);
+            var count = CountOf(state, g);
             if (badge.ActiveSelf != count > 0)
             {
                 badge.SetActive(count > 0);

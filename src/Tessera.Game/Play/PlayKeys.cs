@@ -53,13 +53,13 @@ public sealed class PlayKeys : Component
 
         if (keysPanel.ActiveSelf)
         {
-            MusicManager.controller?.click();
+            this.State().controller?.click();
             manager.closepanel(keysPanel);
         }
-        else if (!GlobalValues.isPanelOpen)
+        else if (!this.State().isPanelOpen)
         {
-            MusicManager.controller?.click();
-            GlobalValues.isPanelOpen = true;
+            this.State().controller?.click();
+            this.State().isPanelOpen = true;
             manager.openepanel(keysPanel);
         }
     }
@@ -72,7 +72,7 @@ public sealed class PlayKeys : Component
             return;
         }
 
-        if (GlobalValues.isPanelOpen)
+        if (this.State().isPanelOpen)
         {
             return;
         }
@@ -102,7 +102,7 @@ public sealed class PlayKeys : Component
             _orbit = Vector2.Zero;
             _zoom = 0f;
             manager.click();
-            manager.resetWithAnimation(MainControls.ResetTime);
+            manager.ViewReset?.resetWithAnimation(MainControls.ResetTime);
         }
 
         if (input.KeyPressed(GameKeys.Find) && findControl is { ActiveInHierarchy: true })
@@ -110,9 +110,9 @@ public sealed class PlayKeys : Component
             GetComponent<CubeFinder>()?.find();
         }
 
-        if (input.KeyPressed(GameKeys.Bucket) && manager.paintBucket is { ActiveInHierarchy: true } bucket && bucket.GetComponent<Button>() is { Interactable: true })
+        if (input.KeyPressed(GameKeys.Bucket) && manager.Bucket is { paintBucket: { ActiveInHierarchy: true } control } bucket && control.GetComponent<Button>() is { Interactable: true })
         {
-            manager.paintBucketSelection();
+            bucket.paintBucketSelection();
         }
     }
 
@@ -122,7 +122,7 @@ public sealed class PlayKeys : Component
 
     private static void Pick(GameManager manager, int g)
     {
-        MusicManager.controller?.colorButtonSound();
+        manager.State().controller?.colorButtonSound();
         manager.colorButtonSelection(g);
     }
 
@@ -139,7 +139,7 @@ public sealed class PlayKeys : Component
                 return;
             }
 
-            if (PaletteBadges.CountOf(g) > 0 && CanPick(manager, g))
+            if (PaletteBadges.CountOf(manager.Colouring(), g) > 0 && CanPick(manager, g))
             {
                 Pick(manager, g);
                 return;
@@ -156,7 +156,7 @@ public sealed class PlayKeys : Component
         }
 
         var pan = GetComponent<CameraPan>();
-        if (GlobalValues.isPanelOpen || pan is null)
+        if (this.State().isPanelOpen || pan is null)
         {
             _orbit = Vector2.Zero;
             _zoom = 0f;
@@ -165,7 +165,7 @@ public sealed class PlayKeys : Component
 
         var orbit = new Vector2(Slice(ref _orbit.X, OrbitPixelsPerSecond * dt), Slice(ref _orbit.Y, OrbitPixelsPerSecond * dt));
         // A long-press stroke holds the view still, for keys as for the finger.
-        if (orbit != Vector2.Zero && (GlobalValues.isGestureUnlock || GlobalValues.isDone))
+        if (orbit != Vector2.Zero && (this.Colouring().isGestureUnlock || this.Colouring().isDone))
         {
             pan.Orbit(orbit);
         }

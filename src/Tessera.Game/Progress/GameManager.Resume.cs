@@ -32,7 +32,7 @@ public sealed partial class GameManager
         var animationSpeed = ColorCompletion.ParseCount(character!.Name) / RevealFrames;
         getLowestAndTopestVoxel();
 
-        var stored = storedProgress ??= StoredProgress.Read(this.Prefs(), GlobalValues.currentCategory, GlobalValues.currentModel);
+        var stored = storedProgress ??= StoredProgress.Read(this.Prefs(), this.State().currentCategory, this.State().currentModel);
         var key = stored.VoxelKey;
         var groups = stored.Groups;
         if (groups is not null && groups.Count != GroupCount)
@@ -63,7 +63,7 @@ public sealed partial class GameManager
                 coloured++;
                 animationCounter++;
                 var voxel = parent.GetChild(j);
-                voxel.Tag = VoxelTags.Colored;
+                voxel.MarkColoured();
                 voxel.SetActive(true);
                 if (voxel.GetComponent<CubeRenderer>() is { } renderer)
                 {
@@ -116,6 +116,8 @@ public sealed partial class GameManager
         character.GetComponent<LevelCompletion>()?.setName(unColorCells.ToString(CultureInfo.InvariantCulture));
         GettingLayerInformation();
         setButtonsActive();
+        // Every voxel the reveal showed, and the neighbours they meet now, stay for the visit.
+        SettleAfterBurst();
         isVideoComplete = true;
     }
 
@@ -124,7 +126,7 @@ public sealed partial class GameManager
         var n = 0;
         foreach (var voxel in group.Children)
         {
-            if (voxel.Tag != VoxelTags.Colored)
+            if (!voxel.IsColoured())
             {
                 n++;
             }
@@ -139,7 +141,7 @@ public sealed partial class GameManager
     /// </summary>
     public void GettingLayerInformation()
     {
-        var stored = storedProgress ??= StoredProgress.Read(this.Prefs(), GlobalValues.currentCategory, GlobalValues.currentModel);
+        var stored = storedProgress ??= StoredProgress.Read(this.Prefs(), this.State().currentCategory, this.State().currentModel);
         var key = stored.LayerKey;
         var entries = stored.Layers;
 
@@ -162,16 +164,16 @@ public sealed partial class GameManager
             stored.DidNotFit(key, "does not fit the model's layers");
         }
 
-        GlobalValues.currentLayer = 0;
+        this.Colouring().currentLayer = 0;
         while (true)
         {
-            openNextLayer(GlobalValues.currentLayer, true);
-            if (GlobalValues.currentLayer >= current)
+            openNextLayer(this.Colouring().currentLayer, true);
+            if (this.Colouring().currentLayer >= current)
             {
                 break;
             }
 
-            GlobalValues.currentLayer++;
+            this.Colouring().currentLayer++;
         }
 
         // Voxels coloured ahead of their layer (a fill reaches hidden layers) wait for it, as in play.

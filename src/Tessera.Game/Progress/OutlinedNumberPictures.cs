@@ -64,7 +64,7 @@ public sealed class OutlinedNumberPictures
             return null;
         }
 
-        var name = GameManager.NumberPicturePrefix + n.ToString(CultureInfo.InvariantCulture);
+        var name = PlaceholderViews.NumberPicturePrefix + n.ToString(CultureInfo.InvariantCulture);
         var path = services.Paths.InResources(name + ".png");
         try
         {

@@ -4,10 +4,11 @@ namespace Tessera.Game;
 
 /// <summary>
 /// The colour material template the gallery prepares and the colouring screen copies once per colour
-/// group, so the style chosen in the gallery is the look of every coloured voxel of the next visit. It
-/// lives for the run; nothing restores a style from storage.
+/// group, so the style chosen in the gallery is the look of every coloured voxel of the next visit. One
+/// per game, in its state (<see cref="GlobalValues.PaintStyles"/>), for the run; nothing restores a style
+/// from storage.
 /// </summary>
-public static class PaintStyles
+public sealed class PaintStyles
 {
     public const string Simple = "Simple";
     public const string Water = "Water";
@@ -19,16 +20,13 @@ public static class PaintStyles
     /// <summary>The styles the gallery offers, in the order it lists them.</summary>
     public static readonly string[] All = { Simple, Water, Oil };
 
-    public static Material Template { get; private set; } = new("color");
-
-    /// <summary>A fresh template for a new run (and for tests sharing the process).</summary>
-    public static void Reset() => Template = new Material("color");
+    public Material Template { get; } = new("color");
 
     /// <summary>
     /// Gives the template the look of <paramref name="style"/>: the default lit shader without a texture
     /// for "Simple", else the style's shader and texture (none when the texture is missing).
     /// </summary>
-    public static void Apply(Runtime runtime, string style)
+    public void Apply(Runtime runtime, string style)
     {
         var backend = runtime.Registry.TryGet<IRenderBackend>(out var b) ? b : null;
         if (style == Simple || backend is null)

@@ -17,6 +17,7 @@ public sealed class ProgressAutosave : Component
     public const float MaxUnsavedSeconds = 4f;
 
     private GameManager? _manager;
+    private ProgressSaving? _saving;
     private int _savedRemaining = -1;
     private int _savedLayer = -1;
     private double _dirtySince = double.NaN;
@@ -27,18 +28,19 @@ public sealed class ProgressAutosave : Component
     protected override void Start()
     {
         _manager = GetComponent<GameManager>();
+        _saving = GetComponent<ProgressSaving>();
         Runtime.Closing += SaveNow;
     }
 
     protected override void OnDestroy()
     {
         Runtime.Closing -= SaveNow;
-        _manager?.FinishWriting();
+        _saving?.FinishWriting();
     }
 
     protected override void Update()
     {
-        if (_manager is not { IsModelBuilt: true, isVideoComplete: true, character: { } root })
+        if (_manager is not { IsModelBuilt: true, isVideoComplete: true, character: { } root } || _saving is null)
         {
             return;
         }
@@ -48,7 +50,7 @@ public sealed class ProgressAutosave : Component
         {
             // What the store already holds: the flags as they were resumed, or nothing on a fresh start.
             _savedRemaining = _manager.resumedRemaining ?? _manager.totalCells;
-            _savedLayer = _manager.storedProgress is null ? 0 : GlobalValues.currentLayer;
+            _savedLayer = _manager.storedProgress is null ? 0 : this.Colouring().currentLayer;
         }
 
         if (remaining == _savedRemaining)
@@ -62,7 +64,7 @@ public sealed class ProgressAutosave : Component
             _dirtySince = now;
         }
 
-        if (GlobalValues.currentLayer != _savedLayer || remaining == 0 || now - _dirtySince >= MaxUnsavedSeconds)
+        if (this.Colouring().currentLayer != _savedLayer || remaining == 0 || now - _dirtySince >= MaxUnsavedSeconds)
         {
             Save(remaining, inBackground: true);
         }
@@ -71,7 +73,7 @@ public sealed class ProgressAutosave : Component
     /// <summary>Writes what is unsaved at once and waits for it: the app is closing.</summary>
     public void SaveNow()
     {
-        if (_manager is { IsModelBuilt: true, isVideoComplete: true, character: { } root })
+        if (_manager is { IsModelBuilt: true, isVideoComplete: true, character: { } root } && _saving is not null)
         {
             var remaining = ColorCompletion.ParseCount(root.Name);
             if (remaining != _savedRemaining)
@@ -80,35 +82,36 @@ public sealed class ProgressAutosave : Component
             }
         }
 
-        _manager?.FinishWriting();
+        _saving?.FinishWriting();
     }
 
     private void Save(int remaining, bool inBackground)
     {
         var manager = _manager!;
-        if (inBackground && manager.IsWriting)
+        var saving = _saving!;
+        if (inBackground && saving.IsWriting)
         {
             // The last write is still on its way: this one follows on a later frame.
             return;
         }
 
-        var voxels = manager.VoxelStateRecord();
-        var layers = manager.layerInformationSaving();
+        var voxels = saving.VoxelStateRecord();
+        var layers = saving.layerInformationSaving();
         var percentage = ProgressRecords.ProgressPercent(manager.totalCells, remaining);
         if (inBackground)
         {
-            manager.WriteProgressInBackground(voxels, layers, percentage);
+            saving.WriteProgressInBackground(voxels, layers, percentage);
         }
         else
         {
-            manager.FinishWriting();
-            manager.WriteProgress(voxels, layers, percentage);
+            saving.FinishWriting();
+            saving.WriteProgress(voxels, layers, percentage);
         }
 
         _savedRemaining = remaining;
-        _savedLayer = GlobalValues.currentLayer;
+        _savedLayer = this.Colouring().currentLayer;
         _dirtySince = double.NaN;
         Saves++;
-        Runtime.Log.Debug($"progress of model {PrefKeys.Suffix(GlobalValues.currentCategory, GlobalValues.currentModel)} kept while colouring: {percentage.ToString("0.##", CultureInfo.InvariantCulture)} %");
+        Runtime.Log.Debug($"progress of model {PrefKeys.Suffix(this.State().currentCategory, this.State().currentModel)} kept while colouring: {percentage.ToString("0.##", CultureInfo.InvariantCulture)} %");
     }
 }

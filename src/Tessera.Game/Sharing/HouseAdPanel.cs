@@ -34,7 +34,7 @@ public sealed class HouseAdPanel : Component, IHouseAdPresenter
 
     protected override void Start()
     {
-        if (this.Services().Advertising is HouseAdvertising house)
+        if (this.Shell().Advertising is HouseAdvertising house)
         {
             house.Presenter = this;
         }
@@ -42,7 +42,7 @@ public sealed class HouseAdPanel : Component, IHouseAdPresenter
 
     protected override void OnDestroy()
     {
-        if (GameObject.Scene?.Runtime.Registry.TryGet<Services>(out var services) == true && services.Advertising is HouseAdvertising house && house.Presenter == this)
+        if (GameObject.Scene?.Runtime.Registry.TryGet<AppShell>(out var shell) == true && shell.Advertising is HouseAdvertising house && house.Presenter == this)
         {
             house.Presenter = null;
         }
@@ -65,7 +65,7 @@ public sealed class HouseAdPanel : Component, IHouseAdPresenter
 
         _next = (_next + 1) % Tips.Length;
         panel?.SetActive(true);
-        GlobalValues.isPanelOpen = true;
+        this.State().isPanelOpen = true;
         Refresh();
         return true;
     }
@@ -89,11 +89,11 @@ public sealed class HouseAdPanel : Component, IHouseAdPresenter
             return;
         }
 
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         var done = _onClosed;
         _onClosed = null;
         panel?.SetActive(false);
-        GlobalValues.isPanelOpen = false;
+        this.State().isPanelOpen = false;
         done();
     }
 

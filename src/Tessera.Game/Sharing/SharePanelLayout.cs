@@ -5,8 +5,8 @@ namespace Tessera.Game;
 
 /// <summary>
 /// The share pop-up every screen that shares builds on its 1080-wide canvas: the picture, the share
-/// text, "Copy picture", "Show in folder" and "Done", with the <see cref="Sharing"/> component that
-/// fills and opens it.
+/// text, "Copy picture" (or, for a video, "Copy path" in its place), "Show in folder" and "Done", with
+/// the <see cref="Sharing"/> component that fills and opens it.
 /// </summary>
 public static class SharePanelLayout
 {
@@ -27,6 +27,11 @@ public static class SharePanelLayout
         share.message = message;
         var copy = Widgets.CardButton(card, "CopyPicture", "Copy picture", UiStyle.Primary, 250f, 380f, x: -205f);
         copy.OnClick.AddListener(share.CopyPicture);
+        share.copyPictureControl = copy.GameObject;
+        var path = Widgets.CardButton(card, "CopyPath", "Copy path", UiStyle.Primary, 250f, 380f, x: -205f);
+        path.OnClick.AddListener(share.CopyPath);
+        path.GameObject.SetActive(false);
+        share.copyPathControl = path.GameObject;
         var show = Widgets.CardButton(card, "ShowInFolder", "Show in folder", UiStyle.Primary, 250f, 380f, x: 205f);
         show.OnClick.AddListener(share.ShowInFolder);
         Widgets.CardButton(card, "Close", "Done", UiStyle.SurfaceMuted, 70f, 620f, UiStyle.Primary).OnClick.AddListener(share.Close);

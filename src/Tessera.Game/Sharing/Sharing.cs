@@ -18,19 +18,18 @@ public sealed class Sharing : Component
     public const float ToastSeconds = 1.5f;
     public const float PollSeconds = 0.05f;
 
-    public static Sharing? sharing;
-
     public string ScreenshotName = "screenshot.png";
     public string url = "";
     public SharePanel? panel;
 
-    protected override void Start() => sharing = this;
+    protected override void Start() => this.State().sharing = this;
 
     protected override void OnDestroy()
     {
-        if (sharing == this)
+        var state = this.State();
+        if (state.sharing == this)
         {
-            sharing = null;
+            state.sharing = null;
         }
     }
 
@@ -78,9 +77,9 @@ public sealed class Sharing : Component
     /// <summary>Saves a picture in the player's Pictures folder, in the album named after the game, and says so.</summary>
     public static void SaveToGallery(Component from, PixelImage? picture)
     {
-        var saved = picture is not null && from.Services().PhotoGallery.Save(Png.Encode(picture), out _);
+        var saved = picture is not null && from.Shell().PhotoGallery.Save(Png.Encode(picture), out _);
         // A desktop answers at once; a picture that could not be written says so instead of "saved".
-        Toast.current?.Show(saved ? SavedToGallery : NotSaved, ToastSeconds);
+        from.State().toast?.Show(saved ? SavedToGallery : NotSaved, ToastSeconds);
     }
 
     /// <summary>Writes the bytes under a temporary name and renames them into place; logged and false on failure.</summary>

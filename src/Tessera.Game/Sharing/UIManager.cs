@@ -16,6 +16,7 @@ public sealed class UIManager : Component
     public const int RefillFills = 2;
 
     public GameManager? gameManager;
+    public ColorEditor? colorEditor;
     public GameObject? AdsPanel;
     public Text? numberofHint;
     public Text? alertMessage;
@@ -26,10 +27,13 @@ public sealed class UIManager : Component
     public GameObject? bottomIcons;
     public GameObject? fireCrackersCamera;
 
-    /// <summary>The list of keys (F1), the share panel and the advertisement: pop-ups the back key closes.</summary>
+    /// <summary>The list of keys (F1), the share panel and the advertisement: pop-ups the back key closes (and the video's, which it cancels).</summary>
     public GameObject? keysPanel;
     public SharePanel? sharePanel;
     public HouseAdPanel? houseAd;
+
+    /// <summary>The finished view's video maker, whose pop-up the back key cancels.</summary>
+    public FilmMaker? film;
 
     private bool _stripShown = true;
     private ScreenPopups _popups = new();
@@ -41,9 +45,10 @@ public sealed class UIManager : Component
         // as its close control does, and the key waits with it.
         _popups = new ScreenPopups()
             .Add(keysPanel, CloseKeys)
+            .Add(film?.panel, _ => film!.cancelVideo())
             .Add(houseAd?.panel, _ => houseAd!.Close())
             .Add(sharePanel?.GameObject, _ => sharePanel!.Close())
-            .Add(gameManager?.colorPallete, _ => gameManager!.saveColor())
+            .Add(colorEditor?.colorPallete, _ => colorEditor!.saveColor())
             .Add(AdsPanel, _ => closeAdsPanel());
     }
 
@@ -67,40 +72,40 @@ public sealed class UIManager : Component
 
     public void back()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         gameManager?.back();
     }
 
     public void home()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         gameManager?.setValues(1);
     }
 
     private void CloseKeys(GameObject keys)
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         gameManager?.closepanel(keys);
     }
 
     public void closeAdsPanel()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         AdsPanel?.SetActive(false);
-        GlobalValues.isPanelOpen = false;
+        this.State().isPanelOpen = false;
     }
 
     /// <summary>The refill offer's accept control: two fills for watching the house advertisement.</summary>
     public void getpaintBucket()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         if (!CheckForInternet())
         {
             showAlertMessage(NoInternet);
             return;
         }
 
-        var ads = this.Services().Advertising;
+        var ads = this.Shell().Advertising;
         if (!ads.IsReady)
         {
             showAlertMessage(NoAds);
@@ -140,14 +145,14 @@ public sealed class UIManager : Component
 
     public void share()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         disapperUIbeforeScreenshot();
         StartRoutine(saveCustomizeScreenshot(0));
     }
 
     public void downloadImageToGallery()
     {
-        MusicManager.controller?.click();
+        this.State().controller?.click();
         disapperUIbeforeScreenshot();
         StartRoutine(saveCustomizeScreenshot(1));
     }
@@ -165,7 +170,7 @@ public sealed class UIManager : Component
             strip.GameObject.SetActive(false);
         }
 
-        Toast.current?.Hide();
+        this.State().toast?.Hide();
         if (Camera.Main(Scene!) is { } camera)
         {
             currentColor = camera.BackgroundColor;
@@ -200,7 +205,7 @@ public sealed class UIManager : Component
         apperUIAfterScreenshot();
         if (identifer == 0)
         {
-            Sharing.sharing?.ShareScreenshotWithText(texture);
+            this.State().sharing?.ShareScreenshotWithText(texture);
         }
         else if (identifer == 1)
         {
@@ -214,7 +219,7 @@ public sealed class UIManager : Component
         switch (permissions.Check(Sharing.StoragePermission))
         {
             case PermissionState.Granted:
-                MusicManager.controller?.click();
+                this.State().controller?.click();
                 downloadToGallery();
                 break;
             case PermissionState.ShouldAsk:

@@ -14,22 +14,24 @@ public sealed class MoveJSON : Component
     protected override void Start()
     {
         var services = this.Services();
-        Install(services, Runtime.Log);
-        SweepTemporaryFiles(services);
+        Install(services, this.State(), Runtime.Log);
+        SweepTemporaryFiles(services, this.Shell());
     }
 
     /// <summary>A write cut off by a crash leaves its temporary file: the folders the game writes are swept at each start.</summary>
-    public static void SweepTemporaryFiles(Services services)
+    public static void SweepTemporaryFiles(Services services, AppShell shell)
     {
         services.Files.SweepTemporaryFiles(services.Paths.PersistentDataPath, recursive: true);
-        if (services.PhotoGallery is DesktopPhotoGallerySaver pictures)
+        if (shell.PhotoGallery is DesktopPhotoGallerySaver pictures)
         {
             services.Files.SweepTemporaryFiles(pictures.AlbumFolder, recursive: false);
         }
+
+        services.Files.SweepTemporaryFiles(shell.Videos.AlbumFolder, recursive: false);
     }
 
-    /// <summary>The whole installation pass against <paramref name="services"/>; also what tests call.</summary>
-    public static void Install(Services services, Log log)
+    /// <summary>The whole installation pass against <paramref name="services"/>, for the catalogue of <paramref name="state"/>; also what tests call.</summary>
+    public static void Install(Services services, GlobalValues state, Log log)
     {
         var prefs = services.Preferences;
         deleteOldProgress(prefs);
@@ -50,10 +52,10 @@ public sealed class MoveJSON : Component
 
         var paths = services.Paths;
         services.Files.CreateFolder(paths.InPersistentData("Json Files"));
-        for (var c = 0; c < GlobalValues.totalModels.Length; c++)
+        for (var c = 0; c < state.totalModels.Length; c++)
         {
             services.Files.CreateFolder(paths.InPersistentData("Json Files/" + c.ToString(CultureInfo.InvariantCulture)));
-            for (var m = 0; m < GlobalValues.totalModels[c]; m++)
+            for (var m = 0; m < state.totalModels[c]; m++)
             {
                 moveJSONData(services, ModelFileReader.RelativePath(c, m));
             }

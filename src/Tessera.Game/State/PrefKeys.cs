@@ -50,6 +50,12 @@ public static class PrefKeys
     public static string CustomColor(int category, int model, int colorNumber) =>
         "C" + Suffix(category, model) + "-" + colorNumber.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>"T&lt;c&gt;-&lt;m&gt;": seconds spent colouring the model, float, default 0.</summary>
+    public static string TimeSpent(int category, int model) => "T" + Suffix(category, model);
+
+    /// <summary>"D&lt;c&gt;-&lt;m&gt;": the day the model was finished, "yyyy-MM-dd", text, default empty.</summary>
+    public static string FinishedOn(int category, int model) => "D" + Suffix(category, model);
+
     /// <summary>"M&lt;c&gt;-&lt;m&gt;": paint style name, text.</summary>
     public static string PaintStyle(int category, int model) => "M" + Suffix(category, model);
 

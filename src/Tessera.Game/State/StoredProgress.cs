@@ -49,6 +49,17 @@ public sealed class StoredProgress
     /// <summary>Whether the model was left with something to resume: a percentage above 0, or one that is there but unreadable.</summary>
     public bool HasProgress => Percent is { } p ? p != 0f : Unread.ContainsKey(PercentKey);
 
+    /// <summary>
+    /// Whether a model was left with something to resume, from its percentage alone (for the gallery's
+    /// question): above 0, or there but unreadable, which is not the same as never started.
+    /// </summary>
+    public static bool Started(IPreferenceStore prefs, int category, int model)
+    {
+        var stored = new StoredProgress(category, model);
+        stored.ReadPercent(prefs);
+        return stored.HasProgress;
+    }
+
     public static StoredProgress Read(IPreferenceStore prefs, int category, int model)
     {
         var stored = new StoredProgress(category, model);

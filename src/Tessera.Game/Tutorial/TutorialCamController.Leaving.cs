@@ -45,8 +45,8 @@ public sealed partial class TutorialCamController
             return;
         }
 
-        MusicManager.ClickSound();
-        GlobalValues.isPanelOpen = true;
+        this.State().controller?.click();
+        this.State().isPanelOpen = true;
         skipControl?.SetActive(false);
         LeaveTransition.Open(leavePanel);
     }
@@ -59,14 +59,14 @@ public sealed partial class TutorialCamController
             return;
         }
 
-        MusicManager.ClickSound();
+        this.State().controller?.click();
         LeaveTransition.Close(leavePanel);
     }
 
     public void leaveTutorial()
     {
-        MusicManager.ClickSound();
-        Runtime.Scenes.LoadScene(GlobalValues.lastLoadedScene);
+        this.State().controller?.click();
+        Runtime.Scenes.LoadScene(this.State().lastLoadedScene);
     }
 
     /// <summary>End of the question's close: gestures act again unless the start or end panel still shows.</summary>
@@ -74,6 +74,6 @@ public sealed partial class TutorialCamController
     {
         panel.SetActive(false);
         skipControl?.SetActive(true);
-        GlobalValues.isPanelOpen = startPanel is { ActiveSelf: true } || endPanel is { ActiveSelf: true };
+        this.State().isPanelOpen = startPanel is { ActiveSelf: true } || endPanel is { ActiveSelf: true };
     }
 }

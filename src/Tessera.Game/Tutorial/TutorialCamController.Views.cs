@@ -7,8 +7,8 @@ namespace Tessera.Game;
 public sealed partial class TutorialCamController
 {
     public const float HintTime = 1f;
-    public const float RestFieldOfView = GameManager.RestFieldOfView;
-    public const float CloseUpFieldOfView = GameManager.NumbersFieldOfView;
+    public const float RestFieldOfView = ViewReset.RestFieldOfView;
+    public const float CloseUpFieldOfView = ViewReset.NumbersFieldOfView;
     public static readonly Vector3 RestPosition = new(0f, 0f, -10f);
     public static readonly Vector3 CloseUpPosition = new(-0.13f, 16.97f, -3.62f);
     public static readonly Vector3 CloseUpAngles = new(31.174f, 0f, 0f);

@@ -17,10 +17,10 @@ public sealed partial class TutorialCamController : ModelGestures
     public static readonly Color NumberedGrey = new(0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>The current step, 0 to 5 (see <see cref="TutorialSteps"/>); every start-up sets it to 0.</summary>
-    public static int gesturesCount;
+    public int gesturesCount;
 
     /// <summary>False while a long-press swipe is under way; true again after every release.</summary>
-    public static bool isGestureUnlock = true;
+    public bool isGestureUnlock = true;
 
     public GameObject? rotateArround;
     public HintAnimator? animator;
@@ -52,11 +52,7 @@ public sealed partial class TutorialCamController : ModelGestures
     protected override void Start() => Initialization();
 
     /// <summary>Nothing of the tutorial outlives it: a panel still open when it is left must not block the next screen.</summary>
-    protected override void OnDestroy()
-    {
-        GlobalValues.isPanelOpen = false;
-        isGestureUnlock = true;
-    }
+    protected override void OnDestroy() => this.State().isPanelOpen = false;
 
     public void Initialization()
     {
@@ -76,8 +72,6 @@ public sealed partial class TutorialCamController : ModelGestures
 
         gesturesCount = TutorialSteps.Rotate;
         isGestureUnlock = true;
-        // Strokes left switched on in tap mode would hold the practice model still: the tutorial turns it.
-        GlobalValues.isGestureUnlock = true;
         if (startPanel is not null)
         {
             openepanel(startPanel);
@@ -180,7 +174,7 @@ public sealed partial class TutorialCamController : ModelGestures
             closepanel(endPanel);
         }
 
-        Runtime.Scenes.LoadScene(GlobalValues.lastLoadedScene);
+        Runtime.Scenes.LoadScene(this.State().lastLoadedScene);
     }
 
     /// <summary>The start panel's close control.</summary>
@@ -200,7 +194,7 @@ public sealed partial class TutorialCamController : ModelGestures
     public void deactivePanel(GameObject panel)
     {
         // The leave question may have opened while this panel was closing: it still holds the gestures.
-        GlobalValues.isPanelOpen = leavePanel is { ActiveSelf: true };
+        this.State().isPanelOpen = leavePanel is { ActiveSelf: true };
         panel.SetActive(false);
         homePanel?.SetActive(true);
     }

@@ -10,7 +10,7 @@ namespace Tessera.Game;
 /// </summary>
 public static class TutorialLayout
 {
-    public const string NumberPicture = GameManager.NumberPicturePrefix + "1";
+    public const string NumberPicture = PlaceholderViews.NumberPicturePrefix + "1";
 
     public static void Build(Scene scene)
     {
@@ -47,7 +47,7 @@ public static class TutorialLayout
         controller.startPanel = StartPanel(canvas, controller);
         controller.endPanel = EndPanel(canvas, controller);
         controller.leavePanel = LeavePanel(canvas, controller);
-        backdrop.popups.AddRange(new[] { controller.startPanel, controller.endPanel, controller.leavePanel });
+        backdrop.popups.AddRange(new[] { controller.startPanel, controller.endPanel });
 
         var top = UiFactory.CreateCanvas(scene, "SkipCanvas", sortOrder: 1).GameObject;
         var skip = UiFactory.CreateButton(top, "Skip", "Skip step", UiStyle.Surface, new Vector2(420f, 130f));
@@ -60,7 +60,7 @@ public static class TutorialLayout
         controller.skipControl = skip.GameObject;
         skip.OnClick.AddListener(() =>
         {
-            MusicManager.ClickSound();
+            controller.State().controller?.click();
             controller.SkipToNext();
         });
 
@@ -124,7 +124,7 @@ public static class TutorialLayout
 
         Widgets.CardButton(card, "Start", "Start", UiStyle.Primary, 70f).OnClick.AddListener(() =>
         {
-            MusicManager.ClickSound();
+            controller.State().controller?.click();
             controller.CloseStartPanel();
         });
         return panel;
@@ -134,6 +134,10 @@ public static class TutorialLayout
     private static GameObject LeavePanel(GameObject canvas, TutorialCamController controller)
     {
         var (panel, card) = Widgets.Popup(canvas, "leavePanel", TutorialCamController.LeaveHeading, TutorialCamController.LeaveText, new Vector2(880f, 640f));
+        // A dim of its own: the question can stand over the start or end panel, whose controls it must hold back too.
+        var dim = panel.AddComponent<Image>();
+        dim.Color = UiStyle.Backdrop;
+        dim.RaycastTarget = true;
         Widgets.CardButton(card, "Stay", "Stay", UiStyle.SurfaceMuted, 70f, 340f, UiStyle.Primary, x: -190f).OnClick.AddListener(controller.stayInTutorial);
         Widgets.CardButton(card, "Leave", "Leave", UiStyle.Danger, 70f, 340f, x: 190f).OnClick.AddListener(controller.leaveTutorial);
         return panel;
@@ -149,7 +153,7 @@ public static class TutorialLayout
             new Vector2(900f, 660f));
         Widgets.CardButton(card, "Continue", "Continue", UiStyle.Success, 70f).OnClick.AddListener(() =>
         {
-            MusicManager.ClickSound();
+            controller.State().controller?.click();
             controller.CloseEndPanel();
         });
         return panel;

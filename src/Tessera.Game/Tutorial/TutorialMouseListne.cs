@@ -15,11 +15,11 @@ public sealed class TutorialMouseListne : Component, IPointerDownHandler, IPoint
     public bool isButtonDown;
     public float time;
 
-    private static bool ColouringStep => TutorialCamController.gesturesCount is TutorialSteps.SingleTap or TutorialSteps.LongPress;
+    private bool ColouringStep => Controller is { gesturesCount: TutorialSteps.SingleTap or TutorialSteps.LongPress };
 
     public void OnPointerDown(PointerEvent e)
     {
-        if (ColouringStep && GameObject.Tag == VoxelTags.Grey)
+        if (ColouringStep && GameObject.IsWaitingForColour())
         {
             isButtonDown = true;
         }
@@ -27,7 +27,7 @@ public sealed class TutorialMouseListne : Component, IPointerDownHandler, IPoint
 
     public void OnPointerOver(PointerEvent e)
     {
-        if (!isButtonDown || TutorialCamController.gesturesCount != TutorialSteps.LongPress)
+        if (!isButtonDown || Controller is not { gesturesCount: TutorialSteps.LongPress } controller)
         {
             return;
         }
@@ -35,7 +35,7 @@ public sealed class TutorialMouseListne : Component, IPointerDownHandler, IPoint
         time += Runtime.Clock.DeltaTime;
         if (time >= MouseListener.LongPressSeconds)
         {
-            TutorialCamController.isGestureUnlock = false;
+            controller.isGestureUnlock = false;
             isButtonDown = false;
             changeColor(true);
         }
@@ -43,7 +43,7 @@ public sealed class TutorialMouseListne : Component, IPointerDownHandler, IPoint
 
     public void OnPointerEnter(PointerEvent e)
     {
-        if (e.IsPressed && GameObject.Tag == VoxelTags.Grey && !TutorialCamController.isGestureUnlock)
+        if (e.IsPressed && GameObject.IsWaitingForColour() && Controller is { isGestureUnlock: false })
         {
             changeColor(false);
         }
@@ -51,9 +51,10 @@ public sealed class TutorialMouseListne : Component, IPointerDownHandler, IPoint
 
     public void OnPointerUp(PointerEvent e)
     {
-        if (GameObject.Tag == VoxelTags.Grey && isButtonDown)
+        var controller = Controller;
+        if (GameObject.IsWaitingForColour() && isButtonDown)
         {
-            if (TutorialCamController.gesturesCount == TutorialSteps.SingleTap)
+            if (controller is { gesturesCount: TutorialSteps.SingleTap })
             {
                 Invoke(EndSingleTap, StepEndDelay);
             }
@@ -63,9 +64,9 @@ public sealed class TutorialMouseListne : Component, IPointerDownHandler, IPoint
 
         isButtonDown = false;
         time = 0f;
-        if (!TutorialCamController.isGestureUnlock)
+        if (controller is { isGestureUnlock: false })
         {
-            TutorialCamController.isGestureUnlock = true;
+            controller.isGestureUnlock = true;
             Invoke(EndLongPress, StepEndDelay);
         }
     }
@@ -74,7 +75,7 @@ public sealed class TutorialMouseListne : Component, IPointerDownHandler, IPoint
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Style", "IDE0060", Justification = "The long press reaches the same operation as in play, which tells the two apart.")]
     public void changeColor(bool isLongPress)
     {
-        GameObject.Tag = VoxelTags.Colored;
+        GameObject.MarkColoured();
         if (GetComponent<CubeRenderer>() is { } renderer && Controller?.colorMat is { } material)
         {
             renderer.SharedMaterial = material;

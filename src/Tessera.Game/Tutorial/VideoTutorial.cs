@@ -27,16 +27,16 @@ public sealed class VideoTutorial : Component
 
     public void openTutorialPanel()
     {
-        GlobalValues.isPanelOpen = true;
-        MusicManager.ClickSound();
+        this.State().isPanelOpen = true;
+        this.State().controller?.click();
         openepanel(GameObject);
         videoPlayer[identifier]?.Play();
     }
 
     public void closeTutorialPanel()
     {
-        GlobalValues.isPanelOpen = false;
-        MusicManager.ClickSound();
+        this.State().isPanelOpen = false;
+        this.State().controller?.click();
         videoPlayer[identifier]?.Stop();
         closepanel(GameObject);
     }

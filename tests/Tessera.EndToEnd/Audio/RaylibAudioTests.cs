@@ -35,10 +35,13 @@ public class RaylibAudioTests
             File.WriteAllBytes(Path.Combine(folder, "tune.wav"), WavFile.Encode(new WavData(22050, 1, Tone(22050, 6.0))));
             var log = new Log { WriteToStandardError = false };
             var runtime = new Runtime(log);
+            // Where pulseaudio is installed, the tests' own server is this process's device.
+            var server = SoundServer.Instance;
             using var backend = RaylibAudio.CreateBackend(log, folder);
             runtime.Registry.Set(backend);
             if (!backend.IsAudible)
             {
+                Assert.False(server.Available, "the tests' sound server runs, yet no device opened");
                 // No device here: the one line that says so, and the silent backend in its place.
                 Assert.IsType<SilentAudioBackend>(backend);
                 Assert.Single(log.Recent);

@@ -30,11 +30,36 @@ public sealed class FontLocatorTests : IDisposable
     [Fact]
     public void No_font_at_all_gives_null_and_one_log_line()
     {
+        LoggedErrors.Expect("no regular TrueType font found");
         var locator = new FontLocator(_log, useFontconfig: false, regularCandidates: Array.Empty<string>(), boldCandidates: Array.Empty<string>());
 
         Assert.Null(locator.Find(FontWeight.Regular));
         Assert.Null(locator.Find(FontWeight.Regular));
         Assert.Equal(1, _log.Errors());
+    }
+
+    [Theory]
+    [InlineData(FontWeight.Regular, FontLocator.ShippedRegular)]
+    [InlineData(FontWeight.Bold, FontLocator.ShippedBold)]
+    public void The_shipped_face_comes_before_the_systems(FontWeight weight, string shipped)
+    {
+        var folder = Path.Combine(_folder.Path, "Fonts");
+        Directory.CreateDirectory(folder);
+        var face = Path.Combine(folder, shipped);
+        File.WriteAllText(face, "font bytes");
+        var system = new[] { Font("System.ttf") };
+        var locator = new FontLocator(_log, useFontconfig: true, regularCandidates: system, boldCandidates: system, shippedFolder: folder);
+
+        Assert.Equal(face, locator.Find(weight));
+    }
+
+    [Fact]
+    public void Without_the_shipped_faces_the_system_is_asked()
+    {
+        var system = new[] { Font("System.ttf") };
+        var locator = new FontLocator(_log, useFontconfig: false, regularCandidates: system, boldCandidates: system, shippedFolder: Path.Combine(_folder.Path, "no-fonts"));
+
+        Assert.Equal(system[0], locator.Find(FontWeight.Bold));
     }
 
     [Fact]

@@ -45,6 +45,7 @@ public sealed class ResourceLocatorTests : IDisposable
     [InlineData("Images/0/../../../outside")]
     public void Missing_names_give_null_and_one_log_line_however_often_asked(string name)
     {
+        LoggedErrors.Expect($"resource '{name}' not found");
         for (var frame = 0; frame < 5; frame++)
         {
             Assert.Null(_locator.Find(name));
@@ -57,6 +58,7 @@ public sealed class ResourceLocatorTests : IDisposable
     [Fact]
     public void Each_missing_name_is_logged_once_on_its_own()
     {
+        LoggedErrors.Expect("not found in");
         _locator.Find("Images/0/1");
         _locator.Find("Images/0/2");
         _locator.Find("Images/0/1");

@@ -7,7 +7,7 @@ internal sealed class AudioFixture
 {
     public AudioFixture(IAudioBackend? backend = null)
     {
-        Log = new Log { WriteToStandardError = false };
+        Log = TestLog.Quiet();
         Runtime = new Runtime(Log);
         Backend = backend ?? new SilentAudioBackend(Log, Path.Combine(Path.GetTempPath(), "tessera-no-sounds"));
         Runtime.Registry.Set(Backend);

@@ -10,7 +10,7 @@ public sealed class ClipLibraryTests : IDisposable
     public ClipLibraryTests()
     {
         Directory.CreateDirectory(_folder);
-        _f = new AudioFixture(new SilentAudioBackend(new Log { WriteToStandardError = false }, _folder));
+        _f = new AudioFixture(new SilentAudioBackend(TestLog.Quiet(), _folder));
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -33,7 +33,8 @@ public sealed class ClipLibraryTests : IDisposable
     [Fact]
     public void A_missing_clip_is_null_with_one_log_line_however_often_it_is_asked_for()
     {
-        var log = new Log { WriteToStandardError = false };
+        LoggedErrors.Expect("cannot be loaded");
+        var log = TestLog.Quiet();
         var backend = new SilentAudioBackend(log, _folder);
 
         var first = backend.LoadClip("nothing");
@@ -54,7 +55,8 @@ public sealed class ClipLibraryTests : IDisposable
     [InlineData("c:click")]
     public void A_name_that_is_not_a_plain_resource_name_is_refused(string name)
     {
-        var log = new Log { WriteToStandardError = false };
+        LoggedErrors.Expect("not a resource name");
+        var log = TestLog.Quiet();
         File.WriteAllBytes(Path.Combine(_folder, "click.wav"), WavFile.Encode(new WavData(8000, 1, new short[80])));
 
         Assert.Null(new SilentAudioBackend(log, Path.Combine(_folder, "sub")).LoadClip(name));
@@ -64,7 +66,8 @@ public sealed class ClipLibraryTests : IDisposable
     [Fact]
     public void An_unreadable_file_is_null_with_its_reason_in_one_log_line()
     {
-        var log = new Log { WriteToStandardError = false };
+        LoggedErrors.Expect("cannot be loaded");
+        var log = TestLog.Quiet();
         File.WriteAllBytes(Path.Combine(_folder, "broken.wav"), "RIFF\0\0\0\0WAVEjunk"u8.ToArray());
 
         Assert.Null(new SilentAudioBackend(log, _folder).LoadClip("broken"));
@@ -77,7 +80,7 @@ public sealed class ClipLibraryTests : IDisposable
     [Fact]
     public void Without_a_registered_backend_the_runtime_gets_a_silent_one()
     {
-        var runtime = new Runtime(new Log { WriteToStandardError = false });
+        var runtime = new Runtime(TestLog.Quiet());
 
         var backend = AudioServices.Backend(runtime);
 

@@ -23,6 +23,7 @@ public class GuardedCallTests
     [MemberData(nameof(Faults))]
     public void AFaultIsLoggedOnceWithItsContextAndTheFrameGoesOn(string site, Action<Runtime, Component> arrange, string context)
     {
+        LoggedErrors.Expect(context);
         var runtime = TestRuntime.Create();
         var journal = new List<string>();
         runtime.Renderer = new JournalStage(journal, "draw");

@@ -218,6 +218,7 @@ public class LifecycleTests
     [Fact]
     public void AnExceptionInOneComponentDoesNotStopTheOthers()
     {
+        LoggedErrors.Expect("Update of Thrower on bad");
         var runtime = TestRuntime.Create();
         var journal = new List<string>();
         runtime.Spawn("bad", new Thrower());

@@ -20,7 +20,9 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void AMessageRepeatedEveryFrameIsWrittenOnceAndCounted()
     {
-        var log = new Log { WriteToStandardError = false };
+        LoggedErrors.Expect("Update of Broken on cube: boom");
+        LoggedErrors.Expect("something else");
+        var log = TestLog.Quiet();
         for (var i = 0; i < 1000; i++)
         {
             log.Error("Update of Broken on cube: boom");
@@ -36,7 +38,8 @@ public sealed class LogTests : IDisposable
     public void TheFileIsMovedAsideWhenItGrowsTooLarge()
     {
         var path = Path.Combine(_folder, "log.txt");
-        var log = new Log { WriteToStandardError = false, MaxFileBytes = 10_000 };
+        var log = TestLog.Quiet();
+        log.MaxFileBytes = 10_000;
         log.AttachFile(path);
         for (var i = 0; i < 400; i++)
         {

@@ -7,7 +7,7 @@ internal static class TestRuntime
 {
     public static Runtime Create(string scene = "Test", Action<Scene>? build = null)
     {
-        var runtime = new Runtime(new Log { WriteToStandardError = false }, randomSeed: 1);
+        var runtime = new Runtime(TestLog.Quiet(), randomSeed: 1);
         runtime.Scenes.Register(scene, build ?? (_ => { }));
         runtime.Scenes.LoadImmediately(scene);
         return runtime;

@@ -266,6 +266,7 @@ public class PointerStageTests
     [Fact]
     public void A_throwing_handler_is_logged_and_the_others_on_the_object_still_hear_the_event()
     {
+        LoggedErrors.Expect("of ThrowingHandler on a");
         var t = new TestScene();
         var a = t.Box("a", new Vector3(0, 0, 8));
         a.AddComponent<ThrowingHandler>();

@@ -116,7 +116,7 @@ public class ScriptedInputTests
     [Fact]
     public void The_runtime_reads_the_script_once_per_frame_into_its_snapshot()
     {
-        var runtime = new Runtime(new Log { WriteToStandardError = false });
+        var runtime = new Runtime(TestLog.Quiet());
         var s = new ScriptedInput().Tap(A);
         runtime.InputSource = s;
 

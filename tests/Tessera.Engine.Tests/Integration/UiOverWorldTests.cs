@@ -6,7 +6,7 @@ namespace Tessera.Engine.Tests.Integration;
 /// <summary>The UI and 3D pointer stages together: a control in front of a box takes the touch.</summary>
 public class UiOverWorldTests
 {
-    private readonly Runtime _runtime = new(new Log { WriteToStandardError = false }, randomSeed: 3) { ScreenSize = new Vector2(540f, 960f) };
+    private readonly Runtime _runtime = new(TestLog.Quiet(), randomSeed: 3) { ScreenSize = new Vector2(540f, 960f) };
     private readonly ScriptedInput _input = new();
     private readonly Presses _box = new();
     private readonly Button _button;

@@ -6,7 +6,7 @@ namespace Tessera.Engine.Tests.Media;
 public sealed class FfmpegVideoDecoderTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "tessera-video-" + Guid.NewGuid().ToString("N"));
-    private readonly Log _log = new() { WriteToStandardError = false };
+    private readonly Log _log = TestLog.Quiet();
 
     public void Dispose()
     {
@@ -92,6 +92,7 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
     [Fact]
     public void Without_ffmpeg_every_clip_fails_at_once_and_the_log_says_so_once()
     {
+        LoggedErrors.Expect("ffmpeg and ffprobe are not both installed");
         var clip = TestClips.Lossless(_folder, 0.3);
         var decoder = new FfmpegVideoDecoder(_log, Path.Combine(_folder, "no-such-dir", "ffmpeg"));
 
@@ -111,6 +112,7 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
     [InlineData(true)]
     public void A_missing_or_undecodable_clip_fails_and_is_logged_once(bool exists)
     {
+        LoggedErrors.Expect("broken.mp4 cannot be played");
         var clip = Path.Combine(_folder, "broken.mp4");
         if (exists)
         {
@@ -129,6 +131,30 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
 
         var line = Assert.Single(_log.Recent);
         Assert.Contains("broken.mp4", line);
+    }
+
+    [Fact]
+    public void A_fault_on_the_decoding_thread_fails_the_stream_logs_it_and_ends_the_decoder()
+    {
+        LoggedErrors.Expect("clip.mp4 cannot be played");
+        // A prober that claims a picture too large to hold: the frame buffer cannot even be sized.
+        var probe = Script("ffprobe", "printf 'width=70000\\nheight=70000\\nr_frame_rate=20/1\\n'");
+        var ffmpeg = Script("ffmpeg", "exec sleep 30");
+        var decoder = new FfmpegVideoDecoder(_log, ffmpeg, probe);
+
+        var clip = Path.Combine(_folder, "clip.mp4");
+        File.WriteAllBytes(clip, new byte[16]);
+
+        using var stream = decoder.Open(clip);
+        WaitUntil(() => stream.State == VideoStreamState.Failed, "the stream did not fail");
+
+        Assert.Contains("OverflowException", stream.Failure, StringComparison.Ordinal);
+        Assert.Null(stream.Format);
+        var line = Assert.Single(_log.Recent);
+        Assert.Contains("clip.mp4 cannot be played", line, StringComparison.Ordinal);
+        // The decoder may be killed before its script has run a line, so its id comes from the stream.
+        var pid = Assert.IsType<FfmpegVideoStream>(stream).DecoderProcessId!.Value;
+        WaitUntil(() => !Running(pid), "the decoder was left running");
     }
 
     [Fact]
@@ -154,6 +180,20 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
         Assert.True(Directory.Exists($"/proc/{pid}"));
         stream.Dispose();
         WaitUntil(() => !Running(pid), "ffmpeg was left running");
+    }
+
+    /// <summary>An executable shell script named <paramref name="name"/> in the test's folder.</summary>
+    private string Script(string name, string body)
+    {
+        Directory.CreateDirectory(_folder);
+        var path = Path.Combine(_folder, name);
+        File.WriteAllText(path, "#!/bin/sh\n" + body + "\n");
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+
+        return path;
     }
 
     private static List<VideoFrame> TakeAll(IVideoStream stream)

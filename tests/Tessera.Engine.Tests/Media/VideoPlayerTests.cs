@@ -14,7 +14,7 @@ public sealed class VideoPlayerTests : IDisposable
     public VideoPlayerTests()
     {
         Directory.CreateDirectory(_folder);
-        var log = new Log { WriteToStandardError = false };
+        var log = TestLog.Quiet();
         _runtime = new Runtime(log, randomSeed: 3);
         _backend = new HeadlessRenderBackend(log);
         _runtime.Registry.Set<IRenderBackend>(_backend);
@@ -78,7 +78,7 @@ public sealed class VideoPlayerTests : IDisposable
     [Fact]
     public void Stop_goes_back_to_the_start_and_shows_the_poster_and_play_starts_over()
     {
-        var (player, decoder) = Player(frames: 100, withPoster: true);
+        var (player, decoder) = Player(frames: 100);
         player.Play();
         Frames(40);
         Assert.NotSame(Poster(player), _picture.Texture);
@@ -125,7 +125,7 @@ public sealed class VideoPlayerTests : IDisposable
     [Fact]
     public void A_clip_that_cannot_be_played_shows_its_poster_and_nothing_else()
     {
-        var (player, decoder) = Player(frames: 100, withPoster: true, knows: false);
+        var (player, decoder) = Player(frames: 100, knows: false);
         player.Play();
         Frames(30);
 
@@ -162,8 +162,8 @@ public sealed class VideoPlayerTests : IDisposable
     [Fact]
     public void Of_two_players_on_one_picture_the_one_playing_shows_and_stopping_the_other_leaves_it()
     {
-        var (first, _) = Player(frames: 100, withPoster: true, name: "first");
-        var (second, _) = Player(frames: 100, withPoster: true, name: "second");
+        var (first, _) = Player(frames: 100, name: "first");
+        var (second, _) = Player(frames: 100, name: "second");
         first.Play();
         Frames(10);
         Assert.Same(first.Texture, _picture.Texture);
@@ -175,13 +175,11 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.Same(second.Texture, _picture.Texture);
     }
 
-    private (VideoPlayer Player, HeadlessVideoDecoder Decoder) Player(int frames, bool withPoster = false, bool knows = true, string name = "clip")
+    /// <summary>A player of a clip beside its poster picture, as every shipped clip has one.</summary>
+    private (VideoPlayer Player, HeadlessVideoDecoder Decoder) Player(int frames, bool knows = true, string name = "clip")
     {
         var clip = Path.Combine(_folder, name + ".mp4");
-        if (withPoster)
-        {
-            File.WriteAllBytes(Path.ChangeExtension(clip, ".png"), Png.Encode(PixelImage.Filled(TenFps.Width, TenFps.Height, 3, Color.White)));
-        }
+        File.WriteAllBytes(Path.ChangeExtension(clip, ".png"), Png.Encode(PixelImage.Filled(TenFps.Width, TenFps.Height, 3, Color.White)));
 
         var decoder = new HeadlessVideoDecoder(TenFps, frames, _ => knows);
         var obj = new GameObject(name);

@@ -13,7 +13,7 @@ internal sealed class TestScene
 
     public TestScene()
     {
-        Runtime = new Runtime(new Log { WriteToStandardError = false });
+        Runtime = new Runtime(TestLog.Quiet());
         Runtime.InputSource = Input;
         Runtime.PointerEvents = Pointer;
         Runtime.Physics = new PhysicsStage();

@@ -89,7 +89,7 @@ public class CameraProjectionTests
 
     private static (Runtime Runtime, Camera Camera) MakeCamera(Vector3 position, Vector3 euler, float fov)
     {
-        var runtime = new Runtime(new Log { WriteToStandardError = false });
+        var runtime = new Runtime(TestLog.Quiet());
         runtime.Scenes.Register("T", _ => { });
         runtime.Scenes.LoadImmediately("T");
         var obj = new GameObject("cam");

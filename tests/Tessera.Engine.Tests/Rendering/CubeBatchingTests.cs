@@ -349,6 +349,50 @@ public class CubeBatchingTests
         Assert.Equal(0, f.Backend.Stats.Uploads);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(27, false)]
+    [InlineData(27, true)]
+    public void Cubes_shaken_out_of_their_cells_found_no_lattice_and_cull_again_once_at_rest(int shaken, bool recolouredMeanwhile)
+    {
+        var f = new RenderFixture();
+        var cubes = f.AddBlock(3, 3, 3, _red);
+        f.Frame();
+        var rest = cubes.Select(c => (c.Transform.LocalPosition, c.Transform.LocalRotation)).ToList();
+        var random = new Random(3);
+        for (var frame = 0; frame < 12; frame++)
+        {
+            for (var i = 0; i < shaken; i++)
+            {
+                // Up to 0.2 units and 2 degrees, a different way every frame.
+                var offset = new Vector3((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f) * 0.4f;
+                var turn = ((float)random.NextDouble() - 0.5f) * 4f * MathF.PI / 180f;
+                cubes[i].Transform.LocalPosition = rest[i].LocalPosition + offset;
+                cubes[i].Transform.LocalRotation = Quaternion.Concatenate(rest[i].LocalRotation, Quaternion.CreateFromAxisAngle(Vector3.Normalize(Vector3.One), turn));
+                if (recolouredMeanwhile && frame == 5)
+                {
+                    cubes[i].SharedMaterial = _blue;
+                }
+            }
+
+            f.Frame();
+            Assert.Equal(1, f.Cubes.LatticeCount);
+            Assert.Equal(shaken, f.Cubes.OffGridCubeCount);
+        }
+
+        for (var i = 0; i < shaken; i++)
+        {
+            cubes[i].Transform.LocalPosition = rest[i].LocalPosition;
+            cubes[i].Transform.LocalRotation = rest[i].LocalRotation;
+        }
+
+        f.Frame();
+        Assert.Equal(0, f.Cubes.OffGridCubeCount);
+        Assert.Equal(1, f.Cubes.LatticeCount);
+        Assert.Equal(6 * 9, f.Faces);
+    }
+
     private static (int X, int Y, int Z)[] Block(int sx, int sy, int sz) =>
         (from x in Enumerable.Range(0, sx) from y in Enumerable.Range(0, sy) from z in Enumerable.Range(0, sz) select (x, y, z)).ToArray();
 

@@ -5,7 +5,7 @@ namespace Tessera.Engine.Tests.Rendering;
 public sealed class HeadlessBackendTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "tessera-headless-" + Guid.NewGuid().ToString("N"));
-    private readonly Log _log = new() { WriteToStandardError = false };
+    private readonly Log _log = TestLog.Quiet();
 
     public HeadlessBackendTests()
     {
@@ -45,6 +45,7 @@ public sealed class HeadlessBackendTests : IDisposable
     [Fact]
     public void A_missing_texture_is_null_with_one_log_line()
     {
+        LoggedErrors.Expect("texture \"Models/Textures/77\" not found");
         var backend = new HeadlessRenderBackend(_log, _root);
 
         Assert.Null(backend.LoadTexture("Models/Textures/77"));
@@ -58,6 +59,10 @@ public sealed class HeadlessBackendTests : IDisposable
     [InlineData("Tamsel/Water", true)]
     public void Shaders_are_found_by_name_or_fall_back_keeping_the_name(string name, bool fallback)
     {
+        if (fallback)
+        {
+            LoggedErrors.Expect($"shader \"{name}\" not found");
+        } ;;
         var shader = new HeadlessRenderBackend(_log, _root).LoadShader(name);
 
         Assert.Equal(name, shader.Name);
@@ -67,6 +72,7 @@ public sealed class HeadlessBackendTests : IDisposable
     [Fact]
     public void A_font_without_a_file_is_the_bitmap_fallback()
     {
+        LoggedErrors.Expect("none.ttf not found");
         var backend = new HeadlessRenderBackend(_log, _root);
 
         Assert.True(backend.LoadFont(null).IsBitmapFallback);

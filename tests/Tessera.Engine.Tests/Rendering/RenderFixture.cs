@@ -8,7 +8,7 @@ internal sealed class RenderFixture
 {
     public RenderFixture()
     {
-        Log = new Log { WriteToStandardError = false };
+        Log = TestLog.Quiet();
         Runtime = new Runtime(Log, randomSeed: 7);
         Backend = new HeadlessRenderBackend(Log);
         Runtime.Registry.Set<IRenderBackend>(Backend);

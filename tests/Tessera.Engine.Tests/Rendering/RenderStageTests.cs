@@ -24,6 +24,50 @@ public class RenderStageTests
     }
 
     [Fact]
+    public void An_offscreen_scene_draws_into_its_picture_at_the_pictures_shape_and_leaves_the_windows_frame_alone()
+    {
+        var f = new RenderFixture();
+        f.AddCube(Vector3.Zero, null);
+        f.Frame();
+        var window = f.Backend.Stats;
+        var ui = new RecordingUi();
+        f.Runtime.UiDrawer = ui;
+
+        // A tall picture in a window of the default shape: its camera and canvas take the picture's size.
+        var film = f.Runtime.Scenes.CreateOffscreen("Film", new Vector2(100f, 400f));
+        var camera = new GameObject("film camera");
+        var filmCamera = camera.AddComponent<Camera>();
+        filmCamera.BackgroundColor = Color.FromHex("#336699");
+        film.Add(camera);
+        camera.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        var cube = new GameObject("cube");
+        cube.AddComponent<CubeRenderer>();
+        film.Add(cube);
+        var canvas = UiFactory.CreateCanvas(film, "FilmCanvas");
+        var target = (HeadlessRenderTarget)f.Backend.CreateRenderTarget(100, 400, "film")!;
+
+        new RenderStage(f.Backend).DrawOffscreen(film, target);
+
+        Assert.Equal(0.25f, filmCamera.Aspect, 4);
+        Assert.Equal(new Vector2(100f, 400f), canvas.ScreenSize);
+        Assert.Equal(1, target.FramesDrawn);
+        Assert.Equal(1, target.LastDrawCalls);
+        Assert.Equal(Color.FromHex("#336699"), target.Background);
+        Assert.Equal(new[] { "Film" }, ui.Scenes);
+        Assert.Equal(window, f.Backend.Stats);
+        Assert.Equal(540f / 960f, f.Camera.Aspect, 4);
+        var picture = new PixelImage(100, 400, 3);
+        f.Backend.ReadPixels(target, picture);
+        Assert.Equal(Color.FromHex("#336699"), picture.GetPixel(50, 399));
+
+        // Released, its objects are gone; the window's scene never had them.
+        f.Runtime.Scenes.ReleaseOffscreen(film);
+        Assert.True(film.IsUnloaded);
+        Assert.Null(f.Runtime.Find("film camera"));
+        Assert.Throws<ArgumentException>(() => f.Runtime.Scenes.ReleaseOffscreen(f.Scene));
+    }
+
+    [Fact]
     public void A_disabled_camera_draws_nothing()
     {
         var f = new RenderFixture();
@@ -105,6 +149,7 @@ public class RenderStageTests
     [Fact]
     public void A_failing_interface_is_logged_and_the_frame_goes_on()
     {
+        LoggedErrors.Expect("failed: broken widget");
         var f = new RenderFixture();
         f.Runtime.UiDrawer = new ThrowingUi();
 

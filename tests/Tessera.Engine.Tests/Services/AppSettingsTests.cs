@@ -4,6 +4,11 @@ namespace Tessera.Engine.Tests.Services;
 
 public sealed class AppSettingsTests : IDisposable
 {
+    // An app's own addresses, as a game declares them.
+    private static readonly AppAddressKeys Keys = new(
+        new[] { "storePage", "publisherApps", "socialPage", "privacyPolicy", "termsOfUse" },
+        new[] { "privacyPolicy", "termsOfUse" });
+
     private readonly TempFolder _folder = new();
     private readonly Log _log = TestLogs.Quiet();
 
@@ -51,6 +56,7 @@ public sealed class AppSettingsTests : IDisposable
     [Fact]
     public void A_bad_version_gives_NaN_and_one_log_line()
     {
+        LoggedErrors.Expect("is not a decimal number");
         var settings = new AppSettings("1.2.3", _log);
 
         Assert.False(settings.HasVersionNumber);
@@ -96,11 +102,11 @@ public sealed class AppSettingsTests : IDisposable
             }
             """);
 
-        var settings = AppSettings.Load(Paths(), _log, typeof(AppSettingsTests).Assembly);
+        var settings = AppSettings.Load(Paths(), _log, Keys, typeof(AppSettingsTests).Assembly);
 
         Assert.Equal("Tessera Test", settings.DisplayName);
         Assert.Equal(AppSettings.DefaultPackageName, settings.PackageName);
-        Assert.Equal("https://example.org/privacy", settings.Address(AppSettings.PrivacyPolicy));
+        Assert.Equal("https://example.org/privacy", settings.Address("privacyPolicy"));
         Assert.Equal("https://example.org/help", settings.Address("helpPage"));
         Assert.Empty(_log.Recent);
     }
@@ -108,12 +114,24 @@ public sealed class AppSettingsTests : IDisposable
     [Fact]
     public void Without_a_settings_file_the_defaults_hold_and_one_line_says_so()
     {
-        var settings = AppSettings.Load(Paths(), _log, typeof(AppSettingsTests).Assembly);
+        var settings = AppSettings.Load(Paths(), _log, Keys, typeof(AppSettingsTests).Assembly);
 
         Assert.Equal(("Tessera", "org.tessera.game"), (settings.DisplayName, settings.PackageName));
-        Assert.All(AppSettings.AddressKeys.Where(key => key != AppSettings.InternetCheck), key => Assert.Equal(string.Empty, settings.Address(key)));
+        Assert.All(Keys.Expected, key => Assert.Equal(string.Empty, settings.Address(key)));
         Assert.Equal(AppSettings.DefaultInternetCheckAddress, settings.Address(AppSettings.InternetCheck));
         Assert.Single(_log.Recent);
+    }
+
+    [Fact]
+    public void An_app_without_addresses_of_its_own_expects_none_and_reads_no_documents()
+    {
+        WriteSettings("""{ "addresses": { "privacyPolicy": "Documents/privacy.html" } }""");
+
+        var settings = AppSettings.Load(Paths(), _log, AppAddressKeys.None, typeof(AppSettingsTests).Assembly);
+
+        Assert.Equal("Documents/privacy.html", settings.Address("privacyPolicy"));
+        Assert.Equal(new[] { AppSettings.InternetCheck }, settings.AddressKeys);
+        Assert.Empty(_log.Recent);
     }
 
     [Theory]
@@ -124,7 +142,7 @@ public sealed class AppSettingsTests : IDisposable
     {
         WriteSettings(json);
 
-        var settings = AppSettings.Load(Paths(), _log, typeof(AppSettingsTests).Assembly);
+        var settings = AppSettings.Load(Paths(), _log, Keys, typeof(AppSettingsTests).Assembly);
 
         Assert.Equal(expected, settings.Address(AppSettings.InternetCheck));
         Assert.True(DesktopAddressOpener.TryAccept(AppSettings.DefaultInternetCheckAddress, out _, out _));
@@ -140,13 +158,18 @@ public sealed class AppSettingsTests : IDisposable
     [InlineData("[]", "storePage", "")]
     public void Missing_or_broken_entries_fall_back_to_empty_addresses(string json, string key, string expected)
     {
+        if (expected.Length == 0)
+        {
+            LoggedErrors.Expect("app settings ");
+        }
+
         WriteSettings(json);
 
-        var settings = AppSettings.Load(Paths(), _log, typeof(AppSettingsTests).Assembly);
+        var settings = AppSettings.Load(Paths(), _log, Keys, typeof(AppSettingsTests).Assembly);
 
         Assert.Equal(expected, settings.Address(key));
         Assert.Equal(AppSettings.DefaultDisplayName, settings.DisplayName);
-        Assert.Equal(AppSettings.AddressKeys.Count, settings.Addresses.Count(pair => AppSettings.AddressKeys.Contains(pair.Key)));
+        Assert.Equal(Keys.Expected.Count + 1, settings.Addresses.Count(pair => settings.AddressKeys.Contains(pair.Key)));
         Assert.InRange(_log.Recent.Count, 1, 3);
     }
 
@@ -155,7 +178,7 @@ public sealed class AppSettingsTests : IDisposable
     {
         WriteSettings("""{ "addresses": { "storePage": "https://example.org/store" } }""");
 
-        AppSettings.Load(Paths(), _log, typeof(AppSettingsTests).Assembly);
+        AppSettings.Load(Paths(), _log, Keys, typeof(AppSettingsTests).Assembly);
 
         var line = Assert.Single(_log.Recent);
         Assert.Contains("publisherApps, socialPage, privacyPolicy, termsOfUse", line, StringComparison.Ordinal);
@@ -168,13 +191,18 @@ public sealed class AppSettingsTests : IDisposable
     [InlineData("not json at all", "https://example.org/check", "https://example.org/store", "Shipped")]
     public void A_settings_file_in_the_data_folder_overrides_what_it_names(string local, string check, string store, string name)
     {
+        if (local == "not json at all")
+        {
+            LoggedErrors.Expect("app-settings.json cannot be read");
+        }
+
         WriteSettings("""{ "displayName": "Shipped", "addresses": { "storePage": "https://example.org/store", "internetCheck": "https://example.org/check" } }""");
         Directory.CreateDirectory(_folder.File("data"));
         File.WriteAllText(_folder.File("data/app-settings.json"), local);
 
-        var settings = AppSettings.Load(Paths(), _log, typeof(AppSettingsTests).Assembly);
+        var settings = AppSettings.Load(Paths(), _log, Keys, typeof(AppSettingsTests).Assembly);
 
-        Assert.Equal((check, store, name), (settings.Address(AppSettings.InternetCheck), settings.Address(AppSettings.StorePage), settings.DisplayName));
+        Assert.Equal((check, store, name), (settings.Address(AppSettings.InternetCheck), settings.Address("storePage"), settings.DisplayName));
     }
 
     [Theory]
@@ -185,7 +213,7 @@ public sealed class AppSettingsTests : IDisposable
     {
         WriteSettings($$"""{ "addresses": { "{{key}}": "{{value}}" } }""");
 
-        var settings = AppSettings.Load(Paths(), _log, typeof(AppSettingsTests).Assembly);
+        var settings = AppSettings.Load(Paths(), _log, Keys, typeof(AppSettingsTests).Assembly);
 
         Assert.Equal(new Uri(_folder.File(file)).AbsoluteUri, settings.Address(key));
         Assert.Equal(0, _log.Errors());
@@ -200,9 +228,14 @@ public sealed class AppSettingsTests : IDisposable
     [InlineData("publisherName", "Tessera Makers", "Tessera Makers")]
     public void Other_values_stay_as_written_and_names_that_leave_the_resources_are_dropped(string key, string value, string expected)
     {
+        if (expected.Length == 0)
+        {
+            LoggedErrors.Expect($"address \"{key}\" '{value}' is neither an address nor a document");
+        }
+
         WriteSettings($$"""{ "addresses": { "{{key}}": "{{value}}" } }""");
 
-        var settings = AppSettings.Load(Paths(), _log, typeof(AppSettingsTests).Assembly);
+        var settings = AppSettings.Load(Paths(), _log, Keys, typeof(AppSettingsTests).Assembly);
 
         Assert.Equal(expected, settings.Address(key));
         Assert.Equal(expected.Length == 0 ? 1 : 0, _log.Errors());

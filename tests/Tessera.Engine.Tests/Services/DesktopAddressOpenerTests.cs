@@ -54,6 +54,7 @@ public sealed class DesktopAddressOpenerTests : IDisposable
     [InlineData("http:///no-host")]
     public void Anything_else_is_refused_and_logged_without_starting_a_process(string address)
     {
+        LoggedErrors.Expect(" not opened: ");
         Assert.False(_opener.Open(address));
 
         Assert.Empty(_launched);
@@ -80,6 +81,30 @@ public sealed class DesktopAddressOpenerTests : IDisposable
     }
 
     [Theory]
+    [InlineData("Linux", "xdg-open")]
+    [InlineData("MacOS", "open")]
+    [InlineData("Windows", "<the address>")]
+    public void Each_desktop_opens_an_address_with_its_own_opener_and_no_command_interpreter(string os, string program)
+    {
+        var uri = new Uri("https://example.org/a?b=1&c=2|3");
+
+        var start = DesktopAddressOpener.StartInfoFor(uri, Enum.Parse<DesktopOs>(os));
+
+        Assert.Equal(program == "<the address>" ? uri.AbsoluteUri : program, start.FileName);
+        if (os == "Windows")
+        {
+            // The shell's "open" of the address itself: no cmd.exe to read '&' or '|'.
+            Assert.True(start.UseShellExecute);
+            Assert.Empty(start.ArgumentList);
+        }
+        else
+        {
+            Assert.False(start.UseShellExecute);
+            Assert.Equal(uri.AbsoluteUri, Assert.Single(start.ArgumentList));
+        }
+    }
+
+    [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("file://{res}/../outside.html")]
     [InlineData("file://{res}/Documents/%2e%2e/%2e%2e/outside.html")]
@@ -91,6 +116,7 @@ public sealed class DesktopAddressOpenerTests : IDisposable
     [InlineData("{res}/Documents/privacy.html")]
     public void Any_other_file_address_is_refused(string address)
     {
+        LoggedErrors.Expect(" not opened: ");
         var opener = new DesktopAddressOpener(_log, Record, documentFolder: Documents());
 
         Assert.False(opener.Open(address.Replace("{res}", Documents(), StringComparison.Ordinal)));
@@ -102,6 +128,7 @@ public sealed class DesktopAddressOpenerTests : IDisposable
     [Fact]
     public void Without_a_document_folder_no_file_address_opens()
     {
+        LoggedErrors.Expect("file addresses are not opened here");
         Assert.False(_opener.Open(new Uri(Path.Combine(Documents(), "Documents", "privacy.html")).AbsoluteUri));
 
         Assert.Empty(_launched);
@@ -110,6 +137,7 @@ public sealed class DesktopAddressOpenerTests : IDisposable
     [Fact]
     public void The_desktop_services_open_documents_of_their_resources_folder_only()
     {
+        LoggedErrors.Expect("not one of the game's own documents");
         var paths = new DataPaths(_log, _folder.File("data"), _folder.File("StreamingAssets"), Documents());
         var opener = Assert.IsType<DesktopAddressOpener>(Tessera.Engine.Services.CreateDesktop(new AppSettings("1.0", _log), paths, _log, new MemoryPreferenceStore(_log)).AddressOpener);
 
@@ -121,6 +149,7 @@ public sealed class DesktopAddressOpenerTests : IDisposable
     [Fact]
     public void A_launcher_that_fails_is_reported()
     {
+        LoggedErrors.Expect("could not be opened with");
         var opener = new DesktopAddressOpener(_log, _ => false);
 
         Assert.False(opener.Open("https://example.org"));

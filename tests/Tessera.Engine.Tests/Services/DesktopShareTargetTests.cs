@@ -29,6 +29,8 @@ public sealed class DesktopShareTargetTests : IDisposable
         { "Linux", "DISPLAY", "xclip", false, "xclip -selection clipboard -t image/png -i <picture>", PictureCopy.PathAsText },
         { "MacOS", "DISPLAY", "xclip", true, "", PictureCopy.PathAsText },
         { "Windows", "DISPLAY", "xclip", true, "", PictureCopy.PathAsText },
+        { "Windows", "", "powershell.exe", true, "powershell.exe -NoProfile -NonInteractive -STA -EncodedCommand <script>", PictureCopy.Picture },
+        { "Windows", "", "powershell.exe", false, "powershell.exe -NoProfile -NonInteractive -STA -EncodedCommand <script>", PictureCopy.PathAsText },
     };
 
     [Theory]
@@ -42,7 +44,7 @@ public sealed class DesktopShareTargetTests : IDisposable
         var copied = share.CopyPicture(_picture, _clipboard);
 
         Assert.Equal(expected, copied);
-        Assert.Equal(asked, string.Join(" | ", tools.Ran.Select(c => c.ToString().Replace(_picture, "<picture>", StringComparison.Ordinal))));
+        Assert.Equal(asked, string.Join(" | ", tools.Ran.Select(c => c.ToString().Replace(_picture, "<picture>", StringComparison.Ordinal).Replace(DesktopShareTarget.EncodedClipboardScript(_picture), "<script>", StringComparison.Ordinal))));
         Assert.Equal(expected == PictureCopy.PathAsText ? _picture : string.Empty, _clipboard.GetText());
         Assert.Empty(tools.Started);
     }
@@ -62,10 +64,24 @@ public sealed class DesktopShareTargetTests : IDisposable
     }
 
     [Theory]
+    [InlineData(@"C:\Users\Ann\Pictures\shot.png", @"'C:\Users\Ann\Pictures\shot.png'")]
+    [InlineData(@"C:\Users\O'Neil\shot.png", @"'C:\Users\O''Neil\shot.png'")]
+    [InlineData("C:\\Users\\D\u2019Arcy\\shot.png", "'C:\\Users\\D\u2019\u2019Arcy\\shot.png'")]
+    [InlineData(@"C:\x'; Remove-Item C:\ -Recurse; '.png", @"'C:\x''; Remove-Item C:\ -Recurse; ''.png'")]
+    public void The_Windows_clipboard_script_holds_the_path_as_one_quoted_literal(string path, string literal)
+    {
+        var script = System.Text.Encoding.Unicode.GetString(Convert.FromBase64String(DesktopShareTarget.EncodedClipboardScript(path)));
+
+        Assert.Contains($"[System.Drawing.Image]::FromFile({literal});", script, StringComparison.Ordinal);
+        Assert.Contains("[System.Windows.Forms.Clipboard]::SetImage($picture)", script, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("")]
     [InlineData("missing.png")]
     public void Copying_a_picture_that_does_not_exist_copies_nothing(string name)
     {
+        LoggedErrors.Expect("share: no picture at");
         var tools = new RecordingToolRunner(new[] { "xclip" });
         var share = new DesktopShareTarget(_log, tools, Variables("DISPLAY"), DesktopOs.Linux);
         _clipboard.SetText("kept");
@@ -82,7 +98,8 @@ public sealed class DesktopShareTargetTests : IDisposable
     [InlineData("Linux", "folder", "xdg-open <folder>")]
     [InlineData("MacOS", "file", "open -R <picture>")]
     [InlineData("MacOS", "folder", "open <folder>")]
-    [InlineData("Windows", "file", "explorer.exe <folder>")]
+    [InlineData("Windows", "file", "explorer.exe /select, <picture>")]
+    [InlineData("Windows", "folder", "explorer.exe <folder>")]
     public void Show_in_folder_opens_the_folder_with_the_file_manager(string os, string what, string expected)
     {
         var tools = new RecordingToolRunner(new[] { "xdg-open", "open", "explorer.exe" });
@@ -103,6 +120,7 @@ public sealed class DesktopShareTargetTests : IDisposable
     [InlineData("picture", false)]
     public void Show_in_folder_fails_with_one_log_line_for_a_missing_path_or_a_missing_file_manager(string path, bool managerInstalled)
     {
+        LoggedErrors.Expect("share: ");
         var tools = new RecordingToolRunner(managerInstalled ? new[] { "xdg-open" } : Array.Empty<string>());
         var share = new DesktopShareTarget(_log, tools, Variables("DISPLAY"), DesktopOs.Linux);
 

@@ -2,8 +2,6 @@ using Tessera.Engine.Tests.Storage;
 
 namespace Tessera.Engine.Tests.Services;
 
-// One test sets XDG_PICTURES_DIR for the whole process, so the class runs apart from the others.
-[Collection(ProcessStateCollection.Name)]
 public sealed class PicturesFolderTests : IDisposable
 {
     private readonly TempFolder _folder = new();
@@ -11,54 +9,71 @@ public sealed class PicturesFolderTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
+    // os, XDG_PICTURES_DIR, what xdg-user-dir answers, the system's Pictures folder, the folder taken
     [Theory]
-    [InlineData("named", "configured", "named")]
-    [InlineData("relative/Pictures", "configured", "configured")]
-    [InlineData("", "configured", "configured")]
-    [InlineData("", "home", "system")]
-    [InlineData("", "", "system")]
-    public void The_environment_names_the_folder_first_then_the_desktops_configuration(string variable, string xdgAnswer, string expected)
+    [InlineData("Linux", "named", "configured", "system", "named")]
+    [InlineData("Linux", "relative/Pictures", "configured", "system", "configured")]
+    [InlineData("Linux", "", "configured", "system", "configured")]
+    [InlineData("Linux", "", "home", "system", "system")]
+    [InlineData("Linux", "", "", "system", "system")]
+    [InlineData("Linux", "", "", "", "home/Pictures")]
+    [InlineData("Windows", "named", "configured", "system", "named")]
+    [InlineData("Windows", "", "configured", "system", "system")]
+    [InlineData("Windows", "", "", "home", "home/Pictures")]
+    [InlineData("MacOS", "", "configured", "system", "system")]
+    public void The_environment_names_the_folder_first_then_the_desktops_configuration(string os, string variable, string xdgAnswer, string system, string expected)
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         string? Place(string name) => name switch
         {
-            "named" => _folder.File("named"),
-            "configured" => _folder.File("configured"),
+            "named" or "configured" or "system" => _folder.File(name),
             "home" => home,
+            "home/Pictures" => Path.Combine(home, "Pictures"),
             "" => null,
             _ => name,
         };
+        var asked = false;
 
-        var resolved = PicturesFolder.Resolve(_log, name => name == PicturesFolder.Variable ? Place(variable) : null, () => Place(xdgAnswer));
+        var resolved = PicturesFolder.Resolve(
+            _log,
+            name => name == PicturesFolder.Variable ? Place(variable) : null,
+            () =>
+            {
+                asked = true;
+                return Place(xdgAnswer);
+            },
+            Enum.Parse<DesktopOs>(os),
+            () => Place(system));
 
-        if (expected == "system")
-        {
-            Assert.NotEqual(home, resolved);
-            Assert.True(Path.IsPathRooted(resolved), resolved);
-        }
-        else if (OperatingSystem.IsLinux() || expected == "named")
-        {
-            Assert.Equal(Place(expected), resolved);
-        }
+        Assert.Equal(Place(expected), resolved);
+        // Only a Linux desktop is asked through xdg-user-dir, and only when the environment names no folder.
+        Assert.Equal(os == "Linux" && variable is "" or "relative/Pictures", asked);
     }
 
-    [Fact]
-    public void The_gallery_saves_into_the_folder_XDG_PICTURES_DIR_names()
+    // XDG_VIDEOS_DIR, what xdg-user-dir answers, the folder taken: the Videos folder is found the same way, by its own names
+    [Theory]
+    [InlineData("named", "configured", "named")]
+    [InlineData("", "configured", "configured")]
+    [InlineData("", "home", "home/Videos")]
+    [InlineData("", "", "home/Videos")]
+    public void The_videos_folder_is_found_by_its_own_names(string variable, string xdgAnswer, string expected)
     {
-        var saved = Environment.GetEnvironmentVariable(PicturesFolder.Variable);
-        try
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string? Place(string name) => name switch
         {
-            Environment.SetEnvironmentVariable(PicturesFolder.Variable, _folder.Path);
-            var saver = new DesktopPhotoGallerySaver("Tessera", _log, now: () => new DateTime(2025, 12, 31, 23, 59, 58));
+            "named" or "configured" => _folder.File(name),
+            "home" => home,
+            "home/Videos" => Path.Combine(home, "Videos"),
+            _ => null,
+        };
 
-            Assert.True(saver.Save(Png.Encode(new PixelImage(2, 2, 3)), out var path));
+        var resolved = VideosFolder.Resolve(
+            _log,
+            name => name == "XDG_VIDEOS_DIR" ? Place(variable) : Place("named"),
+            () => Place(xdgAnswer),
+            DesktopOs.Linux,
+            () => null);
 
-            Assert.Equal(Path.Combine(_folder.Path, "Tessera", "Tessera_2025-12-31_23-59-58.png"), path);
-            Assert.Equal(Path.Combine(_folder.Path, "Tessera"), saver.AlbumFolder);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable(PicturesFolder.Variable, saved);
-        }
+        Assert.Equal(Place(expected), resolved);
     }
 }

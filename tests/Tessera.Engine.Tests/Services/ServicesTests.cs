@@ -9,7 +9,7 @@ public sealed class ServicesTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void The_desktop_set_keeps_preferences_in_the_data_folder_and_shows_no_advertisements()
+    public void The_desktop_set_keeps_preferences_in_the_data_folder()
     {
         var log = TestLogs.Quiet();
         var paths = new DataPaths(log, persistentDataPath: _folder.File("data"), resourcesPath: _folder.File("Resources"));
@@ -18,10 +18,6 @@ public sealed class ServicesTests : IDisposable
         using (var services = Tessera.Engine.Services.CreateDesktop(settings, paths, log))
         {
             services.Preferences.SetInt("isDeleted", 1);
-            Assert.False(services.Advertising.IsReady);
-            bool? shown = null;
-            services.Advertising.Show(result => shown = result);
-            Assert.False(shown);
             Assert.Equal(PermissionState.Granted, services.Permissions.Check("save pictures"));
         }
 

@@ -17,6 +17,7 @@ public sealed class SystemToolRunnerTests : IDisposable
     [Fact]
     public void A_file_is_fed_to_the_standard_input_and_the_exit_code_decides()
     {
+        LoggedErrors.Expect("failed with exit code 1");
         if (OperatingSystem.IsWindows())
         {
             return;
@@ -52,6 +53,7 @@ public sealed class SystemToolRunnerTests : IDisposable
     [Fact]
     public void A_tool_that_does_not_finish_in_time_is_stopped_and_logged()
     {
+        LoggedErrors.Expect("did not finish within");
         if (OperatingSystem.IsWindows())
         {
             return;
@@ -71,6 +73,7 @@ public sealed class SystemToolRunnerTests : IDisposable
     [InlineData("missing input")]
     public void A_tool_or_input_that_is_not_there_is_a_logged_failure(string how)
     {
+        LoggedErrors.Expect("cannot be");
         var absent = new ToolCommand("tessera-no-such-tool", new[] { "x" });
         var result = how switch
         {

@@ -18,6 +18,7 @@ public sealed class DataPathsTests : IDisposable
     [Fact]
     public void A_data_folder_that_cannot_be_created_is_logged_and_still_named()
     {
+        LoggedErrors.Expect("cannot be created");
         var log = TestLogs.Quiet();
         var blocker = _folder.File("file");
         File.WriteAllText(blocker, "");

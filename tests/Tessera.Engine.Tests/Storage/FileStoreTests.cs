@@ -36,6 +36,7 @@ public sealed class FileStoreTests : IDisposable
     [Fact]
     public void A_write_that_cannot_replace_its_target_fails_and_leaves_no_temporary_file()
     {
+        LoggedErrors.Expect("screenshot.png failed");
         var target = _folder.File("screenshot.png");
         Directory.CreateDirectory(target);
         File.WriteAllText(Path.Combine(target, "inside.txt"), "kept");
@@ -74,6 +75,7 @@ public sealed class FileStoreTests : IDisposable
     [Fact]
     public void Failures_are_answers_and_log_lines_not_exceptions()
     {
+        LoggedErrors.Expect(new System.Text.RegularExpressions.Regex("^(read|copy) .*absent"));
         Assert.Null(_files.ReadBytes(_folder.File("absent.bin")));
         Assert.Null(_files.ReadText(_folder.File("absent.txt")));
         Assert.False(_files.Copy(_folder.File("absent.json"), _folder.File("to.json")));
@@ -104,6 +106,13 @@ public sealed class FileStoreTests : IDisposable
     [InlineData("file:///definitely/absent/file.json")]
     public void Unusable_addresses_fail_at_once_with_a_reason(string address)
     {
+        LoggedErrors.Expect("fetch " + address);
+        if (address.StartsWith("file:", StringComparison.Ordinal))
+        {
+            // The file is read as any other, which says so too.
+            LoggedErrors.Expect("read /definitely/absent/file.json failed");
+        }
+
         var fetch = _files.Fetch(address);
 
         Assert.True(fetch.IsDone);
@@ -128,6 +137,7 @@ public sealed class FileStoreTests : IDisposable
     [InlineData(null)]
     public void An_http_error_or_silence_ends_the_fetch_with_an_error(int? status)
     {
+        LoggedErrors.Expect("fetch http://127.0.0.1");
         using var server = new TinyHttpServer(status);
         var clock = Stopwatch.StartNew();
 

@@ -179,6 +179,7 @@ public abstract class PreferenceStoreContractTests : IDisposable
     [Fact]
     public void A_null_key_is_logged_and_treated_as_absent()
     {
+        LoggedErrors.Expect("a null key was used and ignored");
         Store.SetInt(null!, 3);
 
         Assert.Equal(9, Store.GetInt(null!, 9));

@@ -39,6 +39,7 @@ public sealed class SqlitePreferenceFileTests : IDisposable
     [Fact]
     public void Values_written_by_another_tool_are_read_and_unreadable_ones_give_the_default_once()
     {
+        LoggedErrors.Expect("holds an unreadable value");
         using (new SqlitePreferenceStore(_folder.Path, _log))
         {
         }
@@ -57,6 +58,7 @@ public sealed class SqlitePreferenceFileTests : IDisposable
     [MemberData(nameof(DamagedFiles))]
     public void A_damaged_file_is_kept_aside_and_a_fresh_store_starts(string what, byte[] content)
     {
+        LoggedErrors.Expect("preference store ");
         File.WriteAllBytes(DbPath, content);
 
         using var store = new SqlitePreferenceStore(_folder.Path, _log);
@@ -71,6 +73,7 @@ public sealed class SqlitePreferenceFileTests : IDisposable
     [Fact]
     public void Damage_inside_the_file_is_found_when_the_store_opens_before_any_key_is_read()
     {
+        LoggedErrors.Expect("preference store ");
         var file = MultiPageFile();
         Array.Fill(file, (byte)0xFF, 4 * 4096, 4096);
         File.WriteAllBytes(DbPath, file);
@@ -84,6 +87,7 @@ public sealed class SqlitePreferenceFileTests : IDisposable
     [Fact]
     public void Damage_that_appears_while_the_game_runs_is_kept_aside_and_the_store_carries_on()
     {
+        LoggedErrors.Expect("preference store ");
         using var store = new SqlitePreferenceStore(_folder.Path, _log);
         for (var i = 0; i < 200; i++)
         {
@@ -111,6 +115,7 @@ public sealed class SqlitePreferenceFileTests : IDisposable
     [Fact]
     public void A_database_of_another_layout_is_kept_aside_too()
     {
+        LoggedErrors.Expect("preference store ");
         Execute("CREATE TABLE prefs (name TEXT, setting TEXT)");
 
         using var store = new SqlitePreferenceStore(_folder.Path, _log);
@@ -123,6 +128,7 @@ public sealed class SqlitePreferenceFileTests : IDisposable
     [Fact]
     public void Every_damaged_file_gets_its_own_name()
     {
+        LoggedErrors.Expect("preference store ");
         File.WriteAllText(DbPath + ".corrupt-1", "an earlier casualty");
         File.WriteAllText(DbPath, "damaged");
 
@@ -166,6 +172,7 @@ public sealed class SqlitePreferenceFileTests : IDisposable
     [Fact]
     public void A_folder_that_cannot_hold_the_file_leaves_a_working_store_in_memory()
     {
+        LoggedErrors.Expect("preference store ");
         var blocker = _folder.File("not-a-folder");
         File.WriteAllText(blocker, "a file where the data folder should be");
 

@@ -3,7 +3,7 @@ namespace Tessera.Engine.Tests.Storage;
 internal static class TestLogs
 {
     /// <summary>A log that keeps its lines for the test instead of printing them.</summary>
-    public static Log Quiet() => new() { WriteToStandardError = false };
+    public static Log Quiet() => TestLog.Quiet();
 
     public static int CountContaining(this Log log, string text) =>
         log.Recent.Count(line => line.Contains(text, StringComparison.Ordinal));

@@ -70,6 +70,7 @@ public class FrameOrderTests
     [Fact]
     public void LoadingAnUnknownSceneLogsOneLineAndStays()
     {
+        LoggedErrors.Expect("scene \"Gallery\" does not exist");
         var runtime = TestRuntime.Create("Home");
         runtime.Scenes.LoadScene("Gallery");
         runtime.Step(1);

@@ -48,6 +48,7 @@ public class GradientAndShadowTests
     [InlineData(4)]
     public void A_corner_that_does_not_exist_is_logged_and_ignored(int index)
     {
+        LoggedErrors.Expect($"colour {index} cannot be");
         var f = new UiFixture();
         var image = f.AddImage("Background", Vector2.Zero, new Vector2(100f, 100f));
         var gradient = image.GameObject.AddComponent<GradientEffect>();

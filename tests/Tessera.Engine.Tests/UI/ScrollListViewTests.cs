@@ -121,6 +121,7 @@ public class ScrollListViewTests
     [Fact]
     public void A_row_whose_source_throws_stays_empty_and_the_others_still_show()
     {
+        LoggedErrors.Expect("no picture for row 3");
         var f = new ScrollListFixture();
         f.Source.Failing.Add(3);
 

@@ -88,7 +88,8 @@ public class TextTests
     [Fact]
     public void Without_a_font_service_a_text_logs_once_and_draws_nothing()
     {
-        var runtime = new Runtime(new Log { WriteToStandardError = false });
+        LoggedErrors.Expect("has no font");
+        var runtime = new Runtime(TestLog.Quiet());
         var ui = UiSystem.Install(runtime);
         var canvas = UiFactory.CreateCanvas(runtime.Scene, "Canvas");
         UiFactory.CreateText(canvas.GameObject, "Label", "Hello");

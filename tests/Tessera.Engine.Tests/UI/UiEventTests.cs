@@ -208,6 +208,7 @@ public class UiEventTests
     [Fact]
     public void A_handler_that_throws_is_logged_and_the_next_one_still_runs()
     {
+        LoggedErrors.Expect("failed: System.InvalidOperationException: boom");
         var ran = false;
         _a.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
         _a.OnClick.AddListener(() => ran = true);

@@ -14,7 +14,7 @@ internal sealed class UiFixture
 
     public UiFixture(float width = 540f, float height = 960f)
     {
-        Log = new Log { WriteToStandardError = false };
+        Log = TestLog.Quiet();
         Runtime = new Runtime(Log);
         Runtime.ScreenSize = new Vector2(width, height);
         Runtime.InputSource = Touches;

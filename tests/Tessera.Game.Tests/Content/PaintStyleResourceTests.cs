@@ -13,7 +13,7 @@ public class PaintStyleResourceTests
     [MemberData(nameof(ShippedContent.Styles), MemberType = typeof(ShippedContent))]
     public void The_backend_finds_the_styles_shader_and_texture_by_name(string style)
     {
-        var log = new Log { WriteToStandardError = false };
+        var log = TestLog.Quiet();
         var backend = new HeadlessRenderBackend(log, ShippedContent.ResourcesFolder);
 
         IShader shader = backend.LoadShader("Tamsel/" + style);

@@ -6,7 +6,7 @@ namespace Tessera.Game.Tests.Content;
 /// <summary>The shipped settings file and documents, read the way the game reads them at start.</summary>
 public sealed class ShippedLinksTests : IDisposable
 {
-    private readonly Log _log = new() { WriteToStandardError = false };
+    private readonly Log _log = TestLog.Quiet();
     private readonly string _data = Path.Combine(Path.GetTempPath(), "tessera-test-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -18,9 +18,9 @@ public sealed class ShippedLinksTests : IDisposable
     }
 
     [Theory]
-    [InlineData(AppSettings.StorePage)]
-    [InlineData(AppSettings.PublisherApps)]
-    [InlineData(AppSettings.SocialPage)]
+    [InlineData(ShellAddresses.StorePage)]
+    [InlineData(ShellAddresses.PublisherApps)]
+    [InlineData(ShellAddresses.SocialPage)]
     [InlineData(AppSettings.InternetCheck)]
     public void EveryWebAddressIsSetAndOpensInTheBrowser(string key)
     {
@@ -31,8 +31,8 @@ public sealed class ShippedLinksTests : IDisposable
     }
 
     [Theory]
-    [InlineData(AppSettings.PrivacyPolicy, "privacy.html")]
-    [InlineData(AppSettings.TermsOfUse, "terms.html")]
+    [InlineData(ShellAddresses.PrivacyPolicy, "privacy.html")]
+    [InlineData(ShellAddresses.TermsOfUse, "terms.html")]
     public void TheDocumentsAreShippedFilesInsideTheResources(string key, string file)
     {
         var address = Shipped().Address(key);
@@ -46,7 +46,7 @@ public sealed class ShippedLinksTests : IDisposable
     [Fact]
     public void ThePrivacyPolicyNamesTheFoldersTheGameReallyWrites()
     {
-        var text = File.ReadAllText(new Uri(Shipped().Address(AppSettings.PrivacyPolicy)).LocalPath);
+        var text = File.ReadAllText(new Uri(Shipped().Address(ShellAddresses.PrivacyPolicy)).LocalPath);
         Assert.Contains(DataPaths.DataDirVariable, text, StringComparison.Ordinal);
         Assert.Contains("~/.local/share/" + DataPaths.AppFolderName, text, StringComparison.Ordinal);
         Assert.Contains($"album named <code>{AppSettings.DefaultDisplayName}</code>", text, StringComparison.Ordinal);
@@ -57,10 +57,10 @@ public sealed class ShippedLinksTests : IDisposable
     {
         var settings = Shipped();
         Assert.Equal(AppSettings.DefaultPackageName, settings.PackageName);
-        Assert.EndsWith("=", settings.Address(AppSettings.StorePage), StringComparison.Ordinal);
+        Assert.EndsWith("=", settings.Address(ShellAddresses.StorePage), StringComparison.Ordinal);
         Assert.NotEmpty(settings.Address(MostUsedMethod.PublisherName));
     }
 
     private AppSettings Shipped() =>
-        AppSettings.Load(new DataPaths(_log, _data, ShippedContent.StreamingAssetsFolder, ShippedContent.ResourcesFolder), _log, typeof(ShippedLinksTests).Assembly);
+        ShellAddresses.Load(new DataPaths(_log, _data, ShippedContent.StreamingAssetsFolder, ShippedContent.ResourcesFolder), _log, typeof(ShippedLinksTests).Assembly);
 }

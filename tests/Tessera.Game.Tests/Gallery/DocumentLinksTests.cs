@@ -9,11 +9,10 @@ namespace Tessera.Game.Tests.Gallery;
 /// The gallery's privacy-policy and terms-of-use links, through the desktop's own opener (only the
 /// process start is replaced): the shipped documents open as file addresses inside the resources folder.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class DocumentLinksTests : IDisposable
 {
     private readonly List<ProcessStartInfo> _launched = new();
-    private readonly Log _openerLog = new() { WriteToStandardError = false };
+    private readonly Log _openerLog = TestLog.Quiet();
 
     public void Dispose() => _openerLog.Dispose();
 
@@ -37,10 +36,11 @@ public sealed class DocumentLinksTests : IDisposable
     [Fact]
     public void ADocumentAddressOutsideTheResourcesIsRefused()
     {
+        LoggedErrors.Expect("not one of the game's own documents");
         var root = LinkAddresses.NewRoot();
         var outside = Path.Combine(root, "data", "privacy.html");
         var addresses = LinkAddresses.All(Path.Combine(root, "Resources"));
-        addresses[AppSettings.PrivacyPolicy] = new Uri(outside).AbsoluteUri;
+        addresses[ShellAddresses.PrivacyPolicy] = new Uri(outside).AbsoluteUri;
         using var g = Gallery(root, addresses);
         File.WriteAllText(outside, "<p>not one of the game's documents</p>");
 
@@ -50,8 +50,8 @@ public sealed class DocumentLinksTests : IDisposable
     }
 
     [Theory]
-    [InlineData(AppSettings.PrivacyPolicy, false, true)]
-    [InlineData(AppSettings.TermsOfUse, true, false)]
+    [InlineData(ShellAddresses.PrivacyPolicy, false, true)]
+    [InlineData(ShellAddresses.TermsOfUse, true, false)]
     public void ALinkWithoutAnAddressIsHidden(string unset, bool privacy, bool terms)
     {
         var root = LinkAddresses.NewRoot();
@@ -69,13 +69,6 @@ public sealed class DocumentLinksTests : IDisposable
             return true;
         }, documentFolder: resources);
         var services = new TestServices(root: root, addresses: addresses, opener: opener);
-        var documents = Path.Combine(resources, "Documents");
-        Directory.CreateDirectory(documents);
-        foreach (var file in Directory.GetFiles(Path.Combine(Content.ShippedContent.ResourcesFolder, "Documents")))
-        {
-            File.Copy(file, Path.Combine(documents, Path.GetFileName(file)));
-        }
-
         return new GalleryScreen(services: services);
     }
 }

@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Gallery;
 
 /// <summary>The gallery grid, its thumbnail cache, and the roads from a tile into the colouring screen.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class GalleryTests
 {
     [Fact]
@@ -13,15 +12,60 @@ public sealed class GalleryTests
     {
         using var g = new GalleryScreen();
         Assert.Equal(SceneNames.Gallery, g.Game.Runtime.Scenes.ActiveName);
-        Assert.Equal(95, GlobalValues.listofList[0].Count);
-        Assert.All(GlobalValues.listofList[0], p => Assert.NotNull(p));
+        Assert.Equal(95, g.State.listofList[0].Count);
+        Assert.All(g.State.listofList[0], p => Assert.NotNull(p));
         Assert.Equal(48, g.List.NumberOfRows);
         Assert.False(g.Game.Object("loadingPanel").ActiveSelf);
         Assert.True(g.List.ActiveViewCount < 12, $"{g.List.ActiveViewCount} row views for one screen");
         var last = g.Tile(94);
         Assert.Equal("94", last.Name);
         Assert.False(last.Parent!.GetChild(1).ActiveSelf);
-        Assert.Same(GlobalValues.listofList[0][94], last.GetChild(0).GetComponent<Image>()!.Texture);
+        Assert.Same(g.State.listofList[0][94], last.GetChild(0).GetComponent<Image>()!.Texture);
+    }
+
+    /// <summary>
+    /// Twenty started models from <paramref name="first"/> on, with large pictures: the chain has the
+    /// pictures of the fresh ones before them at once, then waits on the reads for some frames. The grid
+    /// is built under the panel meanwhile, and a tile whose picture is still being read is no fault.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(10)]
+    public void TheLoadingPanelStaysUpUntilTheLastSavedPictureIsIn(int first)
+    {
+        using var g = new GameHarness();
+        for (var m = 0; m < g.State.totalModels[0]; m++)
+        {
+            var path = g.Services.Paths.InPersistentData(ModelFileReader.RelativePath(0, m));
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, Play.ColouringScreenTests.TwoLayers);
+        }
+
+        var picture = Png.Encode(PixelImage.Filled(900, 900, 3, Color.Red));
+        for (var m = first; m < first + 20; m++)
+        {
+            g.Services.Prefs.SetFloat(PrefKeys.Progress(0, m), 10f);
+            var file = g.Services.Paths.InPersistentData($"List/0/{m}.jpg");
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            File.WriteAllBytes(file, picture);
+        }
+
+        g.Services.Prefs.SetInt(PrefKeys.IsUserLearning, 1);
+        g.Start(SceneNames.Home);
+        g.Click("Play");
+        var waited = 0;
+        for (var i = 0; i < 600 && (g.Runtime.Scenes.ActiveName != SceneNames.Gallery || g.State.listofList.Count == 0 || g.State.listofList[0].Count < g.State.totalModels[0]); i++)
+        {
+            if (g.Runtime.Scenes.ActiveName == SceneNames.Gallery)
+            {
+                waited++;
+                Assert.True(g.Object("loadingPanel").ActiveSelf, $"the grid shows with {g.State.listofList[0].Count} of 95 pictures");
+            }
+
+            g.Frames(1);
+        }
+
+        Assert.True(waited > 1, "the pictures were read at once: nothing was waited for");
     }
 
     [Theory]
@@ -34,7 +78,7 @@ public sealed class GalleryTests
     [InlineData(200f / 3f, "66.7%")]
     public void ATileShowsItsProgress(float stored, string shown)
     {
-        using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 7), stored));
+        using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 7), stored), paths => GalleryScreen.WriteThumbnail(paths, 7));
         Assert.Equal(shown, g.Caption(g.Tile(7)));
         Assert.Equal("0%", g.Caption(g.Tile(6)));
     }
@@ -42,6 +86,7 @@ public sealed class GalleryTests
     [Fact]
     public void AStartedModelShowsItsThumbnailAndOneWhoseFileIsGoneItsBuiltInPicture()
     {
+        // Model 4 has progress but no picture yet (the game stopped before it was ever left): the built-in one stands in, no fault.
         using var g = new GalleryScreen(
             p =>
             {
@@ -54,9 +99,9 @@ public sealed class GalleryTests
                 Directory.CreateDirectory(Path.GetDirectoryName(file)!);
                 File.WriteAllBytes(file, Png.Encode(PixelImage.Filled(12, 20, 3, Color.Red)));
             });
-        var own = GlobalValues.listofList[0][3]!;
+        var own = g.State.listofList[0][3]!;
         Assert.Equal((12, 20), (own.Width, own.Height));
-        Assert.Equal("Images/0/4", GlobalValues.listofList[0][4]!.Name);
+        Assert.Equal("Images/0/4", g.State.listofList[0][4]!.Name);
         Assert.Same(own, g.Tile(3).GetChild(0).GetComponent<Image>()!.Texture);
     }
 
@@ -75,21 +120,21 @@ public sealed class GalleryTests
                 Directory.CreateDirectory(Path.GetDirectoryName(file)!);
                 File.WriteAllBytes(file, Png.Encode(PixelImage.Filled(12, 20, 3, Color.Red)));
             });
-        var own = (HeadlessTexture)GlobalValues.listofList[0][3]!;
+        var own = (HeadlessTexture)g.State.listofList[0][3]!;
         g.Press(g.Tile(3));
         g.Game.Seconds(0.5f);
         g.Game.Runtime.Scenes.Register(SceneNames.Main, s => s.Add(new GameObject("stand-in colouring screen")));
 
         // Starting again puts the built-in picture back; the progress picture is still on screen until the gallery goes.
-        g.Manager.no();
+        g.Game.Press(g.Manager.resumePanel!.FindDeep("no")!, framesAfter: 0);
         Assert.False(own.Released);
         g.UntilColouring();
         g.Game.Runtime.Scenes.LoadImmediately(SceneNames.Gallery);
         g.Game.Frames(2);
 
         Assert.True(own.Released);
-        Assert.Equal(0, GalleryPictures.Count);
-        var builtIn = (HeadlessTexture)GlobalValues.listofList[0][3]!;
+        Assert.Equal(0, g.State.GalleryPictures.Count);
+        var builtIn = (HeadlessTexture)g.State.listofList[0][3]!;
         Assert.Equal("Images/0/3", builtIn.Name);
         Assert.False(builtIn.Released);
     }
@@ -98,19 +143,26 @@ public sealed class GalleryTests
     public void AModelNeverStartedOpensAtOnceInTheSimpleLook()
     {
         using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 2), 0f));
-        PaintStyles.Template.Shader = g.Game.Backend.LoadShader("Tamsel/Water");
+        g.State.PaintStyles.Template.Shader = g.Game.Backend.LoadShader("Tamsel/Water");
         g.Press(g.Tile(2));
         g.UntilColouring();
         Assert.Equal(SceneNames.Main, g.Game.Runtime.Scenes.ActiveName);
-        Assert.Equal(2, GlobalValues.currentModel);
-        Assert.Equal(2, GlobalValues.selectedModelsIndex[0]);
-        Assert.Null(PaintStyles.Template.Shader);
+        Assert.Equal(2, g.State.currentModel);
+        Assert.Equal(2, g.State.selectedModelsIndex[0]);
+        Assert.Null(g.State.PaintStyles.Template.Shader);
     }
 
     [Fact]
     public void AStartedModelAsksFirstAndContinueResumesIt()
     {
-        using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 5), 40f));
+        using var g = new GalleryScreen(
+            p =>
+            {
+                p.SetFloat(PrefKeys.Progress(0, 5), 40f);
+                p.SetString(PrefKeys.VoxelState(0, 5), "1-1,1,0:3-0,0,0");
+                p.SetString(PrefKeys.Layers(0, 5), "0:S:0_0_True-0_1_True-1_0_False|1:F");
+            },
+            paths => GalleryScreen.WriteThumbnail(paths, 5));
         g.Press(g.Tile(5));
         Assert.True(g.Manager.resumePanel!.ActiveSelf);
         Assert.Equal(SceneNames.Gallery, g.Game.Runtime.Scenes.ActiveName);
@@ -118,32 +170,36 @@ public sealed class GalleryTests
         g.Game.Click("yes", g.Manager.resumePanel);
         g.UntilColouring();
         Assert.Equal(SceneNames.Main, g.Game.Runtime.Scenes.ActiveName);
-        Assert.Equal(5, GlobalValues.currentModel);
+        Assert.Equal(5, g.State.currentModel);
     }
 
     [Fact]
     public void StartingAgainDeletesOnlyTheVoxelAndProgressRecordsAndShowsZeroAtOnce()
     {
-        using var g = new GalleryScreen(p =>
-        {
-            p.SetFloat(PrefKeys.Progress(0, 5), 40f);
-            p.SetString(PrefKeys.VoxelState(0, 5), "1-1,1,0:3-0,0,0");
-            p.SetString(PrefKeys.Layers(0, 5), "0:S:0_0_True-0_1_True-1_0_False|1:F");
-            p.SetString(PrefKeys.CustomColor(0, 5, 0), "0.10,0.20,0.30");
-            p.SetString(PrefKeys.PaintStyle(0, 5), "Oil");
-            p.SetFloat(PrefKeys.Progress(0, 6), 10f);
-        });
+        using var g = new GalleryScreen(
+            p =>
+            {
+                p.SetFloat(PrefKeys.Progress(0, 5), 40f);
+                p.SetString(PrefKeys.VoxelState(0, 5), "1-1,1,0:3-0,0,0");
+                p.SetString(PrefKeys.Layers(0, 5), "0:S:0_0_True-0_1_True-1_0_False|1:F");
+                p.SetString(PrefKeys.CustomColor(0, 5, 0), "0.10,0.20,0.30");
+                p.SetString(PrefKeys.PaintStyle(0, 5), "Oil");
+                p.SetFloat(PrefKeys.Progress(0, 6), 10f);
+            },
+            paths =>
+            {
+                GalleryScreen.WriteThumbnail(paths, 5);
+                GalleryScreen.WriteThumbnail(paths, 6);
+            });
         var thumbnail = g.Game.Services.Paths.InPersistentData("List/0/5.jpg");
-        Directory.CreateDirectory(Path.GetDirectoryName(thumbnail)!);
-        File.WriteAllBytes(thumbnail, new byte[] { 1, 2, 3 });
         var prefs = g.Game.Services.Prefs;
         var tile = g.Tile(5);
         g.Press(tile);
         g.Game.Seconds(0.5f);
         // A stand-in colouring screen: the real one would discard the colours of a fresh start at once.
         g.Game.Runtime.Scenes.Register(SceneNames.Main, s => s.Add(new GameObject("stand-in colouring screen")));
-        // The answer's own handler, so the tile can be looked at before the next screen replaces the gallery.
-        g.Manager.no();
+        // Looked at in the frame of the answer, before the next screen replaces the gallery.
+        g.Game.Press(g.Manager.resumePanel!.FindDeep("no")!, framesAfter: 0);
         Assert.Equal("0%", g.Caption(tile));
         Assert.Equal("Images/0/5", tile.GetChild(0).GetComponent<Image>()!.Texture!.Name);
         Assert.True(g.Manager.loadingPanel!.ActiveSelf);
@@ -155,7 +211,7 @@ public sealed class GalleryTests
         Assert.Equal("Oil", prefs.GetString(PrefKeys.PaintStyle(0, 5)));
         Assert.Equal(10f, prefs.GetFloat(PrefKeys.Progress(0, 6)));
         Assert.True(File.Exists(thumbnail));
-        Assert.Equal("Images/0/5", GlobalValues.listofList[0][5]!.Name);
+        Assert.Equal("Images/0/5", g.State.listofList[0][5]!.Name);
         g.UntilColouring();
         Assert.Equal(SceneNames.Main, g.Game.Runtime.Scenes.ActiveName);
     }
@@ -169,16 +225,16 @@ public sealed class GalleryTests
         Assert.True(g.Manager.paintModePanel!.ActiveSelf);
         g.Game.Seconds(0.5f);
         g.Game.Click(PaintStyles.Oil, g.Manager.paintModePanel);
-        Assert.Equal("Tamsel/Oil", PaintStyles.Template.Shader!.Name);
+        Assert.Equal("Tamsel/Oil", g.State.PaintStyles.Template.Shader!.Name);
         Assert.Equal("Oil", g.Game.Services.Prefs.GetString(PrefKeys.PaintStyle(0, 8)));
         g.UntilColouring();
-        Assert.Equal(8, GlobalValues.currentModel);
+        Assert.Equal(8, g.State.currentModel);
         var manager = GameManager.Of(g.Game.Scene)!;
         Assert.All(manager.colorMaterialList, m => Assert.Equal("Tamsel/Oil", m.Shader!.Name));
-        Assert.All(manager.colorMaterialList, m => Assert.Equal(PaintStyles.Template.MainTexture, m.MainTexture));
+        Assert.All(manager.colorMaterialList, m => Assert.Equal(g.State.PaintStyles.Template.MainTexture, m.MainTexture));
 
         // Back to the gallery, and the same model again without choosing: the simple look.
-        manager.back();
+        g.Game.Click("Back");
         for (var i = 0; i < 5; i++)
         {
             g.Game.Frames(1);
@@ -187,14 +243,14 @@ public sealed class GalleryTests
         g.Settle();
         g.Press(g.Tile(9));
         g.UntilColouring();
-        Assert.Null(PaintStyles.Template.Shader);
+        Assert.Null(g.State.PaintStyles.Template.Shader);
         Assert.All(GameManager.Of(g.Game.Scene)!.colorMaterialList, m => Assert.Null(m.Shader));
     }
 
     [Fact]
     public void TheBackKeyClosesAnOpenQuestionFirstThenLeadsHome()
     {
-        using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 1), 5f));
+        using var g = new GalleryScreen(p => p.SetFloat(PrefKeys.Progress(0, 1), 5f), paths => GalleryScreen.WriteThumbnail(paths, 1));
         g.Press(g.Tile(1));
         g.Game.Seconds(0.5f);
         g.Game.Back();
@@ -219,7 +275,7 @@ public sealed class GalleryTests
         using var g = new GalleryScreen();
         g.Press(g.Tile(40));
         g.UntilColouring();
-        GameManager.Of(g.Game.Scene)!.back();
+        g.Game.Click("Back");
         for (var i = 0; i < 4 && g.Game.Runtime.Scenes.ActiveName != SceneNames.Gallery; i++)
         {
             g.Game.Frames(1);

@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Gallery;
 
 /// <summary>The links component: one per run, kept across scenes, and its choice between app and web forms.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class MostUsedMethodTests
 {
     private const string Package = AppSettings.DefaultPackageName;
@@ -66,7 +65,7 @@ public sealed class MostUsedMethodTests
         }
 
         using var next = new GameHarness(new TestServices(opener: new RecordingOpener()));
-        Assert.Null(MostUsedMethod.current);
+        Assert.False(next.Runtime.Registry.TryGet<MostUsedMethod>(out _));
         next.Start(SceneNames.Splash);
         Assert.Null(next.Runtime.Find(MostUsedMethod.ObjectName));
     }
@@ -123,7 +122,7 @@ public sealed class MostUsedMethodTests
             opener: opener ?? new RecordingOpener(),
             installedApps: new InstalledApps(installed ?? Array.Empty<string>()));
         var g = new GameHarness(services);
-        GlobalValues.isAmazon = alternativeStore;
+        g.State.isAmazon = alternativeStore;
         g.Start(SceneNames.Home);
         g.Frames(1);
         return g;

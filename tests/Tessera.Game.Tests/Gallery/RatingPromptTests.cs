@@ -8,7 +8,6 @@ namespace Tessera.Game.Tests.Gallery;
 /// The rating prompt over whole runs of the game: the player goes from the gallery into the colouring
 /// screen and back, and the prompt is looked for at every arrival in the gallery.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class RatingPromptTests
 {
     internal const string StorePage = "https://store.test/app?id=";
@@ -37,7 +36,7 @@ public sealed class RatingPromptTests
     [InlineData(1, 0, "vvvn|vvvn", "...P|...P")] // not now: asked again in the next run
     public void ThePromptFollowsTheRunsOfTheGame(int completedBefore, int remindLaterBefore, string runs, string shown)
     {
-        var log = new Log { WriteToStandardError = false };
+        var log = TestLog.Quiet();
         var prefs = new MemoryPreferenceStore(log);
         prefs.SetInt(PrefKeys.IsModelCompleted, completedBefore);
         prefs.SetInt(PrefKeys.RemindLater, remindLaterBefore);
@@ -57,7 +56,7 @@ public sealed class RatingPromptTests
                 t += run[i] is 'v' or 'f' ? 1 : 0;
             }
 
-            var services = new TestServices(prefs: prefs, addresses: new Dictionary<string, string> { [AppSettings.StorePage] = StorePage }, opener: opener);
+            var services = new TestServices(prefs: prefs, addresses: new Dictionary<string, string> { [ShellAddresses.StorePage] = StorePage }, opener: opener);
             using var g = new GalleryScreen(filesBefore: paths => finishTiles.ForEach(t => File.WriteAllText(paths.InPersistentData(ModelFileReader.RelativePath(0, t)), OneVoxel)), services: services);
             var marks = new System.Text.StringBuilder().Append(Mark(g));
             foreach (var step in run)
@@ -104,7 +103,7 @@ public sealed class RatingPromptTests
             Visit(g, k, finish: false);
         }
 
-        Assert.Equal(3, GlobalValues.numberofScreenOpen);
+        Assert.Equal(3, g.State.numberofScreenOpen);
         Assert.False(g.Manager.ratingPanel!.ActiveSelf);
     }
 
@@ -112,9 +111,9 @@ public sealed class RatingPromptTests
     public void TheBackKeyClosesThePromptAsNotNowDoes()
     {
         var opener = new RecordingOpener();
-        var services = new TestServices(addresses: new Dictionary<string, string> { [AppSettings.StorePage] = StorePage }, opener: opener);
+        var services = new TestServices(addresses: new Dictionary<string, string> { [ShellAddresses.StorePage] = StorePage }, opener: opener);
         using var g = new GalleryScreen(p => p.SetInt(PrefKeys.IsModelCompleted, 1), services: services);
-        GlobalValues.numberofScreenOpen = ListManager.PromptAtScreenOpen;
+        g.State.numberofScreenOpen = ListManager.PromptAtScreenOpen;
         g.Manager.simpleDemo!.loadData();
         g.Game.Seconds(0.5f);
         Assert.True(g.Manager.ratingPanel!.ActiveSelf);
@@ -153,7 +152,7 @@ public sealed class RatingPromptTests
             Assert.Equal(1, g.Game.Services.Prefs.GetInt(PrefKeys.IsModelCompleted, 0));
         }
 
-        GameManager.Of(g.Game.Scene)!.back();
+        g.Game.Click("Back");
         g.Game.Frames(5);
         g.Settle();
         Assert.Equal(SceneNames.Gallery, g.Game.Runtime.Scenes.ActiveName);

@@ -4,7 +4,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Home;
 
 /// <summary>The home screen's back key: the open pop-up closes first, whichever it is; only the bare screen asks whether to leave.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class HomeBackKeyTests : IDisposable
 {
     private readonly GameHarness _g = new();

@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Home;
 
 /// <summary>The turning halo of the home screen frames the hero picture: the same centre, a margin all round, drawn behind it.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class HomeHaloTests : IDisposable
 {
     private readonly GameHarness _g = new();

@@ -3,7 +3,6 @@ using Tessera.Game.Tests.Support;
 
 namespace Tessera.Game.Tests.Home;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class HomeIdleTests : IDisposable
 {
     private readonly GameHarness _g = new();

@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Home;
 
 /// <summary>The home screen's "Numbers always" setting and list of keys, and F11 on every screen.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class HomeKeysTests : IDisposable
 {
     private readonly GameHarness _g = new();
@@ -27,7 +26,7 @@ public sealed class HomeKeysTests : IDisposable
         _g.Start(SceneNames.Home);
         Assert.False(Home.numbersAlways!.IsOn);
         Assert.False(_g.Services.Prefs.HasKey(PrefKeys.NumbersAlways));
-        Home.setting();
+        _g.Click("Settings");
         _g.Seconds(0.5f);
         _g.Click("Toggle", _g.Object("NumbersAlways"));
         Assert.Equal(1, _g.Services.Prefs.GetInt(PrefKeys.NumbersAlways, -1));
@@ -35,7 +34,7 @@ public sealed class HomeKeysTests : IDisposable
         _g.Runtime.Scenes.LoadImmediately(SceneNames.Home);
         _g.Frames(1);
         Assert.True(Home.numbersAlways!.IsOn);
-        Home.setting();
+        _g.Click("Settings");
         _g.Seconds(0.5f);
         _g.Click("Toggle", _g.Object("NumbersAlways"));
         Assert.Equal(0, _g.Services.Prefs.GetInt(PrefKeys.NumbersAlways, -1));
@@ -57,7 +56,7 @@ public sealed class HomeKeysTests : IDisposable
         Assert.True(_g.Object("homePanel").ActiveSelf);
 
         // Not over another pop-up.
-        Home.setting();
+        _g.Click("Settings");
         _g.Seconds(0.4f);
         _g.Input.Type("?");
         _g.RunInput();
@@ -70,7 +69,7 @@ public sealed class HomeKeysTests : IDisposable
         _g.Start(SceneNames.Home);
         Press("F11");
         Assert.True(_g.Window.IsFullscreen);
-        Home.setting();
+        _g.Click("Settings");
         _g.Seconds(0.4f);
         Press("F11");
         Assert.False(_g.Window.IsFullscreen);

@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Home;
 
 /// <summary>The home screen's like, rate and share controls, pressed with the pointer.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class HomeLinksTests
 {
     private readonly RecordingOpener _opener = new();
@@ -25,7 +24,7 @@ public sealed class HomeLinksTests
     [Fact]
     public void ShareOffersTheHomePictureWithTheStorePageAndTheBackKeyClosesIt()
     {
-        using var g = Home(withPicture: true);
+        using var g = Home();
         g.Click("ShareApp");
         g.Seconds(0.5f);
 
@@ -47,10 +46,10 @@ public sealed class HomeLinksTests
 
     [Theory]
     [InlineData(new string[0], true, true)]
-    [InlineData(new[] { AppSettings.StorePage }, true, false)]
-    [InlineData(new[] { AppSettings.SocialPage }, true, true)] // the app form alone is a page to like
-    [InlineData(new[] { AppSettings.SocialPage, MostUsedMethod.SocialPageApp }, false, true)]
-    [InlineData(new[] { AppSettings.StorePage, AppSettings.SocialPage, MostUsedMethod.SocialPageApp }, false, false)]
+    [InlineData(new[] { ShellAddresses.StorePage }, true, false)]
+    [InlineData(new[] { ShellAddresses.SocialPage }, true, true)] // the app form alone is a page to like
+    [InlineData(new[] { ShellAddresses.SocialPage, MostUsedMethod.SocialPageApp }, false, true)]
+    [InlineData(new[] { ShellAddresses.StorePage, ShellAddresses.SocialPage, MostUsedMethod.SocialPageApp }, false, false)]
     public void AControlWithoutAnAddressIsHidden(string[] unset, bool like, bool rateAndShare)
     {
         using var g = Home(unset: unset, installed: new[] { MostUsedMethod.FacebookPackage });
@@ -59,7 +58,7 @@ public sealed class HomeLinksTests
         Assert.Equal(rateAndShare, g.Object("ShareAppLink").ActiveSelf);
     }
 
-    private GameHarness Home(bool withPicture = false, string[]? unset = null, string[]? installed = null)
+    private GameHarness Home(string[]? unset = null, string[]? installed = null)
     {
         var root = LinkAddresses.NewRoot();
         var services = new TestServices(
@@ -67,13 +66,6 @@ public sealed class HomeLinksTests
             addresses: LinkAddresses.All(Path.Combine(root, "Resources"), unset ?? Array.Empty<string>()),
             opener: _opener,
             installedApps: new InstalledApps(installed ?? Array.Empty<string>()));
-        if (withPicture)
-        {
-            var picture = Path.Combine(services.Paths.ResourcesPath, "Category", "0.png");
-            Directory.CreateDirectory(Path.GetDirectoryName(picture)!);
-            File.Copy(Path.Combine(Content.ShippedContent.ResourcesFolder, "Category", "0.png"), picture);
-        }
-
         var g = new GameHarness(services);
         g.Start(SceneNames.Home);
         g.Seconds(0.5f);

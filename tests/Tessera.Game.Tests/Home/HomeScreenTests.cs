@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 
 namespace Tessera.Game.Tests.Home;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class HomeScreenTests : IDisposable
 {
     private readonly GameHarness _g = new();
@@ -28,12 +27,12 @@ public sealed class HomeScreenTests : IDisposable
         Assert.True(Home.music!.IsOn);
         Assert.True(Home.sound!.IsOn);
         Assert.True(Home.longPress!.IsOn);
-        var audio = MusicManager.controller!;
+        var audio = _g.State.controller!;
         Assert.False(audio.backgroundSource!.Mute);
         Assert.False(audio.clickSource!.Mute);
         Assert.True(audio.backgroundSource.IsPlaying);
         Assert.Equal(1, _g.Services.Prefs.GetInt(PrefKeys.IsDeleted));
-        Assert.Single(GlobalValues.listofList);
+        Assert.Single(_g.State.listofList);
     }
 
     [Fact]
@@ -44,7 +43,7 @@ public sealed class HomeScreenTests : IDisposable
         Assert.False(Home.longPress!.IsOn);
         Assert.False(_g.Services.Prefs.HasKey(PrefKeys.IsMusicOn));
 
-        Home.setting();
+        _g.Click("Settings");
         _g.Seconds(0.5f);
         _g.Click("Toggle", _g.Object("LongPress"));
         Assert.Equal(1, _g.Services.Prefs.GetInt(PrefKeys.IsLongPress, -1));
@@ -56,7 +55,7 @@ public sealed class HomeScreenTests : IDisposable
     public void EachSettingsToggleSitsAtItsRowsRightEdgeClearOfItsLabelAndCaption()
     {
         _g.Start(SceneNames.Home);
-        Home.setting();
+        _g.Click("Settings");
         _g.Seconds(0.5f);
 
         foreach (var name in new[] { "Music", "Sound", "LongPress", "NumbersAlways" })
@@ -77,8 +76,11 @@ public sealed class HomeScreenTests : IDisposable
     public void MusicOffMutesOnlyTheMusicWhichPlaysOnAndSoundOffOnlyTheEffects()
     {
         _g.Start(SceneNames.Home);
-        var audio = MusicManager.controller!;
-        Home.music!.IsOn = false;
+        var audio = _g.State.controller!;
+        _g.Click("Settings");
+        _g.Seconds(0.5f);
+        _g.Click("Toggle", _g.Object("Music"));
+        Assert.False(Home.music!.IsOn);
         _g.Seconds(1f);
         var muted = audio.backgroundSource!;
         Assert.True(muted.Mute);
@@ -89,12 +91,13 @@ public sealed class HomeScreenTests : IDisposable
         Assert.False(audio.clickSource.Mute);
 
         var at = muted.Time;
-        Home.music.IsOn = true;
-        _g.Frames(1);
+        _g.Click("Toggle", _g.Object("Music"));
+        Assert.True(Home.music.IsOn);
         Assert.False(muted.Mute);
         Assert.True(muted.Time > at, "unmuting restarted the music");
 
-        Home.sound!.IsOn = false;
+        _g.Click("Toggle", _g.Object("Sound"));
+        Assert.False(Home.sound!.IsOn);
         Assert.False(muted.Mute);
         Assert.All(new[] { audio.clickSource, audio.colorSource, audio.colorButtonSource, audio.layerCompletionSource }, s => Assert.True(s!.Mute));
     }
@@ -103,14 +106,14 @@ public sealed class HomeScreenTests : IDisposable
     public void LeavingAndReenteringHomeKeepsOneAudioObjectAndTheMusicRunning()
     {
         _g.Start(SceneNames.Home);
-        var audio = MusicManager.controller!;
+        var audio = _g.State.controller!;
         _g.Seconds(1f);
         var plays = _g.Audio.PlaysStarted;
         _g.Runtime.Scenes.LoadScene(SceneNames.Splash);
         _g.Frames(2);
         _g.Runtime.Scenes.LoadScene(SceneNames.Home);
         _g.Frames(2);
-        Assert.Same(audio, MusicManager.controller);
+        Assert.Same(audio, _g.State.controller);
         Assert.Single(_g.Runtime.Scenes.Persistent.RootObjects, o => o.Name == "Music");
         Assert.Equal(plays, _g.Audio.PlaysStarted);
         Assert.True(audio.backgroundSource!.Time > 1f);
@@ -160,7 +163,7 @@ public sealed class HomeScreenTests : IDisposable
 
         _g.Click("Play");
 
-        Assert.False(GlobalValues.isCategoryScene);
+        Assert.False(_g.State.isCategoryScene);
         var expected = galleryExists ? SceneNames.Gallery : SceneNames.Main;
         // The gallery's first visit of a run loads itself once more when its pictures are ready.
         Assert.NotEmpty(loaded);

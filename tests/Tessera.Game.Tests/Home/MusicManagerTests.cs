@@ -4,15 +4,9 @@ using Tessera.Game.Tests.Support;
 
 namespace Tessera.Game.Tests.Home;
 
-[Collection(GlobalStateCollection.Name)]
 public class MusicManagerTests
 {
     private readonly Harness _h = new Harness(SceneNames.Home, SceneNames.Gallery).WithServices();
-
-    public MusicManagerTests()
-    {
-        GlobalValues.ResetProcessState();
-    }
 
     private MusicManager Create()
     {
@@ -25,7 +19,7 @@ public class MusicManagerTests
     public void TheControllerLoadsItsFiveClipsAndStartsTheMusic()
     {
         var m = Create();
-        Assert.Same(m, MusicManager.controller);
+        Assert.Same(m, _h.State.controller);
         foreach (var s in new[] { m.backgroundSource, m.clickSource, m.colorSource, m.colorButtonSource, m.layerCompletionSource })
         {
             Assert.NotNull(s!.Clip);
@@ -63,6 +57,6 @@ public class MusicManagerTests
         Assert.False(m.GameObject.IsDestroyed);
         Assert.True(m.backgroundSource!.Time > 1f);
         Assert.Equal(plays, _h.Audio.PlaysStarted);
-        Assert.Same(m, MusicManager.controller);
+        Assert.Same(m, _h.State.controller);
     }
 }

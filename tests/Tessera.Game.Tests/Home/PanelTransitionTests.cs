@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 
 namespace Tessera.Game.Tests.Home;
 
-[Collection(GlobalStateCollection.Name)]
 public class PanelTransitionTests
 {
     private readonly Harness _h = new();
@@ -15,7 +14,6 @@ public class PanelTransitionTests
 
     public PanelTransitionTests()
     {
-        GlobalValues.ResetProcessState();
         _screen = _h.Add("homePanel");
         _popup = _h.Add("settingPanel");
         _popup.SetActive(false);
@@ -99,6 +97,6 @@ public class PanelTransitionTests
     {
         var t = Make(PanelTransition.HalfSize, blocks: true);
         t.Open(_popup);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(_h.State.isPanelOpen);
     }
 }

@@ -4,7 +4,6 @@ using Tessera.Game.Tests.Support;
 
 namespace Tessera.Game.Tests.Home;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ToastTests
 {
     private readonly Harness _h = new();
@@ -13,7 +12,6 @@ public sealed class ToastTests
 
     public ToastTests()
     {
-        GlobalValues.ResetProcessState();
         var canvas = UiFactory.CreateCanvas(_h.Scene, "Canvas").GameObject;
         _toast = Widgets.ToastOverlay(canvas);
         _group = _toast.GetComponent<CanvasGroup>()!;
@@ -24,7 +22,7 @@ public sealed class ToastTests
     [Fact]
     public void TheToastIsTheCurrentOneAndInvisibleUntilShown()
     {
-        Assert.Same(_toast, Toast.current);
+        Assert.Same(_toast, _h.State.toast);
         Assert.Equal(0f, _group.Alpha);
         Assert.False(_group.BlocksRaycasts);
     }
@@ -57,6 +55,6 @@ public sealed class ToastTests
     {
         var canvas = UiFactory.CreateCanvas(_h.Scene, "Other").GameObject;
         var second = Widgets.ToastOverlay(canvas);
-        Assert.Same(second, Toast.current);
+        Assert.Same(second, _h.State.toast);
     }
 }

@@ -5,7 +5,6 @@ using static Tessera.Game.Tests.Support.VoxFileWriter;
 namespace Tessera.Game.Tests.Import;
 
 /// <summary>The gallery once a model has been imported: the category grid, then "My models" with its own pictures.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ImportedCategoryTests
 {
     private static void ImportTwo(DataPaths paths, Log log)
@@ -24,16 +23,16 @@ public sealed class ImportedCategoryTests
     {
         using var g = new GalleryScreen();
 
-        Assert.Single(GlobalValues.categories);
-        Assert.False(GlobalValues.isCategoryScene);
+        Assert.Single(g.State.categories);
+        Assert.False(g.State.isCategoryScene);
     }
 
     [Fact]
     public void AnImportMakesTheGalleryShowItsCategoriesAndMyModelsShowsTheImportedPictures()
     {
-        using var g = new GalleryScreen(filesBefore: paths => ImportTwo(paths, new Log { WriteToStandardError = false }));
+        using var g = new GalleryScreen(filesBefore: paths => ImportTwo(paths, TestLog.Quiet()));
 
-        Assert.True(GlobalValues.isCategoryScene);
+        Assert.True(g.State.isCategoryScene);
         Assert.Equal(1, g.List.NumberOfRows);
         var mine = g.Tile(1);
         Assert.Equal(("alphabets", ImportedModels.Name), (g.Caption(g.Tile(0)), g.Caption(mine)));
@@ -43,19 +42,31 @@ public sealed class ImportedCategoryTests
         g.Press(mine);
         g.Settle();
 
-        Assert.False(GlobalValues.isCategoryScene);
-        Assert.Equal(ImportedModels.Category, GlobalValues.currentCategory);
+        Assert.False(g.State.isCategoryScene);
+        Assert.Equal(ImportedModels.Category, g.State.currentCategory);
         // The grid is titled by its category, not by the shipped one.
         Assert.Equal(ImportedModels.Name, g.Manager.title!.Value);
-        Assert.Equal(2, GlobalValues.listofList[1].Count);
-        Assert.All(GlobalValues.listofList[1], p => Assert.NotNull(p));
-        Assert.Same(GlobalValues.listofList[1][1], g.Tile(1).GetChild(0).GetComponent<Image>()!.Texture);
+        Assert.Equal(2, g.State.listofList[1].Count);
+        Assert.All(g.State.listofList[1], p => Assert.NotNull(p));
+        Assert.Same(g.State.listofList[1][1], g.Tile(1).GetChild(0).GetComponent<Image>()!.Texture);
+    }
+
+    [Fact]
+    public void ACategoryTileHasNoPaintStyleControlAndItsModelsEachHaveOne()
+    {
+        using var g = new GalleryScreen(filesBefore: paths => ImportTwo(paths, TestLog.Quiet()));
+        Assert.True(g.State.isCategoryScene);
+        Assert.All(new[] { g.Tile(0), g.Tile(1) }, tile => Assert.False(tile.FindDeep("Style")!.ActiveInHierarchy, $"category tile {tile.Name} offers a paint style"));
+
+        g.Press(g.Tile(1));
+        g.Settle();
+        Assert.All(new[] { g.Tile(0), g.Tile(1) }, tile => Assert.True(tile.FindDeep("Style")!.ActiveInHierarchy, $"model tile {tile.Name} offers no paint style"));
     }
 
     [Fact]
     public void AnImportedModelOpensOnTheColouringScreenFromItsTile()
     {
-        using var g = new GalleryScreen(filesBefore: paths => ImportTwo(paths, new Log { WriteToStandardError = false }));
+        using var g = new GalleryScreen(filesBefore: paths => ImportTwo(paths, TestLog.Quiet()));
         g.Press(g.Tile(1));
         g.Settle();
         g.Press(g.Tile(0));

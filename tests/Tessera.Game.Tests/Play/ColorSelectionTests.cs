@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 
 namespace Tessera.Game.Tests.Play;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ColorSelectionTests : IDisposable
 {
     private const string FourColours = """
@@ -53,7 +52,7 @@ public sealed class ColorSelectionTests : IDisposable
     [Fact]
     public void InTheNumberedViewTheSelectedGroupTurnsDarkAndTheDeselectedOneWhite()
     {
-        GlobalValues.isGrayScale = false;
+        _f.Colouring.isGrayScale = false;
         M.selectCurrentColors(2);
         M.colorButtonSelection(1);
         Assert.Equal(Color.White, M.greyMaterialList[2].Color);
@@ -64,8 +63,9 @@ public sealed class ColorSelectionTests : IDisposable
     public void AFillInProgressKeepsTheSelection()
     {
         M.selectCurrentColors(0);
-        M.paintBucket = _f.Harness.Add("bucket");
-        M.paintBucket.Tag = VoxelTags.BucketFilling;
+        var bucket = M.GameObject.AddComponent<PaintBucket>();
+        bucket.paintBucket = _f.Harness.Add("bucket");
+        bucket.paintBucket.Tag = VoxelTags.BucketFilling;
         M.colorButtonSelection(2);
         M.selectNextColorButton(0);
         Assert.Equal(0, M.colorIdentifer);
@@ -75,7 +75,7 @@ public sealed class ColorSelectionTests : IDisposable
     public void WhenAColourRunsOutInTheLayerTheFirstColourStillThereIsChosen()
     {
         M.selectCurrentColors(2);
-        GlobalValues.magnetInLayer = new[] { 2, 0, 0, 1 };
+        _f.Colouring.magnetInLayer = new[] { 2, 0, 0, 1 };
         M.selectNextColorButton(2);
         Assert.Equal(0, M.colorIdentifer);
     }
@@ -86,11 +86,11 @@ public sealed class ColorSelectionTests : IDisposable
         M.selectCurrentColors(2);
         M.Group(0)!.Name = "0";
         M.PaletteButton(1)!.SetActive(false);
-        GlobalValues.magnetInLayer = new[] { 2, 1, 0, 1 };
+        _f.Colouring.magnetInLayer = new[] { 2, 1, 0, 1 };
         M.selectNextColorButton(2);
         Assert.Equal(3, M.colorIdentifer);
 
-        GlobalValues.magnetInLayer = new[] { 0, 0, 0, 0 };
+        _f.Colouring.magnetInLayer = new[] { 0, 0, 0, 0 };
         M.selectNextColorButton(3);
         Assert.Equal(3, M.colorIdentifer);
     }

@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Play;
 
 /// <summary>The colouring screen played through the pointer: taps, long presses and strokes, the counters, layers and the finish.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ColouringScreenTests
 {
     /// <summary>Voxel positions are world positions, 40 units in front of the camera. Two layers: y = 0 holds 0_0, 0_1 (colour 0) and 1_0 (colour 1); y = 1 holds 0_2 and 1_1, 1_2.</summary>
@@ -52,12 +51,12 @@ public sealed class ColouringScreenTests
         Assert.False(s.Voxel(0, 2).ActiveSelf || s.Voxel(1, 1).ActiveSelf || s.Voxel(1, 2).ActiveSelf);
         Assert.Equal(0, m.colorIdentifer);
         Assert.Equal(new[] { VoxelTags.Grey, VoxelTags.Grey, VoxelTags.Grey }, s.Root.GetChild(0).Children.Select(v => v.Tag));
-        Assert.Equal(new[] { 2, 1 }, GlobalValues.magnetInLayer);
-        Assert.True(GlobalValues.isGestureUnlock);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.Equal(new[] { 2, 1 }, s.Colouring.magnetInLayer);
+        Assert.True(s.Colouring.isGestureUnlock);
+        Assert.False(s.State.isPanelOpen);
         // The camera came to rest level with the centre of what is shown.
         var centre = (s.Voxel(0, 0).Transform.Position + s.Voxel(0, 1).Transform.Position + s.Voxel(1, 0).Transform.Position) / 3f;
-        Assert.Equal(centre, GlobalValues.pointAround);
+        Assert.Equal(centre, s.Colouring.pointAround);
         Assert.Equal(new Vector3(centre.X, centre.Y, 0f), s.Camera.Transform.Position);
     }
 
@@ -82,7 +81,7 @@ public sealed class ColouringScreenTests
         s.Seconds(0.5f);
         Assert.Same(s.Manager.colorMaterialList[0], s.MaterialOf(voxel));
         Assert.Equal(voxel.Transform.Position, magnet.Transform.Position);
-        Assert.Contains(GlobalValues.voxelEffectsParent!.Children, e => e.GetComponent<ParticleEffect>()!.IsPlaying);
+        Assert.Contains(s.Colouring.voxelEffectsParent!.Children, e => e.GetComponent<ParticleEffect>()!.IsPlaying);
         s.Seconds(0.15f);
         Assert.False(magnet.ActiveSelf);
         Assert.Equal(s.Manager.magnetVoxelPos, magnet.Transform.Position);
@@ -98,7 +97,7 @@ public sealed class ColouringScreenTests
         s.Input.Press(s.At(0, 0)).Wait(0.3f);
         s.Game.RunInput();
         Assert.Equal(VoxelTags.Colored, s.Voxel(0, 0).Tag);
-        Assert.False(GlobalValues.isGestureUnlock);
+        Assert.False(s.Colouring.isGestureUnlock);
 
         // Along the row to the far end: past the coloured voxel, the "empty" one of the other colour, and on.
         s.Input.MoveTo(s.At(0, 5), frames: 24);
@@ -114,9 +113,9 @@ public sealed class ColouringScreenTests
 
         s.Input.Release();
         s.Game.RunInput();
-        Assert.True(GlobalValues.isGestureUnlock);
+        Assert.True(s.Colouring.isGestureUnlock);
         s.Seconds(0.6f);
-        Assert.True(GlobalValues.longPressEffect!.IsPlaying || GlobalValues.longPressEffect.ParticleCount > 0);
+        Assert.True(s.Colouring.longPressEffect!.IsPlaying || s.Colouring.longPressEffect.ParticleCount > 0);
     }
 
     [Theory]
@@ -134,7 +133,7 @@ public sealed class ColouringScreenTests
         Assert.Equal(VoxelTags.Colored, s.Voxel(0, 0).Tag);
         Assert.Equal(2, s.Remaining(0));
         Assert.Equal(5, s.ModelRemaining);
-        Assert.Equal(new[] { 1, 1 }, GlobalValues.magnetInLayer);
+        Assert.Equal(new[] { 1, 1 }, s.Colouring.magnetInLayer);
         Assert.Equal(VoxelTags.Grey, s.Voxel(0, 1).Tag);
     }
 
@@ -174,16 +173,16 @@ public sealed class ColouringScreenTests
         s.Game.RunInput();
         Assert.Equal(VoxelTags.Colored, s.Voxel(0, 0).Tag); // the press began there: its release counts as a tap
 
-        Assert.True(GlobalValues.isGestureUnlock);
+        Assert.True(s.Colouring.isGestureUnlock);
         Assert.False(s.Game.Object("strokesOn").ActiveSelf);
         s.Game.Click("Brush");
         Assert.True(s.Game.Object("strokesOn").ActiveSelf);
         Assert.False(s.Game.Object("strokesOff").ActiveSelf);
-        Assert.False(GlobalValues.isGestureUnlock);
+        Assert.False(s.Colouring.isGestureUnlock);
         s.Input.Drag(s.At(0, 3), s.At(0, 5), 12);
         s.Game.RunInput();
         Assert.Equal(new[] { VoxelTags.Colored, VoxelTags.Colored, VoxelTags.Colored }, new[] { s.Voxel(0, 3).Tag, s.Voxel(0, 4).Tag, s.Voxel(0, 5).Tag });
-        Assert.False(GlobalValues.isGestureUnlock); // a release does not end tap mode's strokes
+        Assert.False(s.Colouring.isGestureUnlock); // a release does not end tap mode's strokes
     }
 
     [Fact]
@@ -191,7 +190,7 @@ public sealed class ColouringScreenTests
     {
         using var s = Open(Row, longPress: false);
         s.Game.Click("Brush");
-        Assert.False(GlobalValues.isGestureUnlock);
+        Assert.False(s.Colouring.isGestureUnlock);
         for (var i = 0; i <= 24; i++)
         {
             s.Input.Hover(Vector2.Lerp(s.At(0, 0), s.At(0, 5), i / 24f));
@@ -216,7 +215,7 @@ public sealed class ColouringScreenTests
         s.Game.RunInput();
         Assert.NotEqual(start, s.Camera.Transform.WorldRotation);
         // The pivot keeps its place on the screen while the camera turns about it.
-        var pivot = s.Camera.WorldToScreenPoint(GlobalValues.pointAround);
+        var pivot = s.Camera.WorldToScreenPoint(s.Colouring.pointAround);
         Assert.Equal(270f, pivot.X, 1);
 
         var turned = s.Camera.Transform.WorldRotation;
@@ -253,8 +252,8 @@ public sealed class ColouringScreenTests
             s.Game.RunInput();
         }
 
-        Assert.False(GlobalValues.isGrayScale);
-        Assert.Equal(GameManager.NumberedSelectedGrey, m.greyMaterialList[0].Color);
+        Assert.False(s.Colouring.isGrayScale);
+        Assert.Equal(PlaceholderViews.NumberedSelectedGrey, m.greyMaterialList[0].Color);
         Assert.Equal(Color.White, m.greyMaterialList[1].Color);
 
         while (s.Camera.FieldOfView <= 50f)
@@ -263,7 +262,7 @@ public sealed class ColouringScreenTests
             s.Game.RunInput();
         }
 
-        Assert.True(GlobalValues.isGrayScale);
+        Assert.True(s.Colouring.isGrayScale);
         Assert.Equal(m.greyColorList[0], m.greyMaterialList[0].Color);
         Assert.Equal(m.greyColorList[1], m.greyMaterialList[1].Color);
         Assert.Null(m.greyMaterialList[1].MainTexture);
@@ -276,15 +275,15 @@ public sealed class ColouringScreenTests
         var rest = s.Camera.Transform.Position;
         s.Game.Click("ResetView");
         s.Seconds(0.6f);
-        Assert.Equal(GameManager.NumbersFieldOfView, s.Camera.FieldOfView);
-        Assert.False(GlobalValues.isGrayScale);
+        Assert.Equal(ViewReset.NumbersFieldOfView, s.Camera.FieldOfView);
+        Assert.False(s.Colouring.isGrayScale);
 
         s.Input.Drag(new Vector2(270f, 700f), new Vector2(400f, 650f), 10);
         s.Game.RunInput();
         s.Game.Click("ResetView");
         s.Seconds(0.6f);
-        Assert.Equal(GameManager.RestFieldOfView, s.Camera.FieldOfView);
-        Assert.True(GlobalValues.isGrayScale);
+        Assert.Equal(ViewReset.RestFieldOfView, s.Camera.FieldOfView);
+        Assert.True(s.Colouring.isGrayScale);
         Assert.Equal(rest, s.Camera.Transform.Position);
         Assert.Equal(Quaternion.Identity, s.Camera.Transform.WorldRotation);
     }
@@ -300,7 +299,7 @@ public sealed class ColouringScreenTests
         Assert.Equal(1, s.Manager.colorIdentifer);
         s.Tap(1, 0);
 
-        Assert.Equal(1, GlobalValues.currentLayer);
+        Assert.Equal(1, s.Colouring.currentLayer);
         var dropping = s.Voxel(1, 1);
         Assert.False(dropping.ActiveSelf);
         s.Seconds(0.55f);
@@ -319,7 +318,7 @@ public sealed class ColouringScreenTests
         s.Tap(0, 2);
 
         Assert.Equal(0, s.ModelRemaining);
-        Assert.True(GlobalValues.isDone);
+        Assert.True(s.Colouring.isDone);
         Assert.True(s.Manager.fireCrackers!.ActiveSelf);
         s.Seconds(0.1f);
         Assert.All(s.Manager.fireCrackers.GetComponentsInChildren<ParticleEffect>(), fx => Assert.True(fx.ParticleCount > 0));
@@ -327,7 +326,7 @@ public sealed class ColouringScreenTests
         Assert.Equal("Well built!", s.Game.Object("Finished").GetComponent<Text>()!.Value);
         Assert.False(s.Manager.buttonList!.ActiveSelf);
         Assert.Equal(1, prefs.GetInt(PrefKeys.IsModelCompleted, 0));
-        Assert.Equal(1, GlobalValues.numberofScreenOpen);
+        Assert.Equal(1, s.State.numberofScreenOpen);
         Assert.Equal(1f, s.Manager.modelProgressBar!.FillAmount);
     }
 
@@ -336,7 +335,7 @@ public sealed class ColouringScreenTests
     {
         using var s = Open();
         s.Game.Click("Done");
-        Assert.True(GlobalValues.isDone);
+        Assert.True(s.Colouring.isDone);
         Assert.False(s.Manager.fireCrackers!.ActiveSelf);
         Assert.True(s.Manager.bottomIcons!.ActiveSelf);
         Assert.Equal("Your model so far", s.Game.Object("Finished").GetComponent<Text>()!.Value);
@@ -345,7 +344,7 @@ public sealed class ColouringScreenTests
 
         s.Game.Click("Back");
         Assert.Equal(SceneNames.Main, s.Game.Runtime.Scenes.ActiveName);
-        Assert.False(GlobalValues.isDone);
+        Assert.False(s.Colouring.isDone);
         Assert.False(s.Manager.bottomIcons!.ActiveSelf);
         Assert.True(s.Manager.buttonList!.ActiveSelf);
         Assert.Equal(VoxelTags.Grey, s.Voxel(0, 0).Tag);
@@ -363,10 +362,10 @@ public sealed class ColouringScreenTests
     public void TheBackKeyLeavesTooAndAPopUpBlocksColouring()
     {
         using var s = Open();
-        GlobalValues.isPanelOpen = true;
+        s.State.isPanelOpen = true;
         s.Tap(0, 0);
         Assert.Equal(VoxelTags.Grey, s.Voxel(0, 0).Tag);
-        GlobalValues.isPanelOpen = false;
+        s.State.isPanelOpen = false;
         s.Game.Back();
         Assert.NotEqual(SceneNames.Main, s.Game.Runtime.Scenes.ActiveName);
     }
@@ -378,6 +377,7 @@ public sealed class ColouringScreenTests
     [InlineData("not a model", "<back key>")]
     public void AModelThatDoesNotBuildSaysSoKeepsItsProgressAndStillLeadsOut(string json, string way)
     {
+        LoggedErrors.Expect("model file Json Files/0/0.json: ");
         var services = new TestServices();
         var stored = new Dictionary<string, string> { ["S0-0"] = "2-1,0,0:3-0,0,0", ["L0-0"] = "0/0_0,1|0_1,0|1_0,0/0_2,1_1,1_2", ["P0-0"] = "20.69" };
         services.Prefs.SetString(PrefKeys.VoxelState(0, 0), stored["S0-0"]);
@@ -391,7 +391,7 @@ public sealed class ColouringScreenTests
         // Only the way out is left to press.
         Assert.Equal(new[] { "Back", "Home" }, s.Manager.topIcons!.Children.Where(c => c.ActiveInHierarchy).Select(c => c.Name));
         Assert.False(s.Manager.buttonList!.ActiveInHierarchy);
-        Assert.False(s.Manager.paintBucket!.ActiveInHierarchy);
+        Assert.False(s.Bucket.paintBucket!.ActiveInHierarchy);
         Assert.False(s.Manager.middleIcons!.ActiveInHierarchy);
 
         if (way == "<back key>")
@@ -419,7 +419,7 @@ public sealed class ColouringScreenTests
             """;
         using var s = new ColouringScreen(empty);
         s.Seconds(1.7f);
-        Assert.True(GlobalValues.isDone);
+        Assert.True(s.Colouring.isDone);
         Assert.Empty(s.Manager.layersInfo);
         Assert.DoesNotContain(s.Game.Runtime.Log.Recent, l => l.Contains("model file") || l.Contains("Exception"));
     }

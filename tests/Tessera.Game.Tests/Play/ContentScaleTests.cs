@@ -8,7 +8,6 @@ namespace Tessera.Game.Tests.Play;
 /// On a display at 200 % the pointer crosses twice the pixels for the same hand movement; a drag turns
 /// or moves the view as far as the same movement does on an ordinary display.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ContentScaleTests
 {
     private static readonly Vector2 From = new(270f, 700f);

@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Play;
 
 /// <summary>Find: the nearest cube left of the selected colour glides to the centre and pulses; again, the next; with none left, a toast.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class CubeFinderTests
 {
     /// <summary>One layer: colour 0 at x = 0, 3, 7 and 12, colour 1 at x = 5, all 40 in front; the camera rests level with x = 5.4.</summary>
@@ -30,7 +29,7 @@ public sealed class CubeFinderTests
     {
         Assert.True(Vector2.Distance(Centre, s.At(cube)) < 1f, $"cube {cube.Parent!.SiblingIndex}_{cube.SiblingIndex} drawn at {s.At(cube)}");
         Assert.Equal(CubeFinder.FarthestDistance, Vector3.Distance(s.Camera.Transform.Position, cube.Transform.Position), 3);
-        Assert.Equal(cube.Transform.Position, GlobalValues.pointAround);
+        Assert.Equal(cube.Transform.Position, s.Colouring.pointAround);
     }
 
     [Fact]
@@ -41,14 +40,14 @@ public sealed class CubeFinderTests
         var cube = s.Voxel(0, 2);
         Assert.Same(cube, Finder(s).Current);
         Assert.True(Finder(s).IsGliding);
-        Assert.False(GlobalValues.isGrayScale);
+        Assert.False(s.Colouring.isGrayScale);
         s.Seconds(0.25f);
         Assert.True(cube.Transform.LocalScale.X > 1.1f);
         Assert.Equal(Vector3.One, s.Voxel(0, 1).Transform.LocalScale);
 
         s.Seconds(CubeFinder.GlideTime);
         AssertShownAtTheCentre(s, cube);
-        Assert.Equal(GameManager.NumbersFieldOfView, s.Camera.FieldOfView, 3);
+        Assert.Equal(ViewReset.NumbersFieldOfView, s.Camera.FieldOfView, 3);
         s.Seconds(CubeFinder.PulseTime);
         Assert.Equal(Vector3.One, cube.Transform.LocalScale);
     }
@@ -85,7 +84,7 @@ public sealed class CubeFinderTests
         Assert.Equal(3, Find(s).SiblingIndex);
         Assert.Equal(1, Find(s).SiblingIndex);
 
-        s.Manager.colorButtonSelection(1);
+        s.PressColour(1);
         var other = Find(s);
         Assert.Same(s.Voxel(1, 0), other);
         AssertShownAtTheCentre(s, other);
@@ -95,11 +94,11 @@ public sealed class CubeFinderTests
     public void WithNothingLeftOfTheColourInTheLayerAToastSaysSoAndTheViewStays()
     {
         using var s = PlayKeysTests.Open(Scattered);
-        s.Manager.colorButtonSelection(1);
+        s.PressColour(1);
         s.Tap(1, 0);
         s.Seconds(1f);
-        s.Manager.colorButtonSelection(1);
-        Assert.Equal(0, GlobalValues.magnetInLayer[1]);
+        s.PressColour(1);
+        Assert.Equal(0, s.Colouring.magnetInLayer[1]);
         var pose = (s.Camera.Transform.Position, s.Camera.Transform.WorldRotation);
 
         s.Game.Click("Find");
@@ -130,7 +129,7 @@ public sealed class CubeFinderTests
     public void TheOrbitTurnsAboutTheCubeShownAndAResetBringsItBackToTheModelsCentre()
     {
         using var s = PlayKeysTests.Open(Scattered);
-        var centre = GlobalValues.pointAround;
+        var centre = s.Colouring.pointAround;
         var cube = Find(s);
         s.Input.Drag(new Vector2(270f, 700f), new Vector2(360f, 650f), 10);
         s.Game.RunInput();
@@ -138,10 +137,10 @@ public sealed class CubeFinderTests
 
         s.Game.Click("ResetView");
         Assert.Equal(s.Manager.initialPosition, s.Camera.Transform.Position);
-        Assert.Equal(centre, GlobalValues.pointAround);
+        Assert.Equal(centre, s.Colouring.pointAround);
         s.Seconds(0.6f);
-        Assert.Equal(GameManager.RestFieldOfView, s.Camera.FieldOfView);
-        Assert.True(GlobalValues.isGrayScale);
+        Assert.Equal(ViewReset.RestFieldOfView, s.Camera.FieldOfView);
+        Assert.True(s.Colouring.isGrayScale);
     }
 
     [Fact]

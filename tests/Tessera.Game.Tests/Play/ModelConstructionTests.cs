@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 
 namespace Tessera.Game.Tests.Play;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class ModelConstructionTests : IDisposable
 {
     private readonly ModelFixture _f = new();
@@ -69,7 +68,7 @@ public sealed class ModelConstructionTests : IDisposable
         Assert.Equal(4, level.totalchildren);
         level.setName("1");
         Assert.Equal("1", _f.Root.Name);
-        Assert.Equal(0.75f, GlobalValues.modelProgressBar!.FillAmount);
+        Assert.Equal(0.75f, _f.Colouring.modelProgressBar!.FillAmount);
     }
 
     [Fact]
@@ -134,6 +133,7 @@ public sealed class ModelConstructionTests : IDisposable
     [MemberData(nameof(BrokenFiles))]
     public void AnUnreadableFileLogsItsPathAndReasonAndBuildsNothing(string json, string reason)
     {
+        LoggedErrors.Expect("model file Json Files/0/7.json: ");
         _f.WriteModel(json, model: 7);
         _f.Manager.modelCreationFromJSON();
         Assert.Single(_f.Services.Log.Recent.Concat(_f.Harness.Runtime.Log.Recent), l => l.Contains("Json Files/0/7.json") && l.Contains(reason));
@@ -144,7 +144,8 @@ public sealed class ModelConstructionTests : IDisposable
     [Fact]
     public void AMissingFileIsReportedWithoutACrash()
     {
-        GlobalValues.currentModel = 42;
+        LoggedErrors.Expect("model file Json Files/0/42.json: the file does not exist");
+        _f.State.currentModel = 42;
         _f.Manager.modelCreationFromJSON();
         Assert.Contains(_f.Harness.Runtime.Log.Recent, l => l.Contains("Json Files/0/42.json") && l.Contains("does not exist"));
     }
@@ -152,6 +153,7 @@ public sealed class ModelConstructionTests : IDisposable
     [Fact]
     public void MoreBoundaryTriplesThanMarkersStopTheBuildWhereItHappens()
     {
+        LoggedErrors.Expect("Boundries has 5 entries but the layout has 4 markers");
         _f.WriteModel(ModelFileReaderTests.Example.Replace("0,-0.5,0\"", "0,-0.5,0|1,1,1\""));
         _f.Manager.modelCreationFromJSON();
         Assert.Contains(_f.Harness.Runtime.Log.Recent, l => l.Contains("markers"));

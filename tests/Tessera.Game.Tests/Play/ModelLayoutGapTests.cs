@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Play;
 
 /// <summary>A colouring screen whose layout lacks a part the build needs builds nothing and says which part, once.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ModelLayoutGapTests : IDisposable
 {
     private readonly ModelFixture _f = new();
@@ -29,6 +28,7 @@ public sealed class ModelLayoutGapTests : IDisposable
     [MemberData(nameof(Gaps))]
     public void AMissingPartStopsTheBuildBeforeAnythingIsBuiltWithOneLogLine(string part, Action<GameManager> remove, string reason)
     {
+        LoggedErrors.Expect("Json Files/0/0.json: the screen has " + reason);
         _f.WriteModel(ModelFileReaderTests.Example);
         var palette = _f.Manager.buttonList!;
         remove(_f.Manager);

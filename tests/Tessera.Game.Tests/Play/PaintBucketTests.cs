@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Play;
 
 /// <summary>The paint bucket: its pace, its counter and refill, and models that can always be finished however fills and taps mix.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class PaintBucketTests
 {
     /// <summary>25 voxels of colour 0 and one of colour 1 on the ground; colour 1 has four more voxels a layer up.</summary>
@@ -37,7 +36,7 @@ public sealed class PaintBucketTests
     {
         if (s.Manager.colorIdentifer != g)
         {
-            s.Manager.colorButtonSelection(g);
+            s.PressColour(g);
         }
     }
 
@@ -48,17 +47,17 @@ public sealed class PaintBucketTests
     {
         using var s = Open(Wide);
         var group = s.Root.GetChild(0);
-        s.Manager.paintBucketSelection();
+        s.PressBucket(framesAfter: 0);
         Assert.Equal(11, Coloured(group));
-        Assert.Equal(VoxelTags.BucketFilling, s.Manager.paintBucket!.Tag);
+        Assert.Equal(VoxelTags.BucketFilling, s.Bucket.paintBucket!.Tag);
         s.Game.Frames(1);
         Assert.Equal(21, Coloured(group));
         s.Game.Frames(1);
         Assert.Equal(25, Coloured(group));
-        Assert.Equal(VoxelTags.BucketIdle, s.Manager.paintBucket.Tag);
+        Assert.Equal(VoxelTags.BucketIdle, s.Bucket.paintBucket.Tag);
         Assert.Equal(0, s.Remaining(0));
         Assert.Equal(4, s.Prefs.GetInt(PrefKeys.NumberOfBucketPaint, -1));
-        Assert.Equal("4", s.Manager.numberofHint!.Value);
+        Assert.Equal("4", s.Bucket.numberofHint!.Value);
         // Filled voxels take their colour at once: no magnet, no wait.
         Assert.All(group.Children, v => Assert.Same(s.Manager.colorMaterialList[0], s.MaterialOf(v)));
     }
@@ -71,7 +70,7 @@ public sealed class PaintBucketTests
         s.Game.Click("paintBucket");
         s.Game.Frames(2);
         Assert.Equal(0, s.Remaining(0));
-        Assert.Equal(VoxelTags.BucketIdle, s.Manager.paintBucket!.Tag);
+        Assert.Equal(VoxelTags.BucketIdle, s.Bucket.paintBucket!.Tag);
 
         // Colour 1 is all that is left of the open layer: it is selected as if the last cube had been tapped.
         Assert.Equal(1, s.Manager.colorIdentifer);
@@ -84,8 +83,13 @@ public sealed class PaintBucketTests
     public void TwoPressesInOneFrameStartOneFillAndUseOneFill()
     {
         using var s = Open(Wide);
-        s.Manager.paintBucketSelection();
-        s.Manager.paintBucketSelection();
+        // A click on the bucket and its key in the same frame: the click comes first, the key in the screen's update.
+        var (at, problem) = Presses.Aim(s.Game.Runtime, s.Bucket.paintBucket!);
+        Assert.Null(problem);
+        s.Input.Press(at);
+        s.Input.Enqueue(new InputSnapshot(new[] { new Touch(0, at, System.Numerics.Vector2.Zero, TouchPhase.Ended) }, false, at, new[] { GameKeys.Bucket }));
+        s.Game.RunInput(framesAfter: 0);
+        Assert.Equal(11, Coloured(s.Root.GetChild(0)));
         s.Game.Frames(3);
         Assert.Equal(4, s.Prefs.GetInt(PrefKeys.NumberOfBucketPaint, -1));
         Assert.Equal(0, s.Remaining(0));
@@ -95,7 +99,7 @@ public sealed class PaintBucketTests
     public void AColourWithNothingLeftSaysSoAndUsesNoFill()
     {
         using var s = Open(Wide);
-        s.Manager.paintBucketSelection();
+        s.PressBucket();
         s.Game.Frames(3);
         // The fill moved the selection on; the finished colour is picked again on purpose.
         Assert.Equal(1, s.Manager.colorIdentifer);
@@ -103,7 +107,7 @@ public sealed class PaintBucketTests
         Assert.Equal(0, s.Manager.colorIdentifer);
         s.Game.Click("paintBucket");
         Assert.Equal(4, s.Prefs.GetInt(PrefKeys.NumberOfBucketPaint, -1));
-        Assert.Equal(GameManager.CellsAlreadyColored, s.Game.Object("Toast").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(PaintBucket.CellsAlreadyColored, s.Game.Object("Toast").GetComponentInChildren<Text>()!.Value);
     }
 
     [Fact]
@@ -114,23 +118,23 @@ public sealed class PaintBucketTests
         using var s = Open(Tower, services);
         s.Prefs.SetInt(PrefKeys.NumberOfBucketPaint, 0);
         s.Game.Click("paintBucket");
-        Assert.True(s.Manager.adsPanel!.ActiveSelf);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(s.Bucket.adsPanel!.ActiveSelf);
+        Assert.True(s.State.isPanelOpen);
         s.Game.Seconds(0.5f);
-        s.Game.Click("GetFills", s.Manager.adsPanel);
+        s.Game.Click("GetFills", s.Bucket.adsPanel);
         Assert.Equal(2, s.Prefs.GetInt(PrefKeys.NumberOfBucketPaint, -1));
-        Assert.Equal("2", s.Manager.numberofHint!.Value);
-        Assert.False(s.Manager.adsPanel.ActiveSelf);
+        Assert.Equal("2", s.Bucket.numberofHint!.Value);
+        Assert.False(s.Bucket.adsPanel.ActiveSelf);
         // The house advertisement is up and keeps the model out of reach until it is closed, after 3 s.
         var ad = s.Game.Object("houseAd");
         Assert.True(ad.ActiveSelf);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(s.State.isPanelOpen);
         s.Game.Click("Close", ad);
         Assert.True(ad.ActiveSelf);
         s.Game.Seconds(3f);
         s.Game.Click("Close", ad);
         Assert.False(ad.ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.State.isPanelOpen);
     }
 
     [Theory]
@@ -143,9 +147,9 @@ public sealed class PaintBucketTests
         s.Prefs.SetInt(PrefKeys.NumberOfBucketPaint, 0);
         s.Game.Click("paintBucket");
         s.Game.Seconds(0.5f);
-        s.Game.Click("GetFills", s.Manager.adsPanel);
+        s.Game.Click("GetFills", s.Bucket.adsPanel);
         Assert.Equal(0, s.Prefs.GetInt(PrefKeys.NumberOfBucketPaint, -1));
-        Assert.True(s.Manager.adsPanel!.ActiveSelf);
+        Assert.True(s.Bucket.adsPanel!.ActiveSelf);
         var line = s.Game.Object("alertMessage");
         Assert.True(line.ActiveSelf);
         Assert.Equal(alert, line.GetComponent<Text>()!.Value);
@@ -170,16 +174,16 @@ public sealed class PaintBucketTests
         {
             Select(s, g);
             Assert.Equal(g, s.Manager.colorIdentifer);
-            s.Manager.paintBucketSelection();
+            s.PressBucket();
             s.Game.Frames(2);
             s.Seconds(1f);
         }
 
         Assert.Equal(0, s.ModelRemaining);
-        Assert.True(GlobalValues.isDone);
+        Assert.True(s.Colouring.isDone);
         Assert.True(s.Manager.fireCrackers!.ActiveSelf);
-        Assert.Equal(3, GlobalValues.currentLayer);
-        s.Manager.back();
+        Assert.Equal(3, s.Colouring.currentLayer);
+        s.Game.Click("Back");
         s.Game.Frames(2);
         Assert.Equal("0:T|1:T|2:T", s.Record("L0-0"));
     }
@@ -190,9 +194,9 @@ public sealed class PaintBucketTests
         using var s = Open(Tower);
         // Colour 2 first: two of its voxels wait in hidden layers, and come in already coloured.
         Select(s, 2);
-        s.Manager.paintBucketSelection();
+        s.PressBucket();
         s.Game.Frames(2);
-        for (var guard = 0; guard < 20 && !GlobalValues.isDone; guard++)
+        for (var guard = 0; guard < 20 && !s.Colouring.isDone; guard++)
         {
             var next = s.Root.Children.Take(3).SelectMany(g => g.Children).FirstOrDefault(v => v.ActiveInHierarchy && v.Tag == VoxelTags.Grey);
             if (next is null)
@@ -208,8 +212,8 @@ public sealed class PaintBucketTests
             s.Seconds(1.2f);
         }
 
-        Assert.True(GlobalValues.isDone);
-        Assert.Equal(3, GlobalValues.currentLayer);
+        Assert.True(s.Colouring.isDone);
+        Assert.Equal(3, s.Colouring.currentLayer);
     }
 
     [Fact]
@@ -217,9 +221,9 @@ public sealed class PaintBucketTests
     {
         using var s = Open(Tower);
         Select(s, 1);
-        s.Manager.paintBucketSelection();
+        s.PressBucket();
         s.Game.Frames(2);
-        s.Manager.back();
+        s.Game.Click("Back");
         s.Game.Frames(2);
 
         s.Reopen();
@@ -229,24 +233,28 @@ public sealed class PaintBucketTests
         foreach (var g in new[] { 0, 2 })
         {
             Select(s, g);
-            s.Manager.paintBucketSelection();
+            s.PressBucket();
             s.Game.Frames(2);
             s.Seconds(1f);
         }
 
-        Assert.True(GlobalValues.isDone);
-        Assert.Equal(3, GlobalValues.currentLayer);
+        Assert.True(s.Colouring.isDone);
+        Assert.Equal(3, s.Colouring.currentLayer);
     }
 
     [Fact]
     public void WhileAFillRunsNoColourCanBeChosen()
     {
-        using var s = Open(Wide);
-        s.Manager.paintBucketSelection();
-        s.Manager.colorButtonSelection(1);
+        // 45 voxels of colour 0: a fill of five frames.
+        using var s = Open(Model(("1,0,0", Enumerable.Range(0, 45).Select(i => $"{i % 9},0,{40 + (i / 9)}")), ("0,0,1", new[] { "10,0,40" })));
+        s.PressBucket(framesAfter: 0);
+        // The press and release take two of the fill's frames: the click lands while it still runs.
+        s.PressColour(1, framesAfter: 0);
         Assert.Equal(0, s.Manager.colorIdentifer);
-        s.Game.Frames(3);
-        s.Manager.colorButtonSelection(1);
+        Assert.False(s.Editor.colorPallete!.ActiveSelf);
+        s.Game.Frames(4);
+        // The fill emptied colour 0 from the layer: the selection moved on by itself once it ended.
+        Assert.Equal(VoxelTags.BucketIdle, s.Bucket.paintBucket!.Tag);
         Assert.Equal(1, s.Manager.colorIdentifer);
     }
 }

@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Play;
 
 /// <summary>The counts on the palette: each button shows how many of its cubes are left in the open layer, hidden at 0.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class PaletteBadgesTests
 {
     private static GameObject Badge(ColouringScreen s, int g) => s.Manager.PaletteButton(g)!.Find(ModelStage.BadgeName)!;
@@ -32,12 +31,12 @@ public sealed class PaletteBadgesTests
 
         // The last cube of the layer: the next one opens with its own counts.
         s.Tap(1, 0);
-        Assert.Equal(1, GlobalValues.currentLayer);
+        Assert.Equal(1, s.Colouring.currentLayer);
         Assert.Equal(new[] { "1", "2" }, Shown(s));
 
         s.Seconds(1.5f);
         Assert.Equal(1, s.Manager.colorIdentifer);
-        s.Manager.paintBucketSelection();
+        s.Game.Click("paintBucket");
         s.Game.Frames(2);
         Assert.Equal(new[] { "1", "" }, Shown(s));
     }

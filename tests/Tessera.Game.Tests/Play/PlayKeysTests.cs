@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Play;
 
 /// <summary>The colouring screen's keys: each acts through the path of its click or gesture and under the same rules.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class PlayKeysTests
 {
     /// <summary>Eleven colours, one cube each in a row on the ground, except colour 8 (label "9"), whose cube is a layer up.</summary>
@@ -69,8 +68,8 @@ public sealed class PlayKeysTests
         Press(s, "1");
         Assert.Equal(0, m.colorIdentifer);
         // A second click would open the colour editor; the key leaves it closed.
-        Assert.False(m.colorPallete!.ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.Editor.colorPallete!.ActiveSelf);
+        Assert.False(s.State.isPanelOpen);
 
         // Colour 8 ("9") has no cube in the open layer: its button is hidden, and so is its key.
         Assert.False(m.PaletteButton(8)!.ActiveSelf);
@@ -83,11 +82,11 @@ public sealed class PlayKeysTests
     {
         using var s = Open(Three);
         var m = s.Manager;
-        s.Manager.colorButtonSelection(1);
+        s.PressColour(1);
         s.Tap(1, 0);
         // Colour 1 is done in this layer; its button stays, with nothing left.
         Assert.True(m.PaletteButton(1)!.ActiveSelf);
-        Assert.Equal(0, GlobalValues.magnetInLayer[1]);
+        Assert.Equal(0, s.Colouring.magnetInLayer[1]);
         Assert.Equal(0, m.colorIdentifer);
 
         Press(s, "Tab");
@@ -109,13 +108,13 @@ public sealed class PlayKeysTests
     public void AnArrowTurnsTheViewAsADragThatWayDoes(string key, float dx, float dy)
     {
         using var keyed = Open(Three);
-        var pivot = GlobalValues.pointAround;
+        var pivot = keyed.Colouring.pointAround;
         var radius = Vector3.Distance(keyed.Camera.Transform.Position, pivot);
         Press(keyed, key);
         keyed.Seconds(0.3f);
         var byKey = keyed.Camera.Transform.Position;
         Assert.Equal(radius, Vector3.Distance(byKey, pivot), 3);
-        Assert.Equal(GameManager.RestFieldOfView, keyed.Camera.FieldOfView);
+        Assert.Equal(ViewReset.RestFieldOfView, keyed.Camera.FieldOfView);
         keyed.Dispose();
 
         using var dragged = Open(Three);
@@ -159,16 +158,16 @@ public sealed class PlayKeysTests
         using var s = Open(Three);
         Press(s, "Equal");
         s.Seconds(0.3f);
-        Assert.True(GlobalValues.isGrayScale);
+        Assert.True(s.Colouring.isGrayScale);
         Press(s, "Equal");
         s.Seconds(0.3f);
         Assert.True(s.Camera.FieldOfView < CameraPan.NumberedViewBelow);
-        Assert.False(GlobalValues.isGrayScale);
+        Assert.False(s.Colouring.isGrayScale);
         Press(s, "Minus");
         Press(s, "Minus");
         s.Seconds(0.3f);
         Assert.True(s.Camera.FieldOfView > CameraPan.NumberedViewBelow);
-        Assert.True(GlobalValues.isGrayScale);
+        Assert.True(s.Colouring.isGrayScale);
     }
 
     [Theory]
@@ -185,13 +184,13 @@ public sealed class PlayKeysTests
         Assert.Equal(s.Manager.initialPosition, s.Camera.Transform.Position);
         Assert.Equal(Quaternion.Identity, s.Camera.Transform.WorldRotation);
         s.Seconds(0.6f);
-        Assert.Equal(GameManager.RestFieldOfView, s.Camera.FieldOfView);
+        Assert.Equal(ViewReset.RestFieldOfView, s.Camera.FieldOfView);
 
         // From the rest view the control zooms in to the numbers; so does the key.
         Press(s, key);
         s.Seconds(0.6f);
-        Assert.Equal(GameManager.NumbersFieldOfView, s.Camera.FieldOfView);
-        Assert.False(GlobalValues.isGrayScale);
+        Assert.Equal(ViewReset.NumbersFieldOfView, s.Camera.FieldOfView);
+        Assert.False(s.Colouring.isGrayScale);
     }
 
     [Fact]
@@ -217,7 +216,7 @@ public sealed class PlayKeysTests
     {
         using var s = Open(Three);
         var m = s.Manager;
-        m.OpenPaletteColorEditor(m.colorIdentifer);
+        s.PressColour(m.colorIdentifer);
         s.Seconds(0.4f);
         var pose = (s.Camera.Transform.Position, s.Camera.Transform.WorldRotation, s.Camera.FieldOfView);
         Press(s, key);
@@ -226,7 +225,7 @@ public sealed class PlayKeysTests
         Assert.Equal(0, m.colorIdentifer);
         Assert.Equal(2, s.Remaining(0));
         Assert.Null(s.Camera.GetComponent<CubeFinder>()!.Current);
-        Assert.True(m.colorPallete!.ActiveSelf);
+        Assert.True(s.Editor.colorPallete!.ActiveSelf);
         Assert.False(s.Game.Object(KeyHelpPanel.PanelName).ActiveSelf);
     }
 
@@ -235,10 +234,10 @@ public sealed class PlayKeysTests
     {
         using var s = Open(Three);
         var m = s.Manager;
-        m.OpenPaletteColorEditor(m.colorIdentifer);
+        s.PressColour(m.colorIdentifer);
         s.Seconds(0.4f);
-        var field = m.colorPicker!.HexField;
-        field.BeginEdit();
+        var field = s.Editor.colorPicker!.HexField;
+        s.Game.Press(field.GameObject);
         Assert.True(GameKeys.TextFieldHasFocus(s.Game.Runtime));
         s.Input.Keys("F");
         s.Input.Type("f");
@@ -271,14 +270,14 @@ public sealed class PlayKeysTests
         Help();
         s.Seconds(0.4f);
         Assert.True(panel.ActiveSelf);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(s.State.isPanelOpen);
         Press(s, "2");
         Assert.Equal(0, s.Manager.colorIdentifer);
 
         Help();
         s.Seconds(0.4f);
         Assert.False(panel.ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.State.isPanelOpen);
         Press(s, "3");
         Assert.Equal(2, s.Manager.colorIdentifer);
     }
@@ -300,14 +299,14 @@ public sealed class PlayKeysTests
         s.Game.Click("Close", panel);
         s.Seconds(0.4f);
         Assert.False(panel.ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.State.isPanelOpen);
     }
 
     [Fact]
     public void InTheFinishedViewTheKeysOfHiddenControlsDoNothingButTheViewStillTurns()
     {
         using var s = Open(Three);
-        s.Manager.done();
+        s.Game.Click("Done");
         s.Seconds(2f);
         var rotation = s.Camera.Transform.WorldRotation;
         Press(s, "3");

@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Play;
 
 /// <summary>Every shipped model installs, reads and builds into a tree the colouring screen can rely on.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ShippedModelsTests : IDisposable
 {
     private static readonly string ShippedAssets = Content.ShippedContent.StreamingAssetsFolder;
@@ -24,13 +23,13 @@ public sealed class ShippedModelsTests : IDisposable
     [Fact]
     public void AllNinetyFiveModelsBuildWithTheTreeInvariants()
     {
-        MoveJSON.Install(_f.Services.Services, _f.Harness.Runtime.Log);
+        MoveJSON.Install(_f.Services.Services, _f.State, _f.Harness.Runtime.Log);
         var failures = new List<string>();
-        for (var m = 0; m < GlobalValues.totalModels[0]; m++)
+        for (var m = 0; m < _f.State.totalModels[0]; m++)
         {
             var fixture = m == 0 ? _f : new ModelFixture(_f.Services);
-            GlobalValues.currentCategory = 0;
-            GlobalValues.currentModel = m;
+            fixture.State.currentCategory = 0;
+            fixture.State.currentModel = m;
             fixture.Manager.modelCreationFromJSON();
             var problem = Check(fixture);
             if (problem is not null)

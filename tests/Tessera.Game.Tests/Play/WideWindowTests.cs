@@ -8,7 +8,6 @@ namespace Tessera.Game.Tests.Play;
 /// In a window wider than the portrait interface, the model view fills the whole window: a cube moved
 /// out beside the interface's letterboxed column is still seen and coloured by a tap.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class WideWindowTests
 {
     [Fact]

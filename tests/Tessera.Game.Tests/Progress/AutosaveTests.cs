@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Progress;
 
 /// <summary>Colouring is written while it happens: no change waits more than 5 s, a layer's end at once, closing the app too.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class AutosaveTests
 {
     private const string S = "S0-0";
@@ -22,7 +21,7 @@ public sealed class AutosaveTests
     /// <summary>The voxels the store holds as coloured, once any write still on its way has landed.</summary>
     private static int StoredColoured(ColouringScreen s)
     {
-        s.Manager.FinishWriting();
+        s.Saving.FinishWriting();
         var groups = ProgressRecords.ParseVoxelState(s.Prefs.GetString(S, ""), out _);
         return groups?.Sum(g => g.Colored.Count(c => c)) ?? 0;
     }
@@ -108,14 +107,12 @@ public sealed class AutosaveTests
         g.Game.Input.Tap(new System.Numerics.Vector2(at.X, at.Y));
         g.Game.RunInput();
         g.Game.Seconds(5f);
-        manager.FinishWriting();
+        manager.Saving!.FinishWriting();
 
-        // As if the game had been killed here: the next run starts on the gallery with what the store holds.
-        GlobalValues.listofList.Clear();
-        g.Game.Runtime.Scenes.LoadImmediately(SceneNames.Gallery);
-        g.Settle();
-        Assert.Equal("16.7%", g.Caption(g.Tile(0)));
-        g.Press(g.Tile(0));
-        Assert.True(g.Manager.resumePanel!.ActiveSelf);
+        // As if the game had been killed here: the next run starts with what the store holds, nothing left.
+        using var next = new GalleryScreen(services: new TestServices(prefs: g.Game.Services.Prefs));
+        Assert.Equal("16.7%", next.Caption(next.Tile(0)));
+        next.Press(next.Tile(0));
+        Assert.True(next.Manager.resumePanel!.ActiveSelf);
     }
 }

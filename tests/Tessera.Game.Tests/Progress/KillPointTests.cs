@@ -76,7 +76,7 @@ public sealed partial class KillPointTests : IDisposable
     /// <summary>Opens the store as the next start does and checks it; returns how many cubes it holds as coloured.</summary>
     private int CheckStore(string what, ProbeRun run)
     {
-        var log = new Log { WriteToStandardError = false };
+        var log = TestLog.Quiet();
         using var store = new SqlitePreferenceStore(_folder, log);
         Assert.True(store.IsPersistent, $"{what}: the store did not open");
         Assert.DoesNotContain(log.Recent, l => l.Contains("ERROR"));
@@ -118,24 +118,7 @@ public sealed partial class KillPointTests : IDisposable
 
     private ProbeRun RunProbe(string[] options)
     {
-        var probe = Path.Combine(AppContext.BaseDirectory, "Tessera.SaveProbe.dll");
-        Assert.True(File.Exists(probe), $"the save probe should be built beside the tests at {probe}");
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(probe);
-        start.ArgumentList.Add("colour");
-        foreach (var option in options)
-        {
-            start.ArgumentList.Add(option);
-        }
-
-        start.Environment[DataPaths.DataDirVariable] = _folder;
-        using var process = Process.Start(start)!;
+        using var process = SaveProbeProcess.Start(_folder, options.Prepend("colour").ToArray());
         _ = process.StandardError.ReadToEndAsync();
         var lines = new List<string>();
         while (process.StandardOutput.ReadLine() is { } line)

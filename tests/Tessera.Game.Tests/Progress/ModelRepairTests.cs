@@ -9,7 +9,6 @@ namespace Tessera.Game.Tests.Progress;
 /// A model file damaged on the disk, opened from the gallery with "Continue": a built-in one is put
 /// right from the shipped copy and opens with its progress; nothing the player saved is ever lost.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ModelRepairTests
 {
     private const string Voxels = "1-1,1,0:3-0,0,0";
@@ -48,6 +47,7 @@ public sealed class ModelRepairTests
     [InlineData("")]
     public void ADamagedBuiltInModelIsInstalledAgainKeptAsideAndOpensWithItsProgress(string damage)
     {
+        LoggedErrors.Expect("model file Json Files/0/0.json could not be opened");
         string installed = "";
         using var g = new GalleryScreen(
             storedBefore: p => StoreProgress(p, 0),
@@ -78,6 +78,7 @@ public sealed class ModelRepairTests
     [Fact]
     public void ADamagedBuiltInModelWithoutAShippedCopyStillKeepsItsProgress()
     {
+        LoggedErrors.Expect("model file Json Files/0/0.json: not JSON");
         using var g = new GalleryScreen(
             storedBefore: p => StoreProgress(p, 0),
             filesBefore: paths => File.WriteAllText(paths.InPersistentData("Json Files/0/0.json"), "not a model"));

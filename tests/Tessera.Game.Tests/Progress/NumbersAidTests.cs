@@ -8,21 +8,15 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Progress;
 
 /// <summary>"Numbers always": the number pictures at every zoom, the selected colour framed, the grey view kept for thumbnails.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class NumbersAidTests
 {
-    /// <summary>The colouring screen with the shipped number pictures, and the aid as <paramref name="on"/> says.</summary>
+    /// <summary>The colouring screen with the shipped number pictures (unless <paramref name="pictures"/> is false), and the aid as <paramref name="on"/> says.</summary>
     private static ColouringScreen Open(bool on, bool pictures = true)
     {
         var services = new TestServices();
-        if (pictures)
+        if (!pictures)
         {
-            var folder = Path.Combine(services.Paths.ResourcesPath, "Models", "Textures");
-            Directory.CreateDirectory(folder);
-            foreach (var file in Directory.GetFiles(Path.Combine(ShippedContent.ResourcesFolder, "Models", "Textures"), "*.png"))
-            {
-                File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
-            }
+            Directory.Delete(Path.Combine(services.Paths.ResourcesPath, "Models", "Textures"), recursive: true);
         }
 
         if (on)
@@ -40,7 +34,7 @@ public sealed class NumbersAidTests
     /// </summary>
     private static string?[] Pictures(ColouringScreen s)
     {
-        var atlas = s.Manager.NumberAtlas();
+        var atlas = s.Manager.Views!.NumberAtlas();
         return s.Manager.greyMaterialList.Select(m =>
         {
             if (atlas is null || !ReferenceEquals(m.MainTexture, atlas.Texture))
@@ -69,7 +63,7 @@ public sealed class NumbersAidTests
     public void OffTheRestViewIsGreyAsAlways()
     {
         using var s = Open(on: false);
-        Assert.True(GlobalValues.isGrayScale);
+        Assert.True(s.Colouring.isGrayScale);
         Assert.Equal(new string?[] { null, null, null }, Pictures(s));
         Assert.Equal(s.Manager.greyColorList, s.Manager.greyMaterialList.Select(m => m.Color));
     }
@@ -80,7 +74,7 @@ public sealed class NumbersAidTests
         using var s = Open(on: true);
         var m = s.Manager;
         var expected = new[] { "Models/Textures/1 outlined", "Models/Textures/2", "Models/Textures/3" };
-        Assert.False(GlobalValues.isGrayScale);
+        Assert.False(s.Colouring.isGrayScale);
         Assert.Equal(expected, Pictures(s));
         Assert.All(m.greyMaterialList, g => Assert.Equal(Color.White, g.Color));
 
@@ -92,7 +86,7 @@ public sealed class NumbersAidTests
         Assert.Equal(expected, Pictures(s));
         s.Game.Click("ResetView");
         s.Seconds(0.6f);
-        Assert.Equal(GameManager.RestFieldOfView, s.Camera.FieldOfView);
+        Assert.Equal(ViewReset.RestFieldOfView, s.Camera.FieldOfView);
         Assert.Equal(expected, Pictures(s));
 
         s.Input.Key("3");
@@ -102,7 +96,7 @@ public sealed class NumbersAidTests
 
         // The greys are kept as they were, and the thumbnail's framing still shows them.
         Assert.Equal(m.colorList.Select(GameManager.GreyOf), m.greyColorList);
-        m.reset();
+        s.Thumbnail.reset();
         Assert.Equal(new string?[] { null, null, null }, Pictures(s));
         Assert.Equal(m.greyColorList, m.greyMaterialList.Select(g => g.Color));
     }
@@ -119,7 +113,7 @@ public sealed class NumbersAidTests
         s.Reopen();
         s.UntilResumed();
         Assert.Equal(VoxelTags.Colored, s.Voxel(0, 0).Tag);
-        Assert.False(GlobalValues.isGrayScale);
+        Assert.False(s.Colouring.isGrayScale);
         var framed = s.Manager.colorIdentifer;
         Assert.All(Pictures(s).Select((name, g) => (name, g)), p => Assert.Equal($"Models/Textures/{p.g + 1}{(p.g == framed ? " outlined" : "")}", p.name));
     }
@@ -127,9 +121,11 @@ public sealed class NumbersAidTests
     [Fact]
     public void WithoutPicturesTheSelectedColourIsStillMarkedByItsTint()
     {
+        // Each user of the number pictures says it lacks them: the textures, the outlined copies, the resource lookup.
+        LoggedErrors.Expect(new System.Text.RegularExpressions.Regex(@"Models/Textures/\d+"));
         using var s = Open(on: true, pictures: false);
-        Assert.False(GlobalValues.isGrayScale);
-        Assert.Equal(GameManager.NumberedSelectedGrey, s.Manager.greyMaterialList[0].Color);
+        Assert.False(s.Colouring.isGrayScale);
+        Assert.Equal(PlaceholderViews.NumberedSelectedGrey, s.Manager.greyMaterialList[0].Color);
         Assert.Equal(Color.White, s.Manager.greyMaterialList[1].Color);
         Assert.Contains(s.Game.Services.Log.Recent, l => l.Contains("marked by its shade only", StringComparison.Ordinal));
     }

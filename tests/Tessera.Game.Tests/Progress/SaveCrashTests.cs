@@ -67,7 +67,7 @@ public sealed class SaveCrashTests : IDisposable
 
     private void AssertOneWholeSave(int round)
     {
-        var log = new Log { WriteToStandardError = false };
+        var log = TestLog.Quiet();
         using var store = new SqlitePreferenceStore(_folder, log);
         var s = store.GetString(PrefKeys.VoxelState(0, 0), "");
         var l = store.GetString(PrefKeys.Layers(0, 0), "");
@@ -99,18 +99,7 @@ public sealed class SaveCrashTests : IDisposable
 
     private Process StartProbe(Action onSaved)
     {
-        var probe = Path.Combine(AppContext.BaseDirectory, "Tessera.SaveProbe.dll");
-        Assert.True(File.Exists(probe), $"the save probe should be built beside the tests at {probe}");
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(probe);
-        start.Environment[DataPaths.DataDirVariable] = _folder;
-        var process = Process.Start(start)!;
+        var process = SaveProbeProcess.Start(_folder);
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data?.StartsWith("saved", StringComparison.Ordinal) == true)

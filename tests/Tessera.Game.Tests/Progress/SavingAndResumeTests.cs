@@ -7,7 +7,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Progress;
 
 /// <summary>Leaving the colouring screen saves; coming back resumes exactly, even from records that do not fit.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class SavingAndResumeTests
 {
     private const string S = "S0-0";
@@ -39,7 +38,7 @@ public sealed class SavingAndResumeTests
         var bytes = File.ReadAllBytes(Thumbnail(s));
         Assert.True(Png.HasSignature(bytes));
         Assert.False(File.Exists(Thumbnail(s) + ".tmp"));
-        Assert.False(GlobalValues.isDone);
+        Assert.False(s.Colouring.isDone);
     }
 
     [Fact]
@@ -59,7 +58,7 @@ public sealed class SavingAndResumeTests
     {
         using var s = Open();
         s.Tap(0, 0);
-        var m = s.Manager;
+        var m = s.Thumbnail;
         m.reset();
         m.textureCreation();
         Assert.InRange(MathF.Max(m.rect.Width, m.rect.Height), 280f, 281f);
@@ -86,8 +85,8 @@ public sealed class SavingAndResumeTests
         Assert.NotEqual(VoxelTags.Colored, s.Voxel(1, 0).Tag);
         Assert.Equal(1, s.Remaining(0));
         Assert.Equal(4, s.ModelRemaining);
-        Assert.Equal(0, GlobalValues.currentLayer);
-        Assert.Equal(new[] { 0, 1 }, GlobalValues.magnetInLayer);
+        Assert.Equal(0, s.Colouring.currentLayer);
+        Assert.Equal(new[] { 0, 1 }, s.Colouring.magnetInLayer);
         Assert.Equal(0, m.colorIdentifer); // the first colour with voxels left, though none is left in this layer
         Assert.Equal(2f / 6f, m.modelProgressBar!.FillAmount, 5);
         // Layer 0 was opened twice: its voxels weigh double in the centre.
@@ -100,7 +99,7 @@ public sealed class SavingAndResumeTests
         s.Tap(1, 1);
         s.Tap(1, 2);
         s.Tap(0, 2);
-        Assert.True(GlobalValues.isDone);
+        Assert.True(s.Colouring.isDone);
         Assert.True(m.fireCrackers!.ActiveSelf);
     }
 
@@ -119,7 +118,7 @@ public sealed class SavingAndResumeTests
         // Every other voxel coloured (or all of them).
         var flags = Enumerable.Range(0, voxels).Select(i => coloured == voxels || i % 2 == 0 ? "1" : "0");
         s.Prefs.SetString(S, $"{voxels - coloured}-{string.Join(",", flags)}");
-        s.Prefs.SetString(L, coloured == voxels ? "0:T" : "0:S:x_x_True");
+        s.Prefs.SetString(L, coloured == voxels ? "0:T" : "0:S:" + string.Join("-", flags.Select((f, i) => $"0_{i}_{f == "1"}")));
         s.Prefs.SetFloat(P, coloured * 100f / voxels);
 
         s.Game.Runtime.Scenes.LoadImmediately(SceneNames.Main);
@@ -136,10 +135,10 @@ public sealed class SavingAndResumeTests
         s.Prefs.SetString(L, "0:T|1:T");
         s.Prefs.SetFloat(P, 100f);
         s.Reopen();
-        Assert.True(GlobalValues.isDone);
+        Assert.True(s.Colouring.isDone);
         Assert.True(s.Manager.fireCrackers!.ActiveSelf);
         s.UntilResumed();
-        Assert.Equal(2, GlobalValues.currentLayer);
+        Assert.Equal(2, s.Colouring.currentLayer);
         Assert.All(s.Root.GetChild(1).Children, v => Assert.True(v.ActiveSelf));
         Assert.Equal(-1, s.Manager.colorIdentifer);
         Assert.Equal(GameManager.CheckMark, s.Manager.PaletteButton(0)!.GetComponentInChildren<Text>(true)!.Value);
@@ -152,8 +151,9 @@ public sealed class SavingAndResumeTests
         s.Prefs.SetString(S, "0-1,1,1:1-1,1,0");
         s.Prefs.SetString(L, "0:T|1:S:0_2_True-1_1_True-1_2_False");
         s.Prefs.SetFloat(P, 5f / 6f * 100f);
+        GalleryScreen.WriteThumbnail(s.Game.Services.Paths, 0);
         s.Game.Runtime.Scenes.LoadImmediately(SceneNames.Main);
-        s.Manager.back();
+        s.Game.Click("Back");
         s.Game.Frames(2);
         Assert.NotEqual(SceneNames.Main, s.Game.Runtime.Scenes.ActiveName);
         Assert.Equal("0-1,1,1:1-1,1,0", s.Record(S));
@@ -177,6 +177,7 @@ public sealed class SavingAndResumeTests
     [MemberData(nameof(RecordsThatDoNotFit))]
     public void RecordsThatDoNotFitTheModelResumeWhatFitsAndTheModelCanStillBeFinished(string why, string voxels, string layers)
     {
+        LoggedErrors.Expect(new System.Text.RegularExpressions.Regex("^record [SLP]0-0"));
         using var s = Open();
         s.Prefs.SetString(S, voxels);
         s.Prefs.SetString(L, layers);
@@ -192,13 +193,13 @@ public sealed class SavingAndResumeTests
         var left = s.Root.Children.Take(2).SelectMany(g => g.Children).Count(v => v.Tag != VoxelTags.Colored);
         Assert.Equal(left, s.ModelRemaining);
         s.Seconds(1f);
-        for (var guard = 0; guard < 12 && !GlobalValues.isDone; guard++)
+        for (var guard = 0; guard < 12 && !s.Colouring.isDone; guard++)
         {
             var next = s.Root.Children.Take(2).SelectMany(g => g.Children).FirstOrDefault(v => v.ActiveInHierarchy && v.Tag == VoxelTags.Grey);
             if (next is null)
             {
                 var g = s.Root.Children.Take(2).ToList().FindIndex(g => g.Children.Any(v => v.ActiveInHierarchy && v.Tag != VoxelTags.Colored));
-                s.Manager.colorButtonSelection(g);
+                s.PressColour(g);
                 continue;
             }
 
@@ -207,11 +208,11 @@ public sealed class SavingAndResumeTests
             s.Seconds(1.2f);
         }
 
-        Assert.True(GlobalValues.isDone, why);
+        Assert.True(s.Colouring.isDone, why);
         Assert.Equal(0, s.ModelRemaining);
 
         // The next save writes records that fit again.
-        s.Manager.back();
+        s.Game.Click("Back");
         s.Game.Frames(2);
         Assert.Equal("0-1,1,1:0-1,1,1", s.Record(S));
         Assert.Equal("0:T|1:T", s.Record(L));
@@ -221,6 +222,7 @@ public sealed class SavingAndResumeTests
     [Fact]
     public void AThumbnailThatCannotBeWrittenStillLeavesTheScreenWithTheRecordsStored()
     {
+        LoggedErrors.Expect("List/0");
         using var s = Open();
         // A file where the thumbnail folder should be: no folder can be made there.
         File.WriteAllText(s.Game.Services.Paths.InPersistentData("List"), "in the way");
@@ -236,11 +238,11 @@ public sealed class SavingAndResumeTests
     public void ASecondSaveReplacesTheThumbnailAndTheCachedPicture()
     {
         using var s = Open();
-        GlobalValues.listofList.Add(new List<ITexture?> { null });
+        s.State.listofList.Add(new List<ITexture?> { null });
         s.Tap(0, 0);
         s.Game.Click("Back");
         s.Game.Frames(2);
-        var first = GlobalValues.listofList[0][0];
+        var first = s.State.listofList[0][0];
         Assert.NotNull(first);
 
         s.Reopen();
@@ -249,7 +251,7 @@ public sealed class SavingAndResumeTests
         s.Tap(0, 1);
         s.Game.Click("Back");
         s.Game.Frames(2);
-        Assert.NotSame(first, GlobalValues.listofList[0][0]);
+        Assert.NotSame(first, s.State.listofList[0][0]);
         Assert.Equal("1-1,1,0:3-0,0,0", s.Record(S));
     }
 }

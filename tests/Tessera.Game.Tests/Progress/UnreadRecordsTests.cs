@@ -9,7 +9,6 @@ namespace Tessera.Game.Tests.Progress;
 /// Records that cannot be used in full: what reads is resumed, what does not is kept aside before the
 /// first save over it, a stored percentage never overrules the voxel flags, and the reveal drops no tap.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class UnreadRecordsTests
 {
     private const string S = "S0-0";
@@ -19,6 +18,8 @@ public sealed class UnreadRecordsTests
     /// <summary>Opens TwoLayers (colour 0: 0_0 0_1 below, 0_2 above; colour 1: 1_0 below, 1_1 1_2 above) on the given records.</summary>
     private static ColouringScreen Resume(Action<IPreferenceStore> records)
     {
+        // Every record here is off on purpose: the game says so about each one.
+        LoggedErrors.Expect("record ");
         var services = new TestServices();
         records(services.Prefs);
         var s = new ColouringScreen(ColouringScreenTests.TwoLayers, services: services);
@@ -128,6 +129,19 @@ public sealed class UnreadRecordsTests
     }
 
     [Fact]
+    public void TheGalleryAsksToContinueAModelWhosePercentageIsThereButUnreadable()
+    {
+        using var g = new GalleryScreen(p =>
+        {
+            p.SetString(PrefKeys.VoxelState(0, 3), "1-1,1,0:3-0,0,0");
+            p.SetString(PrefKeys.Progress(0, 3), "33.3");
+        });
+        g.Press(g.Tile(3));
+        Assert.True(g.Manager.resumePanel!.ActiveSelf);
+        Assert.Equal(SceneNames.Gallery, g.Game.Runtime.Scenes.ActiveName);
+    }
+
+    [Fact]
     public void AStoredHundredWithCubesLeftOpensForColouringAndAllFlagsOpenFinishedWhateverThePercentage()
     {
         using (var s = Resume(p =>
@@ -137,7 +151,7 @@ public sealed class UnreadRecordsTests
             p.SetFloat(P, 100f);
         }))
         {
-            Assert.False(GlobalValues.isDone);
+            Assert.False(s.Colouring.isDone);
             Assert.False(s.Manager.fireCrackers!.ActiveSelf);
             Assert.True(s.Manager.buttonList!.ActiveInHierarchy);
             Assert.Contains(s.Game.Runtime.Log.Recent, l => l.Contains("ERROR") && l.Contains("record P0-0 says 100 %"));
@@ -154,7 +168,7 @@ public sealed class UnreadRecordsTests
             p.SetString(L, "0:T|1:T");
             p.SetFloat(P, 40f);
         });
-        Assert.True(GlobalValues.isDone);
+        Assert.True(done.Colouring.isDone);
         Assert.True(done.Manager.fireCrackers!.ActiveSelf);
     }
 
@@ -206,6 +220,6 @@ public sealed class UnreadRecordsTests
         }
 
         Assert.Equal(0, s.ModelRemaining);
-        Assert.True(GlobalValues.isDone);
+        Assert.True(s.Colouring.isDone);
     }
 }

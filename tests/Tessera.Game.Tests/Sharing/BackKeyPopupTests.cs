@@ -11,7 +11,6 @@ namespace Tessera.Game.Tests.Sharing;
 /// (the house advertisement only once its close control works), and no thumbnail or picture is
 /// taken while a pop-up shows.
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class BackKeyPopupTests
 {
     /// <summary>One cube: a tap finishes the model.</summary>
@@ -78,9 +77,9 @@ public sealed class BackKeyPopupTests
         s.Game.Back();
         s.Seconds(0.5f);
         Assert.False(panel.ActiveInHierarchy);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.State.isPanelOpen);
         Assert.Equal(SceneNames.Main, Scene(s));
-        Assert.Equal(finishedView, GlobalValues.isDone);
+        Assert.Equal(finishedView, s.Colouring.isDone);
         Assert.Equal(finishedView, s.Manager.bottomIcons!.ActiveSelf);
         Assert.Empty(watch.Captures);
         Assert.False(File.Exists(Thumbnail(s)));
@@ -89,7 +88,7 @@ public sealed class BackKeyPopupTests
         s.Game.Back();
         if (finishedView)
         {
-            Assert.False(GlobalValues.isDone);
+            Assert.False(s.Colouring.isDone);
             s.Game.Back();
         }
 
@@ -105,17 +104,17 @@ public sealed class BackKeyPopupTests
         using var s = Open(OneCube);
         s.Tap(0, 0);
         s.Seconds(2f);
-        Assert.True(GlobalValues.isDone);
+        Assert.True(s.Colouring.isDone);
         s.Game.Click("Share", s.Manager.bottomIcons);
         s.Seconds(0.5f);
         var share = s.Game.Object("sharePanel");
         Assert.True(share.ActiveSelf);
         var watch = CaptureWatch.Install(s.Game);
 
-        // The finished view's controls and the back control lie beside the panel's card, not under it.
-        s.Game.Click("Continue", s.Manager.bottomIcons);
-        s.Game.Click("SavePicture", s.Manager.bottomIcons);
-        s.Game.Click("Back", s.Manager.topIcons);
+        // The finished view's controls and the back control lie beside the panel's card, under its dim.
+        s.Game.PressCovered(s.Manager.bottomIcons!.FindDeep("Continue")!, "MainCanvas/Dim");
+        s.Game.PressCovered(s.Manager.bottomIcons.FindDeep("SavePicture")!, "MainCanvas/Dim");
+        s.Game.PressCovered(s.Manager.topIcons!.FindDeep("Back")!, "MainCanvas/Dim");
         s.Game.Frames(2);
         Assert.Equal(SceneNames.Main, Scene(s));
         Assert.Empty(watch.Captures);
@@ -124,7 +123,7 @@ public sealed class BackKeyPopupTests
         s.Game.Back();
         s.Seconds(0.5f);
         Assert.False(share.ActiveSelf);
-        Assert.True(GlobalValues.isDone);
+        Assert.True(s.Colouring.isDone);
         Assert.Equal(SceneNames.Main, Scene(s));
         Assert.False(File.Exists(Thumbnail(s)));
 
@@ -144,7 +143,7 @@ public sealed class BackKeyPopupTests
         using var s = Open(services: services);
         s.Tap(0, 0);
         OpenPopUp(s, "adsPanel");
-        s.Game.Click("GetFills", s.Manager.adsPanel);
+        s.Game.Click("GetFills", s.Bucket.adsPanel);
         var ad = s.Game.Object("houseAd");
         Assert.True(ad.ActiveSelf);
         var watch = CaptureWatch.Install(s.Game);
@@ -154,14 +153,14 @@ public sealed class BackKeyPopupTests
             s.Seconds(wait);
             s.Game.Back();
             Assert.True(ad.ActiveSelf);
-            Assert.True(GlobalValues.isPanelOpen);
+            Assert.True(s.State.isPanelOpen);
             Assert.Equal(SceneNames.Main, Scene(s));
         }
 
         s.Seconds(0.6f);
         s.Game.Back();
         Assert.False(ad.ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.State.isPanelOpen);
         Assert.Equal(SceneNames.Main, Scene(s));
         Assert.Empty(watch.Captures);
 

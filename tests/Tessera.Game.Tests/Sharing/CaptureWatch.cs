@@ -54,5 +54,9 @@ internal sealed class CaptureWatch : IRenderBackend
 
     public IShader LoadShader(string name) => _inner.LoadShader(name);
 
-    public IFontFace LoadFont(string? ttfPath) => _inner.LoadFont(ttfPath);
+    public IFontFace LoadFont(string? ttfPath, IReadOnlyList<int>? codepoints = null) => _inner.LoadFont(ttfPath, codepoints);
+
+    public IRenderTarget? CreateRenderTarget(int width, int height, string name) => _inner.CreateRenderTarget(width, height, name);
+
+    public void ReadPixels(IRenderTarget target, PixelImage into) => _inner.ReadPixels(target, into);
 }

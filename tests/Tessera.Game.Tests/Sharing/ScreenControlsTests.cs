@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Sharing;
 
 /// <summary>The colouring screen's own controls: the colour editor, back and home, the back key, the alert line, and pictures.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class ScreenControlsTests
 {
     private static ColouringScreen Open(TestServices? services = null)
@@ -31,14 +30,14 @@ public sealed class ScreenControlsTests
         s.Seconds(0.6f);
         var m = s.Manager;
         OpenEditorForSelectedColour(s);
-        Assert.True(m.colorPallete!.ActiveSelf);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(s.Editor.colorPallete!.ActiveSelf);
+        Assert.True(s.State.isPanelOpen);
         Assert.Equal(0, m.colorIdentifer);
-        Assert.Equal(m.colorList[0], m.defaultColorinColorPallete!.Color);
+        Assert.Equal(m.colorList[0], s.Editor.defaultColorinColorPallete!.Color);
 
         // The report the picker sends when it is shown is the visit's first: it changes nothing.
         Assert.Equal(m.colorList[0], m.colorMaterialList[0].BaseColor);
-        Assert.True(m.colorPicker!.TrySetHex("#FF0000"));
+        s.TypeHex("#FF0000");
         var red = new Color(1f, 0f, 0f, 1f);
         Assert.Equal(red, m.colorMaterialList[0].BaseColor);
         Assert.Same(m.colorMaterialList[0], s.MaterialOf(s.Voxel(0, 0)));
@@ -46,13 +45,13 @@ public sealed class ScreenControlsTests
         Assert.Equal(red, m.colorProgressBar!.Color);
         Assert.Equal(new Color(0.299f, 0.299f, 0.299f, 1f), m.greyMaterialList[0].Color);
 
-        s.Game.Click("Save", m.colorPallete);
-        Assert.False(m.colorPallete.ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        s.Game.Click("Save", s.Editor.colorPallete);
+        Assert.False(s.Editor.colorPallete.ActiveSelf);
+        Assert.False(s.State.isPanelOpen);
         Assert.Equal("1.00,0.00,0.00", s.Record("C0-0-0"));
 
         // Saved with the model's progress, the colour comes back with it.
-        m.back();
+        s.Game.Click("Back");
         s.Game.Frames(2);
         s.Reopen();
         s.UntilResumed();
@@ -66,16 +65,16 @@ public sealed class ScreenControlsTests
         using var s = Open();
         var m = s.Manager;
         OpenEditorForSelectedColour(s);
-        m.colorPicker!.TrySetHex("#00FF00");
-        s.Game.Click("Save", m.colorPallete);
+        s.TypeHex("#00FF00");
+        s.Game.Click("Save", s.Editor.colorPallete);
         OpenEditorForSelectedColour(s);
-        s.Game.Click("Reset", m.colorPallete);
+        s.Game.Click("Reset", s.Editor.colorPallete);
         Assert.Equal(m.colorList[0], m.colorMaterialList[0].BaseColor);
         Assert.Equal(m.colorList[0], m.PaletteButton(0)!.GetComponent<Image>()!.Color);
         Assert.Equal(GameManager.GreyOf(m.colorList[0]), m.greyColorList[0]);
         Assert.False(s.Prefs.HasKey("C0-0-0"));
-        Assert.False(m.colorPallete!.ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.Editor.colorPallete!.ActiveSelf);
+        Assert.False(s.State.isPanelOpen);
     }
 
     [Fact]
@@ -83,17 +82,17 @@ public sealed class ScreenControlsTests
     {
         using var s = Open();
         var m = s.Manager;
-        s.Game.Click(GameManager.BackgroundControl);
-        Assert.True(m.colorPallete!.ActiveSelf);
-        Assert.Equal(Color.White, m.defaultColorinColorPallete!.Color);
-        m.colorPicker!.TrySetHex("#224466");
+        s.Game.Click(ColorEditor.BackgroundControl);
+        Assert.True(s.Editor.colorPallete!.ActiveSelf);
+        Assert.Equal(Color.White, s.Editor.defaultColorinColorPallete!.Color);
+        s.TypeHex("#224466");
         var blue = Color.FromHex("#224466");
         Assert.True(s.Camera.BackgroundColor.ApproximatelyEquals(blue));
         Assert.True(m.AdsBar!.Color.ApproximatelyEquals(blue));
-        s.Game.Click("Save", m.colorPallete);
+        s.Game.Click("Save", s.Editor.colorPallete);
         Assert.False(s.Prefs.HasKey("C0-0-0") || s.Prefs.HasKey("C0-0-1"));
-        s.Game.Click(GameManager.BackgroundControl);
-        s.Game.Click("Reset", m.colorPallete);
+        s.Game.Click(ColorEditor.BackgroundControl);
+        s.Game.Click("Reset", s.Editor.colorPallete);
         Assert.Equal(Color.White, s.Camera.BackgroundColor);
     }
 
@@ -104,9 +103,9 @@ public sealed class ScreenControlsTests
         var m = s.Manager;
         s.Tap(0, 0);
         OpenEditorForSelectedColour(s);
-        m.colorPicker!.TrySetHex("#0000FF");
+        s.TypeHex("#0000FF");
         s.Game.Back();
-        Assert.False(m.colorPallete!.ActiveSelf);
+        Assert.False(s.Editor.colorPallete!.ActiveSelf);
         Assert.Equal("0.00,0.00,1.00", s.Record("C0-0-0"));
         Assert.Equal(SceneNames.Main, s.Game.Runtime.Scenes.ActiveName);
         s.Game.Back();
@@ -121,10 +120,10 @@ public sealed class ScreenControlsTests
         using var s = Open();
         s.Prefs.SetInt(PrefKeys.NumberOfBucketPaint, 0);
         s.Game.Click("paintBucket");
-        Assert.True(s.Manager.adsPanel!.ActiveSelf);
+        Assert.True(s.Bucket.adsPanel!.ActiveSelf);
         s.Game.Back();
-        Assert.False(s.Manager.adsPanel.ActiveSelf);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(s.Bucket.adsPanel.ActiveSelf);
+        Assert.False(s.State.isPanelOpen);
         Assert.Equal(SceneNames.Main, s.Game.Runtime.Scenes.ActiveName);
     }
 
@@ -155,6 +154,36 @@ public sealed class ScreenControlsTests
         Assert.False(line.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("refill offer")]
+    [InlineData("share panel")]
+    public void APopUpInTheMiddleKeepsTheControlsAroundItFromPresses(string popUp)
+    {
+        using var s = Open();
+        if (popUp == "refill offer")
+        {
+            s.Prefs.SetInt(PrefKeys.NumberOfBucketPaint, 0);
+            s.PressBucket();
+        }
+        else
+        {
+            s.Game.Click("Done");
+            s.Seconds(1f);
+            s.Game.Click("Share");
+        }
+
+        s.Seconds(0.5f);
+        var panel = popUp == "refill offer" ? s.Bucket.adsPanel! : s.Game.Object(SharePanelLayout.PanelName);
+        Assert.True(panel.ActiveSelf);
+
+        // Back is drawn beside the pop-up's card, under its dim layer: a press there leaves nothing.
+        s.Game.PressCovered(s.Game.Object("Back"), "MainCanvas/Dim");
+        s.Game.Frames(2);
+        Assert.Equal(SceneNames.Main, s.Game.Runtime.Scenes.ActiveName);
+        Assert.True(panel.ActiveSelf);
+        Assert.False(s.Prefs.HasKey("S0-0"));
+    }
+
     [Fact]
     public void SharingDrawsOneFrameWithoutControlsOnWhiteThenOffersThePicture()
     {
@@ -169,15 +198,18 @@ public sealed class ScreenControlsTests
         Assert.False(stripBefore);
         strip.SetActive(true);
         var toast = s.Game.Object("Toast").GetComponent<CanvasGroup>()!;
-        Toast.current!.Show(global::Tessera.Game.Sharing.SavedToGallery, 1.5f);
-        ui.share();
-        Assert.False(ui.backButton!.ActiveSelf);
-        Assert.False(ui.bottomIcons!.ActiveSelf);
-        Assert.False(strip.ActiveSelf);
-        Assert.Equal(0f, toast.Alpha);
-        Assert.Equal(Color.White, s.Camera.BackgroundColor);
-        s.Game.Frames(1);
-        Assert.True(ui.backButton.ActiveSelf);
+        s.State.toast!.Show(global::Tessera.Game.Sharing.SavedToGallery, 1.5f);
+        // What the capture shows is what is up at the end of the frame of the press, when it reads the pixels.
+        var captured = new List<(bool Back, bool Finished, bool Strip, float Toast, Color Background)>();
+        s.Game.Backend.PixelsRead += _ => captured.Add((ui.backButton!.ActiveSelf, ui.bottomIcons!.ActiveSelf, strip.ActiveSelf, toast.Alpha, s.Camera.BackgroundColor));
+        s.Game.Press(ui.bottomIcons!.FindDeep("Share")!, framesAfter: 0);
+        var shot = Assert.Single(captured);
+        Assert.False(shot.Back);
+        Assert.False(shot.Finished);
+        Assert.False(shot.Strip);
+        Assert.Equal(0f, shot.Toast);
+        Assert.Equal(Color.White, shot.Background);
+        Assert.True(ui.backButton!.ActiveSelf);
         Assert.True(ui.bottomIcons.ActiveSelf);
         Assert.True(strip.ActiveSelf);
         Assert.Equal(background, s.Camera.BackgroundColor);
@@ -192,35 +224,5 @@ public sealed class ScreenControlsTests
         s.Game.Click("Close", panel);
         s.Seconds(0.5f);
         Assert.False(panel.ActiveSelf);
-    }
-
-    [Fact]
-    public void SavingAPictureWritesAPngOfTheWindowsSizeIntoThePicturesFolder()
-    {
-        using var s = Open();
-        var pictures = Path.Combine(s.Game.Services.Root, "Pictures");
-        var before = Environment.GetEnvironmentVariable("XDG_PICTURES_DIR");
-        Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", pictures);
-        try
-        {
-            s.Game.Click("Done");
-            s.Seconds(2f);
-            s.Game.Click("SavePicture");
-            var saved = Directory.GetFiles(Path.Combine(pictures, "Tessera"), "Tessera_*.png").Single();
-            var picture = Png.Decode(File.ReadAllBytes(saved))!;
-            Assert.Equal((540, 960), (picture.Width, picture.Height));
-            Assert.Equal(global::Tessera.Game.Sharing.SavedToGallery, s.Game.Object("Toast").GetComponentInChildren<Text>()!.Value);
-
-            // A file where the album folder should be: the picture cannot be written, and the toast says so.
-            Directory.Delete(Path.Combine(pictures, "Tessera"), recursive: true);
-            File.WriteAllText(Path.Combine(pictures, "Tessera"), "in the way");
-            s.Seconds(2f);
-            s.Game.Click("SavePicture");
-            Assert.Equal(global::Tessera.Game.Sharing.NotSaved, s.Game.Object("Toast").GetComponentInChildren<Text>()!.Value);
-        }
-        finally
-        {
-            Environment.SetEnvironmentVariable("XDG_PICTURES_DIR", before);
-        }
     }
 }

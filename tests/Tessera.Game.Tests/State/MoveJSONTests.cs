@@ -4,15 +4,13 @@ using Tessera.Game.Tests.Support;
 
 namespace Tessera.Game.Tests.State;
 
-[Collection(GlobalStateCollection.Name)]
 public sealed class MoveJSONTests : IDisposable
 {
     private readonly TestServices _s = new("1.2");
+    private readonly GlobalValues _state = new() { totalModels = new[] { 3 } };
 
     public MoveJSONTests()
     {
-        GlobalValues.ResetProcessState();
-        GlobalValues.totalModels = new[] { 3 };
         for (var m = 0; m < 3; m++)
         {
             Ship(m, $"{{\"v\":\"{m} shipped\"}}");
@@ -25,7 +23,7 @@ public sealed class MoveJSONTests : IDisposable
     public void AFreshInstallWipesOnceCopiesEveryFileAndRecordsTheVersion()
     {
         _s.Prefs.SetInt(PrefKeys.IsMusicOn, 0);
-        MoveJSON.Install(_s.Services, _s.Log);
+        MoveJSON.Install(_s.Services, _state, _s.Log);
         Assert.Equal(1, _s.Prefs.GetInt(PrefKeys.IsDeleted));
         Assert.False(_s.Prefs.HasKey(PrefKeys.IsMusicOn));
         Assert.Equal(1.2f, _s.Prefs.GetFloat(PrefKeys.AppVersion));
@@ -56,10 +54,10 @@ public sealed class MoveJSONTests : IDisposable
     [Fact]
     public void ASecondStartOfTheSameVersionCopiesNothingAndKeepsProgress()
     {
-        MoveJSON.Install(_s.Services, _s.Log);
+        MoveJSON.Install(_s.Services, _state, _s.Log);
         _s.Prefs.SetFloat(PrefKeys.Progress(0, 1), 40f);
         File.WriteAllText(_s.Paths.InPersistentData("Json Files/0/1.json"), "local");
-        MoveJSON.Install(_s.Services, _s.Log);
+        MoveJSON.Install(_s.Services, _state, _s.Log);
         Assert.Equal("local", Installed(1));
         Assert.Equal(40f, _s.Prefs.GetFloat(PrefKeys.Progress(0, 1)));
     }
@@ -67,11 +65,11 @@ public sealed class MoveJSONTests : IDisposable
     [Fact]
     public void AnUpdateReinstallsTheFilesAndKeepsProgressAndSettings()
     {
-        MoveJSON.Install(_s.Services, _s.Log);
+        MoveJSON.Install(_s.Services, _state, _s.Log);
         _s.Prefs.SetFloat(PrefKeys.Progress(0, 2), 100f);
         _s.Prefs.SetInt(PrefKeys.IsSoundOn, 0);
         Ship(2, "{\"v\":\"2 updated\"}");
-        MoveJSON.Install(_s.WithVersion("1.3"), _s.Log);
+        MoveJSON.Install(_s.WithVersion("1.3"), _state, _s.Log);
         Assert.Equal("{\"v\":\"2 updated\"}", Installed(2));
         Assert.Equal(100f, _s.Prefs.GetFloat(PrefKeys.Progress(0, 2)));
         Assert.Equal(0, _s.Prefs.GetInt(PrefKeys.IsSoundOn, 1));
@@ -83,10 +81,10 @@ public sealed class MoveJSONTests : IDisposable
     {
         _s.Prefs.SetFloat(PrefKeys.AppVersion, 1.1f);
         _s.Prefs.SetFloat(PrefKeys.Progress(0, 0), 50f);
-        MoveJSON.Install(_s.Services, _s.Log);
+        MoveJSON.Install(_s.Services, _state, _s.Log);
         Assert.False(_s.Prefs.HasKey(PrefKeys.Progress(0, 0)));
         _s.Prefs.SetFloat(PrefKeys.Progress(0, 0), 60f);
-        MoveJSON.Install(_s.WithVersion("1.3"), _s.Log);
+        MoveJSON.Install(_s.WithVersion("1.3"), _state, _s.Log);
         Assert.Equal(60f, _s.Prefs.GetFloat(PrefKeys.Progress(0, 0)));
     }
 
@@ -95,9 +93,9 @@ public sealed class MoveJSONTests : IDisposable
     [InlineData("1.3", "1.2")]
     public void VersionsThatAreNotGreaterAsNumbersInstallNothing(string installed, string next)
     {
-        MoveJSON.Install(_s.WithVersion(installed), _s.Log);
+        MoveJSON.Install(_s.WithVersion(installed), _state, _s.Log);
         File.Delete(_s.Paths.InPersistentData("Json Files/0/0.json"));
-        MoveJSON.Install(_s.WithVersion(next), _s.Log);
+        MoveJSON.Install(_s.WithVersion(next), _state, _s.Log);
         Assert.False(File.Exists(_s.Paths.InPersistentData("Json Files/0/0.json")));
     }
 
@@ -105,7 +103,7 @@ public sealed class MoveJSONTests : IDisposable
     public void AMissingSourceFileIsSkippedAndTheVersionStillRecorded()
     {
         File.Delete(_s.Paths.InStreamingAssets("Json Files/0/1.json"));
-        MoveJSON.Install(_s.Services, _s.Log);
+        MoveJSON.Install(_s.Services, _state, _s.Log);
         Assert.False(File.Exists(_s.Paths.InPersistentData("Json Files/0/1.json")));
         Assert.NotNull(Installed(2));
         Assert.Equal(1.2f, _s.Prefs.GetFloat(PrefKeys.AppVersion));
@@ -114,7 +112,9 @@ public sealed class MoveJSONTests : IDisposable
     [Fact]
     public void AnUnreadableAppVersionInstallsNothingAndSaysWhy()
     {
-        MoveJSON.Install(_s.WithVersion("1.2.3"), _s.Log);
+        LoggedErrors.Expect("app version '1.2.3' is not a decimal number");
+        LoggedErrors.Expect("model files not installed");
+        MoveJSON.Install(_s.WithVersion("1.2.3"), _state, _s.Log);
         Assert.False(File.Exists(_s.Paths.InPersistentData("Json Files/0/0.json")));
         Assert.Contains(_s.Log.Recent, l => l.Contains("not installed"));
     }

@@ -15,8 +15,8 @@ internal sealed class ColouringScreen : IDisposable
         var path = Game.Services.Paths.InPersistentData(ModelFileReader.RelativePath(0, model));
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, modelJson);
-        GlobalValues.currentCategory = 0;
-        GlobalValues.currentModel = model;
+        Game.State.currentCategory = 0;
+        Game.State.currentModel = model;
         Game.Services.Prefs.SetInt(PrefKeys.IsLongPress, longPress ? 1 : 0);
         // The player has been offered the tutorial: the first visit of all would go there instead.
         Game.Services.Prefs.SetInt(PrefKeys.IsUserLearning, 1);
@@ -45,13 +45,41 @@ internal sealed class ColouringScreen : IDisposable
 
     public IPreferenceStore Prefs => Game.Services.Prefs;
 
+    /// <summary>
+    /// Frames until the store holds every cube coloured so far and no write is on its way. The autosave
+    /// writes beside the game and starts a write only once the last one has landed: frames that pass far
+    /// quicker than the player's (tests running side by side) can outrun a write.
+    /// </summary>
+    public void UntilStored()
+    {
+        Game.FramesUntil(() => !Saving.IsWriting && StoredRemaining() == ModelRemaining);
+        Saving.FinishWriting();
+    }
+
+    private int StoredRemaining() =>
+        ProgressRecords.ParseVoxelState(Prefs.GetString(PrefKeys.VoxelState(State.currentCategory, State.currentModel), ""), out _) is { } groups
+            ? groups.Sum(g => g.Remaining)
+            : -1;
+
     public string Record(string key) => Prefs.GetString(key, "<absent>");
 
     public GameHarness Game { get; }
 
+    public GlobalValues State => Game.State;
+
+    public ColouringState Colouring => Game.Colouring;
+
     public GameManager Manager => GameManager.Of(Game.Scene) ?? throw new InvalidOperationException("no colouring controller on the screen");
 
     public Camera Camera => Camera.Main(Game.Scene)!;
+
+    public PaintBucket Bucket => Camera.GetComponent<PaintBucket>()!;
+
+    public ColorEditor Editor => Camera.GetComponent<ColorEditor>()!;
+
+    public ProgressThumbnail Thumbnail => Camera.GetComponent<ProgressThumbnail>()!;
+
+    public ProgressSaving Saving => Camera.GetComponent<ProgressSaving>()!;
 
     public ScriptedInput Input => Game.Input;
 
@@ -67,6 +95,22 @@ internal sealed class ColouringScreen : IDisposable
     }
 
     public Vector2 At(int group, int index) => At(Voxel(group, index));
+
+    /// <summary>Presses palette button <paramref name="g"/> where it is drawn (a second press of the selected colour opens its editor).</summary>
+    public void PressColour(int g, int framesAfter = 1) =>
+        Game.Press(Manager.PaletteButton(g) ?? throw new InvalidOperationException($"no palette button {g}"), framesAfter: framesAfter);
+
+    /// <summary>Presses the paint bucket where it is drawn; with <paramref name="framesAfter"/> 0 the test sees the frame the fill starts in.</summary>
+    public void PressBucket(int framesAfter = 1) => Game.Press(Bucket.paintBucket!, framesAfter: framesAfter);
+
+    /// <summary>Types <paramref name="hex"/> into the open colour editor's hex field, as a player does: a click on the field, the text, Enter.</summary>
+    public void TypeHex(string hex)
+    {
+        Game.Press(Editor.colorPicker!.HexField.GameObject);
+        Input.Type(hex);
+        Input.Keys("Enter");
+        Game.RunInput();
+    }
 
     public void Tap(int group, int index)
     {

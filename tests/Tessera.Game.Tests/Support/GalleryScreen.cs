@@ -2,21 +2,13 @@ using Tessera.Engine;
 
 namespace Tessera.Game.Tests.Support;
 
-/// <summary>The whole game from the home screen into the gallery, with the shipped built-in pictures and a small model file per model.</summary>
+/// <summary>The whole game from the home screen into the gallery, with a small model file per model.</summary>
 internal sealed class GalleryScreen : IDisposable
 {
     public GalleryScreen(Action<IPreferenceStore>? storedBefore = null, Action<DataPaths>? filesBefore = null, TestServices? services = null)
     {
         Game = new GameHarness(services);
-        var images = Path.Combine(Content.ShippedContent.ResourcesFolder, "Images", "0");
-        var target = Game.Services.Paths.InResources(Path.Combine("Images", "0"));
-        Directory.CreateDirectory(target);
-        foreach (var file in Directory.GetFiles(images))
-        {
-            File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
-        }
-
-        for (var m = 0; m < GlobalValues.totalModels[0]; m++)
+        for (var m = 0; m < Game.State.totalModels[0]; m++)
         {
             var path = Game.Services.Paths.InPersistentData(ModelFileReader.RelativePath(0, m));
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -25,7 +17,12 @@ internal sealed class GalleryScreen : IDisposable
 
         Game.Services.Prefs.SetInt(PrefKeys.IsUserLearning, 1);
         storedBefore?.Invoke(Game.Services.Prefs);
-        filesBefore?.Invoke(Game.Services.Paths);
+        if (filesBefore is not null)
+        {
+            filesBefore(Game.Services.Paths);
+            // The files lay there when the game started: its set-up takes the catalogue from them.
+            ImportedModels.Apply(Game.State, Game.Services.Paths);
+        }
         Game.Start(SceneNames.Home);
         Game.Click("Play");
         Settle();
@@ -33,25 +30,27 @@ internal sealed class GalleryScreen : IDisposable
 
     public GameHarness Game { get; }
 
+    public GlobalValues State => Game.State;
+
+    /// <summary>Writes the progress picture a save leaves beside a started model's records.</summary>
+    public static void WriteThumbnail(DataPaths paths, int model)
+    {
+        var file = paths.InPersistentData($"List/0/{model}.jpg");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, Png.Encode(PixelImage.Filled(12, 20, 3, Color.Red)));
+    }
+
     public ListManager Manager => Game.Object("GalleryCanvas").GetComponent<ListManager>() ?? throw new InvalidOperationException($"no gallery on {Game.Runtime.Scenes.ActiveName}");
 
     public ScrollList List => Game.Object("List").GetComponent<ScrollList>()!;
 
-    /// <summary>Frames until the thumbnails are loaded and the gallery shows its grid.</summary>
+    /// <summary>Frames until the gallery shows its grid, as the player sees it: its loading panel gone.</summary>
     public void Settle()
     {
-        // The panel also goes while the chain waits for a saved thumbnail: wait for every picture too.
-        for (var i = 0; i < 600 && (Game.Runtime.Scenes.ActiveName != SceneNames.Gallery || Game.Object("loadingPanel").ActiveSelf || !AllPicturesLoaded); i++)
-        {
-            Game.Frames(1);
-        }
-
+        // The saved pictures are read beside the game: frames until they are in.
+        Game.FramesUntil(() => Game.Runtime.Scenes.ActiveName == SceneNames.Gallery && !Game.Object("loadingPanel").ActiveSelf);
         Game.Frames(2);
     }
-
-    private static bool AllPicturesLoaded =>
-        GlobalValues.listofList.Count > GlobalValues.currentCategory
-        && GlobalValues.listofList[GlobalValues.currentCategory].Count >= GlobalValues.totalModels[GlobalValues.currentCategory];
 
     /// <summary>The tile of model <paramref name="model"/> in view, scrolling it in first.</summary>
     public GameObject Tile(int model)
@@ -64,12 +63,7 @@ internal sealed class GalleryScreen : IDisposable
 
     public string Caption(GameObject tile) => tile.GetComponentInChildren<Text>(includeInactive: true)!.Value;
 
-    public void Press(GameObject control)
-    {
-        var rect = control.GetComponent<RectTransform>()!.GetScreenRect();
-        Game.Input.Tap(rect.Center);
-        Game.RunInput();
-    }
+    public void Press(GameObject control) => Game.Press(control);
 
     /// <summary>Frames until the colouring screen has replaced the gallery.</summary>
     public void UntilColouring()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Tessera.Engine;
 
@@ -18,7 +19,7 @@ internal sealed class GameHarness : IDisposable
         Backend = new HeadlessRenderBackend(Services.Log, Services.Paths.ResourcesPath);
         Audio = new SilentAudioBackend(Services.Log, Content.ShippedContent.SoundsFolder);
         Input = new ScriptedInput();
-        GameSetup.Configure(Runtime, Services.Services, new Platform { Window = Window, Render = Backend, Input = Input, Audio = Audio });
+        GameSetup.Configure(Runtime, Services.Services, new Platform { Window = Window, Render = Backend, Input = Input, Audio = Audio }, Services.Shell);
     }
 
     public TestServices Services { get; }
@@ -35,6 +36,12 @@ internal sealed class GameHarness : IDisposable
 
     public Scene Scene => Runtime.Scene;
 
+    /// <summary>The state this game's screens share.</summary>
+    public GlobalValues State => Runtime.State();
+
+    /// <summary>The colouring screen's shared state of the loaded scene (a fresh one on any other screen).</summary>
+    public ColouringState Colouring => Scene.Colouring();
+
     public void Start(string scene)
     {
         Runtime.Scenes.LoadImmediately(scene);
@@ -47,13 +54,42 @@ internal sealed class GameHarness : IDisposable
 
     public GameObject Object(string name) => Runtime.Find(name) ?? throw new InvalidOperationException($"no object {name} in {Runtime.Scenes.ActiveName}");
 
-    /// <summary>A left click at the centre of the named control, then frames until the input script is done.</summary>
-    public void Click(string name, GameObject? under = null)
+    /// <summary>A press on the named control (the first of that name below <paramref name="under"/>, else in the scene), as <see cref="Press"/>.</summary>
+    public void Click(string name, GameObject? under = null) =>
+        Press(under is null ? Object(name) : under.FindDeep(name) ?? throw new InvalidOperationException($"no object {name} under {under.Name}"));
+
+    /// <summary>
+    /// A tap on <paramref name="control"/> where it shows (its visible centre, or the point <paramref name="at"/>
+    /// of it, 0 to 1 from its top left), then frames until the input script is done and
+    /// <paramref name="framesAfter"/> more (0 to look at the frame of the release itself). Fails, before
+    /// tapping, unless the control's own handler takes the press (<see cref="Presses.Aim"/>).
+    /// </summary>
+    public void Press(GameObject control, Vector2? at = null, int framesAfter = 1)
     {
-        var obj = under?.FindDeep(name) ?? Object(name);
-        var rect = obj.GetComponent<RectTransform>()!.GetScreenRect();
-        Input.Tap(rect.Center);
-        RunInput();
+        var (point, problem) = Presses.Aim(Runtime, control, at);
+        if (problem is not null)
+        {
+            throw new Xunit.Sdk.XunitException(problem);
+        }
+
+        Input.Tap(point);
+        RunInput(framesAfter);
+    }
+
+    /// <summary>
+    /// A tap where <paramref name="control"/> shows while something covers it on purpose (a pop-up over
+    /// it): fails unless the press goes to what <paramref name="coveredBy"/> names (the end of its path) instead.
+    /// </summary>
+    public void PressCovered(GameObject control, string coveredBy, int framesAfter = 1)
+    {
+        var (point, problem) = Presses.Aim(Runtime, control);
+        if (problem is null || point == default || !problem.Contains(coveredBy, StringComparison.Ordinal))
+        {
+            throw new Xunit.Sdk.XunitException(problem ?? $"{Presses.PathOf(control)} takes its own press: nothing covers it, least of all {coveredBy}");
+        }
+
+        Input.Tap(point);
+        RunInput(framesAfter);
     }
 
     public void Back()
@@ -62,7 +98,7 @@ internal sealed class GameHarness : IDisposable
         RunInput();
     }
 
-    public void RunInput()
+    public void RunInput(int framesAfter = 1)
     {
         var guard = 0;
         while (!Input.IsIdle && guard++ < 600)
@@ -70,7 +106,35 @@ internal sealed class GameHarness : IDisposable
             Runtime.Frame(Step);
         }
 
-        Runtime.Frame(Step);
+        Frames(framesAfter);
+    }
+
+    /// <summary>
+    /// Frames until <paramref name="done"/> holds, for work that runs beside the frames (a file read, an
+    /// encoder): <paramref name="eachFrame"/> after each of them. Bounded by wall time, not by a number
+    /// of frames: the tests run side by side, and on a busy machine such work takes many more frames.
+    /// After the first <paramref name="quickFrames"/> frames each frame waits a moment for it. False when
+    /// <paramref name="seconds"/> passed first.
+    /// </summary>
+    public bool FramesUntil(Func<bool> done, Action? eachFrame = null, int quickFrames = 600, double seconds = 30)
+    {
+        var watch = Stopwatch.StartNew();
+        for (var n = 0; !done(); n++)
+        {
+            if (watch.Elapsed.TotalSeconds > seconds)
+            {
+                return false;
+            }
+
+            Runtime.Frame(Step);
+            eachFrame?.Invoke();
+            if (n >= quickFrames)
+            {
+                Thread.Sleep(2);
+            }
+        }
+
+        return true;
     }
 
     public void Dispose() => Services.Dispose();

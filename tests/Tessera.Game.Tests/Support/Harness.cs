@@ -2,14 +2,15 @@ using Tessera.Engine;
 
 namespace Tessera.Game.Tests.Support;
 
-/// <summary>A headless runtime stepped with a fixed frame time, as the game's tests drive it.</summary>
+/// <summary>A headless runtime stepped with a fixed frame time, as the game's tests drive it, with a game state of its own.</summary>
 internal sealed class Harness
 {
     public const float Step = 1f / 60f;
 
     public Harness(params string[] scenes)
     {
-        Runtime = new Runtime(new Log { WriteToStandardError = false }, randomSeed: 7);
+        Runtime = new Runtime(TestLog.Quiet(), randomSeed: 7);
+        Runtime.Registry.Set(State);
         foreach (var s in scenes.Length == 0 ? new[] { "Test" } : scenes)
         {
             Runtime.Scenes.Register(s, _ => { });
@@ -20,15 +21,21 @@ internal sealed class Harness
 
     public Runtime Runtime { get; }
 
+    public GlobalValues State { get; } = new();
+
+    /// <summary>The colouring screen's shared state of the loaded scene.</summary>
+    public ColouringState Colouring => Scene.Colouring();
+
     public TestServices? Services { get; private set; }
 
     public SilentAudioBackend? Audio { get; private set; }
 
-    /// <summary>Gives the runtime app services over a temporary folder and a silent audio device with the shipped sounds.</summary>
+    /// <summary>Gives the runtime app services and the game's shell over a temporary folder and a silent audio device with the shipped sounds.</summary>
     public Harness WithServices(TestServices? services = null)
     {
         Services = services ?? new TestServices();
         Runtime.Registry.Set(Services.Services);
+        Runtime.Registry.Set(Services.Shell);
         Audio = new SilentAudioBackend(Runtime.Log, Content.ShippedContent.SoundsFolder);
         Runtime.Registry.Set<IAudioBackend>(Audio);
         return this;

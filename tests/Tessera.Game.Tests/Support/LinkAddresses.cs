@@ -23,11 +23,11 @@ internal static class LinkAddresses
     {
         var all = new Dictionary<string, string>
         {
-            [AppSettings.StorePage] = StorePage,
-            [AppSettings.SocialPage] = SocialPage,
-            [AppSettings.PublisherApps] = PublisherApps,
-            [AppSettings.PrivacyPolicy] = Document(resources, "privacy.html"),
-            [AppSettings.TermsOfUse] = Document(resources, "terms.html"),
+            [ShellAddresses.StorePage] = StorePage,
+            [ShellAddresses.SocialPage] = SocialPage,
+            [ShellAddresses.PublisherApps] = PublisherApps,
+            [ShellAddresses.PrivacyPolicy] = Document(resources, "privacy.html"),
+            [ShellAddresses.TermsOfUse] = Document(resources, "terms.html"),
             [MostUsedMethod.SocialPageApp] = SocialApp,
             [MostUsedMethod.PublisherAppsApp] = PublisherAppsApp,
             [MostUsedMethod.PublisherName] = PublisherName,

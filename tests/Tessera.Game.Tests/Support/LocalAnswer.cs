@@ -6,15 +6,12 @@ namespace Tessera.Game.Tests.Support;
 /// <summary>A web server on this machine's loopback address that answers every request with one status, for as long as the test runs.</summary>
 internal sealed class LocalAnswer : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly HttpListener _listener;
     private readonly Thread _thread;
 
     public LocalAnswer(int status)
     {
-        var port = FreePort();
-        Address = $"http://127.0.0.1:{port}/";
-        _listener.Prefixes.Add(Address);
-        _listener.Start();
+        (_listener, Address) = Listen();
         _thread = new Thread(() =>
         {
             while (_listener.IsListening)
@@ -42,6 +39,29 @@ internal sealed class LocalAnswer : IDisposable
     {
         _listener.Stop();
         _listener.Close();
+    }
+
+    /// <summary>
+    /// A listener on a port that was free a moment ago; tests running side by side may take the same
+    /// port in between, and then another one is tried.
+    /// </summary>
+    private static (HttpListener Listener, string Address) Listen()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var address = $"http://127.0.0.1:{FreePort()}/";
+            var listener = new HttpListener();
+            listener.Prefixes.Add(address);
+            try
+            {
+                listener.Start();
+                return (listener, address);
+            }
+            catch (HttpListenerException) when (attempt < 20)
+            {
+                listener.Close();
+            }
+        }
     }
 
     private static int FreePort()

@@ -7,7 +7,6 @@ internal sealed class ModelFixture : IDisposable
 {
     public ModelFixture(TestServices? services = null)
     {
-        GlobalValues.ResetProcessState();
         Harness = new Harness().WithServices(services);
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
@@ -24,12 +23,16 @@ internal sealed class ModelFixture : IDisposable
         barHolder.SetActive(false);
         Manager.colorProgressBar = UiFactory.CreateImage(barHolder, "colorProgressBar", Color.White);
         Manager.modelProgressBar = UiFactory.CreateImage(canvas, "modelProgressBar", Color.White);
-        GlobalValues.colorProgressBar = Manager.colorProgressBar;
-        GlobalValues.modelProgressBar = Manager.modelProgressBar;
+        Colouring.colorProgressBar = Manager.colorProgressBar;
+        Colouring.modelProgressBar = Manager.modelProgressBar;
         Holder = Manager.character!;
     }
 
     public Harness Harness { get; }
+
+    public GlobalValues State => Harness.State;
+
+    public ColouringState Colouring => Harness.Colouring;
 
     public GameManager Manager { get; }
 
@@ -45,8 +48,8 @@ internal sealed class ModelFixture : IDisposable
         var path = Services.Paths.InPersistentData(ModelFileReader.RelativePath(0, model));
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, json);
-        GlobalValues.currentCategory = 0;
-        GlobalValues.currentModel = model;
+        State.currentCategory = 0;
+        State.currentModel = model;
     }
 
     public void Dispose() => Services.Dispose();

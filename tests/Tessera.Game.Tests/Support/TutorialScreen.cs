@@ -12,9 +12,8 @@ internal sealed class TutorialScreen : IDisposable
     public TutorialScreen(string from = SceneNames.Home, GameHarness? game = null)
     {
         Game = game ?? new GameHarness();
-        CopyNumberPicture(Game.Services.Paths);
         Mouse = new DesktopMouse(Game.Input);
-        GlobalValues.lastLoadedScene = from;
+        Game.State.lastLoadedScene = from;
         Game.Start(SceneNames.Tutorial);
     }
 
@@ -27,7 +26,7 @@ internal sealed class TutorialScreen : IDisposable
 
     public Camera Camera => Camera.Main(Game.Scene)!;
 
-    public int Step => TutorialCamController.gesturesCount;
+    public int Step => Controller.gesturesCount;
 
     public double Now => Game.Runtime.Clock.Time;
 
@@ -104,12 +103,4 @@ internal sealed class TutorialScreen : IDisposable
     }
 
     public void Dispose() => Game.Dispose();
-
-    internal static void CopyNumberPicture(DataPaths paths)
-    {
-        var source = Path.Combine(Content.ShippedContent.ResourcesFolder, TutorialLayout.NumberPicture + ".png");
-        var target = paths.InResources(TutorialLayout.NumberPicture + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        File.Copy(source, target, overwrite: true);
-    }
 }

@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Tutorial;
 
 /// <summary>The hint clips: each shows the mouse doing its step's gesture, and the named triggers switch between them.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class HintClipTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Tutorial;
 
 /// <summary>How the tutorial is entered and left: its start panel, the end panel's return, the first-visit offer and the home screen's choice.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class TutorialFlowTests
 {
     [Fact]
@@ -16,7 +15,7 @@ public sealed class TutorialFlowTests
         var c = t.Controller;
         Assert.True(c.startPanel!.ActiveSelf);
         Assert.False(c.homePanel!.ActiveSelf);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(t.Game.State.isPanelOpen);
         var at = t.At(t.Cube(5, 4));
         var rest = t.Pose;
         // Beside the card, so that the drag reaches the screen behind the panel.
@@ -27,12 +26,12 @@ public sealed class TutorialFlowTests
         t.Game.Seconds(0.4f);
         t.Game.Click("Start");
         // The close takes 0.3 s; a drag during it still does nothing.
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(t.Game.State.isPanelOpen);
         t.Mouse.Drag(at, at + new Vector2(40f, 0f), 8);
         t.Game.RunInput();
         Assert.Equal(rest, t.Pose);
         t.Game.Seconds(0.3f);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(t.Game.State.isPanelOpen);
         Assert.False(c.startPanel.ActiveSelf);
         Assert.True(c.homePanel.ActiveSelf);
 
@@ -52,20 +51,20 @@ public sealed class TutorialFlowTests
         using var t = new TutorialScreen(from, game);
         t.CloseStartPanel();
         t.Skip(TutorialSteps.Count);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(t.Game.State.isPanelOpen);
         t.Game.Seconds(0.4f);
 
         t.Game.Click("Continue");
         t.Game.Frames(30);
 
         Assert.Equal(from, t.Game.Runtime.Scenes.ActiveName);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(t.Game.State.isPanelOpen);
         if (from == SceneNames.Main)
         {
             var manager = GameManager.Of(t.Game.Scene)!;
             Assert.True(manager.IsModelBuilt);
             Assert.Equal(6, manager.totalCells);
-            Assert.True(GlobalValues.isGestureUnlock);
+            Assert.True(t.Game.Colouring.isGestureUnlock);
         }
         else
         {
@@ -77,9 +76,8 @@ public sealed class TutorialFlowTests
     public void TheFirstColouringVisitStoresTheFlagThenOffersTheTutorialAndComesBackToTheModelOnlyOnce()
     {
         using var g = new GalleryScreen(storedBefore: p => p.SetInt(PrefKeys.IsUserLearning, 0));
-        TutorialScreen.CopyNumberPicture(g.Game.Services.Paths);
         var loaded = new List<(string Scene, int Flag, string Return)>();
-        g.Game.Runtime.Scenes.SceneLoaded += s => loaded.Add((s.Name, g.Game.Services.Prefs.GetInt(PrefKeys.IsUserLearning, -1), GlobalValues.lastLoadedScene));
+        g.Game.Runtime.Scenes.SceneLoaded += s => loaded.Add((s.Name, g.Game.Services.Prefs.GetInt(PrefKeys.IsUserLearning, -1), g.State.lastLoadedScene));
 
         g.Press(g.Tile(1));
         for (var i = 0; i < 60 && g.Game.Runtime.Scenes.ActiveName != SceneNames.Tutorial; i++)
@@ -95,7 +93,7 @@ public sealed class TutorialFlowTests
         Finish(g.Game);
         Assert.Equal(SceneNames.Main, g.Game.Runtime.Scenes.ActiveName);
         Assert.True(GameManager.Of(g.Game.Scene)!.IsModelBuilt);
-        Assert.Equal(1, GlobalValues.currentModel);
+        Assert.Equal(1, g.State.currentModel);
 
         g.Game.Click("Back");
         g.Settle();
@@ -110,15 +108,14 @@ public sealed class TutorialFlowTests
     public void HowToPlayStartsTheTutorialFromHomeAndItsEndShowsTheHomePanelAgain()
     {
         using var game = new GameHarness();
-        TutorialScreen.CopyNumberPicture(game.Services.Paths);
         game.Start(SceneNames.Home);
         game.Click("HowToPlay");
         game.Seconds(0.4f);
         game.Click("Interactive");
         game.Frames(1);
         Assert.Equal(SceneNames.Tutorial, game.Runtime.Scenes.ActiveName);
-        Assert.Equal(SceneNames.Home, GlobalValues.lastLoadedScene);
-        Assert.Equal(TutorialSteps.Rotate, TutorialCamController.gesturesCount);
+        Assert.Equal(SceneNames.Home, game.State.lastLoadedScene);
+        Assert.Equal(TutorialSteps.Rotate, Camera.Main(game.Scene)!.GetComponent<TutorialCamController>()!.gesturesCount);
 
         Finish(game);
         Assert.Equal(SceneNames.Home, game.Runtime.Scenes.ActiveName);
@@ -131,10 +128,9 @@ public sealed class TutorialFlowTests
     public void StrokesLeftOnInTapModeDoNotKeepTheTutorialFromTurningTheModel()
     {
         using var s = new ColouringScreen(Play.ColouringScreenTests.TwoLayers, longPress: false);
-        TutorialScreen.CopyNumberPicture(s.Game.Services.Paths);
         s.Seconds(1f);
         s.Game.Click("Brush");
-        Assert.False(GlobalValues.isGestureUnlock);
+        Assert.False(s.Colouring.isGestureUnlock);
         s.Game.Click("Home");
         for (var i = 0; i < 120 && s.Game.Runtime.Scenes.ActiveName != SceneNames.Home; i++)
         {
@@ -158,7 +154,7 @@ public sealed class TutorialFlowTests
         s.Game.RunInput();
         Assert.NotEqual(rest, camera.Transform.WorldRotation);
         s.Game.Seconds(2.5f);
-        Assert.Equal(TutorialSteps.Move, TutorialCamController.gesturesCount);
+        Assert.Equal(TutorialSteps.Move, camera.GetComponent<TutorialCamController>()!.gesturesCount);
     }
 
     public enum Moment
@@ -192,7 +188,7 @@ public sealed class TutorialFlowTests
         t.Game.Seconds(0.4f);
         Assert.True(leave.ActiveSelf);
         Assert.Equal("Leave the tutorial?", leave.FindDeep("Heading")!.GetComponent<Text>()!.Value);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(t.Game.State.isPanelOpen);
         Assert.False(t.Game.Object("Skip").ActiveInHierarchy);
 
         // The back key on the question is Stay: the tutorial goes on where it was.
@@ -201,7 +197,7 @@ public sealed class TutorialFlowTests
         Assert.False(leave.ActiveSelf);
         Assert.Equal(SceneNames.Tutorial, t.Game.Runtime.Scenes.ActiveName);
         Assert.Equal(step, t.Step);
-        Assert.Equal(moment != Moment.Step, GlobalValues.isPanelOpen);
+        Assert.Equal(moment != Moment.Step, t.Game.State.isPanelOpen);
         Assert.True(t.Game.Object("Skip").ActiveInHierarchy);
 
         t.Game.Back();
@@ -216,7 +212,7 @@ public sealed class TutorialFlowTests
         t.Game.Click("Leave", leave);
         t.Game.Frames(30);
         Assert.Equal(from, t.Game.Runtime.Scenes.ActiveName);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(t.Game.State.isPanelOpen);
         Assert.Equal(1, t.Game.Services.Prefs.GetInt(PrefKeys.IsUserLearning, -1));
     }
 

@@ -6,7 +6,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Tutorial;
 
 /// <summary>The tutorial's five steps played with a mouse: each reacts to its own gesture only and moves on a fixed time after it.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class TutorialStepTests
 {
     private const float Frame = GameHarness.Step;
@@ -98,8 +97,8 @@ public sealed class TutorialStepTests
         var (released, advanced) = t.Play(
             () =>
             {
-                swiping |= !TutorialCamController.isGestureUnlock;
-                return swiping && TutorialCamController.isGestureUnlock;
+                swiping |= !t.Controller.isGestureUnlock;
+                return swiping && t.Controller.isGestureUnlock;
             },
             3f);
 
@@ -143,7 +142,7 @@ public sealed class TutorialStepTests
         Assert.Equal(TutorialSteps.Done, t.Step);
         Assert.True(c.endPanel!.ActiveSelf);
         Assert.False(c.homePanel!.ActiveSelf);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(t.Game.State.isPanelOpen);
         Assert.Equal("", c.heading!.Value);
 
         t.Skip();
@@ -212,8 +211,8 @@ public sealed class TutorialStepTests
                 var (l0, l1) = t.Play(
                     () =>
                     {
-                        swiping |= !TutorialCamController.isGestureUnlock;
-                        return swiping && TutorialCamController.isGestureUnlock;
+                        swiping |= !t.Controller.isGestureUnlock;
+                        return swiping && t.Controller.isGestureUnlock;
                     },
                     2.5f);
                 return (l0, l1, TutorialMouseListne.StepEndDelay);

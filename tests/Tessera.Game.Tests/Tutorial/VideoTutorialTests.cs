@@ -9,7 +9,6 @@ namespace Tessera.Game.Tests.Tutorial;
 /// clip plays, what the toggle and the close button do to the two players and the caption, and the home
 /// screen's back key. The clips here come from a decoder whose frames are ready at once (ten a second).
 /// </summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class VideoTutorialTests : IDisposable
 {
     private readonly HeadlessVideoDecoder _decoder = new(new VideoFormat(8, 6, 10), 1000);
@@ -30,7 +29,7 @@ public sealed class VideoTutorialTests : IDisposable
         OpenVideos();
         var videos = Videos;
 
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(_g.State.isPanelOpen);
         Assert.False(_g.Object("tutorialSelectionPanel").ActiveSelf);
         Assert.True(videos.GameObject.ActiveSelf);
         Assert.False(_g.Object("homePanel").ActiveSelf);
@@ -84,7 +83,7 @@ public sealed class VideoTutorialTests : IDisposable
         var clicks = _g.Audio.PlaysStarted;
 
         _g.Click("Close", videos.GameObject);
-        Assert.False(GlobalValues.isPanelOpen);
+        Assert.False(_g.State.isPanelOpen);
         Assert.False(videos.videoPlayer[1].IsPlaying);
         Assert.Equal(0, videos.videoPlayer[1].Time);
         Assert.Equal(clicks + 1, _g.Audio.PlaysStarted);
@@ -116,7 +115,7 @@ public sealed class VideoTutorialTests : IDisposable
         Assert.True(_g.Object("homePanel").ActiveSelf);
         Assert.False(_g.Object("exitPanel").ActiveSelf);
         Assert.Equal(clicks, _g.Audio.PlaysStarted);
-        Assert.True(GlobalValues.isPanelOpen);
+        Assert.True(_g.State.isPanelOpen);
         // No stop was asked for: the player keeps its place, but a hidden pop-up decodes nothing.
         Assert.True(videos.videoPlayer[0].IsPlaying);
         Assert.True(videos.videoPlayer[0].Time > 0.4);
@@ -126,15 +125,9 @@ public sealed class VideoTutorialTests : IDisposable
     [Fact]
     public void Without_ffmpeg_the_pop_up_shows_each_clips_poster_and_caption_logs_once_and_still_closes()
     {
-        var log = new Log { WriteToStandardError = false };
+        LoggedErrors.Expect("ffmpeg and ffprobe are not both installed");
+        var log = TestLog.Quiet();
         using var g = new GameHarness(new TestServices(video: new FfmpegVideoDecoder(log, "/nonexistent/ffmpeg")));
-        var target = Path.Combine(g.Services.Paths.StreamingAssetsPath, "Videos");
-        Directory.CreateDirectory(target);
-        foreach (var poster in new[] { "gestures.png", "colouring.png" })
-        {
-            File.Copy(Path.Combine(Content.ShippedContent.StreamingAssetsFolder, "Videos", poster), Path.Combine(target, poster));
-        }
-
         OpenVideos(g);
         var videos = g.Object("tutorialPanel").GetComponent<VideoTutorial>()!;
         var picture = g.Object("Video").GetComponent<Image>()!;

@@ -62,8 +62,11 @@ internal sealed class BatchSpace
         cube.ShiftIndex = -1;
     }
 
-    /// <summary>Puts a cube on a lattice if it lies on one (or can found one), else in its off-grid group.</summary>
-    public void Place(CubeRenderer cube, in Matrix4x4 m)
+    /// <summary>
+    /// Puts a cube on a lattice if it lies on one (or, when <paramref name="mayFound"/>, can found one),
+    /// else in its off-grid group.
+    /// </summary>
+    public void Place(CubeRenderer cube, in Matrix4x4 m, bool mayFound = true)
     {
         var sameBasis = 0;
         foreach (var lattice in Lattices)
@@ -80,7 +83,7 @@ internal sealed class BatchSpace
             }
         }
 
-        if (sameBasis < MaxOriginsPerBasis && IsUsableBasis(m))
+        if (mayFound && sameBasis < MaxOriginsPerBasis && IsUsableBasis(m))
         {
             var lattice = new CubeLattice(m);
             Lattices.Add(lattice);
@@ -100,14 +103,17 @@ internal sealed class BatchSpace
         group.Add(cube);
     }
 
-    /// <summary>Takes the cube out of its lattice cell or off-grid group.</summary>
-    public void Unplace(CubeRenderer cube)
+    /// <summary>
+    /// Takes the cube out of its lattice cell or off-grid group. A lattice left empty goes, unless
+    /// <paramref name="keepLattice"/>: cubes that only moved off it (a whole model shaking) land on it again.
+    /// </summary>
+    public void Unplace(CubeRenderer cube, bool keepLattice = false)
     {
         if (cube.Placement.Lattice is { } lattice)
         {
             lattice.Remove(cube);
             cube.Placement = default;
-            if (lattice.CubeCount == 0)
+            if (lattice.CubeCount == 0 && !keepLattice)
             {
                 lattice.DisposeAll();
                 Lattices.Remove(lattice);

@@ -246,6 +246,16 @@ public sealed partial class CubeBatchRegistry : ISceneFeature
             {
                 return;
             }
+
+            // Shaken out of its cell, the cube waits off the grid until it is back, and its lattice waits
+            // for it (even emptied: a whole model may shake). Founding a lattice of its own at each step
+            // of the shake would allocate a chunk's cells every frame.
+            if (lattice.IsNudgedFrom(m, cube.Placement.Cell))
+            {
+                space.Unplace(cube, keepLattice: true);
+                space.Place(cube, m, mayFound: false);
+                return;
+            }
         }
         else if (cube.OffGroup is { } group && !LandsOnLattice(space, m))
         {
@@ -270,11 +280,12 @@ public sealed partial class CubeBatchRegistry : ISceneFeature
         return false;
     }
 
+    /// <summary>An off-grid cube in another material: into the off-grid group of that material, or onto a lattice it lies on.</summary>
     private void Replace(CubeRenderer cube)
     {
         var space = cube.Space!;
         space.Unplace(cube);
-        space.Place(cube, cube.SpaceMatrix);
+        space.Place(cube, cube.SpaceMatrix, mayFound: false);
     }
 
     private BatchSpace SpaceOf(GameObject? root)

@@ -17,6 +17,9 @@ internal sealed class CubeLattice
 
     private const float BasisTolerance = 1e-4f;
 
+    // About 6 degrees of turn.
+    private const float NudgeTolerance = 0.1f;
+
     private readonly Dictionary<(int, int, int), CubeChunk> _chunks = new();
     private readonly Dictionary<(int, int, int), CubeDrawGroup> _groups = new();
     private readonly List<CubeChunk> _dirty = new();
@@ -52,6 +55,24 @@ internal sealed class CubeLattice
         return MathF.Abs(m.M11 - ToSpace.M11) < t && MathF.Abs(m.M12 - ToSpace.M12) < t && MathF.Abs(m.M13 - ToSpace.M13) < t &&
                MathF.Abs(m.M21 - ToSpace.M21) < t && MathF.Abs(m.M22 - ToSpace.M22) < t && MathF.Abs(m.M23 - ToSpace.M23) < t &&
                MathF.Abs(m.M31 - ToSpace.M31) < t && MathF.Abs(m.M32 - ToSpace.M32) < t && MathF.Abs(m.M33 - ToSpace.M33) < t;
+    }
+
+    /// <summary>
+    /// True when a cube at <paramref name="m"/> is only nudged out of <paramref name="cell"/>: turned a few
+    /// degrees at most and less than half a cell from its centre, as a shake moves it before it comes back.
+    /// </summary>
+    public bool IsNudgedFrom(in Matrix4x4 m, (int X, int Y, int Z) cell)
+    {
+        var t = NudgeTolerance * BasisScale;
+        if (!(MathF.Abs(m.M11 - ToSpace.M11) < t && MathF.Abs(m.M12 - ToSpace.M12) < t && MathF.Abs(m.M13 - ToSpace.M13) < t &&
+              MathF.Abs(m.M21 - ToSpace.M21) < t && MathF.Abs(m.M22 - ToSpace.M22) < t && MathF.Abs(m.M23 - ToSpace.M23) < t &&
+              MathF.Abs(m.M31 - ToSpace.M31) < t && MathF.Abs(m.M32 - ToSpace.M32) < t && MathF.Abs(m.M33 - ToSpace.M33) < t))
+        {
+            return false;
+        }
+
+        var c = Vector3.Transform(m.Translation, FromSpace);
+        return MathF.Abs(c.X - cell.X) < 0.5f && MathF.Abs(c.Y - cell.Y) < 0.5f && MathF.Abs(c.Z - cell.Z) < 0.5f;
     }
 
     /// <summary>The cell whose centre is <paramref name="spacePosition"/>, when it is on the lattice.</summary>

@@ -18,6 +18,9 @@ public sealed class HeadlessRenderBackend : IRenderBackend, IRenderDevice
     private int _triangles;
     private int _views;
     private int _uploads;
+    private HeadlessRenderTarget? _target;
+    private int _targetDraws;
+    private bool _targetCleared;
 
     public HeadlessRenderBackend(Log? log = null, string? resourcesRoot = null)
     {
@@ -127,7 +130,7 @@ public sealed class HeadlessRenderBackend : IRenderBackend, IRenderDevice
         return shader;
     }
 
-    public IFontFace LoadFont(string? ttfPath)
+    public IFontFace LoadFont(string? ttfPath, IReadOnlyList<int>? codepoints = null)
     {
         if (ttfPath is not null && File.Exists(ttfPath))
         {
@@ -142,11 +145,37 @@ public sealed class HeadlessRenderBackend : IRenderBackend, IRenderDevice
         return new HeadlessFont("bitmap", true);
     }
 
+    /// <summary>
+    /// Raised as a screen capture reads the frame just drawn, with the rect read: a test looks at what
+    /// the capture would show (which controls are up, the background) at the moment it is taken.
+    /// </summary>
+    public event Action<RectF>? PixelsRead;
+
     public PixelImage ReadPixels(RectF rect)
     {
+        PixelsRead?.Invoke(rect);
         var w = Math.Max(1, (int)MathF.Ceiling(rect.Width));
         var h = Math.Max(1, (int)MathF.Ceiling(rect.Height));
         return PixelImage.Filled(w, h, 3, Color.White);
+    }
+
+    public IRenderTarget? CreateRenderTarget(int width, int height, string name) => new HeadlessRenderTarget(name, width, height);
+
+    public void ReadPixels(IRenderTarget target, PixelImage into)
+    {
+        if (into.Width != target.Width || into.Height != target.Height || into.Channels != 3)
+        {
+            throw new ArgumentException($"a {into.Width}×{into.Height}×{into.Channels} picture for the {target} target", nameof(into));
+        }
+
+        var c = target is HeadlessRenderTarget t ? t.Background : Color.Black;
+        var data = into.Data;
+        for (var i = 0; i < data.Length; i += 3)
+        {
+            data[i] = c.R8;
+            data[i + 1] = c.G8;
+            data[i + 2] = c.B8;
+        }
     }
 
     /// <summary>Frames begun since the backend was made: how many the runtime chose to draw.</summary>
@@ -162,14 +191,29 @@ public sealed class HeadlessRenderBackend : IRenderBackend, IRenderDevice
         CurrentDraws.Clear();
     }
 
-    void IRenderDevice.Clear(Color color)
-    {
-    }
+    void IRenderDevice.Clear(Color color) => Cleared(color);
 
-    void IRenderDevice.BeginView(in ViewSetup view) => _views++;
+    void IRenderDevice.BeginView(in ViewSetup view)
+    {
+        if (view.ClearColor)
+        {
+            Cleared(view.Background);
+        }
+
+        if (_target is null)
+        {
+            _views++;
+        }
+    }
 
     void IRenderDevice.DrawMesh(in MeshDraw draw)
     {
+        if (_target is not null)
+        {
+            _targetDraws++;
+            return;
+        }
+
         _draws++;
         _triangles += draw.Mesh.TriangleCount;
         if (!_uploaded.TryGetValue(draw.Mesh, out var v) || v != draw.Mesh.Version)
@@ -183,6 +227,12 @@ public sealed class HeadlessRenderBackend : IRenderBackend, IRenderDevice
 
     void IRenderDevice.DrawParticles(ReadOnlySpan<ParticleSprite> sprites, ITexture? texture)
     {
+        if (_target is not null)
+        {
+            _targetDraws++;
+            return;
+        }
+
         _draws++;
         _triangles += sprites.Length * 2;
     }
@@ -193,8 +243,48 @@ public sealed class HeadlessRenderBackend : IRenderBackend, IRenderDevice
 
     IUiPainter IRenderDevice.BeginUi()
     {
+        if (_target is not null)
+        {
+            return TargetPainter;
+        }
+
         Painter.Reset();
         return Painter;
+    }
+
+    /// <summary>What the interface of the last offscreen frame drew (the window's is <see cref="Painter"/>).</summary>
+    public HeadlessPainter TargetPainter { get; } = new();
+
+    void IRenderDevice.BeginTarget(IRenderTarget target)
+    {
+        if (_target is not null)
+        {
+            throw new InvalidOperationException($"a frame into {_target} is still being drawn");
+        }
+
+        _target = target as HeadlessRenderTarget ?? throw new ArgumentException($"{target} is not a target of this backend", nameof(target));
+        _targetDraws = 0;
+        _targetCleared = false;
+        TargetPainter.Reset();
+    }
+
+    void IRenderDevice.EndTarget()
+    {
+        if (_target is { } t)
+        {
+            t.FramesDrawn++;
+            t.LastDrawCalls = _targetDraws;
+            _target = null;
+        }
+    }
+
+    private void Cleared(Color color)
+    {
+        if (_target is not null && !_targetCleared)
+        {
+            _target.Background = color;
+            _targetCleared = true;
+        }
     }
 
     void IRenderDevice.EndUi()

@@ -1,7 +1,0 @@
-namespace Tessera.Engine;
-
-/// <summary>Phone apps are never installed on a desktop, so links always take their web form.</summary>
-public sealed class DesktopInstalledApps : IInstalledApps
-{
-    public bool IsInstalled(string packageName) => false;
-}

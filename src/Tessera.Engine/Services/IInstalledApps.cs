@@ -1,7 +1,0 @@
-namespace Tessera.Engine;
-
-/// <summary>Whether another app is installed, so a link can go to that app instead of the web page.</summary>
-public interface IInstalledApps
-{
-    bool IsInstalled(string packageName);
-}
