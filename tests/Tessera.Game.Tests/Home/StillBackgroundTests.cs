@@ -5,7 +5,6 @@ using Tessera.Game.Tests.Support;
 namespace Tessera.Game.Tests.Home;
 
 /// <summary>Backgrounds held still, as pictures for a pixel comparison need them: nothing of the drift moves, the rest of the screen does.</summary>
-[Collection(GlobalStateCollection.Name)]
 public sealed class StillBackgroundTests : IDisposable
 {
     private readonly GameHarness _g = new();
