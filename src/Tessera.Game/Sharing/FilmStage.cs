@@ -162,9 +162,10 @@ public sealed class FilmStage : IDisposable
 
             var holder = layer.Holder ??= Make(layer, i);
             var above = Plan.HeightAbove(i, frame);
-            // While it falls the layer moves as one set, drawn moved instead of rebuilt each frame.
-            layer.Falling(above > 0f);
+            // While it falls the layer moves as one set, drawn moved instead of rebuilt each frame; it is
+            // put in place before it leaves the set, so that its cubes join the model's batches in their cells.
             holder.Transform.LocalPosition = new Vector3(0f, above, 0f);
+            layer.Falling(above > 0f);
             holder.SetActive(true);
         }
 

@@ -44,6 +44,7 @@ public sealed class VideoTests
         var turns = new List<float>();
         var titled = new List<bool>();
         var captioned = new List<bool>();
+        var offGrid = new List<int>();
         for (var f = 0; f < plan.FrameCount; f++)
         {
             stage.Show(f);
@@ -57,7 +58,11 @@ public sealed class VideoTests
             titled.Add(s.Game.Backend.TargetPainter.Texts.Contains("T"));
             captioned.Add(s.Game.Backend.TargetPainter.Texts.Contains("alphabets · 1"));
             Assert.Equal(ChosenBackground, target.Background);
+            // A layer that has landed is drawn from the model's batches in its cells, not cube by cube off them.
+            offGrid.Add(stage.Scene.Feature<CubeBatchRegistry>().OffGridCubeCount);
         }
+
+        Assert.All(offGrid, n => Assert.Equal(0, n));
 
         Assert.True(shown.Zip(shown.Skip(1)).All(p => p.Second >= p.First), "a frame shows fewer cubes than the one before: " + string.Join(",", shown));
         Assert.Equal(layerEnds[1], shown[0]);
