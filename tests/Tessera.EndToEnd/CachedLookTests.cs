@@ -43,7 +43,7 @@ public class CachedLookTests
         Assert.Equal(direct.Keys, cached.Keys);
         foreach (var (name, picture) in direct)
         {
-            var (levels, x, y) = MaxDifference(picture, cached[name]);
+            var (levels, x, y) = Pictures.MaxDifference(picture, cached[name]);
             if (levels > MaxLevels(scale) && Environment.GetEnvironmentVariable("TESSERA_E2E_SHOTS") is { Length: > 0 } folder)
             {
                 Directory.CreateDirectory(folder);
@@ -130,34 +130,12 @@ public class CachedLookTests
         PixelImage? still = null;
         var settled = Screens.WaitFor(game, shot =>
         {
-            var same = previous is not null && MaxDifference(previous, shot).Levels == 0;
+            var same = previous is not null && Pictures.MaxDifference(previous, shot).Levels == 0;
             previous = shot;
             still = same ? shot : null;
             return same;
         }, 20000);
         Assert.True(settled, $"{what} did not hold still");
         return still!;
-    }
-
-    /// <summary>The largest difference of one channel between two pictures of one size, and where.</summary>
-    private static (int Levels, int X, int Y) MaxDifference(PixelImage a, PixelImage b)
-    {
-        if (a.Width != b.Width || a.Height != b.Height || a.Channels != b.Channels)
-        {
-            return (255, 0, 0);
-        }
-
-        var worst = (Levels: 0, X: 0, Y: 0);
-        for (var i = 0; i < a.Data.Length; i++)
-        {
-            var d = Math.Abs(a.Data[i] - b.Data[i]);
-            if (d > worst.Levels)
-            {
-                var pixel = i / a.Channels;
-                worst = (d, pixel % a.Width, pixel / a.Width);
-            }
-        }
-
-        return worst;
     }
 }

@@ -54,7 +54,7 @@ public class LayerProbeTests
                 File.WriteAllBytes(Path.Combine(folder, $"layer-{maskedAround}-cached.png"), Png.Encode(cached));
             }
 
-            var (levels, x, y) = MaxDifference(direct, cached);
+            var (levels, x, y) = Pictures.MaxDifference(direct, cached);
             Assert.True(levels <= MaxLevels, $"{levels} levels apart at ({x}, {y}): {direct.GetPixel(x, y)} directly, {cached.GetPixel(x, y)} from the picture");
         }
         finally
@@ -98,7 +98,7 @@ public class LayerProbeTests
 
             ui.CacheLayers = false;
             var direct = _w.DrawAndRead(2);
-            var (levels, x, y) = MaxDifference(direct, cached);
+            var (levels, x, y) = Pictures.MaxDifference(direct, cached);
             Assert.True(levels <= MaxLevels, $"{levels} levels apart at ({x}, {y}): {direct.GetPixel(x, y)} directly, {cached.GetPixel(x, y)} from the picture");
         }
         finally
@@ -163,22 +163,5 @@ public class LayerProbeTests
         }
 
         return image;
-    }
-
-    private static (int Levels, int X, int Y) MaxDifference(PixelImage a, PixelImage b)
-    {
-        Assert.Equal((a.Width, a.Height, a.Channels), (b.Width, b.Height, b.Channels));
-        var worst = (Levels: 0, X: 0, Y: 0);
-        for (var i = 0; i < a.Data.Length; i++)
-        {
-            var d = Math.Abs(a.Data[i] - b.Data[i]);
-            if (d > worst.Levels)
-            {
-                var pixel = i / a.Channels;
-                worst = (d, pixel % a.Width, pixel / a.Width);
-            }
-        }
-
-        return worst;
     }
 }

@@ -8,6 +8,28 @@ namespace Tessera.EndToEnd;
 /// </summary>
 internal static class Pictures
 {
+    /// <summary>The largest difference of one channel between two pictures, and where; 255 for pictures of different sizes.</summary>
+    public static (int Levels, int X, int Y) MaxDifference(PixelImage a, PixelImage b)
+    {
+        if (a.Width != b.Width || a.Height != b.Height || a.Channels != b.Channels)
+        {
+            return (255, 0, 0);
+        }
+
+        var worst = (Levels: 0, X: 0, Y: 0);
+        for (var i = 0; i < a.Data.Length; i++)
+        {
+            var d = Math.Abs(a.Data[i] - b.Data[i]);
+            if (d > worst.Levels)
+            {
+                var pixel = i / a.Channels;
+                worst = (d, pixel % a.Width, pixel / a.Width);
+            }
+        }
+
+        return worst;
+    }
+
     /// <summary>0 for a grey, towards 1 for a pure hue (HSV saturation).</summary>
     public static float Saturation(Color c)
     {

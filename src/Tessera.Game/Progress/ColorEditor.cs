@@ -110,6 +110,20 @@ public sealed class ColorEditor : Component
             return;
         }
 
+        ApplyColour(manager, g, c);
+        if (this.Colouring().isGrayScale)
+        {
+            manager.greyMaterialList[g].Color = manager.greyColorList[g];
+        }
+    }
+
+    /// <summary>
+    /// Colour <paramref name="c"/> for group <paramref name="g"/> on the progress bar, its coloured voxels and
+    /// its palette button, and its grey noted; the placeholders are left to whoever calls (a reset leaves them
+    /// until the next switch to the grey view).
+    /// </summary>
+    private static void ApplyColour(GameManager manager, int g, Color c)
+    {
         if (manager.colorProgressBar is not null)
         {
             manager.colorProgressBar.Color = c;
@@ -122,10 +136,6 @@ public sealed class ColorEditor : Component
         }
 
         manager.greyColorList[g] = GameManager.GreyOf(c);
-        if (this.Colouring().isGrayScale)
-        {
-            manager.greyMaterialList[g].Color = manager.greyColorList[g];
-        }
     }
 
     public void saveColor()
@@ -155,19 +165,7 @@ public sealed class ColorEditor : Component
         else if (manager.colorIdentifer >= 0 && manager.colorIdentifer < manager.colorList.Count)
         {
             var g = manager.colorIdentifer;
-            var f = manager.colorList[g];
-            if (manager.colorProgressBar is not null)
-            {
-                manager.colorProgressBar.Color = f;
-            }
-
-            manager.colorMaterialList[g].BaseColor = f;
-            if (manager.PaletteButton(g)?.GetComponent<Image>() is { } image)
-            {
-                image.Color = f;
-            }
-
-            manager.greyColorList[g] = GameManager.GreyOf(f);
+            ApplyColour(manager, g, manager.colorList[g]);
             this.Prefs().DeleteKey(PrefKeys.CustomColor(state.currentCategory, state.currentModel, g));
         }
 
