@@ -2,7 +2,8 @@ namespace Tessera.EndToEnd;
 
 /// <summary>
 /// The home screen left alone long enough to be drawn at its idle rate (under a software rasterizer,
-/// as on the test display) still answers the first click and the first key press.
+/// as on the test display) still answers the first click and the first key press, and the software
+/// rasterizer draws it with the game's choice of threads unless the player made one.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public class IdleHomeScreenTests
@@ -44,5 +45,23 @@ public class IdleHomeScreenTests
         game.Click(LeaveButton.X, LeaveButton.Y);
         Assert.True(game.WaitForExit(10000), "the game did not quit");
         Assert.Equal(0, game.ExitCode);
+    }
+
+    [SkippableTheory]
+    [InlineData(null)]
+    [InlineData("3")]
+    public void The_software_rasterizer_draws_with_at_most_eight_threads_or_as_many_as_the_player_asked(string? asked)
+    {
+        Skip.IfNot(_display.Available, _display.Reason);
+        var environment = asked is null ? new Dictionary<string, string>() : new Dictionary<string, string> { ["LP_NUM_THREADS"] = asked };
+        using var game = GameProcess.LaunchOn(_display.Name!, environment);
+        game.FindWindow();
+        HomeWindow.WaitForHome(game);
+        var renderer = Directory.GetDirectories($"/proc/{game.ProcessId}/task")
+            .Select(thread => File.ReadAllText(Path.Combine(thread, "comm")).Trim())
+            .Count(name => name.StartsWith("llvmpipe-", StringComparison.Ordinal));
+        Skip.If(renderer == 0, "the display is not drawn by llvmpipe");
+
+        Assert.Equal(asked is null ? Math.Min(Environment.ProcessorCount, 8) : 3, renderer);
     }
 }

@@ -72,6 +72,7 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        SoftwareRasterizerThreads.Apply(log);
 
         // The window opens hidden: choosing multisampling by the renderer takes a context to ask, and
         // multisampling can only be asked for when a window is created. So the first window is made
