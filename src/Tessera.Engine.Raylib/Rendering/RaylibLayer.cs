@@ -31,6 +31,15 @@ internal sealed class RaylibLayer : ITexture
     /// <summary>Where the picture last drawn is opaque: rectangles of its pixels, origin at its top left.</summary>
     public List<RectF> Opaque { get; } = new();
 
+    /// <summary>
+    /// Where the picture last drawn has anything at all (outside, it is fully transparent), when
+    /// <see cref="ContentKnown"/>: rectangles of its pixels, origin at its top left.
+    /// </summary>
+    public List<RectF> Content { get; } = new();
+
+    /// <summary>Whether <see cref="Content"/> was found for the picture last drawn (it could be read back).</summary>
+    public bool ContentKnown { get; set; }
+
     /// <summary>Moves on each time <see cref="Opaque"/> is found afresh (the picture was drawn again).</summary>
     public int OpaqueVersion { get; set; }
 

@@ -26,6 +26,11 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
     private const int OpaqueBlock = 16;
     private const float MinOpaqueArea = 64f * 64f;
 
+    // Squares of a layer's picture that are wholly transparent are left out when it is composed; more
+    // pieces than this cost more in vertices than the pixels they save.
+    private const int ContentBlock = 8;
+    private const int MaxContentPieces = 256;
+
     private readonly RaylibFont _bitmap;
     private readonly RaylibOverlay _overlay = new();
     private readonly List<RaylibLayer> _layers = new();
@@ -251,27 +256,48 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
         var x = MathF.Floor(origin.X);
         var y = MathF.Floor(origin.Y);
         _overlay.FlushAround(picture, new Vector2(x, y));
-        var w = picture.Width;
-        var h = picture.Height;
+        float w = picture.Width;
+        float h = picture.Height;
+        // Under a software rasterizer every blended pixel costs: only the parts with anything in them are
+        // composed (text and rounded shapes leave much of their picture empty), in one batch.
+        var pieces = picture.ContentKnown && picture.Content.Count <= MaxContentPieces ? picture.Content : null;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.CheckRenderBatchLimit(4 * (pieces?.Count ?? 1));
         Rlgl.SetTexture(picture.TextureId);
         Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(255, 255, 255, 255);
-        // GL keeps the bottom row first: the picture's top is at v = 1.
-        Rlgl.TexCoord2f(0f, 1f);
-        Rlgl.Vertex2f(x, y);
-        Rlgl.TexCoord2f(0f, 0f);
-        Rlgl.Vertex2f(x, y + h);
-        Rlgl.TexCoord2f(1f, 0f);
-        Rlgl.Vertex2f(x + w, y + h);
-        Rlgl.TexCoord2f(1f, 1f);
-        Rlgl.Vertex2f(x + w, y);
+        if (pieces is null)
+        {
+            Quad(x, y, new RectF(0f, 0f, w, h), w, h);
+        }
+        else
+        {
+            foreach (var piece in pieces)
+            {
+                Quad(x, y, piece, w, h);
+            }
+        }
+
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    /// <summary>The part <paramref name="r"/> of a layer of <paramref name="w"/>×<paramref name="h"/> pixels composed at (x, y).</summary>
+    private static void Quad(float x, float y, RectF r, float w, float h)
+    {
+        // GL keeps the bottom row first: the picture's top is at v = 1.
+        float u0 = r.X / w, u1 = r.Right / w, v0 = 1f - (r.Y / h), v1 = 1f - (r.Bottom / h);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(x + r.X, y + r.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(x + r.X, y + r.Bottom);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(x + r.Right, y + r.Bottom);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(x + r.Right, y + r.Y);
     }
 
     public void Dispose()
@@ -329,10 +355,14 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
         }
     }
 
-    /// <summary>Reads the layer just drawn back once, to know where it is opaque (see <see cref="RaylibOverlay"/>).</summary>
+    /// <summary>
+    /// Reads the layer just drawn back once, to know where it is opaque (see <see cref="RaylibOverlay"/>)
+    /// and where it has anything to compose at all.
+    /// </summary>
     private static unsafe void FindOpaque(RaylibLayer layer)
     {
         layer.OpaqueVersion++;
+        layer.ContentKnown = false;
         var pixels = Rlgl.ReadTexturePixels(layer.TextureId, layer.Width, layer.Height, PixelFormat.UncompressedR8G8B8A8);
         if (pixels == null)
         {
@@ -344,6 +374,8 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
         {
             var rgba = new ReadOnlySpan<byte>(pixels, layer.Width * layer.Height * 4);
             PixelRegions.OpaqueBlocks(rgba, layer.Width, layer.Height, bottomRowFirst: true, OpaqueBlock, MinOpaqueArea, layer.Opaque);
+            PixelRegions.ContentBlocks(rgba, layer.Width, layer.Height, bottomRowFirst: true, ContentBlock, layer.Content);
+            layer.ContentKnown = true;
         }
         finally
         {

@@ -1,8 +1,9 @@
 namespace Tessera.Engine;
 
 /// <summary>
-/// Rectangles of whole pixels: where a picture is opaque, and what of an area a set of rectangles
-/// leaves. A painter uses them to skip drawing what an opaque picture composed next hides.
+/// Rectangles of whole pixels: where a picture is opaque, where it has anything at all, and what of an
+/// area a set of rectangles leaves. A painter uses them to skip drawing what an opaque picture composed
+/// next hides, and the parts of a picture that are fully transparent.
 /// </summary>
 public static class PixelRegions
 {
@@ -21,24 +22,77 @@ public static class PixelRegions
             return;
         }
 
+        // Only whole squares: a part square at the right or bottom edge never counts as opaque.
         var columns = width / block;
         var rows = height / block;
+        var inside = new bool[columns * rows];
+        for (var row = 0; row < rows; row++)
+        {
+            for (var column = 0; column < columns; column++)
+            {
+                inside[(row * columns) + column] = Block(rgba, width, height, bottomRowFirst, column * block, row * block, block, block, opaque: true);
+            }
+        }
+
+        Join(inside, columns, rows, block, width, height, minArea, output);
+    }
+
+    /// <summary>
+    /// Rectangles that cover every pixel of the picture with any alpha at all, made of whole
+    /// <paramref name="block"/>-pixel squares (those at the right and bottom edges cut to the picture) and
+    /// joined as <see cref="OpaqueBlocks"/> joins them: what is outside them is fully transparent, so a
+    /// picture drawn only through them looks the same.
+    /// </summary>
+    public static void ContentBlocks(ReadOnlySpan<byte> rgba, int width, int height, bool bottomRowFirst, int block, List<RectF> output)
+    {
+        output.Clear();
+        if (width <= 0 || height <= 0 || block <= 0 || rgba.Length < width * height * 4)
+        {
+            return;
+        }
+
+        var columns = (width + block - 1) / block;
+        var rows = (height + block - 1) / block;
+        var inside = new bool[columns * rows];
+        for (var row = 0; row < rows; row++)
+        {
+            for (var column = 0; column < columns; column++)
+            {
+                var x0 = column * block;
+                var y0 = row * block;
+                inside[(row * columns) + column] = !Block(rgba, width, height, bottomRowFirst, x0, y0, Math.Min(block, width - x0), Math.Min(block, height - y0), opaque: false);
+            }
+        }
+
+        Join(inside, columns, rows, block, width, height, 0f, output);
+    }
+
+    /// <summary>
+    /// The squares marked in <paramref name="inside"/> (row by row) as rectangles: squares side by side
+    /// joined into runs, runs of the same span one under another into one rectangle, those under
+    /// <paramref name="minArea"/> left out; each cut to the picture's size.
+    /// </summary>
+    private static void Join(bool[] inside, int columns, int rows, int block, int width, int height, float minArea, List<RectF> output)
+    {
         var open = new List<RectF>();
         var runs = new List<RectF>();
         for (var row = 0; row < rows; row++)
         {
             runs.Clear();
             var start = -1;
+            var y = row * block;
+            var tall = Math.Min(block, height - y);
             for (var column = 0; column <= columns; column++)
             {
-                var opaque = column < columns && BlockOpaque(rgba, width, height, bottomRowFirst, column * block, row * block, block);
-                if (opaque && start < 0)
+                var marked = column < columns && inside[(row * columns) + column];
+                if (marked && start < 0)
                 {
                     start = column;
                 }
-                else if (!opaque && start >= 0)
+                else if (!marked && start >= 0)
                 {
-                    runs.Add(new RectF(start * block, row * block, (column - start) * block, block));
+                    var x = start * block;
+                    runs.Add(new RectF(x, y, Math.Min(column * block, width) - x, tall));
                     start = -1;
                 }
             }
@@ -52,7 +106,7 @@ public static class PixelRegions
                 {
                     var r = open[above];
                     open.RemoveAt(above);
-                    next.Add(r with { Height = r.Height + block });
+                    next.Add(r with { Height = r.Height + run.Height });
                 }
                 else
                 {
@@ -157,15 +211,20 @@ public static class PixelRegions
         }
     }
 
-    private static bool BlockOpaque(ReadOnlySpan<byte> rgba, int width, int height, bool bottomRowFirst, int x0, int y0, int block)
+    /// <summary>
+    /// With <paramref name="opaque"/>: whether every pixel of the square has alpha 255; without: whether
+    /// every pixel has alpha 0.
+    /// </summary>
+    private static bool Block(ReadOnlySpan<byte> rgba, int width, int height, bool bottomRowFirst, int x0, int y0, int wide, int tall, bool opaque)
     {
-        for (var y = y0; y < y0 + block; y++)
+        var want = opaque ? (byte)255 : (byte)0;
+        for (var y = y0; y < y0 + tall; y++)
         {
             var row = bottomRowFirst ? height - 1 - y : y;
             var start = ((row * width) + x0) * 4;
-            for (var i = start + 3; i < start + (block * 4); i += 4)
+            for (var i = start + 3; i < start + (wide * 4); i += 4)
             {
-                if (rgba[i] != 255)
+                if (rgba[i] != want)
                 {
                     return false;
                 }

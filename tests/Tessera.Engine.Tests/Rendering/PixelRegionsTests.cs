@@ -97,4 +97,45 @@ public class PixelRegionsTests
 
         Assert.Equal(new[] { new RectF(0f, 0f, 48f, 48f) }, found);
     }
+
+    public static TheoryData<string, int, int, (int X, int Y)[], bool> Marks => new()
+    {
+        { "empty", 40, 30, Array.Empty<(int, int)>(), false },
+        { "one pixel in the middle", 40, 30, new[] { (20, 13) }, false },
+        { "pixels in the ragged right and bottom edges", 45, 37, new[] { (44, 0), (0, 36), (44, 36) }, false },
+        { "a text line", 70, 20, Enumerable.Range(3, 60).Where(x => x % 7 < 4).Select(x => (x, 9)).ToArray(), false },
+        { "rows stored bottom first", 45, 37, new[] { (44, 0), (10, 30) }, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Marks))]
+    public void Content_blocks_cover_every_pixel_with_any_alpha_and_leave_only_clear_ones_out(string picture, int width, int height, (int X, int Y)[] marked, bool bottomRowFirst)
+    {
+        var rgba = new byte[width * height * 4];
+        foreach (var (x, y) in marked)
+        {
+            var row = bottomRowFirst ? height - 1 - y : y;
+            rgba[(((row * width) + x) * 4) + 3] = 1;
+        }
+
+        var found = new List<RectF>();
+        PixelRegions.ContentBlocks(rgba, width, height, bottomRowFirst, 8, found);
+
+        var picturePixels = new RectF(0f, 0f, width, height);
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var p = new System.Numerics.Vector2(x + 0.5f, y + 0.5f);
+                var times = found.Count(r => r.Contains(p));
+                Assert.True(times <= 1, $"{picture}: pixel ({x}, {y}) covered {times} times");
+                Assert.True(times == 1 || !marked.Contains((x, y)), $"{picture}: pixel ({x}, {y}) has alpha but is left out");
+            }
+        }
+
+        Assert.All(found, r => Assert.Equal(r, r.Intersect(picturePixels)));
+        // Nothing but the 8-pixel squares around what is marked.
+        var area = found.Sum(r => r.Width * r.Height);
+        Assert.InRange(area, 0f, marked.Select(m => (m.X / 8, m.Y / 8)).Distinct().Count() * 64f);
+    }
 }
