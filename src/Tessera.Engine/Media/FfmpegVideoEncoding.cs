@@ -228,11 +228,11 @@ internal sealed class FfmpegVideoEncoding : IVideoEncoding
             {
                 return;
             }
-
-            _state = VideoEncodingState.Failed;
-            _failure = why;
         }
 
+        // The state says Failed only once the encoder is ended, its file gone and the reason logged, so
+        // that whoever sees it (the film's pop-up, a test) finds all three; frames offered meanwhile are
+        // refused by the completed queue.
         _queue.CompleteAdding();
         ToolProcess.TryKill(_process);
         if (_process is null || WaitForExit(_process, ErrorTextWait))
@@ -241,6 +241,14 @@ internal sealed class FfmpegVideoEncoding : IVideoEncoding
         }
 
         _log.Error($"video {_path} cannot be made: {why}");
+        lock (_gate)
+        {
+            if (_state != VideoEncodingState.Cancelled)
+            {
+                _state = VideoEncodingState.Failed;
+                _failure = why;
+            }
+        }
     }
 
     private string FirstError(string otherwise)

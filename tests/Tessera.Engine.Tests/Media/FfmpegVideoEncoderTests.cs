@@ -24,4 +24,33 @@ public sealed class FfmpegVideoEncoderTests : IDisposable
         Assert.Single(_log.Recent, l => l.Contains("ffmpeg is not installed: no videos", StringComparison.Ordinal));
         Assert.Empty(Directory.GetFiles(_folder.Path));
     }
+
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void An_encoder_that_fails_is_seen_failed_only_once_its_file_is_gone_and_the_log_says_why()
+    {
+        // A stand-in encoder: writes part of the file (its last argument), says why on its error output, fails.
+        LoggedErrors.Expect("cannot be made");
+        var fake = _folder.File("fake-ffmpeg");
+        File.WriteAllText(fake, "#!/bin/sh\nfor last; do :; done\nprintf partial > \"$last\"\necho 'Unknown encoder libx264' >&2\nexit 1\n");
+        File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var film = _folder.File("film.mp4");
+        var encoder = new FfmpegVideoEncoder(_log, ffmpeg: fake);
+
+        for (var run = 0; run < 20; run++)
+        {
+            using var encoding = encoder.Start(film, new VideoFormat(4, 4, 30));
+            encoding.Finish();
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (encoding.State != VideoEncodingState.Failed && waited.Elapsed < TimeSpan.FromSeconds(10))
+            {
+            }
+
+            // The moment it reads failed, the reason is in the log and nothing is left behind.
+            Assert.Equal(VideoEncodingState.Failed, encoding.State);
+            Assert.False(File.Exists(film), $"run {run}: the part-written file is still there: {string.Join(" | ", _log.Recent)}");
+            Assert.Contains(_log.Recent, l => l.Contains("cannot be made: Unknown encoder libx264", StringComparison.Ordinal));
+            Assert.Equal("Unknown encoder libx264", encoding.Failure);
+        }
+    }
 }
