@@ -9,25 +9,7 @@ internal static class StoreProbe
 
     public static Run Start(string dataFolder, params string[] arguments)
     {
-        var probe = Path.Combine(AppContext.BaseDirectory, "Tessera.StoreProbe.dll");
-        Assert.True(File.Exists(probe), $"the store probe should be built beside the tests at {probe}");
-
-        // The dotnet command that runs these tests, so the probe uses the same runtime.
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) ? "dotnet" : host)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(probe);
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        start.Environment[DataPaths.DataDirVariable] = dataFolder;
-        using var process = Process.Start(start)!;
+        using var process = ProbeProcess.Start("Tessera.StoreProbe", dataFolder, arguments);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
