@@ -15,7 +15,7 @@ public static class ModelBenchmark
 {
     public static int Run()
     {
-        var root = RepoRoot.Find();
+        var root = RepoRoot.OfThisProgram();
         foreach (var voxels in new[] { 2000, 50000 })
         {
             var source = Path.Combine(root, "bench", "Models", $"stress-{voxels}.json");

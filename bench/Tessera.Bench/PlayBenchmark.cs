@@ -19,7 +19,7 @@ public static class PlayBenchmark
     /// <summary>Runs the cases named in <paramref name="only"/> (all when empty); the start-up always runs.</summary>
     public static int Run(IReadOnlyCollection<string> only)
     {
-        var source = Path.Combine(RepoRoot.Find(), "bench", "Models", $"stress-{Voxels}.json");
+        var source = Path.Combine(RepoRoot.OfThisProgram(), "bench", "Models", $"stress-{Voxels}.json");
         if (!File.Exists(source))
         {
             Console.Error.WriteLine($"missing {source}");

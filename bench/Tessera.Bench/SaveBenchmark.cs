@@ -37,7 +37,7 @@ public static class SaveBenchmark
     {
         using var folder = new TempFolder("bench-save");
         using var game = new ScriptedWindowGame(folder.Path);
-        var stressSource = Path.Combine(RepoRoot.Find(), "bench", "Models", "stress-50000.json");
+        var stressSource = Path.Combine(RepoRoot.OfThisProgram(), "bench", "Models", "stress-50000.json");
         InstallModel(game.Paths, BlockModel, BlockJson());
         InstallModel(game.Paths, StressModel, File.ReadAllText(stressSource));
         InstallModel(game.Paths, FreshStressModel, File.ReadAllText(stressSource));

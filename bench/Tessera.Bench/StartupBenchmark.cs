@@ -50,7 +50,7 @@ public static class StartupBenchmark
     /// <summary>The built game: its native launcher where there is one, else the runtime with its assembly.</summary>
     private static (string Program, string[] Arguments)? Executable()
     {
-        var folder = Path.Combine(RepoRoot.Find(), "src", "Tessera", "bin", "Release", "net10.0");
+        var folder = Path.Combine(RepoRoot.OfThisProgram(), "src", "Tessera", "bin", "Release", "net10.0");
         var launcher = Path.Combine(folder, OperatingSystem.IsWindows() ? "Tessera.exe" : "Tessera");
         if (File.Exists(launcher))
         {

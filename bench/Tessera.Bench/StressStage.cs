@@ -11,7 +11,7 @@ public static class StressStage
 {
     public static GameManager Build(int voxels)
     {
-        var scene = Open("stage", Path.Combine(RepoRoot.Find(), "bench", "Models", $"stress-{voxels}.json"));
+        var scene = Open("stage", Path.Combine(RepoRoot.OfThisProgram(), "bench", "Models", $"stress-{voxels}.json"));
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.AddComponent<Camera>();
         // Inactive while the stage is put together: an active controller would start the screen at once.

@@ -20,7 +20,7 @@ public static class TimelapseBenchmark
     public static int Run()
     {
         var code = Case("timelapse.0", null);
-        return code != 0 ? code : Case("timelapse.50000", Path.Combine(RepoRoot.Find(), "bench", "Models", "stress-50000.json"));
+        return code != 0 ? code : Case("timelapse.50000", Path.Combine(RepoRoot.OfThisProgram(), "bench", "Models", "stress-50000.json"));
     }
 
     /// <param name="modelFile">The model to film instead of the shipped model 0; null for model 0 itself.</param>

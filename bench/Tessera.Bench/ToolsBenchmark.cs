@@ -32,7 +32,7 @@ public static class ToolsBenchmark
             var paths = new DataPaths(log, folder.File("data"));
             var model = paths.InPersistentData(ModelFileReader.RelativePath(0, 0));
             Directory.CreateDirectory(Path.GetDirectoryName(model)!);
-            File.Copy(Path.Combine(RepoRoot.Find(), "bench", "Models", $"stress-{Voxels}.json"), model);
+            File.Copy(Path.Combine(RepoRoot.OfThisProgram(), "bench", "Models", $"stress-{Voxels}.json"), model);
             var prefs = new MemoryPreferenceStore(log);
             // A player who has seen the gesture tutorial: the first model opens on the colouring screen itself.
             prefs.SetInt(PrefKeys.IsUserLearning, 1);

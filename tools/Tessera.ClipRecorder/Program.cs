@@ -15,7 +15,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        var root = FindRoot(Directory.GetCurrentDirectory()) ?? FindRoot(AppContext.BaseDirectory);
+        var root = RepoRoot.Find(Directory.GetCurrentDirectory()) ?? RepoRoot.Find(AppContext.BaseDirectory);
         if (root is null)
         {
             Console.Error.WriteLine("run from inside the repository (no Tessera.slnx above here)");
@@ -125,18 +125,5 @@ public static class Program
         var (frames, seconds) = ClipEncoder.Measure(clip);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{script.Name}: {clip} {frames} frames, {seconds:0.0} s, {new FileInfo(clip).Length / 1024} KiB; poster {new FileInfo(poster).Length / 1024} KiB"));
-    }
-
-    private static string? FindRoot(string start)
-    {
-        for (DirectoryInfo? dir = new(Path.GetFullPath(start)); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tessera.slnx")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        return null;
     }
 }

@@ -43,16 +43,6 @@ public static class Program
     public static string FileName(int size) => $"{size.ToString(System.Globalization.CultureInfo.InvariantCulture)}.png";
 
     /// <summary>The icons folder of the repository at or above <paramref name="start"/> (default: the current folder).</summary>
-    public static string? DefaultFolder(string? start = null)
-    {
-        for (var dir = new DirectoryInfo(start ?? Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tessera.slnx")))
-            {
-                return Path.Combine(dir.FullName, IconsFolderInRepo);
-            }
-        }
-
-        return null;
-    }
+    public static string? DefaultFolder(string? start = null) =>
+        RepoRoot.Find(start ?? Directory.GetCurrentDirectory()) is { } root ? Path.Combine(root, IconsFolderInRepo) : null;
 }

@@ -35,16 +35,6 @@ public static class Program
     }
 
     /// <summary>The sounds folder of the repository at or above <paramref name="start"/> (default: the current folder).</summary>
-    public static string? DefaultFolder(string? start = null)
-    {
-        for (var dir = new DirectoryInfo(start ?? Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tessera.slnx")))
-            {
-                return Path.Combine(dir.FullName, SoundsFolderInRepo);
-            }
-        }
-
-        return null;
-    }
+    public static string? DefaultFolder(string? start = null) =>
+        RepoRoot.Find(start ?? Directory.GetCurrentDirectory()) is { } root ? Path.Combine(root, SoundsFolderInRepo) : null;
 }

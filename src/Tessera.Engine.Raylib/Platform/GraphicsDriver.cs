@@ -39,26 +39,6 @@ public static unsafe class GraphicsDriver
     /// glGetString: from the loader inside the window library when it exports its function table (it
     /// does on Linux), else from the system's GL library.
     /// </summary>
-    private static delegate* unmanaged<uint, byte*> FindGetString()
-    {
-        if (NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
-            && NativeLibrary.TryGetExport(library, "glad_glGetString", out var slot))
-        {
-            var loaded = *(delegate* unmanaged<uint, byte*>*)slot;
-            if (loaded != null)
-            {
-                return loaded;
-            }
-        }
-
-        foreach (var name in new[] { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-        {
-            if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, "glGetString", out var function))
-            {
-                return (delegate* unmanaged<uint, byte*>)function;
-            }
-        }
-
-        return null;
-    }
+    private static delegate* unmanaged<uint, byte*> FindGetString() =>
+        (delegate* unmanaged<uint, byte*>)GlFunctions.Current(GlFunctions.LoaderSlot("glGetString"), GlFunctions.FromSystem("glGetString"));
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tessera.Engine;
@@ -58,25 +57,10 @@ internal static unsafe class GlClear
         if (!_looked)
         {
             _looked = true;
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library) || !NativeLibrary.TryGetExport(library, "glad_glClear", out _slot))
-            {
-                _slot = 0;
-            }
-
-            foreach (var name in new[] { "libGL.so.1", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-            {
-                if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, "glClear", out _system))
-                {
-                    break;
-                }
-            }
+            _slot = GlFunctions.LoaderSlot("glClear");
+            _system = GlFunctions.FromSystem("glClear");
         }
 
-        if (_slot != 0 && *(delegate* unmanaged<uint, void>*)_slot is var loaded && loaded != null)
-        {
-            return loaded;
-        }
-
-        return (delegate* unmanaged<uint, void>)_system;
+        return (delegate* unmanaged<uint, void>)GlFunctions.Current(_slot, _system);
     }
 }

@@ -53,7 +53,7 @@ public class UiAllocationTests
         }
 
         var layer = panel.GameObject.AddComponent<CachedLayer>();
-        var painter = new NullLayerPainter();
+        var painter = new NullPainter(layers: true);
         for (var i = 0; i < 3; i++)
         {
             f.Ui.DrawUi(f.Scene, painter);
@@ -71,39 +71,15 @@ public class UiAllocationTests
         Assert.Equal(1, layer.PictureDraws);
     }
 
-    private sealed class NullLayerPainter : IUiPainter
+    /// <summary>Draws nothing and allocates nothing; with <paramref name="layers"/>, hands out one tiny picture as every layer.</summary>
+    private sealed class NullPainter(bool layers = false) : IUiPainter
     {
-        private readonly FakeTexture _layer = new(1, 1);
+        private readonly FakeTexture? _layer = layers ? new(1, 1) : null;
 
-        public bool HasLayers => true;
+        public bool HasLayers => _layer is not null;
 
         public ITexture? CreateLayer(int width, int height) => _layer;
 
-        public void DrawTriangles(ITexture? texture, ReadOnlySpan<Vertex2D> vertices)
-        {
-        }
-
-        public void FillRect(RectF rect, Color color, float cornerRadius = 0f)
-        {
-        }
-
-        public void DrawText(IFontFace font, string text, Vector2 position, float size, Color color)
-        {
-        }
-
-        public Vector2 MeasureText(IFontFace font, string text, float size) => new(text.Length * size * FakeFont.GlyphWidth, size);
-
-        public void PushClip(RectF rect)
-        {
-        }
-
-        public void PopClip()
-        {
-        }
-    }
-
-    private sealed class NullPainter : IUiPainter
-    {
         public void DrawTriangles(ITexture? texture, ReadOnlySpan<Vertex2D> vertices)
         {
         }
