@@ -3,7 +3,7 @@ namespace Tessera.EndToEnd;
 /// <summary>
 /// The home screen left alone long enough to be drawn at its idle rate (under a software rasterizer,
 /// as on the test display) still answers the first click and the first key press, and the software
-/// rasterizer draws it with the game's choice of threads unless the player made one.
+/// rasterizer draws it with the game's choice of threads unless the player made one, in one pass a frame.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public class IdleHomeScreenTests
@@ -64,4 +64,39 @@ public class IdleHomeScreenTests
 
         Assert.Equal(asked is null ? Math.Min(Environment.ProcessorCount, 8) : 3, renderer);
     }
+
+    /// <summary>
+    /// Each pass of the software rasterizer wakes every one of its threads, which waits again two or three
+    /// times before the next: an idle frame that costs one pass puts its first thread to sleep about 3.5
+    /// times, one that costs two (a kept picture composed from a texture the rasterizer still counted as
+    /// drawn into) about 7. At 15 frames a second that is some 50 a second against 105.
+    /// </summary>
+    [SkippableFact]
+    public void An_idle_home_screen_costs_the_software_rasterizer_one_pass_a_frame()
+    {
+        Skip.IfNot(_display.Available, _display.Reason);
+        using var game = GameProcess.Launch(_display);
+        game.FindWindow();
+        HomeWindow.WaitForHome(game);
+        Thread.Sleep(UntilIdleMs);
+        var first = RasterizerThread(game.ProcessId);
+        Skip.If(first is null, "the display is not drawn by llvmpipe");
+
+        var before = Sleeps(first!);
+        const int seconds = 4;
+        Thread.Sleep(seconds * 1000);
+        var perSecond = (Sleeps(first!) - before) / (double)seconds;
+
+        Assert.True(perSecond < 80, $"the rasterizer's first thread slept {perSecond:0} times a second on the idle home screen (one pass a frame is about 50)");
+    }
+
+    private static string? RasterizerThread(int process) =>
+        Directory.GetDirectories($"/proc/{process}/task")
+            .FirstOrDefault(thread => File.ReadAllText(Path.Combine(thread, "comm")).Trim() == "llvmpipe-0");
+
+    private static long Sleeps(string thread) =>
+        File.ReadLines(Path.Combine(thread, "status"))
+            .Where(line => line.StartsWith("voluntary_ctxt_switches:", StringComparison.Ordinal))
+            .Select(line => long.Parse(line.Split(':')[1].Trim(), System.Globalization.CultureInfo.InvariantCulture))
+            .Single();
 }

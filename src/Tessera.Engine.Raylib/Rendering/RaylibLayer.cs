@@ -8,6 +8,8 @@ namespace Tessera.Engine;
 /// </summary>
 internal sealed class RaylibLayer : ITexture
 {
+    private uint _copy;
+
     public RaylibLayer(uint framebuffer, uint texture, int width, int height)
     {
         Framebuffer = framebuffer;
@@ -46,6 +48,33 @@ internal sealed class RaylibLayer : ITexture
     public int Revision => Released ? 1 : 0;
 
     /// <summary>
+    /// The texture to compose: a copy of the picture last drawn where <see cref="KeepPicture"/> made one,
+    /// else the framebuffer's own texture. The software rasterizer keeps each of its last scenes with
+    /// the framebuffer it drew into, and sampling a texture that one of them drew into makes it finish
+    /// the frame's work so far first: composing the framebuffer's texture then cost every idle frame a
+    /// second pass of all the rasterizer's threads. A copy that was only ever uploaded is never a target.
+    /// </summary>
+    public uint PictureTexture => _copy != 0 ? _copy : TextureId;
+
+    /// <summary>Uploads the picture just drawn, read back as 8-bit RGBA bottom row first, as the texture to compose.</summary>
+    public unsafe void KeepPicture(void* pixels)
+    {
+        if (Released)
+        {
+            return;
+        }
+
+        if (_copy == 0)
+        {
+            _copy = Rlgl.LoadTexture(pixels, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        else
+        {
+            Rlgl.UpdateTexture(_copy, 0, 0, Width, Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+        }
+    }
+
+    /// <summary>
     /// A layer with 8-bit channels, as the window has, or null where the driver gives none. (Wider ones
     /// would keep soft edges drawn over each other more exactly than the window itself, whose blending
     /// rounds to its 8 bits at every step: the cached picture would then differ from the direct one.)
@@ -80,6 +109,12 @@ internal sealed class RaylibLayer : ITexture
         {
             Rlgl.UnloadFramebuffer(Framebuffer);
             Rlgl.UnloadTexture(TextureId);
+            if (_copy != 0)
+            {
+                Rlgl.UnloadTexture(_copy);
+                _copy = 0;
+            }
+
             Released = true;
         }
     }

@@ -264,7 +264,7 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.CheckRenderBatchLimit(4 * (pieces?.Count ?? 1));
-        Rlgl.SetTexture(picture.TextureId);
+        Rlgl.SetTexture(picture.PictureTexture);
         Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(255, 255, 255, 255);
         if (pieces is null)
@@ -357,7 +357,7 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
 
     /// <summary>
     /// Reads the layer just drawn back once, to know where it is opaque (see <see cref="RaylibOverlay"/>)
-    /// and where it has anything to compose at all.
+    /// and where it has anything to compose at all, and keeps those pixels as the picture to compose.
     /// </summary>
     private static unsafe void FindOpaque(RaylibLayer layer)
     {
@@ -376,6 +376,7 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
             PixelRegions.OpaqueBlocks(rgba, layer.Width, layer.Height, bottomRowFirst: true, OpaqueBlock, MinOpaqueArea, layer.Opaque);
             PixelRegions.ContentBlocks(rgba, layer.Width, layer.Height, bottomRowFirst: true, ContentBlock, layer.Content);
             layer.ContentKnown = true;
+            layer.KeepPicture(pixels);
         }
         finally
         {
