@@ -19,7 +19,10 @@ namespace Tessera.Engine;
 /// </remarks>
 public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
 {
-    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(4);
+    // Between idle frames the window's events are read this often: each look costs the game's thread a
+    // wake-up (at 4 ms, a third of an idle screen's own thread time), and input seen up to 8 ms later
+    // still answers within half a frame of a 60 Hz display.
+    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(8);
     private bool _open;
 
     private RaylibWindow()
