@@ -57,9 +57,7 @@ public class IdleHomeScreenTests
         using var game = GameProcess.LaunchOn(_display.Name!, environment);
         game.FindWindow();
         HomeWindow.WaitForHome(game);
-        var renderer = Directory.GetDirectories($"/proc/{game.ProcessId}/task")
-            .Select(thread => File.ReadAllText(Path.Combine(thread, "comm")).Trim())
-            .Count(name => name.StartsWith("llvmpipe-", StringComparison.Ordinal));
+        var renderer = RasterizerThreads(game.ProcessId).Count();
         Skip.If(renderer == 0, "the display is not drawn by llvmpipe");
 
         Assert.Equal(asked is null ? Math.Min(Environment.ProcessorCount, 8) : 3, renderer);
@@ -90,9 +88,13 @@ public class IdleHomeScreenTests
         Assert.True(perSecond < 80, $"the rasterizer's first thread slept {perSecond:0} times a second on the idle home screen (one pass a frame is about 50)");
     }
 
-    private static string? RasterizerThread(int process) =>
+    /// <summary>The folders under /proc of the process's software rasterizer threads, by the names llvmpipe gives them.</summary>
+    private static IEnumerable<string> RasterizerThreads(int process) =>
         Directory.GetDirectories($"/proc/{process}/task")
-            .FirstOrDefault(thread => File.ReadAllText(Path.Combine(thread, "comm")).Trim() == "llvmpipe-0");
+            .Where(thread => File.ReadAllText(Path.Combine(thread, "comm")).Trim().StartsWith("llvmpipe-", StringComparison.Ordinal));
+
+    private static string? RasterizerThread(int process) =>
+        RasterizerThreads(process).FirstOrDefault(thread => File.ReadAllText(Path.Combine(thread, "comm")).Trim() == "llvmpipe-0");
 
     private static long Sleeps(string thread) =>
         File.ReadLines(Path.Combine(thread, "status"))

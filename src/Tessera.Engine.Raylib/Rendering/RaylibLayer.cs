@@ -8,6 +8,12 @@ namespace Tessera.Engine;
 /// </summary>
 internal sealed class RaylibLayer : ITexture
 {
+    // Blocks of the picture checked for being opaque, and the smallest rectangle of them worth leaving
+    // out under it; squares checked for having anything at all.
+    private const int OpaqueBlock = 16;
+    private const float MinOpaqueArea = 64f * 64f;
+    private const int ContentBlock = 8;
+
     private uint _copy;
 
     public RaylibLayer(uint framebuffer, uint texture, int width, int height)
@@ -40,15 +46,15 @@ internal sealed class RaylibLayer : ITexture
     public List<RectF> Content { get; } = new();
 
     /// <summary>Whether <see cref="Content"/> was found for the picture last drawn (it could be read back).</summary>
-    public bool ContentKnown { get; set; }
+    public bool ContentKnown { get; private set; }
 
     /// <summary>Moves on each time <see cref="Opaque"/> is found afresh (the picture was drawn again).</summary>
-    public int OpaqueVersion { get; set; }
+    public int OpaqueVersion { get; private set; }
 
     public int Revision => Released ? 1 : 0;
 
     /// <summary>
-    /// The texture to compose: a copy of the picture last drawn where <see cref="KeepPicture"/> made one,
+    /// The texture to compose: a copy of the picture last drawn where <see cref="ReadBack"/> made one,
     /// else the framebuffer's own texture. The software rasterizer keeps each of its last scenes with
     /// the framebuffer it drew into, and sampling a texture that one of them drew into makes it finish
     /// the frame's work so far first: composing the framebuffer's texture then cost every idle frame a
@@ -56,21 +62,39 @@ internal sealed class RaylibLayer : ITexture
     /// </summary>
     public uint PictureTexture => _copy != 0 ? _copy : TextureId;
 
-    /// <summary>Uploads the picture just drawn, read back as 8-bit RGBA bottom row first, as the texture to compose.</summary>
-    public unsafe void KeepPicture(void* pixels)
+    /// <summary>
+    /// Reads the picture just drawn back once: where it is opaque (see <see cref="RaylibOverlay"/>), where
+    /// it has anything to compose at all, and those pixels uploaded as <see cref="PictureTexture"/>.
+    /// </summary>
+    public unsafe void ReadBack()
     {
-        if (Released)
+        OpaqueVersion++;
+        ContentKnown = false;
+        var pixels = Rlgl.ReadTexturePixels(TextureId, Width, Height, PixelFormat.UncompressedR8G8B8A8);
+        if (pixels == null)
         {
+            Opaque.Clear();
             return;
         }
 
-        if (_copy == 0)
+        try
         {
-            _copy = Rlgl.LoadTexture(pixels, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            var rgba = new ReadOnlySpan<byte>(pixels, Width * Height * 4);
+            PixelRegions.OpaqueBlocks(rgba, Width, Height, bottomRowFirst: true, OpaqueBlock, MinOpaqueArea, Opaque);
+            PixelRegions.ContentBlocks(rgba, Width, Height, bottomRowFirst: true, ContentBlock, Content);
+            ContentKnown = true;
+            if (_copy == 0)
+            {
+                _copy = Rlgl.LoadTexture(pixels, Width, Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+            else
+            {
+                Rlgl.UpdateTexture(_copy, 0, 0, Width, Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+            }
         }
-        else
+        finally
         {
-            Rlgl.UpdateTexture(_copy, 0, 0, Width, Height, PixelFormat.UncompressedR8G8B8A8, pixels);
+            Raylib.MemFree(pixels);
         }
     }
 

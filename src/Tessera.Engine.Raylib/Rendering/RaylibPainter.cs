@@ -22,13 +22,8 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
     private const int GlOneMinusSrcAlpha = 0x0303;
     private const int GlFuncAdd = 0x8006;
 
-    // Blocks of a layer checked for being opaque, and the smallest rectangle of them worth leaving out under it.
-    private const int OpaqueBlock = 16;
-    private const float MinOpaqueArea = 64f * 64f;
-
-    // Squares of a layer's picture that are wholly transparent are left out when it is composed; more
-    // pieces than this cost more in vertices than the pixels they save.
-    private const int ContentBlock = 8;
+    // Squares of a layer's picture that are wholly transparent are left out when it is composed (see
+    // RaylibLayer.Content); more pieces than this cost more in vertices than the pixels they save.
     private const int MaxContentPieces = 256;
 
     private readonly RaylibFont _bitmap;
@@ -229,7 +224,7 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        FindOpaque(_target);
+        _target.ReadBack();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableScissorTest();
         Rlgl.DisableFramebuffer();
@@ -352,35 +347,6 @@ internal sealed class RaylibPainter : IUiPainter, IDisposable
             }
 
             Rlgl.SetTexture(0);
-        }
-    }
-
-    /// <summary>
-    /// Reads the layer just drawn back once, to know where it is opaque (see <see cref="RaylibOverlay"/>)
-    /// and where it has anything to compose at all, and keeps those pixels as the picture to compose.
-    /// </summary>
-    private static unsafe void FindOpaque(RaylibLayer layer)
-    {
-        layer.OpaqueVersion++;
-        layer.ContentKnown = false;
-        var pixels = Rlgl.ReadTexturePixels(layer.TextureId, layer.Width, layer.Height, PixelFormat.UncompressedR8G8B8A8);
-        if (pixels == null)
-        {
-            layer.Opaque.Clear();
-            return;
-        }
-
-        try
-        {
-            var rgba = new ReadOnlySpan<byte>(pixels, layer.Width * layer.Height * 4);
-            PixelRegions.OpaqueBlocks(rgba, layer.Width, layer.Height, bottomRowFirst: true, OpaqueBlock, MinOpaqueArea, layer.Opaque);
-            PixelRegions.ContentBlocks(rgba, layer.Width, layer.Height, bottomRowFirst: true, ContentBlock, layer.Content);
-            layer.ContentKnown = true;
-            layer.KeepPicture(pixels);
-        }
-        finally
-        {
-            Raylib.MemFree(pixels);
         }
     }
 
