@@ -11,7 +11,8 @@ namespace Tessera.Bench;
 /// The measured ten seconds begin once the screen is at its idle rate (the home screen's title written,
 /// the gallery's pictures shown) and nothing has come in for a while. Prints one line a screen: the
 /// process's CPU time over the wall time, in cores (the renderer's threads included, the display
-/// server's not), the frames a second drawn meanwhile, how long the screen took to settle and, for the
+/// server's not) and, where /proc tells, the part of it on the game's thread and on the software
+/// rasterizer's threads (see <see cref="ThreadTimes"/>), the frames a second drawn meanwhile, how long the screen took to settle and, for the
 /// home screen, the cores of the first ten seconds from the start (loading and the title's opening at
 /// the full rate included), which is what this line measured before the settling was left out. With
 /// TESSERA_BENCH_SHOTS=folder the last frame drawn is kept as a picture, to see what was measured.
@@ -47,7 +48,8 @@ public static class IdleBenchmark
         }
 
         var fromStart = toGallery ? "" : F($" from_start_cpu_cores={watch.FromStartCores:0.00}");
-        Console.WriteLine(F($"{line} cpu_cores={watch.Cores:0.00} fps={watch.FramesPerSecond:0.0} settle_s={watch.SettleSeconds:0.0}{fromStart}"));
+        var threads = watch.Threads is { } t ? F($" game_thread_cores={t.Game:0.00} rasterizer_cores={t.Rasterizer:0.00}") : "";
+        Console.WriteLine(F($"{line} cpu_cores={watch.Cores:0.00}{threads} fps={watch.FramesPerSecond:0.0} settle_s={watch.SettleSeconds:0.0}{fromStart}"));
     }
 
     /// <summary>
@@ -66,6 +68,7 @@ public static class IdleBenchmark
         private readonly Stopwatch _idle = new();
         private TimeSpan _cpuAtStart;
         private TimeSpan _cpuAtIdle;
+        private ThreadTimes? _threadsAtIdle;
         private long _framesAtIdle;
         private readonly Action _shoot;
         private bool _playPressed;
@@ -86,6 +89,9 @@ public static class IdleBenchmark
         public double SettleSeconds { get; private set; }
 
         public double FromStartCores { get; private set; }
+
+        /// <summary>The measured time's cores by thread (see <see cref="ThreadTimes"/>), where they could be read.</summary>
+        public (double Game, double Rasterizer)? Threads { get; private set; }
 
         public string? Failure { get; private set; }
 
@@ -116,6 +122,7 @@ public static class IdleBenchmark
                 {
                     SettleSeconds = _sinceStart.Elapsed.TotalSeconds;
                     _cpuAtIdle = Cpu();
+                    _threadsAtIdle = ThreadTimes.Read();
                     _framesAtIdle = Runtime.Pacing.FramesDrawn;
                     _idle.Start();
                 }
@@ -135,6 +142,12 @@ public static class IdleBenchmark
             {
                 var seconds = _idle.Elapsed.TotalSeconds;
                 Cores = (Cpu() - _cpuAtIdle).TotalSeconds / seconds;
+                if (_threadsAtIdle is { } before && ThreadTimes.Read() is { } after)
+                {
+                    var spent = after - before;
+                    Threads = (spent.Game.TotalSeconds / seconds, spent.Rasterizer.TotalSeconds / seconds);
+                }
+
                 FramesPerSecond = (Runtime.Pacing.FramesDrawn - _framesAtIdle) / seconds;
                 _host.RequestStop();
                 _shoot();
