@@ -50,7 +50,7 @@ public class IdleHomeScreenTests
     [SkippableTheory]
     [InlineData(null)]
     [InlineData("3")]
-    public void The_software_rasterizer_draws_with_at_most_eight_threads_or_as_many_as_the_player_asked(string? asked)
+    public void The_software_rasterizer_draws_with_at_most_six_threads_or_as_many_as_the_player_asked(string? asked)
     {
         Skip.IfNot(_display.Available, _display.Reason);
         var environment = asked is null ? new Dictionary<string, string>() : new Dictionary<string, string> { ["LP_NUM_THREADS"] = asked };
@@ -60,7 +60,7 @@ public class IdleHomeScreenTests
         var renderer = RasterizerThreads(game.ProcessId).Count();
         Skip.If(renderer == 0, "the display is not drawn by llvmpipe");
 
-        Assert.Equal(asked is null ? Math.Min(Environment.ProcessorCount, 8) : 3, renderer);
+        Assert.Equal(asked is null ? Math.Min(Environment.ProcessorCount, 6) : 3, renderer);
     }
 
     /// <summary>

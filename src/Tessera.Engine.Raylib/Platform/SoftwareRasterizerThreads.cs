@@ -8,14 +8,15 @@ namespace Tessera.Engine;
 /// context exists. Left to itself it starts one thread per processor; each frame then wakes all of them
 /// and they queue for the same few dozen tiles of the window, so on a many-core machine a screen that
 /// only drifts spends most of its processor time handing tiles out. Eight threads draw the colouring
-/// screen's big models as fast as fifteen do, and an idle screen costs a third less. A value the
-/// player (or the system) set is kept; graphics processors' drivers never read it.
+/// screen's big models as fast as fifteen do; six take a tenth longer over them (a few tenths of a
+/// millisecond a frame) and cost an idle screen a fifth less processor time than eight, as much as
+/// four save. A value the player (or the system) set is kept; graphics processors' drivers never read it.
 /// </summary>
 public static partial class SoftwareRasterizerThreads
 {
     public const string Variable = "LP_NUM_THREADS";
 
-    public const int Most = 8;
+    public const int Most = 6;
 
     /// <summary>The value to set, or null to leave the variable as it is.</summary>
     public static string? Choose(string? current, int processors) =>
