@@ -27,6 +27,7 @@ public sealed class GameHost : IDisposable
     private RaylibWindow? _window;
     private RaylibInputSource? _input;
     private bool _paceIdle;
+    private long _idleDue;
     private RaylibRenderBackend? _backend;
     private IAudioBackend? _audio;
     private Platform? _platform;
@@ -108,7 +109,7 @@ public sealed class GameHost : IDisposable
             else if (_paceIdle && pacing.IdleRate > 0)
             {
                 // The rest of a slower frame, cut short by the first input.
-                _window.WaitForInput(started + (Stopwatch.Frequency / pacing.IdleRate), _input!);
+                _window.WaitForInput(NextIdleFrame(started, Stopwatch.Frequency / pacing.IdleRate), _input!);
             }
             else if (!pacing.DrawingThisFrame)
             {
@@ -121,6 +122,21 @@ public sealed class GameHost : IDisposable
         Runtime.NotifyClosing();
         return 0;
     }
+
+    /// <summary>
+    /// When the next idle frame is due: one period after the last one was due while the frames keep to
+    /// that schedule, so that waking a little late (the system's timers do) does not make every later
+    /// frame late too; one period after <paramref name="started"/> when a frame came early (input
+    /// ended the wait) or far behind.
+    /// </summary>
+    public static long NextIdleFrame(long started, long period, ref long due)
+    {
+        var next = due + period;
+        due = next > started && next <= started + period ? next : started + period;
+        return due;
+    }
+
+    private long NextIdleFrame(long started, long period) => NextIdleFrame(started, period, ref _idleDue);
 
     /// <summary>The start of the log line written when the first frame is on screen.</summary>
     public const string FirstFrameShown = "first frame shown";

@@ -3,7 +3,8 @@ namespace Tessera.EndToEnd;
 /// <summary>
 /// The home screen left alone long enough to be drawn at its idle rate (under a software rasterizer,
 /// as on the test display) still answers the first click and the first key press, and the software
-/// rasterizer draws it with the game's choice of threads unless the player made one, in one pass a frame.
+/// rasterizer draws it with the game's choice of threads unless the player made one, in one pass a frame,
+/// while the game's own thread sleeps between frames.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public class IdleHomeScreenTests
@@ -86,6 +87,30 @@ public class IdleHomeScreenTests
         var perSecond = (Sleeps(first!) - before) / (double)seconds;
 
         Assert.True(perSecond < 80, $"the rasterizer's first thread slept {perSecond:0} times a second on the idle home screen (one pass a frame is about 50)");
+    }
+
+    /// <summary>
+    /// Between idle frames the game's thread sleeps on the display's connection until input comes or the
+    /// next frame is due. Polling the window's events every 8 ms instead put it to sleep about 190 times
+    /// a second at 15 frames a second; waiting on the connection, about 90 (the rest are the frame's own
+    /// waits for the rasterizer and the runtime's).
+    /// </summary>
+    [SkippableFact]
+    public void Between_idle_frames_the_games_thread_sleeps_until_input_or_the_next_frame()
+    {
+        Skip.IfNot(_display.Available, _display.Reason);
+        using var game = GameProcess.Launch(_display);
+        game.FindWindow();
+        HomeWindow.WaitForHome(game);
+        Thread.Sleep(UntilIdleMs);
+        var main = $"/proc/{game.ProcessId}/task/{game.ProcessId}";
+
+        var before = Sleeps(main);
+        const int seconds = 4;
+        Thread.Sleep(seconds * 1000);
+        var perSecond = (Sleeps(main) - before) / (double)seconds;
+
+        Assert.True(perSecond < 140, $"the game's thread slept {perSecond:0} times a second on the idle home screen (waiting on the display's connection, about 90)");
     }
 
     /// <summary>The folders under /proc of the process's software rasterizer threads, by the names llvmpipe gives them.</summary>

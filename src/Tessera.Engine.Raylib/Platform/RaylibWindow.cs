@@ -19,10 +19,15 @@ namespace Tessera.Engine;
 /// </remarks>
 public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
 {
-    // Between idle frames the window's events are read this often: each look costs the game's thread a
-    // wake-up (at 4 ms, a third of an idle screen's own thread time), and input seen up to 8 ms later
-    // still answers within half a frame of a 60 Hz display.
+    // Where the window's connection is not known, its events are read this often between idle frames:
+    // each look costs the game's thread a wake-up, and input seen up to 8 ms later still answers within
+    // half a frame of a 60 Hz display.
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(8);
+
+    // Wake-ups by the connection in one wait that bring nothing the game answers (the window manager's
+    // own traffic) before the wait goes back to polling, so that a connection that stays readable
+    // cannot keep the thread spinning.
+    private const int MostQuietWakes = 8;
     private bool _open;
 
     private RaylibWindow()
@@ -56,6 +61,9 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
     public bool SoftwareRendered => GraphicsDriver.IsSoftware(Renderer);
 
     public bool Multisampled { get; private init; }
+
+    /// <summary>The connection to the X server the window's events come in on, or -1 where it is not known (see <see cref="DisplayConnection"/>).</summary>
+    private int Connection { get; init; } = -1;
 
     /// <summary>
     /// Opens the window, with multisampling as <paramref name="multisampling"/> asks, and logs the renderer
@@ -116,8 +124,8 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
-        var window = new RaylibWindow { Renderer = renderer, Multisampled = msaa, ContentScale = float.IsFinite(scale) && scale > 0f ? scale : 1f };
-        log.Debug($"graphics: {renderer ?? "renderer unknown"}; multisampling {(window.Multisampled ? "4x" : "off")}; content scale {window.ContentScale.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        var window = new RaylibWindow { Renderer = renderer, Multisampled = msaa, ContentScale = float.IsFinite(scale) && scale > 0f ? scale : 1f, Connection = DisplayConnection.Find() };
+        log.Debug($"graphics: {renderer ?? "renderer unknown"}; multisampling {(window.Multisampled ? "4x" : "off")}; content scale {window.ContentScale.ToString(System.Globalization.CultureInfo.InvariantCulture)}; idle waits {(window.Connection >= 0 ? "on the display connection" : "poll")}");
         return window;
     }
 
@@ -148,13 +156,15 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
     }
 
     /// <summary>
-    /// Waits until <paramref name="deadline"/> (a <see cref="Stopwatch"/> timestamp) while polling the
-    /// window's events every few milliseconds, and returns at once when they bring input (see
-    /// <see cref="RaylibInputSource.HasInputWaiting"/>), a resize or a close request: the next frame
-    /// then reads that input as if it had come during an ordinary frame.
+    /// Waits until <paramref name="deadline"/> (a <see cref="Stopwatch"/> timestamp) and returns at once
+    /// when the window's events bring input (see <see cref="RaylibInputSource.HasInputWaiting"/>), a
+    /// resize, a dropped file or a close request: the next frame then reads that input as if it had come
+    /// during an ordinary frame. The events are read when the display's connection has something for
+    /// them, or every few milliseconds where the connection is not known.
     /// </summary>
     public void WaitForInput(long deadline, RaylibInputSource input)
     {
+        var quietWakes = 0;
         while (!input.HasInputWaiting() && !Raylib.IsWindowResized() && !Raylib.IsFileDropped() && !Raylib.WindowShouldClose())
         {
             var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), deadline);
@@ -163,7 +173,19 @@ public sealed class RaylibWindow : IPlatformWindow, IFileDrops, IDisposable
                 return;
             }
 
-            Thread.Sleep(left < PollInterval ? left : PollInterval);
+            if (Connection >= 0 && quietWakes < MostQuietWakes)
+            {
+                // Whatever woke the wait is read below; if it was nothing the game answers, the loop waits again.
+                if (DisplayConnection.WaitReadable(Connection, left))
+                {
+                    quietWakes++;
+                }
+            }
+            else
+            {
+                Thread.Sleep(left < PollInterval ? left : PollInterval);
+            }
+
             Raylib.PollInputEvents();
         }
     }
