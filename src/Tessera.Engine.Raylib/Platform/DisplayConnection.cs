@@ -104,14 +104,17 @@ internal static partial class DisplayConnection
         return found;
     }
 
-    /// <summary>Waits until <paramref name="fd"/> has something to read or <paramref name="timeout"/> passes; true when it has.</summary>
+    /// <summary>
+    /// Waits until <paramref name="fd"/> has something to read (or was closed, or failed) or
+    /// <paramref name="timeout"/> passes; true when it woke for the connection.
+    /// </summary>
     public static unsafe bool WaitReadable(int fd, TimeSpan timeout)
     {
         // To the nanosecond: a wait rounded to whole milliseconds would make every idle frame late.
         var ticks = Math.Max(0L, timeout.Ticks);
         var time = new TimeSpec { Seconds = ticks / TimeSpan.TicksPerSecond, Nanoseconds = ticks % TimeSpan.TicksPerSecond * 100 };
         var request = new PollFd { Fd = fd, Events = PollIn };
-        return PPoll(&request, 1, &time, null) > 0 && (request.Revents & PollIn) != 0;
+        return PPoll(&request, 1, &time, null) > 0 && request.Revents != 0;
     }
 
     private static unsafe bool PeerOf(int fd, string path)
