@@ -74,17 +74,11 @@ public class IdleHomeScreenTests
     public void An_idle_home_screen_costs_the_software_rasterizer_one_pass_a_frame()
     {
         Skip.IfNot(_display.Available, _display.Reason);
-        using var game = GameProcess.Launch(_display);
-        game.FindWindow();
-        HomeWindow.WaitForHome(game);
-        Thread.Sleep(UntilIdleMs);
+        using var game = IdleHome();
         var first = RasterizerThread(game.ProcessId);
         Skip.If(first is null, "the display is not drawn by llvmpipe");
 
-        var before = Sleeps(first!);
-        const int seconds = 4;
-        Thread.Sleep(seconds * 1000);
-        var perSecond = (Sleeps(first!) - before) / (double)seconds;
+        var perSecond = SleepsPerSecond(first!);
 
         Assert.True(perSecond < 80, $"the rasterizer's first thread slept {perSecond:0} times a second on the idle home screen (one pass a frame is about 50)");
     }
@@ -99,18 +93,38 @@ public class IdleHomeScreenTests
     public void Between_idle_frames_the_games_thread_sleeps_until_input_or_the_next_frame()
     {
         Skip.IfNot(_display.Available, _display.Reason);
-        using var game = GameProcess.Launch(_display);
-        game.FindWindow();
-        HomeWindow.WaitForHome(game);
-        Thread.Sleep(UntilIdleMs);
-        var main = $"/proc/{game.ProcessId}/task/{game.ProcessId}";
+        using var game = IdleHome();
 
-        var before = Sleeps(main);
-        const int seconds = 4;
-        Thread.Sleep(seconds * 1000);
-        var perSecond = (Sleeps(main) - before) / (double)seconds;
+        var perSecond = SleepsPerSecond($"/proc/{game.ProcessId}/task/{game.ProcessId}");
 
         Assert.True(perSecond < 140, $"the game's thread slept {perSecond:0} times a second on the idle home screen (waiting on the display's connection, about 90)");
+    }
+
+    /// <summary>The game started and left on its home screen until that is drawn at the idle rate.</summary>
+    private GameProcess IdleHome()
+    {
+        var game = GameProcess.Launch(_display);
+        try
+        {
+            game.FindWindow();
+            HomeWindow.WaitForHome(game);
+            Thread.Sleep(UntilIdleMs);
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>How many times a second <paramref name="thread"/> (its folder under /proc) goes to sleep, over 4 s.</summary>
+    private static double SleepsPerSecond(string thread)
+    {
+        const int seconds = 4;
+        var before = Sleeps(thread);
+        Thread.Sleep(seconds * 1000);
+        return (Sleeps(thread) - before) / (double)seconds;
     }
 
     /// <summary>The folders under /proc of the process's software rasterizer threads, by the names llvmpipe gives them.</summary>
