@@ -12,10 +12,11 @@ namespace Tessera.Bench;
 /// the gallery's pictures shown) and nothing has come in for a while. Prints one line a screen: the
 /// process's CPU time over the wall time, in cores (the renderer's threads included, the display
 /// server's not) and, where /proc tells, the part of it on the game's thread and on the software
-/// rasterizer's threads (see <see cref="ThreadTimes"/>), the frames a second drawn meanwhile, how long the screen took to settle and, for the
-/// home screen, the cores of the first ten seconds from the start (loading and the title's opening at
-/// the full rate included), which is what this line measured before the settling was left out. With
-/// TESSERA_BENCH_SHOTS=folder the last frame drawn is kept as a picture, to see what was measured.
+/// rasterizer's threads (see <see cref="ThreadTimes"/>), the frames a second drawn meanwhile, how
+/// long the screen took to settle and, for the home screen, the cores of the first ten seconds from
+/// the start (loading and the title's opening at the full rate included), which is what this line
+/// measured before the settling was left out. With TESSERA_BENCH_SHOTS=folder the last frame drawn
+/// is kept as a picture, to see what was measured.
 /// </summary>
 public static class IdleBenchmark
 {

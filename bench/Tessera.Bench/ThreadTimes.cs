@@ -3,18 +3,18 @@ using System.Globalization;
 namespace Tessera.Bench;
 
 /// <summary>
-/// The processor time of this process's threads in three parts: the game's own thread (the process's
-/// first), the software rasterizer's threads (llvmpipe names them "llvmpipe-N") and the rest (the
-/// runtime's, audio). On an idle screen the first two are where the time goes, and they vary apart:
-/// the rasterizer's with how many threads draw and how busy the machine's other processors are, the
-/// game's with what it does between frames. Read from /proc; null where there is none.
+/// The processor time of two parts of this process: the game's own thread (the process's first) and the
+/// software rasterizer's threads (llvmpipe names them "llvmpipe-N"). On an idle screen they are where
+/// the time goes, and they vary apart: the rasterizer's with how many threads draw and how busy the
+/// machine's other processors are, the game's with what it does between frames. Read from /proc; null
+/// where there is none.
 /// </summary>
-public readonly record struct ThreadTimes(TimeSpan Game, TimeSpan Rasterizer, TimeSpan Other)
+public readonly record struct ThreadTimes(TimeSpan Game, TimeSpan Rasterizer)
 {
     // /proc counts in USER_HZ ticks, 100 a second on Linux whatever the kernel's own tick.
     private const double TicksPerSecond = 100.0;
 
-    public static ThreadTimes operator -(ThreadTimes a, ThreadTimes b) => new(a.Game - b.Game, a.Rasterizer - b.Rasterizer, a.Other - b.Other);
+    public static ThreadTimes operator -(ThreadTimes a, ThreadTimes b) => new(a.Game - b.Game, a.Rasterizer - b.Rasterizer);
 
     public static ThreadTimes? Read()
     {
@@ -25,7 +25,7 @@ public readonly record struct ThreadTimes(TimeSpan Game, TimeSpan Rasterizer, Ti
         }
 
         var main = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
-        double game = 0, rasterizer = 0, other = 0;
+        double game = 0, rasterizer = 0;
         foreach (var thread in Directory.GetDirectories(tasks))
         {
             string stat, name;
@@ -50,12 +50,8 @@ public readonly record struct ThreadTimes(TimeSpan Game, TimeSpan Rasterizer, Ti
             {
                 rasterizer += seconds;
             }
-            else
-            {
-                other += seconds;
-            }
         }
 
-        return new ThreadTimes(TimeSpan.FromSeconds(game), TimeSpan.FromSeconds(rasterizer), TimeSpan.FromSeconds(other));
+        return new ThreadTimes(TimeSpan.FromSeconds(game), TimeSpan.FromSeconds(rasterizer));
     }
 }

@@ -109,7 +109,7 @@ public sealed class GameHost : IDisposable
             else if (_paceIdle && pacing.IdleRate > 0)
             {
                 // The rest of a slower frame, cut short by the first input.
-                _window.WaitForInput(NextIdleFrame(started, Stopwatch.Frequency / pacing.IdleRate), _input!);
+                _window.WaitForInput(NextIdleFrame(started, Stopwatch.Frequency / pacing.IdleRate, ref _idleDue), _input!);
             }
             else if (!pacing.DrawingThisFrame)
             {
@@ -135,8 +135,6 @@ public sealed class GameHost : IDisposable
         due = next > started && next <= started + period ? next : started + period;
         return due;
     }
-
-    private long NextIdleFrame(long started, long period) => NextIdleFrame(started, period, ref _idleDue);
 
     /// <summary>The start of the log line written when the first frame is on screen.</summary>
     public const string FirstFrameShown = "first frame shown";

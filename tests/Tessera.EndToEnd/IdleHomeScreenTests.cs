@@ -129,11 +129,12 @@ public class IdleHomeScreenTests
 
     /// <summary>The folders under /proc of the process's software rasterizer threads, by the names llvmpipe gives them.</summary>
     private static IEnumerable<string> RasterizerThreads(int process) =>
-        Directory.GetDirectories($"/proc/{process}/task")
-            .Where(thread => File.ReadAllText(Path.Combine(thread, "comm")).Trim().StartsWith("llvmpipe-", StringComparison.Ordinal));
+        Directory.GetDirectories($"/proc/{process}/task").Where(thread => Name(thread).StartsWith("llvmpipe-", StringComparison.Ordinal));
 
     private static string? RasterizerThread(int process) =>
-        RasterizerThreads(process).FirstOrDefault(thread => File.ReadAllText(Path.Combine(thread, "comm")).Trim() == "llvmpipe-0");
+        Directory.GetDirectories($"/proc/{process}/task").FirstOrDefault(thread => Name(thread) == "llvmpipe-0");
+
+    private static string Name(string thread) => File.ReadAllText(Path.Combine(thread, "comm")).Trim();
 
     private static long Sleeps(string thread) =>
         File.ReadLines(Path.Combine(thread, "status"))
